@@ -1,0 +1,8 @@
+namespace Potline.Content;
+
+public enum PocketType
+{
+    None = 0,
+    Single = 1,
+    Double = 2,
+}

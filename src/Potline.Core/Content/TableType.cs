@@ -1,0 +1,9 @@
+namespace Potline.Content;
+
+public enum TableType
+{
+    None = 0,
+    Simple = 1,
+    Bonus = 2,
+    Boss = 3,
+}
