@@ -1,0 +1,6 @@
+namespace Potline.Board;
+
+/// <summary>Touch strokes to swipes.</summary>
+public partial class InputController
+{
+}

@@ -1,0 +1,6 @@
+namespace Potline.Content;
+
+/// <summary>Colour zones of the tables.</summary>
+public partial class ZoningController
+{
+}

@@ -1,0 +1,6 @@
+namespace Potline.Screens;
+
+/// <summary>Achievements.</summary>
+public partial class AchievementsController
+{
+}

@@ -1,0 +1,6 @@
+namespace Potline.Screens;
+
+/// <summary>Daily missions.</summary>
+public partial class MissionController
+{
+}
