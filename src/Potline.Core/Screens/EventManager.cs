@@ -32,7 +32,9 @@ public static class EventManager
 
     public static void DoFireUpdateTopHudState(bool state) => OnUpdateTopHudState?.Invoke(state);
 
-    /// <summary>UpdateAchievementIcon: the achievements screen was shown; the main menu badge is to be refreshed.</summary>
+    /// <summary>
+    /// UpdateAchievementIcon: the achievements screen was shown; the main menu badge is to be refreshed.
+    /// </summary>
     public static event Action? OnUpdateAchievementIcon;
 
     public static void DoFireUpdateAchievementIcon() => OnUpdateAchievementIcon?.Invoke();
@@ -92,20 +94,27 @@ public static class EventManager
 
     public static void DoFireShowRateUsView() => OnShowRateUs?.Invoke();
 
-    /// <summary>CollectRewardOnLevelComplete: the level reward is collected with a multiplier (1 for the plain collect).</summary>
+    /// <summary>
+    /// CollectRewardOnLevelComplete: the level reward is collected with a multiplier (1 for the plain collect).
+    /// </summary>
     public static event Action<int>? OnCollectRewardOnLevelComplete;
 
-    public static void DoFireCollectRewardOnLevelCompleteEvent(int multiplier) => OnCollectRewardOnLevelComplete?.Invoke(multiplier);
+    public static void DoFireCollectRewardOnLevelCompleteEvent(int multiplier) =>
+        OnCollectRewardOnLevelComplete?.Invoke(multiplier);
 
-    /// <summary>CollectRewardOnXMultilpier: A multiplier video of the missions screen succeeded.</summary>
+    /// <summary>CollectRewardOnXMultilpier: a multiplier video of the missions screen succeeded.</summary>
     public static event Action<int>? OnCollectRewardOnXMultilpier;
 
-    public static void DoFireCollectRewardOnXMultilpierEvent(int multiplier) => OnCollectRewardOnXMultilpier?.Invoke(multiplier);
+    public static void DoFireCollectRewardOnXMultilpierEvent(int multiplier) =>
+        OnCollectRewardOnXMultilpier?.Invoke(multiplier);
 
-    /// <summary>CollectRewardOnLevelCompleteXMultiplier: A reward is to be paid with a multiplier (free-coins and multiplier videos).</summary>
+    /// <summary>
+    /// CollectRewardOnLevelCompleteXMultiplier: a reward is to be paid with a multiplier (free-coins and multiplier videos).
+    /// </summary>
     public static event Action<int, int>? OnCollectRewardOnLevelCompleteXMultiplier;
 
-    public static void DoFireCollectRewardOnLevelCompleteXMultiplierEvent(int reward, int multiplier) => OnCollectRewardOnLevelCompleteXMultiplier?.Invoke(reward, multiplier);
+    public static void DoFireCollectRewardOnLevelCompleteXMultiplierEvent(int reward, int multiplier) =>
+        OnCollectRewardOnLevelCompleteXMultiplier?.Invoke(reward, multiplier);
 
     /// <summary>UnlockRandomBall: the shop's automatic purchase of a regular ball.</summary>
     public static event Action? OnUnlockRandomBall;
@@ -155,9 +164,10 @@ public static class EventManager
     /// <summary>UpdateUnlockableBallsCount: the number of skins the balance can unlock changed.</summary>
     public static event Action<int>? OnUpdateUnlockableBallsCount;
 
-    public static void DoFireOnUpdateUnlockableBallsCountEvent(int count) => OnUpdateUnlockableBallsCount?.Invoke(count);
+    public static void DoFireOnUpdateUnlockableBallsCountEvent(int count) =>
+        OnUpdateUnlockableBallsCount?.Invoke(count);
 
-    /// <summary>GemHit: A ball touched the gem with this id.</summary>
+    /// <summary>GemHit: a ball touched the gem with this id.</summary>
     public static event Action<int>? OnGemHit;
 
     public static void DoFireGemHitEvent(int id) => OnGemHit?.Invoke(id);
@@ -167,7 +177,7 @@ public static class EventManager
 
     public static void DoFireGemsCountChangeEvent(int count) => OnGemCountChange?.Invoke(count);
 
-    /// <summary>KeyHit: A ball touched the key.</summary>
+    /// <summary>KeyHit: a ball touched the key.</summary>
     public static event Action? OnKeyHit;
 
     public static void DoFireKeyHitEvent() => OnKeyHit?.Invoke();
