@@ -50,6 +50,7 @@ public static class BoardPicture
                 if (token.Length > 1) AddHurdle(hurdles, cell, WallOf(token[1]));
             }
         }
+        if (numbered.Count > 0 && plain.Count > 0) throw new ArgumentException("number every cue ball or none");
         level.cueBallIndexList.AddRange(numbered.Values);
         level.cueBallIndexList.AddRange(plain);
         level.numberOfCueBalls = level.cueBallIndexList.Count;
