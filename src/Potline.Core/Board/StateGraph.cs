@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Potline.Board;
 
 /// <summary>
@@ -13,9 +15,7 @@ public sealed class StateGraph
     private readonly List<BoardState> states;
     private readonly Dictionary<BoardState, int> index;
     private readonly List<int> successors;
-    private readonly List<int> parent;
-    private readonly List<Direction> parentMove;
-    private readonly List<int> depth;
+    private readonly List<Link> links;
     private int expanded;
 
     internal StateGraph(BoardState start)
@@ -23,9 +23,7 @@ public sealed class StateGraph
         states = new List<BoardState> { start };
         index = new Dictionary<BoardState, int> { [start] = 0 };
         successors = new List<int>();
-        parent = new List<int> { -1 };
-        parentMove = new List<Direction> { Direction.None };
-        depth = new List<int> { 0 };
+        links = new List<Link> { new(-1, Direction.None, 0) };
     }
 
     public int Count => states.Count;
@@ -49,34 +47,41 @@ public sealed class StateGraph
     public IReadOnlyList<int> SuccessorTable => successors;
 
     /// <summary>Swipes from the start to the state (a shortest such sequence).</summary>
-    public int Depth(int state) => depth[state];
+    public int Depth(int state) => links[state].Depth;
 
-    public int Parent(int state) => parent[state];
+    public int Parent(int state) => links[state].Parent;
 
     public List<Direction> PathTo(int state)
     {
-        var path = new List<Direction>(depth[state]);
-        for (int s = state; parent[s] >= 0; s = parent[s]) path.Add(parentMove[s]);
+        var path = new List<Direction>(links[state].Depth);
+        for (int s = state; links[s].Parent >= 0; s = links[s].Parent) path.Add(links[s].Move);
         path.Reverse();
         return path;
     }
 
+    /// <summary>The state's id, adding it when new and the cap allows; false when the cap left it out.</summary>
     internal bool TryAdd(BoardState state, int from, Direction move, int cap, out int id)
     {
-        if (index.TryGetValue(state, out id)) return true;
         if (states.Count >= cap)
         {
+            if (index.TryGetValue(state, out id)) return true;
             id = Unknown;
             return false;
         }
-        id = states.Count;
+        ref int slot = ref CollectionsMarshal.GetValueRefOrAddDefault(index, state, out bool exists);
+        if (exists)
+        {
+            id = slot;
+            return true;
+        }
+        id = slot = states.Count;
         states.Add(state);
-        index.Add(state, id);
-        parent.Add(from);
-        parentMove.Add(move);
-        depth.Add(depth[from] + 1);
+        links.Add(new Link(from, move, links[from].Depth + 1));
         return true;
     }
+
+    /// <summary>How a state was first reached.</summary>
+    private readonly record struct Link(int Parent, Direction Move, int Depth);
 
     internal void SetExpanded(int s0, int s1, int s2, int s3)
     {

@@ -12,7 +12,10 @@ public sealed record RandomBoardSpec
     public int MinCues { get; init; } = 1;
     public int MaxCues { get; init; } = 3;
     public int MaxHurdles { get; init; } = 12;
+    public int MinPockets { get; init; } = 0;
     public int MaxPockets { get; init; } = 6;
+    /// <summary>One pocket entry per ball, as the level sheet gives them (the two limits above are then unused).</summary>
+    public bool PocketPerBall { get; init; }
     public LevelType[] Types { get; init; } =
         { LevelType.Simple, LevelType.Simple, LevelType.Bonus, LevelType.Boss, LevelType.HurdleBoss };
     public PocketType[] PocketTypes { get; init; } = { PocketType.None, PocketType.Single, PocketType.Double };
@@ -75,7 +78,7 @@ public static class RandomBoards
 
         if (type != LevelType.Bonus)
         {
-            int pockets = rng.Next(0, spec.MaxPockets + 1);
+            int pockets = spec.PocketPerBall ? balls : rng.Next(spec.MinPockets, spec.MaxPockets + 1);
             for (int i = 0; i < pockets; i++)
             {
                 // A side above 3 now and then: it opens nothing.
