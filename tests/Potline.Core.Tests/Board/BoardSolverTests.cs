@@ -13,6 +13,18 @@ public class BoardSolverTests
                         $"\nsolver: balls [{string.Join(",", balls)}] cues [{string.Join(",", cues)}]");
     }
 
+    /// <summary>No two balls on a cell, no ball under a cue ball, nothing inside a block.</summary>
+    private static void AssertOneThingPerCell(GamePlayController game, HurdleModel hurdles)
+    {
+        var taken = new HashSet<int>();
+        foreach (int c in game.levelPattern.Concat(game.cueBallIndexList))
+        {
+            Assert.True(taken.Add(c), $"two things on cell {c}");
+            int k = hurdles.blockedIndexList.IndexOf(c);
+            Assert.False(k >= 0 && hurdles.hurdleTypeList[k] == HurdleType.Full, $"cell {c} is a block");
+        }
+    }
+
     private static string Describe(LevelModel level, HurdleModel hurdles) =>
         $"{level.levelType} {level.rows}x{level.columns} {level.pocketType} balls [{string.Join(",", level.levelPatternList)}] " +
         $"cues [{string.Join(",", level.cueBallIndexList)}] pockets [{string.Join(",", level.ballPotDirectionList ?? new())}]/" +
@@ -48,6 +60,7 @@ public class BoardSolverTests
                 state = solver.Move(state, d);
                 AssertSame(real, solver, state, $"{family}, board {board}: {Describe(level, hurdles)} after {string.Join("", played.Select(m => m.ToString()[0]))}");
                 Assert.Equal(real.Won, solver.IsWin(state));
+                AssertOneThingPerCell(real.Game, hurdles);
             }
         }
     }
