@@ -127,6 +127,20 @@ public static class Utility
         return value.ToString("D", Invariant);
     }
 
+    private static readonly DateTime UnixEpoch = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+
+    /// <summary>
+    /// Whole seconds since 1970-01-01 00:00 UTC, cut to a signed 32-bit int (it wraps in 2038,
+    /// as the stored mission times do).
+    /// </summary>
+    public static int GetCurrentTimestamp(IWallClock clock)
+    {
+        var utc = clock.UtcNow;
+        if (utc.Kind == DateTimeKind.Local) utc = utc.ToUniversalTime();
+        long seconds = (long)(utc.Ticks - UnixEpoch.Ticks) / TimeSpan.TicksPerSecond;
+        return unchecked((int)seconds);
+    }
+
     /// <summary>Where a downloaded metadata sheet is kept.</summary>
     public static string GetPathForDownloadMeta() => DownloadFolder() + "/" + "metaData.txt";
 
@@ -141,6 +155,26 @@ public static class Utility
     {
         if (map is null || key is null) return default;
         return map.TryGetValue(key, out var value) ? value : default;
+    }
+
+    /// <summary>Fisher-Yates from the end, in place; returns the same list.</summary>
+    public static List<T> Shuffle<T>(List<T> list, IRandom random)
+    {
+        Shuffle((IList<T>)list, random);
+        return list;
+    }
+
+    /// <summary>Fisher-Yates from the end, in place; returns the same list.</summary>
+    public static IList<T> Shuffle<T>(IList<T> list, IRandom random)
+    {
+        int n = list.Count;
+        while (n > 1)
+        {
+            int k = random.Range(0, n);
+            n--;
+            (list[k], list[n]) = (list[n], list[k]);
+        }
+        return list;
     }
 
     /// <summary>Screen height over screen width.</summary>
