@@ -88,7 +88,7 @@ public sealed class MetaRow
         if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) &&
             Enum.IsDefined(typeof(T), n))
             return (T)Enum.ToObject(typeof(T), n);
-        throw Error(index, $"not a {typeof(T).Name} (one of {string.Join(", ", Enum.GetNames<T>())})");
+        throw Error(index, $"not a value of {typeof(T).Name} (one of {string.Join(", ", Enum.GetNames<T>())})");
     }
 
     /// <summary>
