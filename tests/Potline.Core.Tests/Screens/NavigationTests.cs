@@ -5,7 +5,6 @@ public sealed class NavigationTests
     private readonly ScreensFixture f = new();
     private readonly GameController game;
     private readonly List<(Views id, object? viewModel)> opened = new();
-    private LevelModel? level;
 
     public NavigationTests()
     {
@@ -13,7 +12,6 @@ public sealed class NavigationTests
         {
             gamePlayController = new GamePlayController(),
             viewController = f.viewController,
-            currentLevelModel = () => level,
         };
         game.gamePlayController.CreateControllers();
         EventManager.OnOpenView += (id, model) => opened.Add((id, model));
@@ -25,7 +23,7 @@ public sealed class NavigationTests
     [InlineData(5, true)]
     public void GameLoadingComplete_starts_level_1_at_once_and_shows_the_menu_otherwise(int levelId, bool menu)
     {
-        level = new LevelModel { levelId = levelId, levelType = LevelType.Simple };
+        GamePlayData.CurrenLevelModel = new LevelModel { levelId = levelId, levelType = LevelType.Simple };
 
         game.GameLoadingComplete();
 
@@ -63,7 +61,9 @@ public sealed class NavigationTests
     [MemberData(nameof(Screens))]
     public void Navigation_closes_every_open_screen_then_raises_OpenView_for_its_own(string operation, Views expected)
     {
-        level = new LevelModel { levelId = 7, levelType = LevelType.Boss };
+        // The catalogue has already moved on; the table still shows the boss stage just won.
+        GamePlayData.CurrenLevelModel = new LevelModel { levelId = 8, levelType = LevelType.Simple };
+        game.gamePlayController.currentLevelModel = new LevelModel { levelId = 7, levelType = LevelType.Boss };
         EventManager.DoFireOpenViewEvent(Views.MissionMenu, null);
         EventManager.DoFireOpenViewEvent(Views.MainMenu, null);
         opened.Clear();

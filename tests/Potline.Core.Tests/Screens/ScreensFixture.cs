@@ -1,6 +1,6 @@
 namespace Potline.Tests.Screens;
 
-/// <summary>A fresh run for screen tests: empty hubs and singletons, a new scene with the UI canvas,
+/// <summary>A fresh run for screen tests: empty hubs and singletons, no current stage, a new scene with the UI canvas,
 /// the stack screens' layouts registered, and the view stack.</summary>
 internal sealed class ScreensFixture
 {
@@ -16,6 +16,7 @@ internal sealed class ScreensFixture
         MissionEvents.ResetAll();
         AchievementEvents.ResetAll();
         Singletons.ResetAll();
+        GamePlayData.Reset();
         Scene.Current = scene;
         Resources.Registry = registry;
         ScreenLayouts.Register(registry);
