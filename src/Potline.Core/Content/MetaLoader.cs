@@ -117,8 +117,7 @@ public sealed class MetaLoader
     {
         string downloadPath = DownloadPath();
         bool downloaded = false;
-        string text;
-        string sheetName = metaFilePath;
+        string text, sheetName;
 
         if (IsTestSheetRunning() || !File.Exists(downloadPath))
         {
