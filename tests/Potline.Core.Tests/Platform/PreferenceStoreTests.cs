@@ -170,6 +170,29 @@ public class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_batch_commits_when_the_outermost_scope_ends()
+    {
+        var store = PreferenceStore.Open(StorePath, new ManualWallClock());
+        using (store.BeginBatch())
+        {
+            store.SetText("a", "1");
+            using (store.BeginBatch()) store.SetText("b", "2");
+            Assert.True(store.TryGetText("b", out _));
+            using var other = PreferenceStore.Open(StorePath, new ManualWallClock());
+            Assert.False(other.HasKey("a"));
+        }
+        using (var other = PreferenceStore.Open(StorePath, new ManualWallClock()))
+            Assert.True(other.HasKey("a") && other.HasKey("b"));
+
+        // Closing in the middle of a batch keeps what was set.
+        store.BeginBatch();
+        store.SetText("c", "3");
+        store.Dispose();
+        using var reopened = PreferenceStore.Open(StorePath, new ManualWallClock());
+        Assert.True(reopened.TryGetText("c", out var c) && c == "3");
+    }
+
+    [Fact]
     public void Plain_keys_are_stored_as_given()
     {
         using var store = PreferenceStore.Open(StorePath, new ManualWallClock());
