@@ -170,6 +170,20 @@ public class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_data_folder_that_cannot_be_made_leaves_the_game_on_a_store_in_memory()
+    {
+        var blocker = Path.Combine(dir, "file");
+        File.WriteAllText(blocker, "not a folder");
+        using var log = Log.Capture();
+        DatabaseManager.Open(Path.Combine(blocker, "Potline"));
+        DatabaseManager.SetInt("k", 4);
+        Assert.Equal(4, DatabaseManager.GetInt("k", 0));
+        Assert.Null(PreferenceStore.Shared.FilePath);
+        Assert.Contains(log.Lines, l => l.Contains("keeping preferences in memory"));
+        Assert.Equal("not a folder", File.ReadAllText(blocker));
+    }
+
+    [Fact]
     public void A_batch_commits_when_the_outermost_scope_ends()
     {
         var store = PreferenceStore.Open(StorePath, new ManualWallClock());
