@@ -363,6 +363,72 @@ public sealed class PreferenceStore : IDisposable
     }
 
     /// <summary>
+    /// Groups the sets made until the returned scope is disposed into one transaction: they are
+    /// committed together (one sync instead of one each) and a crash keeps all or none of them.
+    /// Scopes nest; the outermost one commits.
+    /// </summary>
+    public IDisposable BeginBatch()
+    {
+        lock (gate)
+        {
+            if (disposed) return new BatchScope(this, begun: false);
+            if (batchDepth == 0)
+            {
+                try
+                {
+                    Execute(connection, "BEGIN IMMEDIATE;");
+                }
+                catch (SqliteException e)
+                {
+                    // Without the batch every set still commits on its own.
+                    Log.Line("Preference store could not begin a batch: " + e.Message);
+                    return new BatchScope(this, begun: false);
+                }
+            }
+            batchDepth++;
+            return new BatchScope(this, begun: true);
+        }
+    }
+
+    private int batchDepth;
+
+    private void EndBatch()
+    {
+        lock (gate)
+        {
+            if (--batchDepth > 0 || disposed) return;
+            try
+            {
+                Execute(connection, "COMMIT;");
+            }
+            catch (SqliteException e)
+            {
+                Log.Line("Preference store write failed: " + e.Message);
+                try
+                {
+                    Execute(connection, "ROLLBACK;");
+                }
+                catch (SqliteException)
+                {
+                    // No transaction left to roll back.
+                }
+            }
+        }
+    }
+
+    private sealed class BatchScope(PreferenceStore store, bool begun) : IDisposable
+    {
+        private bool ended = !begun;
+
+        public void Dispose()
+        {
+            if (ended) return;
+            ended = true;
+            store.EndBatch();
+        }
+    }
+
+    /// <summary>
     /// Every write is already committed; this folds the write-ahead log into the main file so
     /// the file alone holds everything.
     /// </summary>
@@ -370,7 +436,7 @@ public sealed class PreferenceStore : IDisposable
     {
         lock (gate)
         {
-            if (disposed || FilePath is null) return;
+            if (disposed || FilePath is null || batchDepth > 0) return;
             try
             {
                 Execute(connection, "PRAGMA wal_checkpoint(PASSIVE);");
@@ -420,6 +486,11 @@ public sealed class PreferenceStore : IDisposable
         lock (gate)
         {
             if (disposed) return;
+            if (batchDepth > 0)
+            {
+                batchDepth = 1;
+                EndBatch();
+            }
             disposed = true;
             select.Dispose();
             exists.Dispose();

@@ -170,6 +170,43 @@ public class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_data_folder_that_cannot_be_made_leaves_the_game_on_a_store_in_memory()
+    {
+        var blocker = Path.Combine(dir, "file");
+        File.WriteAllText(blocker, "not a folder");
+        using var log = Log.Capture();
+        DatabaseManager.Open(Path.Combine(blocker, "Potline"));
+        DatabaseManager.SetInt("k", 4);
+        Assert.Equal(4, DatabaseManager.GetInt("k", 0));
+        Assert.Null(PreferenceStore.Shared.FilePath);
+        Assert.Contains(log.Lines, l => l.Contains("keeping preferences in memory"));
+        Assert.Equal("not a folder", File.ReadAllText(blocker));
+    }
+
+    [Fact]
+    public void A_batch_commits_when_the_outermost_scope_ends()
+    {
+        var store = PreferenceStore.Open(StorePath, new ManualWallClock());
+        using (store.BeginBatch())
+        {
+            store.SetText("a", "1");
+            using (store.BeginBatch()) store.SetText("b", "2");
+            Assert.True(store.TryGetText("b", out _));
+            using var other = PreferenceStore.Open(StorePath, new ManualWallClock());
+            Assert.False(other.HasKey("a"));
+        }
+        using (var other = PreferenceStore.Open(StorePath, new ManualWallClock()))
+            Assert.True(other.HasKey("a") && other.HasKey("b"));
+
+        // Closing in the middle of a batch keeps what was set.
+        store.BeginBatch();
+        store.SetText("c", "3");
+        store.Dispose();
+        using var reopened = PreferenceStore.Open(StorePath, new ManualWallClock());
+        Assert.True(reopened.TryGetText("c", out var c) && c == "3");
+    }
+
+    [Fact]
     public void Plain_keys_are_stored_as_given()
     {
         using var store = PreferenceStore.Open(StorePath, new ManualWallClock());

@@ -6,7 +6,7 @@ namespace Potline.Tests.Platform;
 
 /// <summary>
 /// A child process writes keys as fast as it can and is killed (SIGKILL) at a random moment;
-/// every write it reported as done must be in the store afterwards.
+/// every write it reported as done must be in the store afterwards, and every batch whole or absent.
 /// </summary>
 public class StoreCrashTests : IDisposable
 {
@@ -68,6 +68,7 @@ public class StoreCrashTests : IDisposable
             psi.ArgumentList.Add(dll);
             psi.ArgumentList.Add(dir);
             psi.ArgumentList.Add(round.ToString(CultureInfo.InvariantCulture));
+            psi.ArgumentList.Add(round % 2 == 0 ? "single" : "batch");
             psi.Environment["POTLINE_STORE_SCRAMBLE_KEY"] = Settings.Current.StoreScrambleKey.ToString(CultureInfo.InvariantCulture);
 
             var done = new List<int>();
@@ -107,6 +108,18 @@ public class StoreCrashTests : IDisposable
                     Assert.Equal(i * 31 + 7, DatabaseManager.GetInt(r + "." + i, -1));
                 if (reportedByRound[k].Length > 0)
                     Assert.True(DatabaseManager.GetInt(r + ".last", -1) >= reportedByRound[k][^1]);
+            }
+            if (round % 2 == 1)
+            {
+                // A batch is kept whole or not at all, the one cut by the kill included.
+                var r = "r" + round.ToString(CultureInfo.InvariantCulture);
+                int last = DatabaseManager.GetInt(r + ".last", -1);
+                for (int i = 0; i <= last + 1; i++)
+                {
+                    bool first = DatabaseManager.HasKey(r + "." + i);
+                    Assert.Equal(first, DatabaseManager.HasKey(r + "." + i + ".b"));
+                    Assert.Equal(i <= last, first);
+                }
             }
             DatabaseManager.Close();
             Assert.Empty(Directory.GetFileSystemEntries(dir, "*corrupt*"));
