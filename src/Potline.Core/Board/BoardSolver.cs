@@ -172,7 +172,7 @@ public sealed class BoardSolver
         var graph = Search(maxStates, stopAtWin: true, out int win, out bool dropped);
         if (win >= 0) return new SolveResult(SolveStatus.Solved, graph.PathTo(win), graph.Count);
         return new SolveResult(dropped ? SolveStatus.BudgetExceeded : SolveStatus.Unsolvable,
-            Array.Empty<Direction>(), graph.Count);
+            new List<Direction>(), graph.Count);
     }
 
     /// <summary>The reachable positions up to <paramref name="maxStates"/>, with every swipe's successor.</summary>

@@ -5,10 +5,10 @@ public sealed class SolveResult
 {
     public SolveStatus Status { get; }
     /// <summary>A shortest winning sequence when solved, else empty.</summary>
-    public IReadOnlyList<Direction> Solution { get; }
+    public List<Direction> Solution { get; }
     public int StatesExplored { get; }
 
-    public SolveResult(SolveStatus status, IReadOnlyList<Direction> solution, int statesExplored)
+    public SolveResult(SolveStatus status, List<Direction> solution, int statesExplored)
     {
         Status = status;
         Solution = solution;

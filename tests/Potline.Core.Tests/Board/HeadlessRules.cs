@@ -14,7 +14,6 @@ public sealed class HeadlessRules
     public void Start(LevelModel level, HurdleModel hurdles)
     {
         Level = level.Clone();
-        GamePlayData.CurrenLevelModel = Level;
         Game.SetUpBoard(Level, hurdles);
         Game.StartBoard();
         Game.gameState = GameState.Start;

@@ -27,7 +27,6 @@ public sealed class RulesRig : IDisposable
 
         Level = level.Clone();
         Hurdles = hurdles;
-        GamePlayData.CurrenLevelModel = Level;
         Game.SetUpBoard(Level, Hurdles);
         Game.StartBoard();
         Game.gameState = GameState.Start;
