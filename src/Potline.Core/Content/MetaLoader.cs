@@ -83,6 +83,11 @@ public sealed class MetaLoader
         };
     }
 
+    /// <summary>A loader that hands the rows to this run's registries.</summary>
+    public static MetaLoader ForRun(GameController game) => new(game,
+        Singleton<ZoningController>.Instance, Singleton<CueBallSkins>.Instance,
+        Singleton<AchievementsController>.Instance, Singleton<MissionController>.Instance);
+
     /// <summary>The test-sheet flags; the shipped values unless a test sets its own.</summary>
     internal MetaSheetFlags Flags { get; init; } = MetaSheetFlags.FromGameConfigs;
 
@@ -112,8 +117,7 @@ public sealed class MetaLoader
     {
         string downloadPath = DownloadPath();
         bool downloaded = false;
-        string text;
-        string sheetName = metaFilePath;
+        string text, sheetName;
 
         if (IsTestSheetRunning() || !File.Exists(downloadPath))
         {

@@ -133,8 +133,8 @@ public sealed class MetaSheetWriter
     {
         if (s.IndexOfAny([',', '\n', '\r', '"', '\\']) >= 0)
             throw new ArgumentException($"\"{s}\": a cell cannot hold a comma, a line break, a double quote or a backslash", what);
-        if (s.StartsWith(MetaLoader.EndMarker, StringComparison.Ordinal))
-            throw new ArgumentException($"\"{s}\": a first cell of {MetaLoader.EndMarker} ends the section", what);
+        if (s == MetaLoader.EndMarker)
+            throw new ArgumentException($"a cell of {MetaLoader.EndMarker} would end the section", what);
     }
 
     private static string Join(params string[] cells) => string.Join(',', cells);

@@ -35,6 +35,25 @@ public class MetaLoaderParseTests
         Assert.Equal(3, f.Missions.GetMissionModelData(1)!.missions.Count);
     }
 
+    [Fact]
+    public void TheRunsLoaderFillsTheSingletonRegistries()
+    {
+        Scene.Current = new Scene();
+        Singletons.ResetAll();
+        try
+        {
+            Assert.True(MetaLoader.ForRun(f.Game).LoadDataUsingCSV(ValidSheet()));
+            Assert.Single(Singleton<ZoningController>.Instance.m_ZoningDataList);
+            Assert.Single(Singleton<CueBallSkins>.Instance.m_CueBallSkinsCost);
+            Assert.Single(Singleton<AchievementsController>.Instance.m_Achievements);
+            Assert.Single(Singleton<MissionController>.Instance.missionDict);
+        }
+        finally
+        {
+            Singletons.ResetAll();
+        }
+    }
+
     public static TheoryData<string> Sections() => new(MetaLoader.SectionNames);
 
     [Theory]

@@ -22,9 +22,10 @@ internal sealed class MetaSheetFixture
     public readonly AchievementsController Achievements = new();
     public readonly MissionController Missions = new();
 
-    public MetaSheetFixture()
+    /// <param name="freshStore">False keeps the store already open (a loop of many cases).</param>
+    public MetaSheetFixture(bool freshStore = true)
     {
-        DatabaseManager.OpenInMemory();
+        if (freshStore) DatabaseManager.OpenInMemory();
     }
 
     public LevelController Levels => Game.gamePlayController.levelController;
@@ -36,9 +37,17 @@ internal sealed class MetaSheetFixture
         new(Game, Zoning, Skins, Achievements, Missions)
         {
             Flags = flags,
-            BuiltIn = builtIn ?? new ResourceRegistry(),
+            BuiltIn = builtIn ?? Sheets(),
             DownloadPath = () => downloadPath ?? Path.Combine(Path.GetTempPath(), "potline-none-" + Guid.NewGuid(), "metaData.txt"),
         };
+
+    /// <summary>Built-in texts of the test's own: nothing embedded in the game can stand in.</summary>
+    public static ResourceRegistry Sheets(params (string Name, string Text)[] texts)
+    {
+        var registry = new ResourceRegistry(typeof(MetaSheetFixture).Assembly);
+        foreach (var (name, text) in texts) registry.RegisterText(name, text);
+        return registry;
+    }
 
     // ---- sample records --------------------------------------------------------------------
 
