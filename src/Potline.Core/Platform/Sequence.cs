@@ -273,11 +273,13 @@ public sealed class Sequence : Tween
             }
             return;
         }
-        // Playing back: children from the last placed, callbacks from the latest time.
+        // Playing back: only the children whose span the play crossed, last placed first, so
+        // an earlier tween on the same value has the last word, as it would playing forward.
         for (int i = entries.Count - 1; i >= 0; i--)
         {
             var e = entries[i];
-            if (e.Tween != null && !e.Tween.killed && e.Tween.started)
+            if (e.Tween != null && !e.Tween.killed && e.Tween.started
+                && e.Time <= from + Eps && e.Time + e.Tween.FullDuration >= to - Eps)
             {
                 e.Tween.GoTo(to - e.Time, false);
                 if (killed) return;
