@@ -6,9 +6,6 @@ public partial class GameController
 {
     public ViewController viewController = null!;
 
-    /// <summary>The working copy of the current stage, once the level catalogue has made one.</summary>
-    public Func<LevelModel?> currentLevelModel = () => null;
-
     public void ShowMainMenu() => EventManager.DoFireOpenViewEvent(Views.MainMenu, null);
 
     /// <summary>Back to the main menu over a freshly laid-out board of the current level.</summary>
@@ -22,8 +19,9 @@ public partial class GameController
 
     public void ShowMissionMenuScreen() => CloseAllAndOpen(Views.MissionMenu, null);
 
+    /// <summary>The level-complete screen, given the type of the board on the table (the stage just won).</summary>
     public void ShowLevelCompleteScreen() =>
-        CloseAllAndOpen(Views.LevelComplete, currentLevelModel()?.levelType ?? LevelType.None);
+        CloseAllAndOpen(Views.LevelComplete, gamePlayController.currentLevelModel?.levelType ?? LevelType.None);
 
     public void ShowGatchaCardScreen() => CloseAllAndOpen(Views.GatchaCard, null);
 
@@ -46,9 +44,10 @@ public partial class GameController
         gamePlayController.LoadData();
         Singleton<CueBallSkins>.Instance.LoadingCompleted();
         gamePlayController.SetCameraView();
+        // The gift box opens here, between the camera and the achievements, once it is built.
         Singleton<AchievementsController>.Instance.LoadAchievements();
-        // A first-time player lands straight on the board.
-        if (currentLevelModel()?.levelId == 1)
+        // A first-time player lands straight on the board. No working copy yet means no level 1.
+        if (GamePlayData.CurrenLevelModel?.levelId == 1)
             StartGame();
         else
             EventManager.DoFireOpenViewEvent(Views.MainMenu, null);

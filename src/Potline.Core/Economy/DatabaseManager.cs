@@ -122,6 +122,9 @@ public static class DatabaseManager
 
     public static void Save() => Store.Save();
 
+    /// <summary>Sets made until the scope ends are committed together, all or none.</summary>
+    public static IDisposable BeginBatch() => Store.BeginBatch();
+
     private static T ReadNumber<T>(string key, T defaultValue, string kind, Func<string, (bool ok, T value)> parse)
     {
         if (!Store.TryGetText(Pack(key), out var stored) || stored.Length == 0) return defaultValue;

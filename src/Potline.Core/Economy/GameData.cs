@@ -23,6 +23,8 @@ public static class GameData
 
     public static void SaveState()
     {
+        // One commit for the whole state: the letter list grows by a key per level won.
+        using var batch = DatabaseManager.BeginBatch();
         DatabaseManager.SetInt(PrefKeys.IsNotificationsOn, isNotificationsOn ? 1 : 0);
         DatabaseManager.SetInt(PrefKeys.IsVibrationOn, isVibrationOn ? 1 : 0);
         DatabaseManager.SetInt(PrefKeys.CollectedLettersCount, collectedLettersCount);

@@ -172,6 +172,13 @@ public sealed class PreferenceStore : IDisposable
             return OpenOutcome.NotAStore;
         }
 
+        // Sort out plain junk before SQLite opens it: SQLite would drop a -wal file beside it.
+        if (!HasDatabaseHeader(path))
+        {
+            reason = "not a database";
+            return OpenOutcome.NotAStore;
+        }
+
         var c = new SqliteConnection(new SqliteConnectionStringBuilder
         {
             DataSource = path,
@@ -181,7 +188,8 @@ public sealed class PreferenceStore : IDisposable
         try
         {
             c.Open();
-            Execute(c, Pragmas);
+            // Look before changing anything, so a file moved aside is the file as it was found.
+            Execute(c, "PRAGMA busy_timeout=5000;");
             var check = Scalar(c, "PRAGMA quick_check;");
             if (!string.Equals(check, "ok", StringComparison.Ordinal))
             {
@@ -189,9 +197,11 @@ public sealed class PreferenceStore : IDisposable
                 reason = "integrity check failed";
                 return OpenOutcome.NotAStore;
             }
+            // A database of some other program: a table of that name must have our two columns.
+            if (Scalar(c, "SELECT name FROM sqlite_master WHERE type = 'table' AND name = 'prefs';") is not null)
+                Execute(c, "SELECT key, value FROM prefs LIMIT 0;");
+            Execute(c, Pragmas);
             Execute(c, Schema);
-            // A database of some other program: our table must have our two columns.
-            Execute(c, "SELECT key, value FROM prefs LIMIT 0;");
             store = new PreferenceStore(c, path);
             return OpenOutcome.Ok;
         }
@@ -205,6 +215,29 @@ public sealed class PreferenceStore : IDisposable
                     OpenOutcome.NotAStore,
                 _ => OpenOutcome.Unreachable,
             };
+        }
+    }
+
+    private static ReadOnlySpan<byte> SqliteMagic => "SQLite format 3\0"u8;
+
+    /// <summary>True for a missing or empty file and for one that starts as a database does.</summary>
+    private static bool HasDatabaseHeader(string path)
+    {
+        try
+        {
+            using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            if (f.Length == 0) return true;
+            Span<byte> head = stackalloc byte[16];
+            return f.ReadAtLeast(head, head.Length, throwOnEndOfStream: false) == head.Length && head.SequenceEqual(SqliteMagic);
+        }
+        catch (FileNotFoundException)
+        {
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Unreadable for some other reason: let SQLite say why.
+            return true;
         }
     }
 
@@ -330,6 +363,72 @@ public sealed class PreferenceStore : IDisposable
     }
 
     /// <summary>
+    /// Groups the sets made until the returned scope is disposed into one transaction: they are
+    /// committed together (one sync instead of one each) and a crash keeps all or none of them.
+    /// Scopes nest; the outermost one commits.
+    /// </summary>
+    public IDisposable BeginBatch()
+    {
+        lock (gate)
+        {
+            if (disposed) return new BatchScope(this, begun: false);
+            if (batchDepth == 0)
+            {
+                try
+                {
+                    Execute(connection, "BEGIN IMMEDIATE;");
+                }
+                catch (SqliteException e)
+                {
+                    // Without the batch every set still commits on its own.
+                    Log.Line("Preference store could not begin a batch: " + e.Message);
+                    return new BatchScope(this, begun: false);
+                }
+            }
+            batchDepth++;
+            return new BatchScope(this, begun: true);
+        }
+    }
+
+    private int batchDepth;
+
+    private void EndBatch()
+    {
+        lock (gate)
+        {
+            if (--batchDepth > 0 || disposed) return;
+            try
+            {
+                Execute(connection, "COMMIT;");
+            }
+            catch (SqliteException e)
+            {
+                Log.Line("Preference store write failed: " + e.Message);
+                try
+                {
+                    Execute(connection, "ROLLBACK;");
+                }
+                catch (SqliteException)
+                {
+                    // No transaction left to roll back.
+                }
+            }
+        }
+    }
+
+    private sealed class BatchScope(PreferenceStore store, bool begun) : IDisposable
+    {
+        private bool ended = !begun;
+
+        public void Dispose()
+        {
+            if (ended) return;
+            ended = true;
+            store.EndBatch();
+        }
+    }
+
+    /// <summary>
     /// Every write is already committed; this folds the write-ahead log into the main file so
     /// the file alone holds everything.
     /// </summary>
@@ -337,7 +436,7 @@ public sealed class PreferenceStore : IDisposable
     {
         lock (gate)
         {
-            if (disposed || FilePath is null) return;
+            if (disposed || FilePath is null || batchDepth > 0) return;
             try
             {
                 Execute(connection, "PRAGMA wal_checkpoint(PASSIVE);");
@@ -387,6 +486,11 @@ public sealed class PreferenceStore : IDisposable
         lock (gate)
         {
             if (disposed) return;
+            if (batchDepth > 0)
+            {
+                batchDepth = 1;
+                EndBatch();
+            }
             disposed = true;
             select.Dispose();
             exists.Dispose();
