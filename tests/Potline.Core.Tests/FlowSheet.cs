@@ -33,7 +33,7 @@ public sealed class FlowSheet
 
     private LevelModel Board(LevelType type, int tableId, bool key = false, int maxHurdles = 0)
     {
-        var spec = new RandomBoardSpec
+        var shape = new RandomBoardShape
         {
             MinRows = 5, MaxRows = 7, MinColumns = 4, MaxColumns = 6,
             MinBalls = 2, MaxBalls = 4, MinCues = 1, MaxCues = 1, MaxHurdles = maxHurdles,
@@ -41,7 +41,7 @@ public sealed class FlowSheet
         };
         while (true)
         {
-            var (level, layout) = RandomBoards.Make(rng, spec);
+            var (level, layout) = RandomBoards.Make(rng, shape);
             // Only the four real sides: a pocket that opens nothing makes a board that needs luck.
             if (level.ballPotDirectionList is { } sides)
                 for (int i = 0; i < sides.Count; i++) sides[i] %= 4;
