@@ -1,21 +1,15 @@
 namespace Potline.Board;
 
-// Requested by the stage flow from the owner of ball motion. Empty until it lands; the owner
-// deletes this file when merging the real ones.
+// Requested by the ball motion from the owner of the board key. Empty until it lands; the
+// owner deletes this file when merging the real ones.
 public partial class BallController
 {
-    /// <summary>Once per run: the ball textures with or without numbers.</summary>
-    public virtual void SetBallTextures(bool hideBallNumber) { }
+    /// <summary>Shows or hides the key container.</summary>
+    public virtual void SetKeyState(bool state) { }
 
-    /// <summary>Puts the stage's balls and cue balls on the table.</summary>
-    public virtual void SetUpLevel() { }
-
-    /// <summary>Start of play: the undo history emptied.</summary>
-    public virtual void StartGame() { }
-
-    /// <summary>Stage over: the ball references forgotten.</summary>
-    public virtual void GameOver() { }
-
-    /// <summary>The undo history is not empty.</summary>
-    public virtual bool CanResetMove() => false;
+    /// <summary>
+    /// Stage set-up, once the balls are placed: draws whether the stage's key goes on the
+    /// table and puts it there.
+    /// </summary>
+    public virtual void SetUpLevelKey() { }
 }

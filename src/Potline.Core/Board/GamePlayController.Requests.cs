@@ -1,7 +1,7 @@
 namespace Potline.Board;
 
-// Requested by the stage flow from the owners of these members (key and pocket items; undo and
-// reset). Empty until they land; the owner deletes this file when merging the real ones.
+// Requested by the stage flow and the ball motion from the owners of these members (key and
+// pocket items). Empty until they land; the owner deletes this file when merging the real ones.
 public partial class GamePlayController
 {
     /// <summary>The key of this stage has been picked up and not given back.</summary>
@@ -16,9 +16,9 @@ public partial class GamePlayController
     /// <summary>Handler of OnGemHit.</summary>
     public void GemHit(int id) { }
 
-    /// <summary>Handler of OnUndoLastMove.</summary>
-    public void UndoLastMove() { }
+    /// <summary>A pot on a board that is not a bonus board: a coin flies from the pocket to the counter.</summary>
+    public void CollectPocketCoin(System.Numerics.Vector3 position) { }
 
-    /// <summary>Handler of OnResetMoves.</summary>
-    public void ResetMoves() { }
+    /// <summary>End of a reset: the key given back if it was picked up this stage.</summary>
+    public void ResetKey() { }
 }
