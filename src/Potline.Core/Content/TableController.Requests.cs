@@ -23,4 +23,11 @@ public partial class TableController
     public void AnimationAllTiles() { }
 
     public void ShowDispenser(bool status) { }
+
+    /// <summary>
+    /// Requested by the ball motion: where a ball potted by a move in that direction is
+    /// gathered (the table's left point for Left and Up, the right one otherwise); the origin
+    /// when the table has none.
+    /// </summary>
+    public virtual System.Numerics.Vector3 PocketPotPosition(Direction direction) => System.Numerics.Vector3.Zero;
 }
