@@ -26,7 +26,8 @@ public sealed class GameLoop
     public GameLoop(GameClock? clock = null, IRandom? random = null, IWallClock? wallClock = null)
     {
         Clock = clock ?? new GameClock();
-        Random = random ?? new SeededRandom(Environment.TickCount);
+        // The host passes its own seeded random; without one a run is still repeatable.
+        Random = random ?? new SeededRandom(1);
         WallClock = wallClock ?? new SystemWallClock();
         Routines = new RoutineScheduler(Clock);
         Tweens = new TweenManager(Clock);

@@ -7,54 +7,37 @@ namespace Potline.Platform;
 /// Durations in seconds.</summary>
 public static class NodeTweens
 {
-    private static Tweener Add(Node node, Tweener t)
-    {
-        t.Target = node;
-        return Tweens.Manager.Add(t);
-    }
-
-    private static Tweener V3(Node node, Func<Vector3> get, Action<Vector3> set, Vector3 to, double d) =>
-        Add(node, new ValueTweener<Vector3, Vector3Math>(get, set, to, d));
-
-    private static Tweener F(Node node, Func<float> get, Action<float> set, float to, double d) =>
-        Add(node, new ValueTweener<float, FloatMath>(get, set, to, d));
+    private static Tweener Add(Node node, Tweener t) => TweenFactory.Add(node, t);
 
     /// <summary>To a world position.</summary>
     public static Tweener MoveTo(this Node node, Vector3 world, double duration) =>
-        V3(node, () => node.WorldPosition, v => node.WorldPosition = v, world, duration);
+        TweenFactory.Vec3(node, () => node.WorldPosition, v => node.WorldPosition = v, world, duration);
 
     public static Tweener MoveLocalTo(this Node node, Vector3 local, double duration) =>
-        V3(node, () => node.LocalPosition, v => node.LocalPosition = v, local, duration);
+        TweenFactory.Vec3(node, () => node.LocalPosition, v => node.LocalPosition = v, local, duration);
 
-    public static Tweener MoveX(this Node node, float x, double duration) =>
-        F(node, () => node.WorldPosition.X, v => node.WorldPosition = node.WorldPosition with { X = v }, x, duration);
+    public static Tweener MoveX(this Node node, float x, double duration) => MoveAxis(node, 0, x, duration, local: false);
+    public static Tweener MoveY(this Node node, float y, double duration) => MoveAxis(node, 1, y, duration, local: false);
+    public static Tweener MoveZ(this Node node, float z, double duration) => MoveAxis(node, 2, z, duration, local: false);
+    public static Tweener MoveLocalX(this Node node, float x, double duration) => MoveAxis(node, 0, x, duration, local: true);
+    public static Tweener MoveLocalY(this Node node, float y, double duration) => MoveAxis(node, 1, y, duration, local: true);
+    public static Tweener MoveLocalZ(this Node node, float z, double duration) => MoveAxis(node, 2, z, duration, local: true);
 
-    public static Tweener MoveY(this Node node, float y, double duration) =>
-        F(node, () => node.WorldPosition.Y, v => node.WorldPosition = node.WorldPosition with { Y = v }, y, duration);
-
-    public static Tweener MoveZ(this Node node, float z, double duration) =>
-        F(node, () => node.WorldPosition.Z, v => node.WorldPosition = node.WorldPosition with { Z = v }, z, duration);
-
-    public static Tweener MoveLocalX(this Node node, float x, double duration) =>
-        F(node, () => node.LocalPosition.X, v => node.LocalPosition = node.LocalPosition with { X = v }, x, duration);
-
-    public static Tweener MoveLocalY(this Node node, float y, double duration) =>
-        F(node, () => node.LocalPosition.Y, v => node.LocalPosition = node.LocalPosition with { Y = v }, y, duration);
-
-    public static Tweener MoveLocalZ(this Node node, float z, double duration) =>
-        F(node, () => node.LocalPosition.Z, v => node.LocalPosition = node.LocalPosition with { Z = v }, z, duration);
+    private static Tweener MoveAxis(Node node, int axis, float to, double duration, bool local) => local
+        ? TweenFactory.Axis(node, () => node.LocalPosition, v => node.LocalPosition = v, axis, to, duration)
+        : TweenFactory.Axis(node, () => node.WorldPosition, v => node.WorldPosition = v, axis, to, duration);
 
     public static Tweener ScaleTo(this Node node, Vector3 scale, double duration) =>
-        V3(node, () => node.LocalScale, v => node.LocalScale = v, scale, duration);
+        TweenFactory.Vec3(node, () => node.LocalScale, v => node.LocalScale = v, scale, duration);
 
     public static Tweener ScaleTo(this Node node, float uniform, double duration) =>
         ScaleTo(node, new Vector3(uniform), duration);
 
     public static Tweener ScaleX(this Node node, float x, double duration) =>
-        F(node, () => node.LocalScale.X, v => node.LocalScale = node.LocalScale with { X = v }, x, duration);
+        TweenFactory.Axis(node, () => node.LocalScale, v => node.LocalScale = v, 0, x, duration);
 
     public static Tweener ScaleY(this Node node, float y, double duration) =>
-        F(node, () => node.LocalScale.Y, v => node.LocalScale = node.LocalScale with { Y = v }, y, duration);
+        TweenFactory.Axis(node, () => node.LocalScale, v => node.LocalScale = v, 1, y, duration);
 
     /// <summary>To local Euler angles (degrees), the shortest way.</summary>
     public static Tweener RotateTo(this Node node, Vector3 localEuler, double duration) =>

@@ -20,6 +20,9 @@ public sealed class Sequence : Tween
     }
 
     private readonly List<Entry> entries = new();
+
+    /// <summary>Made through <see cref="Tweens.Sequence"/>, which starts it.</summary>
+    internal Sequence() { }
     private double duration;
     private double lastPlaced;
 
@@ -230,20 +233,7 @@ public sealed class Sequence : Tween
         if (atEnd) play = backward ? 0 : duration;
         Render(play, backward, fire);
         if (killed) return;
-        if (fire) Invoke(onUpdate);
-        if (killed) return;
-        if (atEnd)
-        {
-            if (!completed)
-            {
-                completed = true;
-                if (fire) Invoke(onComplete);
-            }
-        }
-        else
-        {
-            completed = false;
-        }
+        AfterRender(atEnd, fire);
     }
 
     /// <summary>Moves the current round's play position to <paramref name="to"/>.</summary>

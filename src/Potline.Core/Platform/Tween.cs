@@ -166,6 +166,22 @@ public abstract class Tween
         local = Math.Clamp(p - k * d, 0, d);
     }
 
+    /// <summary>After a render: the update callback, then completion once on reaching the end
+    /// (a rewind makes it possible again).</summary>
+    internal void AfterRender(bool atEnd, bool fire)
+    {
+        if (fire) Invoke(onUpdate);
+        if (killed) return;
+        if (!atEnd)
+        {
+            completed = false;
+            return;
+        }
+        if (completed) return;
+        completed = true;
+        if (fire) Invoke(onComplete);
+    }
+
     internal bool IsBackward(int loop) => LoopType == LoopType.Yoyo && (loop & 1) == 1;
 
     private int CurrentLoop()

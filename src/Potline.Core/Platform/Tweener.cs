@@ -42,19 +42,7 @@ public abstract class Tweener : Tween
         double t = local < 0 ? 0 : duration <= 0 ? 1 : local / duration;
         if (IsBackward(loop)) t = 1 - t;
         Apply(EaseCurves.Evaluate(Ease, t), LoopType == LoopType.Incremental ? loop : 0);
-        if (fire) Invoke(onUpdate);
-        if (atEnd)
-        {
-            if (!completed)
-            {
-                completed = true;
-                if (fire) Invoke(onComplete);
-            }
-        }
-        else
-        {
-            completed = false;
-        }
+        AfterRender(atEnd, fire);
     }
 
     internal override double NextEventAfter(double pos)

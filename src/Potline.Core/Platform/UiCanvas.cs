@@ -87,6 +87,10 @@ public class UiCanvas : UiNode
         return false;
     }
 
+    /// <summary>Clicks <paramref name="node"/> through the current game's pointer, at its centre
+    /// (see <see cref="UiPointer.Click(UiNode)"/>); true when a button took the click.</summary>
+    public static bool Click(UiNode node) => GameLoop.Current.Pointer.Click(node);
+
     /// <summary>The active canvases of a scene, top-most first.</summary>
     public static List<UiCanvas> InScene(Scene scene)
     {

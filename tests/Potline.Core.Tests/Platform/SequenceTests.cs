@@ -247,6 +247,25 @@ public class SequenceTests
     }
 
     [Fact]
+    public void A_looping_tween_inside_a_sequence_plays_its_rounds_at_its_place()
+    {
+        // A hurdle's hit: at the start delay, down to 0.9 in 0.1 s and back up, a yoyo of two.
+        var hurdle = new Node();
+        Tweens.Sequence()
+            .Insert(0.05, hurdle.ScaleTo(0.9f, 0.1).SetEase(Ease.Linear).SetLoops(2, LoopType.Yoyo))
+            .OnComplete(() => Mark("done"));
+        var scales = new List<float>();
+        for (int i = 0; i < 5; i++)
+        {
+            loop.Tick(0.05);
+            scales.Add(MathF.Round(hurdle.LocalScale.X, 4));
+        }
+        Assert.Equal(new[] { 1f, 0.95f, 0.9f, 0.95f, 1f }, scales);
+        Assert.Equal(Vector3.One, hurdle.LocalScale);
+        Assert.Equal(new[] { "done@5" }, log);
+    }
+
+    [Fact]
     public void An_empty_sequence_completes_on_its_first_frame()
     {
         Tweens.Sequence().OnComplete(() => Mark("empty"));
