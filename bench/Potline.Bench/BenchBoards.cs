@@ -8,13 +8,13 @@ public static class BenchBoards
     /// <summary>The largest board: 20 x 9, 40 balls, three cue balls, a few hurdles and pockets.</summary>
     public static (LevelModel level, HurdleModel hurdles) Largest()
     {
-        var spec = new RandomBoardSpec
+        var shape = new RandomBoardShape
         {
             MinRows = 20, MaxRows = 20, MinColumns = 9, MaxColumns = 9,
             MinBalls = 40, MaxBalls = 40, MinCues = 3, MaxCues = 3,
             MaxHurdles = 10, MaxPockets = 6, Types = new[] { LevelType.Simple },
         };
-        return RandomBoards.Make(new Random(2024), spec);
+        return RandomBoards.Make(new Random(2024), shape);
     }
 
     /// <summary>A hundred 10 x 7 boards of every stage kind, one pocket entry per ball as on the sheet.</summary>
@@ -44,7 +44,7 @@ public static class BenchBoards
 
     public const int ExploreCap = 100_000;
 
-    private static readonly RandomBoardSpec MediumSpec = new()
+    private static readonly RandomBoardShape MediumSpec = new()
     {
         MinRows = 10, MaxRows = 10, MinColumns = 7, MaxColumns = 7,
         MinBalls = 3, MaxBalls = 8, MinCues = 1, MaxCues = 2,

@@ -6,11 +6,17 @@ public static class Program
 {
     // dotnet run -c Release --project bench/Potline.Bench -- --filter '*'
     // dotnet run -c Release --project bench/Potline.Bench -- solver-report
+    // dotnet run -c Release --project bench/Potline.Bench -- flow-report
     public static void Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "solver-report")
         {
             SolverReport.Run();
+            return;
+        }
+        if (args.Length > 0 && args[0] == "flow-report")
+        {
+            FlowReport.Run();
             return;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -7,11 +7,11 @@ namespace Potline.Board;
 public partial class GamePlayController
 {
     /// <summary>After the rewind, before the first autoplay move.</summary>
-    public const float autoPlayResetDelay = 0.2f;
+    public const double autoPlayResetDelay = 0.2;
     /// <summary>Between autoplay moves.</summary>
-    public const float autoPlayMoveDelay = 0.3f;
+    public const double autoPlayMoveDelay = 0.3;
     /// <summary>From the end of a reset's rewind to key pick-ups counting again.</summary>
-    public const float setupKeyDelay = 0.1f;
+    public const double setupKeyDelay = 0.1;
 
     /// <summary>Resets left while the reset counter is shown.</summary>
     public int resetMoves;

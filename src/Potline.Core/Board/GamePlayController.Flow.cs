@@ -7,13 +7,13 @@ namespace Potline.Board;
 public partial class GamePlayController
 {
     /// <summary>After the stage-complete impact, before the next step of the stage change.</summary>
-    public const float nextStageDelay = 0.05f;
+    public const double nextStageDelay = 0.05;
     /// <summary>Pause for the perfect banner, and before the key chest offer.</summary>
-    public const float nextStageComingDelay = 0.73f;
+    public const double nextStageComingDelay = 0.73;
     /// <summary>After the next stage is loaded, before play starts.</summary>
-    public const float nextStageMoveDelay = 0.3f;
+    public const double nextStageMoveDelay = 0.3;
     /// <summary>From the start of a later stage (stage 2 onward) to input being accepted.</summary>
-    public const float gameStartDelay = 0.4f;
+    public const double gameStartDelay = 0.4;
     /// <summary>Seconds of play between two in-play interstitial requests.</summary>
     public const float interstitialInterval = 60f;
 

@@ -31,23 +31,23 @@ public class BoardSolverTests
         $"[{string.Join(",", level.pocketIndex ?? new())}] hurdles [{string.Join(",", hurdles.blockedIndexList)}]/" +
         $"[{string.Join(",", hurdles.hurdleTypeList.Select(t => (int)t))}]";
 
-    public static TheoryData<string, int, RandomBoardSpec> Families => new()
+    public static TheoryData<string, int, RandomBoardShape> Families => new()
     {
-        { "any size, up to 40 balls and 3 cue balls", 1, new RandomBoardSpec() },
-        { "small and crowded", 2, new RandomBoardSpec { MaxRows = 5, MaxColumns = 5, MaxBalls = 12, MaxHurdles = 8 } },
-        { "no hurdles", 3, new RandomBoardSpec { MaxHurdles = 0 } },
-        { "largest boards", 4, new RandomBoardSpec { MinRows = 20, MinColumns = 9, MinBalls = 30, MinCues = 3 } },
+        { "any size, up to 40 balls and 3 cue balls", 1, new RandomBoardShape() },
+        { "small and crowded", 2, new RandomBoardShape { MaxRows = 5, MaxColumns = 5, MaxBalls = 12, MaxHurdles = 8 } },
+        { "no hurdles", 3, new RandomBoardShape { MaxHurdles = 0 } },
+        { "largest boards", 4, new RandomBoardShape { MinRows = 20, MinColumns = 9, MinBalls = 30, MinCues = 3 } },
     };
 
     [Theory]
     [MemberData(nameof(Families))]
-    public void The_solver_moves_like_the_rules(string family, int seed, RandomBoardSpec spec)
+    public void The_solver_moves_like_the_rules(string family, int seed, RandomBoardShape shape)
     {
         var rng = new Random(seed);
         var real = new HeadlessRules();
         for (int board = 0; board < 800; board++)
         {
-            var (level, hurdles) = RandomBoards.Make(rng, spec);
+            var (level, hurdles) = RandomBoards.Make(rng, shape);
             var solver = new BoardSolver(level, hurdles);
             var state = solver.Initial;
             real.Start(level, hurdles);
@@ -69,14 +69,14 @@ public class BoardSolverTests
     public void Every_solution_wins_through_the_rules_and_none_is_longer_than_needed()
     {
         var rng = new Random(7);
-        var spec = new RandomBoardSpec
+        var shape = new RandomBoardShape
         {
             MaxRows = 6, MaxColumns = 6, MaxBalls = 5, MaxCues = 2, MaxHurdles = 5, MaxPockets = 4,
         };
         int solved = 0;
         for (int board = 0; board < 400; board++)
         {
-            var (level, hurdles) = RandomBoards.Make(rng, spec);
+            var (level, hurdles) = RandomBoards.Make(rng, shape);
             var solver = new BoardSolver(level, hurdles);
             var result = solver.Solve(20_000);
             if (!result.Solved) continue;

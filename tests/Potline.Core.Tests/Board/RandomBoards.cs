@@ -1,7 +1,7 @@
 namespace Potline.Tests.Board;
 
 /// <summary>What a random board may hold.</summary>
-public sealed record RandomBoardSpec
+public sealed record RandomBoardShape
 {
     public int MinRows { get; init; } = 1;
     public int MaxRows { get; init; } = 20;
@@ -31,18 +31,18 @@ public static class RandomBoards
         HurdleType.None,
     };
 
-    public static (LevelModel level, HurdleModel hurdles) Make(Random rng, RandomBoardSpec spec)
+    public static (LevelModel level, HurdleModel hurdles) Make(Random rng, RandomBoardShape shape)
     {
         int rows, columns;
         do
         {
-            rows = rng.Next(spec.MinRows, spec.MaxRows + 1);
-            columns = rng.Next(spec.MinColumns, spec.MaxColumns + 1);
-        } while (rows * columns < spec.MinCues + spec.MinBalls + 1);
+            rows = rng.Next(shape.MinRows, shape.MaxRows + 1);
+            columns = rng.Next(shape.MinColumns, shape.MaxColumns + 1);
+        } while (rows * columns < shape.MinCues + shape.MinBalls + 1);
         int cells = rows * columns;
 
         var hurdles = new HurdleModel();
-        int hurdleCount = rng.Next(0, Math.Min(spec.MaxHurdles, cells / 3) + 1);
+        int hurdleCount = rng.Next(0, Math.Min(shape.MaxHurdles, cells / 3) + 1);
         for (int i = 0; i < hurdleCount; i++)
         {
             // Now and then a cell twice: only its first entry counts.
@@ -59,7 +59,7 @@ public static class RandomBoards
         }).ToList();
         Shuffle(rng, free);
 
-        var type = spec.Types[rng.Next(spec.Types.Length)];
+        var type = shape.Types[rng.Next(shape.Types.Length)];
         var level = new LevelModel
         {
             levelId = 1,
@@ -67,18 +67,18 @@ public static class RandomBoards
             levelType = type,
             rows = rows,
             columns = columns,
-            pocketType = spec.PocketTypes[rng.Next(spec.PocketTypes.Length)],
+            pocketType = shape.PocketTypes[rng.Next(shape.PocketTypes.Length)],
         };
-        int cues = Math.Min(rng.Next(spec.MinCues, spec.MaxCues + 1), Math.Max(1, free.Count - 1));
+        int cues = Math.Min(rng.Next(shape.MinCues, shape.MaxCues + 1), Math.Max(1, free.Count - 1));
         level.cueBallIndexList.AddRange(free.Take(cues));
-        int balls = Math.Min(rng.Next(spec.MinBalls, spec.MaxBalls + 1), free.Count - cues);
+        int balls = Math.Min(rng.Next(shape.MinBalls, shape.MaxBalls + 1), free.Count - cues);
         level.levelPatternList.AddRange(free.Skip(cues).Take(balls));
         level.numberOfCueBalls = level.cueBallIndexList.Count;
         level.numberOfBalls = level.levelPatternList.Count;
 
         if (type != LevelType.Bonus)
         {
-            int pockets = spec.PocketPerBall ? balls : rng.Next(spec.MinPockets, spec.MaxPockets + 1);
+            int pockets = shape.PocketPerBall ? balls : rng.Next(shape.MinPockets, shape.MaxPockets + 1);
             for (int i = 0; i < pockets; i++)
             {
                 // A side above 3 now and then: it opens nothing.
