@@ -235,6 +235,19 @@ public partial class TableController
         refs.ImpactEffect(1).Color = turf with { a = 1f };
     }
 
+    /// <summary>
+    /// Where a ball potted by a move in <paramref name="direction"/> is gathered, in the world:
+    /// the table's left point for Left and Up moves, the right one for Right and Down; the
+    /// origin while no table is shown.
+    /// </summary>
+    public virtual Vector3 PocketPotPosition(Direction direction)
+    {
+        var refs = currentTableRefs;
+        if (refs == null) return Vector3.Zero;
+        var point = direction is Direction.Left or Direction.Up ? refs.leftPocketPotPosition : refs.rightPocketPotPosition;
+        return point.WorldPosition;
+    }
+
     /// <summary>Shows or hides the dispenser rods and records the choice in the ads facade's switch.</summary>
     public void ShowDispenser(bool status)
     {

@@ -5,7 +5,7 @@ namespace Potline.Content;
 /// <summary>
 /// The parts of one table object: a pocket and a cushion segment per row on the left and right
 /// rim and per column on the top and bottom rim, the pot gathering points, the dispenser rods,
-/// the two stage-complete effects, the pot effect and the stage glow. Table space: a cell's
+/// the two stage-complete effects and the stage glow. Table space: a cell's
 /// centre is (column, 0, −row).
 /// </summary>
 public sealed class TableRefs : Component
@@ -36,8 +36,6 @@ public sealed class TableRefs : Component
     public Node? rods;
     /// <summary>Two particle effects played when a stage is won.</summary>
     public List<Node> stageCompleteImpact = new();
-    /// <summary>The effect played where a ball drops into a pocket.</summary>
-    public Node potParticle = null!;
 
     /// <summary>The zone materials new parts are bound to; null leaves them in their own colours.</summary>
     public ZoningRefs? materials;

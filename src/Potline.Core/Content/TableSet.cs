@@ -77,8 +77,6 @@ public sealed class TableSet
             impact.Visual = new ParticleBurstVisual { Effect = "stage_complete", Duration = 1.5 };
             refs.stageCompleteImpact.Add(impact);
         }
-        refs.potParticle = Child(node, "PotParticle");
-        refs.potParticle.Visual = new ParticleBurstVisual { Effect = "pot", Duration = 1.0 };
         refs.LayOut(Math.Max(1, model.rows), Math.Max(1, model.columns));
         return refs;
     }
