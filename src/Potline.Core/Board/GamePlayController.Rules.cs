@@ -44,11 +44,13 @@ public partial class GamePlayController
     // ---- Stage set-up ------------------------------------------------------------------
 
     /// <summary>
-    /// Takes a stage and its hurdle layout as the board to play: the load-time board state.
-    /// The stage copy's cue ball list is used (and changed) in place.
+    /// Takes a stage's working copy and its hurdle layout as the board to play: the load-time
+    /// board state. The copy becomes the current stage record too (the pockets are read from
+    /// there), and its cue ball list is used, and changed, in place.
     /// </summary>
     public void SetUpBoard(LevelModel level, HurdleModel hurdles)
     {
+        GamePlayData.CurrenLevelModel = level;
         currentLevelModel = level;
         currentHurdleModel = hurdles;
         currentCueBallIndex = 0;
