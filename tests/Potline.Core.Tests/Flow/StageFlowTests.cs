@@ -75,8 +75,16 @@ public sealed class StageFlowTests : IDisposable
         Assert.InRange(loaded - won, 0.05, 0.05 + TestGame.Frame + 1e-9);
         Assert.Equal(GameState.End, g.play.gameState);
 
+        Assert.Empty(g.balls.ballDict);
         g.StepUntil(() => g.play.gameState == GameState.Start, 2, "play to start");
         Assert.InRange(g.Time - loaded, 0.7 - 1e-9, 0.7 + TestGame.Frame + 1e-9);
+
+        // Input is open, but the balls come a moment later and shots wait for their pop-in.
+        Assert.Empty(g.balls.ballDict);
+        Assert.False(g.balls.CanShotBall());
+        g.StepUntil(() => g.balls.ballDict.Count > 0, 2, "the balls to be placed");
+        Assert.InRange(g.Time - loaded, 0.73, 0.73 + TestGame.Frame + 1e-6);
+        Assert.Equal(g.Stage.levelPatternList.Count, g.balls.ballDict.Count);
         Assert.Equal(2, TestGame.ScreenCalls("Open"));
         Assert.Equal(2, TestGame.Calls("AnalyticsController.LevelStart").Count);
     }
@@ -98,9 +106,16 @@ public sealed class StageFlowTests : IDisposable
     public void After_a_reset_the_stage_change_fires_no_perfect_check_and_sets_the_flag_again()
     {
         Start();
-        g.play.levelCompletedWithoutReset = false;
-        WinStage();
-        Assert.Empty(g.missions);
+        var first = HeadlessGame.SolutionOf(g.Stage, g.play.currentHurdleModel)[0];
+        g.StepUntilShotAccepted();
+        g.Swipe(first);
+        g.StepUntilShotAccepted();
+        EventManager.DoFireResetMovesEvent();
+        Assert.False(g.play.levelCompletedWithoutReset);
+        g.StepUntil(() => !g.play.isReseting, 2, "the reset to end");
+        Assert.Equal(g.Stage.levelPatternList.Order(), g.play.levelPattern.Order());
+        g.PlayStageToWin();
+        Assert.DoesNotContain(g.missions, m => m.Name is "CompleteXStagesWithPerfect" or "PotXBallsWithoutReset");
         Assert.Empty(g.achievements);
         Assert.True(g.play.levelCompletedWithoutReset);
         g.StepUntil(() => g.play.gameState == GameState.Start, 2);
