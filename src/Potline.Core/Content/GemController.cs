@@ -25,6 +25,15 @@ public partial class GemController
     public const float gemFlipTime = 0.3f;
     public const float gemFlipPause = 0.5f;
 
+    /// <summary>A taken gem hops this high to the counter in <see cref="gemJumpTime"/>, shrinking and tipping back.</summary>
+    public const float gemJumpHeight = 1.5f;
+    public const float gemJumpTime = 0.6f;
+    public const float gemFlyScale = 0.35f;
+    public const float gemFlyTilt = -35f;
+
+    /// <summary>Each gem of a swipe chimes this much higher than the one before.</summary>
+    public const float gemPitchStep = 0.05f;
+
     /// <summary>Height below the table a pocket coin starts from, and the height it rises to.</summary>
     public const float pocketCoinStartHeight = -5f;
     public const float pocketCoinRiseHeight = 1f;
@@ -156,14 +165,69 @@ public partial class GemController
         if (pocketCoinsRoot.Parent != root) pocketCoinsRoot.SetParent(root);
     }
 
-    /// <summary>A ball touched gem <paramref name="id"/>: it flies to the coin counter with a rising chime.</summary>
-    public virtual void GemHit(int id)
+    /// <summary>
+    /// A ball touched gem <paramref name="id"/>: it hops to the coin counter, tipping back and
+    /// shrinking on the way, with a chime a little higher than the last one of this swipe.
+    /// False (and nothing happens) for an id that is not on the board or a gem already taken.
+    /// </summary>
+    public virtual bool GemHit(int id)
     {
+        if (id < 0 || id >= activeGemsList.Count) return false;
+        var gem = activeGemsList[id];
+        // Taken once: a second ball touching the gem in flight pays nothing more.
+        if (!gem.trigger.Enabled || !gem.Node.Active) return false;
+        gem.SetTriggerState(false);
+        var node = gem.Node;
+        node.Jump(gemTargetPosition, gemJumpHeight, 1, gemJumpTime).SetEase(Ease.Linear).OnComplete(() =>
+        {
+            node.SetActive(false);
+            node.LocalScale = new Vector3(gemScale);
+        });
+        Singleton<SoundController>.Instance.PlaySfx(Sfx.Coin, 0.5f, coinCollectSoundPitch);
+        coinCollectSoundPitch += gemPitchStep;
+        MissionEvents.FireCollectXCoinsMissionEvent(1);
+        Tweens.Sequence()
+            .AppendInterval(0.1)
+            .Append(node.ScaleTo(gemFlyScale, 0.3).SetEase(Ease.Linear))
+            .Join(node.RotateTo(new Vector3(gemFlyTilt, 0f, 0f), 0.3).SetEase(Ease.Linear));
+        return true;
     }
 
-    /// <summary>Throws a coin up out of the pocket at <paramref name="position"/> (world) and flies it to the counter.</summary>
+    /// <summary>
+    /// Throws a coin up out of the pocket at <paramref name="position"/> (world): it rises from
+    /// under the table with a full turn, then flies to the coin counter, shrinking. On arrival it
+    /// goes back to the pool and the gameplay controller adds the coin.
+    /// </summary>
     public virtual void CollectPocketCoin(Vector3 position)
     {
+        AttachToScene();
+        if (inactivePocketCoinsList.Count == 0) inactivePocketCoinsList.Add(MakePocketCoin());
+        var coin = inactivePocketCoinsList[0];
+        inactivePocketCoinsList.RemoveAt(0);
+        coin.KillTweens();
+        coin.SetActive(true);
+        coin.LocalRotation = Quaternion.Identity;
+        coin.LocalScale = Vector3.One;
+        activePocketCoinsList.Add(coin);
+        coin.WorldPosition = position;
+        var local = coin.LocalPosition;
+        coin.LocalPosition = local with { Y = pocketCoinStartHeight };
+        Tweens.Sequence()
+            .Append(coin.MoveLocalY(pocketCoinRiseHeight, 0.4).SetEase(Ease.OutQuad))
+            .Join(coin.RotateAround(Vector3.UnitZ, 360f, 0.6, local: true))
+            .AppendInterval(0.05)
+            .Append(coin.MoveTo(gemTargetPosition, 0.5))
+            .Join(coin.ScaleTo(0.5f, 0.5))
+            .OnComplete(() => PocketCoinArrived(coin));
+    }
+
+    private void PocketCoinArrived(Node coin)
+    {
+        coin.LocalScale = Vector3.One;
+        coin.SetActive(false);
+        activePocketCoinsList.Remove(coin);
+        inactivePocketCoinsList.Add(coin);
+        gamePlayController?.PocketCoinCollected();
     }
 
     private GemEventHandler MakeGem()
