@@ -35,6 +35,7 @@ public partial class GamePlayController
     public ParticleBurstVisual stageCompleteEffect = new() { Effect = "stage complete", Duration = 1.0 };
 
     private IDisposable? frameUpdate;
+    private VertMinusCameraFOV? cameraFitter;
     private bool eventsSubscribed;
 
     private SoundController Sound => Singleton<SoundController>.Instance;
@@ -51,6 +52,9 @@ public partial class GamePlayController
     public void Initialize()
     {
         CreateControllers();
+        // The controllers call back into the board: pots pay coins, moves play the queue.
+        ballController.gamePlayController = this;
+        gemController.gamePlayController = this;
         levelPattern = new List<int>();
         cueBallIndexList = new List<int>();
         delayedInteractions = new List<Direction>();
@@ -66,6 +70,9 @@ public partial class GamePlayController
 
         Singleton<AchievementsController>.Instance.Initialize();
         UpdateGemTarget();
+        // The counters move on the screen with every camera fit.
+        cameraFitter = VertMinusCameraFOV.Main;
+        cameraFitter.FieldOfViewArrived += UpdateGemTarget;
     }
 
     public void InitializeEvents()
@@ -88,6 +95,8 @@ public partial class GamePlayController
     {
         frameUpdate?.Dispose();
         frameUpdate = null;
+        if (cameraFitter is not null) cameraFitter.FieldOfViewArrived -= UpdateGemTarget;
+        cameraFitter = null;
         if (!eventsSubscribed) return;
         eventsSubscribed = false;
         EventManager.OnPlayerSwipe -= PlayerSwipe;
@@ -328,12 +337,8 @@ public partial class GamePlayController
     /// <summary>Fits the camera to the board while the camera rig stands at rest.</summary>
     public void SetCameraView()
     {
-        var fitter = Scene.Current.FindObjectOfType<VertMinusCameraFOV>();
-        if (fitter is null || currentLevelModel is null) return;
-        var rig = fitter.Node?.Parent;
-        if (rig is not null && (rig.LocalPosition != System.Numerics.Vector3.Zero
-                                || rig.LocalRotation != System.Numerics.Quaternion.Identity))
-            return;
+        var fitter = VertMinusCameraFOV.Main;
+        if (currentLevelModel is null || !fitter.IsRigAtRest) return;
         fitter.UpdateCameraFieldOfView(currentLevelModel.levelType);
     }
 

@@ -26,6 +26,23 @@ public sealed class StageFlowTests : IDisposable
 
     private static void WinStage() => EventManager.DoFireLevelCompleteEvent();
 
+    /// <summary>Wins the stage on the table and waits until play runs on the next one.</summary>
+    private void WinAndPlayNext()
+    {
+        WinStage();
+        g.StepUntil(() => g.play.gameState == GameState.Start, 2, "play on the next stage");
+    }
+
+    /// <summary>A game on the sheet whose stage-2 boards hold a key, with the keys given held, on stage 2.</summary>
+    private void StartOnKeyStage(int keys)
+    {
+        g = new TestGame(KeySheet, beforeStart: () => DatabaseManager.SetInt(PrefKeys.Keys, keys));
+        WinAndPlayNext();
+        Assert.True(g.Stage.keyIndex >= 0);
+    }
+
+    private static readonly string KeySheet = new FlowSheet(keyOnStage2: true).ToString();
+
     [Fact]
     public void A_first_time_player_lands_on_the_board_of_level_1_and_plays_at_once()
     {
@@ -75,8 +92,16 @@ public sealed class StageFlowTests : IDisposable
         Assert.InRange(loaded - won, 0.05, 0.05 + TestGame.Frame + 1e-9);
         Assert.Equal(GameState.End, g.play.gameState);
 
+        Assert.Empty(g.balls.ballDict);
         g.StepUntil(() => g.play.gameState == GameState.Start, 2, "play to start");
         Assert.InRange(g.Time - loaded, 0.7 - 1e-9, 0.7 + TestGame.Frame + 1e-9);
+
+        // Input is open, but the balls come a moment later and shots wait for their pop-in.
+        Assert.Empty(g.balls.ballDict);
+        Assert.False(g.balls.CanShotBall());
+        g.StepUntil(() => g.balls.ballDict.Count > 0, 2, "the balls to be placed");
+        Assert.InRange(g.Time - loaded, 0.73, 0.73 + TestGame.Frame + 1e-6);
+        Assert.Equal(g.Stage.levelPatternList.Count, g.balls.ballDict.Count);
         Assert.Equal(2, TestGame.ScreenCalls("Open"));
         Assert.Equal(2, TestGame.Calls("AnalyticsController.LevelStart").Count);
     }
@@ -98,9 +123,16 @@ public sealed class StageFlowTests : IDisposable
     public void After_a_reset_the_stage_change_fires_no_perfect_check_and_sets_the_flag_again()
     {
         Start();
-        g.play.levelCompletedWithoutReset = false;
-        WinStage();
-        Assert.Empty(g.missions);
+        var first = HeadlessGame.SolutionOf(g.Stage, g.play.currentHurdleModel)[0];
+        g.StepUntilShotAccepted();
+        g.Swipe(first);
+        g.StepUntilShotAccepted();
+        EventManager.DoFireResetMovesEvent();
+        Assert.False(g.play.levelCompletedWithoutReset);
+        g.StepUntil(() => !g.play.isReseting, 2, "the reset to end");
+        Assert.Equal(g.Stage.levelPatternList.Order(), g.play.levelPattern.Order());
+        g.PlayStageToWin();
+        Assert.DoesNotContain(g.missions, m => m.Name is "CompleteXStagesWithPerfect" or "PotXBallsWithoutReset");
         Assert.Empty(g.achievements);
         Assert.True(g.play.levelCompletedWithoutReset);
         g.StepUntil(() => g.play.gameState == GameState.Start, 2);
@@ -114,10 +146,8 @@ public sealed class StageFlowTests : IDisposable
     {
         // Level 2's third stage is the first boss board.
         Start(savedLevel: 2);
-        WinStage();
-        g.StepUntil(() => g.play.gameState == GameState.Start, 2);
-        WinStage();
-        g.StepUntil(() => g.play.gameState == GameState.Start, 2);
+        WinAndPlayNext();
+        WinAndPlayNext();
         Assert.Equal(LevelType.Boss, g.Stage.levelType);
         g.missions.Clear();
         WinStage();
@@ -130,8 +160,7 @@ public sealed class StageFlowTests : IDisposable
         Start(savedLevel: 12);
         for (int s = 1; s < GameConstants.stagesPerLevel; s++)
         {
-            WinStage();
-            g.StepUntil(() => g.play.gameState == GameState.Start, 2);
+            WinAndPlayNext();
         }
         var bonus = g.Stage;
         Assert.Equal(LevelType.Bonus, bonus.levelType);
@@ -166,11 +195,7 @@ public sealed class StageFlowTests : IDisposable
     [Fact]
     public void Three_keys_held_at_a_stage_with_a_key_pass_the_next_stage_over_and_open_the_offer_menu()
     {
-        var sheet = new FlowSheet(keyOnStage2: true).ToString();
-        g = new TestGame(sheet, beforeStart: () => DatabaseManager.SetInt(PrefKeys.Keys, 3));
-        WinStage();
-        g.StepUntil(() => g.play.gameState == GameState.Start, 2);
-        Assert.True(g.Stage.keyIndex >= 0);
+        StartOnKeyStage(keys: 3);
         Recorder.Clear();
         double won = g.Time;
 
@@ -195,12 +220,8 @@ public sealed class StageFlowTests : IDisposable
     [Fact]
     public void Fewer_than_three_keys_change_stage_as_usual()
     {
-        var sheet = new FlowSheet(keyOnStage2: true).ToString();
-        g = new TestGame(sheet, beforeStart: () => DatabaseManager.SetInt(PrefKeys.Keys, 2));
-        WinStage();
-        g.StepUntil(() => g.play.gameState == GameState.Start, 2);
-        WinStage();
-        g.StepUntil(() => g.play.gameState == GameState.Start, 2);
+        StartOnKeyStage(keys: 2);
+        WinAndPlayNext();
         Assert.Equal(3, GamePlayData.CurrentStage);
         Assert.Empty(g.game.viewController.viewStack);
     }
@@ -227,8 +248,7 @@ public sealed class StageFlowTests : IDisposable
     public void Back_to_home_lays_the_board_out_behind_the_menu()
     {
         Start();
-        WinStage();
-        g.StepUntil(() => g.play.gameState == GameState.Start, 2);
+        WinAndPlayNext();
         int loads = TestGame.ScreenCalls("UpdateLevelText");
         g.game.ShowHomeScreen();
         Assert.Equal(loads + 1, TestGame.ScreenCalls("UpdateLevelText"));
