@@ -1,3 +1,4 @@
+using System.Globalization;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
 
@@ -44,6 +45,9 @@ public static class Program
 
     private static int Run(CommandLine cl)
     {
+        // Texts follow the locale variables of the session, else the platform's UI culture.
+        LanguageController.DeviceLanguageSource = static () =>
+            DeviceLanguage.FromEnvironment(Environment.GetEnvironmentVariables(), CultureInfo.CurrentUICulture);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(cl.WindowWidth, cl.WindowHeight, "Potline");
