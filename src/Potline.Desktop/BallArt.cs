@@ -117,7 +117,8 @@ public sealed unsafe class BallArt : IDisposable
         Raylib.DrawMesh(shadowMesh, shadowMaterial, GpuMesh.ToRaylib(world));
     }
 
-    internal static MeshData CueMeshData(int meshId, RenderQuality quality)
+    /// <summary>The CPU mesh of a cue-ball mesh id (see <see cref="CueMesh"/>).</summary>
+    public static MeshData CueMeshData(int meshId, RenderQuality quality)
     {
         float r = TableGeometry.BallRadius;
         switch ((meshId - 1) % MeshKinds + 1)

@@ -12,7 +12,7 @@ namespace Potline.Desktop;
 public static class BallPainter
 {
     /// <summary>Angular radius (radians) of the white circle that holds the number.</summary>
-    public const float NumberCircleRadius = 0.50f;
+    public const float NumberCircleRadius = 0.54f;
     /// <summary>Half height of the stripe band, as |z| of the unit sphere.</summary>
     public const float StripeHalfWidth = 0.56f;
 
@@ -79,8 +79,8 @@ public static class BallPainter
     private readonly record struct GlyphFit(float CentreX, float CentreY, float Scale)
     {
         // The ink fills this much of the circle's diameter (height) and at most this width.
-        private const float Height = 1.10f;
-        private const float MaxWidth = 1.36f;
+        private const float Height = 1.16f;
+        private const float MaxWidth = 1.44f;
 
         public static GlyphFit For(GlyphMask g)
         {

@@ -99,7 +99,11 @@ public sealed class DemoScene : IDisposable
                 foreach (var (r, c, n) in layout) AddBall(r, c, n, true, (float)(rnd.NextDouble() - 0.5) * 0.6f);
                 balls.Add((TableGeometry.CellCentre(7, 5), kit.Balls.BlackBall(true), 0.2f, sphere, ball));
                 AddCue(8, 3, 1, 1);
-                AddCue(4, 2, 5, 3);
+                AddCue(4, 2, 4, 3);
+                // Two potted balls lie on the dispenser rods.
+                var rest = table.Geometry.LeftPotPosition;
+                balls.Add((rest + new Vector3(0.9f, 0, 0), kit.Balls.ObjectBall(7, true), 0.4f, sphere, ball));
+                balls.Add((rest + new Vector3(1.8f, 0, 0), kit.Balls.ObjectBall(4, true), -0.3f, sphere, ball));
                 break;
             }
         }
@@ -129,7 +133,7 @@ public sealed class DemoScene : IDisposable
         kit.Shader.SetScene(light, rig.Position);
         Raylib.BeginMode3D(rig.ToCamera());
         table.Draw(Matrix4x4.Identity);
-        foreach (var b in balls) kit.Balls.DrawShadow(b.Pos, 1, light);
+        foreach (var b in balls.Where(b => b.Pos.Y == 0)) kit.Balls.DrawShadow(b.Pos, 1, light);
         foreach (var b in balls)
         {
             // Balls rest a little turned, the way they settle after a roll.

@@ -46,6 +46,7 @@ public sealed class LitShader : IDisposable
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
+        uniform vec3 shineDir;
         uniform vec3 viewPos;
         uniform vec3 skyColor;
         uniform vec3 groundColor;
@@ -64,15 +65,17 @@ public sealed class LitShader : IDisposable
             float wrap = max((dot(n, l) + 0.25) / 1.25, 0.0);
             vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
             vec3 lit = base.rgb * (ambient + wrap * 0.85);
-            vec3 h = normalize(l + v);
-            lit += vec3(pow(max(dot(n, h), 0.0), specPower) * specStrength);
+            // The shine has its own light, placed so the highlight sits off the number's circle.
+            vec3 h = normalize(normalize(-shineDir) + v);
+            float spec = pow(max(dot(n, h), 0.0), specPower);
+            lit += vec3(smoothstep(0.25, 0.75, spec) * specStrength + spec * 0.25 * specStrength);
             float rim = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), rimPower) * rimStrength * rimColor.a;
             lit = mix(lit, rimColor.rgb, clamp(rim, 0.0, 1.0));
             finalColor = vec4(lit, base.a);
         }
         """;
 
-    private readonly int lightDir, viewPos, sky, ground, rimColor, rimPower, rimStrength, specStrength, specPower;
+    private readonly int lightDir, shineDir, viewPos, sky, ground, rimColor, rimPower, rimStrength, specStrength, specPower;
 
     public Shader Shader { get; }
     /// <summary>True when raylib kept its default shader because this one did not build.</summary>
@@ -83,6 +86,7 @@ public sealed class LitShader : IDisposable
         Shader = shader;
         IsFallback = fallback;
         lightDir = Raylib.GetShaderLocation(shader, "lightDir");
+        shineDir = Raylib.GetShaderLocation(shader, "shineDir");
         viewPos = Raylib.GetShaderLocation(shader, "viewPos");
         sky = Raylib.GetShaderLocation(shader, "skyColor");
         ground = Raylib.GetShaderLocation(shader, "groundColor");
@@ -105,11 +109,20 @@ public sealed class LitShader : IDisposable
     }
 
     /// <summary>The light comes from the top left of the screen and a little from the viewer.</summary>
-    public static Vector3 DefaultLight => Vector3.Normalize(new Vector3(0.45f, -1f, 0.2f));
+    public static Vector3 DefaultLight => Vector3.Normalize(new Vector3(0.5f, -1f, 0.45f));
+
+    /// <summary>The shine light: from the same side as the main light, but lower.</summary>
+    public static Vector3 ShineDirection(Vector3 lightDirection)
+    {
+        var flat = new Vector3(lightDirection.X, 0, lightDirection.Z);
+        if (flat.LengthSquared() < 1e-6f) flat = new Vector3(1, 0, 1);
+        return Vector3.Normalize(Vector3.Normalize(flat) * 1.1f + new Vector3(0, -0.55f, 0));
+    }
 
     public void SetScene(Vector3 lightDirection, Vector3 cameraPosition)
     {
         Set(lightDir, Vector3.Normalize(lightDirection));
+        Set(shineDir, ShineDirection(lightDirection));
         Set(viewPos, cameraPosition);
         Set(sky, new Vector3(0.42f, 0.44f, 0.48f));
         Set(ground, new Vector3(0.16f, 0.15f, 0.17f));
@@ -138,9 +151,9 @@ public sealed class LitShader : IDisposable
     {
         public static Surface Cloth => new(0.04f, 6, Vector4.Zero, 1, 0);
         /// <summary>A polished ball with the black shine rim at power 6.</summary>
-        public static Surface Ball => new(0.55f, 70, new Vector4(0, 0, 0, 1), 6, 0.55f);
+        public static Surface Ball => new(0.65f, 45, new Vector4(0, 0, 0, 1), 6, 0.55f);
         /// <summary>The glowing rim of smoke mode: yellow at power 1.</summary>
-        public static Surface BallGlow => new(0.55f, 70, new Vector4(1, 0.86f, 0.1f, 1), 1, 0.75f);
-        public static Surface Chrome => new(0.9f, 40, new Vector4(1, 1, 1, 1), 3, 0.3f);
+        public static Surface BallGlow => new(0.65f, 45, new Vector4(1, 0.86f, 0.1f, 1), 1, 0.75f);
+        public static Surface Chrome => new(0.8f, 30, new Vector4(0.1f, 0.12f, 0.16f, 1), 2, 0.5f);
     }
 }

@@ -147,7 +147,24 @@ public static class TableGeometry
     // ---- paths along a loop -----------------------------------------------------------------
 
     /// <summary>A point of a loop's path: a profile offset d lands at P + O·d; T is the travel direction.</summary>
-    private readonly record struct Sample(Vector2 P, Vector2 O, Vector2 T);
+    /// <summary>
+    /// A point of a loop's path: a profile offset d lands at P + O·d, kept at least d away
+    /// from an inner corner at distance <paramref name="ToStart"/> behind or <paramref name="ToEnd"/>
+    /// ahead along T (so strips do not fold over at inner corners), and never beyond
+    /// <paramref name="Limit"/> (where a short side's strip would turn inside out).
+    /// </summary>
+    private readonly record struct Sample(Vector2 P, Vector2 O, Vector2 T, float Limit = float.MaxValue,
+        float ToStart = float.MaxValue, float ToEnd = float.MaxValue)
+    {
+        public Vector2 At(float d)
+        {
+            d = MathF.Min(d, Limit);
+            var p = P + O * d;
+            if (ToStart < d) p += T * (d - ToStart);
+            if (ToEnd < d) p -= T * (d - ToEnd);
+            return p;
+        }
+    }
 
     /// <summary>The piece of path from one sample to the next, and whether a cushion runs there.</summary>
     private readonly record struct Segment(bool Cushion);
@@ -159,13 +176,20 @@ public static class TableGeometry
         var samples = new List<Sample>();
         var segments = new List<Segment>();
         int n = loop.Count;
+        var sides = Sides(loop);
         for (int k = 0; k < n; k++)
         {
             var e = loop[k];
             var next = loop[(k + 1) % n];
+            int before = samples.Count;
+            var prev = loop[(k - 1 + n) % n];
             // The segment into each sample; the one into the loop's first sample closes the loop.
+            // Samples near the ends carry the cushions' jaws; near an inner corner they would
+            // fold the offset strips back over themselves, so they are left out there.
             foreach (var f in new[] { JawLength, 1 - JawLength })
             {
+                bool innerCorner = f < 0.5f ? IsInner(prev, e) : IsInner(e, next);
+                if (innerCorner) continue;
                 samples.Add(new Sample(Vector2.Lerp(e.A, e.B, f), e.N, e.T));
                 segments.Add(new Segment(!e.Open));
             }
@@ -191,12 +215,65 @@ public static class TableGeometry
                 samples.Add(new Sample(e.B, e.N + next.N, Vector2.Normalize(e.T + next.T)));
                 segments.Add(new Segment(!e.Open));
             }
+            // Offsets stop short of where the strips of a narrow side would turn inside out;
+            // the sample at the corner belongs to both sides.
+            var side = sides[k];
+            for (int i = before; i < samples.Count; i++)
+            {
+                var smp = samples[i];
+                bool mitre = smp.P == e.B && IsInner(e, next);
+                if (mitre)
+                {
+                    samples[i] = smp with { Limit = MathF.Min(side.Limit, sides[(k + 1) % n].Limit) };
+                    continue;
+                }
+                float toStart = side.InnerStart ? Vector2.Dot(smp.P - side.Start, e.T) : float.MaxValue;
+                float toEnd = side.InnerEnd ? Vector2.Dot(side.End - smp.P, e.T) : float.MaxValue;
+                samples[i] = smp with { Limit = side.Limit, ToStart = toStart, ToEnd = toEnd };
+            }
         }
         // segments[i] leads into samples[i]; store them as leading out of samples[i] instead.
         var outOf = new List<Segment>(segments.Count);
         for (int i = 0; i < segments.Count; i++) outOf.Add(segments[(i + 1) % segments.Count]);
         return new LoopPath(loop, samples, outOf);
     }
+
+    /// <summary>A straight side of a loop (a run of edges travelling the same way) and its corners.</summary>
+    private readonly record struct Side(Vector2 Start, Vector2 End, bool InnerStart, bool InnerEnd)
+    {
+        /// <summary>Between two inner corners a strip shrinks by twice its offset, next to one by once.</summary>
+        public float Limit
+        {
+            get
+            {
+                float len = Vector2.Distance(Start, End);
+                return InnerStart && InnerEnd ? len / 2 - 0.01f : InnerStart || InnerEnd ? len - 0.01f : float.MaxValue;
+            }
+        }
+    }
+
+    /// <summary>The side each edge of a loop lies on.</summary>
+    private static Side[] Sides(List<Edge> loop)
+    {
+        int n = loop.Count;
+        var sides = new Side[n];
+        int start = 0;
+        while (start < n && Vector2.Dot(loop[start].T, loop[(start - 1 + n) % n].T) > 0.5f) start++;
+        if (start == n) start = 0;
+        for (int done = 0; done < n;)
+        {
+            int first = (start + done) % n;
+            int len = 1;
+            while (len < n && Vector2.Dot(loop[(first + len) % n].T, loop[first].T) > 0.5f) len++;
+            var last = loop[(first + len - 1) % n];
+            var side = new Side(loop[first].A, last.B, IsInner(loop[(first - 1 + n) % n], loop[first]), IsInner(last, loop[(first + len) % n]));
+            for (int i = 0; i < len; i++) sides[(first + i) % n] = side;
+            done += len;
+        }
+        return sides;
+    }
+
+    private static bool IsInner(Edge e, Edge next) => Vector2.Dot(next.T, e.N) > 0.5f;
 
     private static Vector2 Slerp(Vector2 a, Vector2 b, float t)
     {
@@ -244,7 +321,7 @@ public static class TableGeometry
             {
                 var smp = s[idx];
                 var (d, y, _) = profile[pi];
-                var p = smp.P + smp.O * d;
+                var p = smp.At(d);
                 // A jaw: the cushion's face is cut back toward the run's inside.
                 if (jaws && !closed && end != 0) p += smp.T * (end * MathF.Max(0, CushionWidth - d) * 0.5f);
                 return new Vector3(p.X, y, p.Y) + shift;
@@ -311,7 +388,7 @@ public static class TableGeometry
             {
                 if (!s.HasCell(r, c)) continue;
                 // A faint checker shows the grid; corners against a cushion are shaded darker.
-                float tile = (r + c) % 2 == 0 ? 1.035f : 0.975f;
+                float tile = (r + c) % 2 == 0 ? 1.025f : 0.985f;
                 Color At(int cr, int cc) => Scale(felt, tile * (Inner(cr, cc) ? 1f : 0.84f));
                 float x0 = c - 0.5f, x1 = c + 0.5f, z0 = r - 0.5f, z1 = r + 0.5f;
                 int i = m.AddVertex(new(x0, FeltY, z1), Vector3.UnitY, At(r + 1, c));
@@ -382,22 +459,28 @@ public static class TableGeometry
         }, Vector3.UnitY, ivory);
     }
 
+    private const float RodGap = 0.2f;
+    private const float RodsY = FeltY - 0.12f;
+    /// <summary>The height of a ball's centre lying on the rods.</summary>
+    public static float RestOnRods => RodsY + MathF.Sqrt(MathF.Pow(BallRadius + 0.06f, 2) - RodGap * RodGap);
+
+    /// <summary>Where the rods run: below the bottom rail.</summary>
+    public static float RodsZ(TableShape s) => s.Rows - 0.5f + CushionWidth + RailWidth + 0.55f;
+
     private static (MeshData, Vector3, Vector3) Rods(TableShape s)
     {
         var m = new MeshData();
-        float z = s.Rows - 0.5f + CushionWidth + RailWidth + 0.42f;
-        float x0 = -0.5f - 0.2f, x1 = s.Columns - 0.5f + 0.2f;
-        float y = FeltY - 0.05f;
-        var chrome = new Color(196, 202, 210, 255);
-        foreach (float dz in new[] { -0.17f, 0.17f })
-        {
-            Cylinder(m, new Vector3(x0, y, z + dz), new Vector3(x1, y, z + dz), 0.045f, 8, chrome);
-        }
-        // Posts holding the rods at both ends.
-        foreach (float x in new[] { x0 + 0.05f, x1 - 0.05f })
-            Cylinder(m, new Vector3(x, y - 0.5f, z), new Vector3(x, y + 0.02f, z), 0.07f, 8, Scale(chrome, 0.8f));
-        var left = new Vector3(-0.5f, BallRadius * 0.3f, z);
-        var right = new Vector3(s.Columns - 0.5f, BallRadius * 0.3f, z);
+        float z = RodsZ(s);
+        float x0 = -0.5f - 0.1f, x1 = s.Columns - 0.5f + 0.1f;
+        float y = RodsY;
+        var chrome = new Color(150, 156, 168, 255);
+        foreach (float dz in new[] { -RodGap, RodGap })
+            Cylinder(m, new Vector3(x0, y, z + dz), new Vector3(x1, y, z + dz), 0.06f, 10, chrome);
+        // Brackets holding the rods under the rail at both ends.
+        foreach (float x in new[] { x0 + 0.08f, x1 - 0.08f })
+            Cylinder(m, new Vector3(x, y, z - RodGap - 0.1f), new Vector3(x, y, z + RodGap + 0.1f), 0.09f, 10, Scale(chrome, 0.7f));
+        var left = new Vector3(0, RestOnRods, z);
+        var right = new Vector3(s.Columns - 1, RestOnRods, z);
         return (m, left, right);
     }
 

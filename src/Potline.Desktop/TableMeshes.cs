@@ -8,5 +8,19 @@ namespace Potline.Desktop;
 /// </summary>
 public sealed record TableMeshes(MeshData Table, MeshData? Rods, Vector3 LeftPotPosition, Vector3 RightPotPosition)
 {
-    public (Vector3 Min, Vector3 Max) Bounds => Table.Bounds();
+    /// <summary>The box holding the table and its rods.</summary>
+    public (Vector3 Min, Vector3 Max) Bounds
+    {
+        get
+        {
+            var (min, max) = Table.Bounds();
+            if (Rods is { VertexCount: > 0 } r)
+            {
+                var (rmin, rmax) = r.Bounds();
+                min = Vector3.Min(min, rmin);
+                max = Vector3.Max(max, rmax);
+            }
+            return (min, max);
+        }
+    }
 }
