@@ -86,9 +86,7 @@ public sealed class DemoScene : IDisposable
             }
             default:
             {
-                var shape = TableShape.Rectangle(9, 7)
-                    .OpenPocket(Direction.Left, 3 * 7).OpenPocket(Direction.Right, 6 * 7).OpenPocket(Direction.Up, 4)
-                    .OpenPocket(Direction.Down, 8 * 7 + 1).OpenPocket(Direction.Up, 1);
+                var shape = BoardShape();
                 table = TableArt.Build(kit.Shader, shape, Palette);
                 (int R, int C, int N)[] layout =
                 {
@@ -116,11 +114,18 @@ public sealed class DemoScene : IDisposable
                 skin == 1 ? LitShader.Surface.Ball with { SpecularStrength = 0.7f, SpecularPower = 90 } : ball));
     }
 
-    public CameraRig Camera(int width, int height)
+    /// <summary>The ordinary demo table: 9 rows by 7 columns with five pockets open.</summary>
+    public static TableShape BoardShape() => TableShape.Rectangle(9, 7)
+        .OpenPocket(Direction.Left, 3 * 7).OpenPocket(Direction.Right, 6 * 7).OpenPocket(Direction.Up, 4)
+        .OpenPocket(Direction.Down, 8 * 7 + 1).OpenPocket(Direction.Up, 1);
+
+    public CameraRig Camera(int width, int height) => CameraFor(table.Geometry, name, width, height);
+
+    /// <summary>The demo's camera for a table: room is left for the HUD above (and the text lines below).</summary>
+    public static CameraRig CameraFor(TableMeshes geometry, string demo, int width, int height)
     {
-        var (min, max) = table.Geometry.Bounds;
-        // Leave room for the HUD above and the text lines below.
-        bool text = name == "table";
+        var (min, max) = geometry.Bounds;
+        bool text = demo == "table";
         return CameraRig.Fit(min, max, width, height, new Vector4(0.03f, 0.15f, 0.97f, text ? 0.80f : 0.97f));
     }
 

@@ -5,7 +5,7 @@ namespace Potline.Desktop;
 
 /// <summary>
 /// The UI fonts, from assets/fonts beside the program: the text face loaded for exactly the
-/// characters the game's texts use (plus ASCII, Latin-1 and Cyrillic), and a bold face for
+/// characters the game's texts use (plus ASCII, Latin-1 and the Russian alphabet), and a bold face for
 /// numbers. A font that fails to load (raylib then quietly hands back its default font, with
 /// few glyphs) is replaced by the default with one log line; missing characters draw blank.
 /// </summary>
@@ -44,13 +44,16 @@ public sealed class FontBank : IDisposable
         return new FontBank(text, textDefault, digits, digitsDefault, size);
     }
 
-    /// <summary>Every codepoint of the texts, with printable ASCII, Latin-1 and basic Cyrillic, sorted.</summary>
+    /// <summary>Every codepoint of the texts, with printable ASCII, Latin-1 and the Russian alphabet, sorted.</summary>
     public static int[] Codepoints(IEnumerable<string> texts)
     {
         var set = new SortedSet<int>();
         for (int c = 0x20; c <= 0x7E; c++) set.Add(c);
         for (int c = 0xA0; c <= 0xFF; c++) set.Add(c);
-        for (int c = 0x400; c <= 0x45F; c++) set.Add(c);
+        // The Russian alphabet (the face has no other Cyrillic letters).
+        for (int c = 0x410; c <= 0x44F; c++) set.Add(c);
+        set.Add(0x401);
+        set.Add(0x451);
         foreach (var t in texts)
         {
             foreach (var rune in t.EnumerateRunes())
