@@ -28,6 +28,7 @@ public sealed unsafe class BallArt : IDisposable
     private readonly Font digits;
 
     public Mesh Sphere { get; }
+    public Mesh ShadowMesh => shadowMesh;
     public int SphereTriangles { get; }
 
     private BallArt(LitShader shader, RenderQuality quality, Font digits)

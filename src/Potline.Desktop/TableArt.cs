@@ -12,6 +12,8 @@ public sealed class TableArt : IDisposable
     private readonly Mesh? rods;
 
     public TableMeshes Geometry { get; }
+    public Mesh Mesh => table;
+    public Mesh? RodsMesh => rods;
     public int Triangles { get; }
     public bool ShowRods { get; set; } = true;
 

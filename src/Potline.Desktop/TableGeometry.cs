@@ -186,17 +186,22 @@ public static class TableGeometry
             // The segment into each sample; the one into the loop's first sample closes the loop.
             // Samples near the ends carry the cushions' jaws; near an inner corner they would
             // fold the offset strips back over themselves, so they are left out there.
+            // A straight run needs samples only where a cushion starts or stops.
             foreach (var f in new[] { JawLength, 1 - JawLength })
             {
+                var neighbour = f < 0.5f ? prev : next;
                 bool innerCorner = f < 0.5f ? IsInner(prev, e) : IsInner(e, next);
-                if (innerCorner) continue;
+                if (innerCorner || neighbour.Open == e.Open) continue;
                 samples.Add(new Sample(Vector2.Lerp(e.A, e.B, f), e.N, e.T));
                 segments.Add(new Segment(!e.Open));
             }
             if (Vector2.Dot(next.T, e.T) > 0.5f)
             {
-                samples.Add(new Sample(e.B, e.N, e.T));
-                segments.Add(new Segment(!e.Open));
+                if (next.Open != e.Open)
+                {
+                    samples.Add(new Sample(e.B, e.N, e.T));
+                    segments.Add(new Segment(!e.Open));
+                }
             }
             else if (Vector2.Dot(next.T, -e.N) > 0.5f)
             {
@@ -415,7 +420,7 @@ public static class TableGeometry
     private static void AddPocket(MeshData m, Edge e, Color cloth)
     {
         var centre = e.Mid + e.N * PocketCentre;
-        const int steps = 24;
+        const int steps = 18;
         // The rim: a ring of the pocket cloth, lighter at its outer edge.
         Ring(m, centre, PocketRadius, PocketRimRadius, RailTop + 0.006f, Scale(cloth, 1.0f), Scale(cloth, 1.5f), steps);
         // The hole: dark, darkest at the middle.

@@ -9,10 +9,9 @@ public class TableArtTests
 
     private static bool Near(float a, float b) => Math.Abs(a - b) < Eps;
 
-    /// <summary>Vertices of the cushion tops lying on the rim edge of a cell's side, away from the edge's ends.</summary>
-    private static int CushionTopAt(MeshData m, int row, int col, Direction side)
+    /// <summary>Whether a triangle at cushion-top height covers the rim just outside the middle of a cell's side.</summary>
+    private static bool CushionTopAt(MeshData m, int row, int col, Direction side)
     {
-        var centre = TableGeometry.CellCentre(row, col);
         var n = side switch
         {
             Direction.Left => -Vector3.UnitX,
@@ -20,14 +19,19 @@ public class TableArtTests
             Direction.Up => -Vector3.UnitZ,
             _ => Vector3.UnitZ,
         };
-        var along = new Vector3(MathF.Abs(n.Z), 0, MathF.Abs(n.X));
-        return m.Positions.Count(p =>
+        var at = TableGeometry.CellCentre(row, col) + n * (0.5f + TableGeometry.CushionWidth * 0.6f);
+        var q = new Vector2(at.X, at.Z);
+        for (int t = 0; t < m.Indices.Count; t += 3)
         {
-            if (!Near(p.Y, TableGeometry.CushionTop)) return false;
-            var rel = p - centre;
-            float out_ = Vector3.Dot(rel, n) - 0.5f, a = Math.Abs(Vector3.Dot(rel, along));
-            return out_ > 0.05f && out_ < TableGeometry.CushionWidth + Eps && a < 0.4f;
-        });
+            var a = m.Positions[m.Indices[t]];
+            var b = m.Positions[m.Indices[t + 1]];
+            var c = m.Positions[m.Indices[t + 2]];
+            if (!Near(a.Y, TableGeometry.CushionTop) || !Near(b.Y, TableGeometry.CushionTop) || !Near(c.Y, TableGeometry.CushionTop)) continue;
+            float Side(Vector3 p0, Vector3 p1) => (p1.X - p0.X) * (q.Y - p0.Z) - (p1.Z - p0.Z) * (q.X - p0.X);
+            float s0 = Side(a, b), s1 = Side(b, c), s2 = Side(c, a);
+            if ((s0 >= 0 && s1 >= 0 && s2 >= 0) || (s0 <= 0 && s1 <= 0 && s2 <= 0)) return true;
+        }
+        return false;
     }
 
     private static int PocketHolesAt(MeshData m, int row, int col, Direction side)
@@ -55,13 +59,13 @@ public class TableArtTests
         (int, int, Direction)[] closed = { (4, 0, Direction.Left), (0, 3, Direction.Up), (6, 0, Direction.Left), (8, 2, Direction.Down), (0, 0, Direction.Left) };
         foreach (var (r, c, side) in open)
         {
-            Assert.Equal(0, CushionTopAt(m, r, c, side));
+            Assert.False(CushionTopAt(m, r, c, side), $"cushion left at {r},{c} {side}");
             Assert.Equal(1, PocketHolesAt(m, r, c, side));
             Assert.True(shape.IsOpen(r * 7 + c, side));
         }
         foreach (var (r, c, side) in closed)
         {
-            Assert.True(CushionTopAt(m, r, c, side) > 0, $"no cushion at {r},{c} {side}");
+            Assert.True(CushionTopAt(m, r, c, side), $"no cushion at {r},{c} {side}");
             Assert.Equal(0, PocketHolesAt(m, r, c, side));
         }
     }
