@@ -27,6 +27,9 @@ public sealed class DemoScene : IDisposable
     private readonly ArtKit kit;
     private readonly string name;
     private readonly TableArt table;
+    private readonly PropArt props;
+    private readonly List<(Mesh Mesh, Matrix4x4 World, LitShader.Surface Surface)> things = new();
+    private readonly List<(Vector3 Cell, float Alpha)> glows = new();
     private readonly List<(Vector3 Pos, Texture2D Tex, float Turn, Mesh Mesh, LitShader.Surface Surface)> balls = new();
     private readonly Color background;
     private readonly Color backgroundLow;
@@ -44,6 +47,8 @@ public sealed class DemoScene : IDisposable
         backgroundLow = new Color(10, 14, 26, 255);
         var sphere = kit.Balls.Sphere;
         var ball = LitShader.Surface.Ball;
+        props = new PropArt(kit.Shader, new Color(96, 70, 120, 255));
+        var cloth = LitShader.Surface.Cloth with { SpecularStrength = 0.12f, SpecularPower = 12 };
         switch (name)
         {
             case "letter":
@@ -66,6 +71,9 @@ public sealed class DemoScene : IDisposable
                 AddBall(4, 5, 10, true);
                 AddBall(7, 1, 6, true);
                 AddCue(8, 0, 1, 1);
+                // Gems on the cue ball's path, mid-flip.
+                foreach (var (r, c, turn) in new[] { (8, 1, 0f), (7, 0, 0.6f), (5, 0, 1.2f), (4, 0, 0.3f), (4, 1, 0.9f), (4, 2, 1.5f), (4, 3, 0.2f), (4, 4, 0.7f) })
+                    things.Add((props.Gem, Matrix4x4.CreateRotationZ(turn) * Matrix4x4.CreateTranslation(TableGeometry.CellCentre(r, c) + new Vector3(0, -0.05f, 0)), PropArt.Stone));
                 break;
             }
             case "balls":
@@ -98,6 +106,15 @@ public sealed class DemoScene : IDisposable
                 balls.Add((TableGeometry.CellCentre(7, 5), kit.Balls.BlackBall(true), 0.2f, sphere, ball));
                 AddCue(8, 3, 1, 1);
                 AddCue(4, 2, 4, 3);
+                // A full hurdle, a half wall on the right of its cell, the key and a coin out of a pocket.
+                things.Add((props.HurdleBlock, Matrix4x4.CreateTranslation(TableGeometry.CellCentre(6, 6)), cloth));
+                things.Add((props.HalfWall, Matrix4x4.CreateRotationY(PropArt.HalfWallTurn(HurdleType.RightHH)) * Matrix4x4.CreateTranslation(TableGeometry.CellCentre(2, 3)), cloth));
+                things.Add((props.Key, Matrix4x4.CreateScale(1.4f) * Matrix4x4.CreateRotationY(0.5f) * Matrix4x4.CreateTranslation(TableGeometry.CellCentre(8, 5) + new Vector3(0, -0.2f, 0)), PropArt.Metal));
+                things.Add((props.Coin, Matrix4x4.CreateRotationZ(0.7f) * Matrix4x4.CreateTranslation(TableGeometry.CellCentre(3, 0) + new Vector3(-1.0f, 0.6f, 0)), PropArt.Metal));
+                // Hint glows on the cells of a move.
+                glows.Add((TableGeometry.CellCentre(8, 4), 0.35f));
+                glows.Add((TableGeometry.CellCentre(8, 5), 0.25f));
+                glows.Add((TableGeometry.CellCentre(8, 6), 0.15f));
                 // Two potted balls lie on the dispenser rods.
                 var rest = table.Geometry.LeftPotPosition;
                 balls.Add((rest + new Vector3(0.9f, 0, 0), kit.Balls.ObjectBall(7, true), 0.4f, sphere, ball));
@@ -138,6 +155,8 @@ public sealed class DemoScene : IDisposable
         kit.Shader.SetScene(light, rig.Position);
         Raylib.BeginMode3D(rig.ToCamera());
         table.Draw(Matrix4x4.Identity);
+        foreach (var g in glows) props.DrawGlow(g.Cell, Color.White, g.Alpha);
+        foreach (var t in things) props.Draw(t.Mesh, t.World, t.Surface, Color.White);
         foreach (var b in balls.Where(b => b.Pos.Y == 0)) kit.Balls.DrawShadow(b.Pos, 1, light);
         foreach (var b in balls)
         {
@@ -207,5 +226,9 @@ public sealed class DemoScene : IDisposable
     public static IEnumerable<string> AllTexts => SampleTexts.Concat(HudTexts).Append(string.Join("", Names))
         .Append(1234567890.ToString(CultureInfo.InvariantCulture));
 
-    public void Dispose() => table.Dispose();
+    public void Dispose()
+    {
+        props.Dispose();
+        table.Dispose();
+    }
 }

@@ -58,15 +58,7 @@ public static class TableGeometry
                 Sweep(m, p, seg => seg.Cushion, CushionProfile(inner), jaws: true, Vector3.Zero);
                 foreach (var e in p.Loop.Where(e => e.Open)) AddThroat(m, e, palette.PocketCloth);
             }
-            var rail = palette.OuterBorder;
-            float y0 = shape.Gutter ? FeltY - GutterDepth : FeltY;
-            Sweep(m, p, _ => true, new[]
-            {
-                (CushionWidth, y0, Scale(rail, 0.55f)), (CushionWidth, RailTop - 0.02f, Scale(rail, 0.8f)),
-                (CushionWidth + 0.03f, RailTop, rail), (outer - 0.08f, RailTop, rail),
-                (outer - 0.02f, RailTop - 0.04f, Scale(rail, 0.85f)), (outer, RailTop - 0.10f, Scale(rail, 0.7f)),
-                (outer, FeltY - 0.55f, Scale(rail, 0.45f)),
-            }, jaws: false, Vector3.Zero);
+            Sweep(m, p, _ => true, RailProfile(palette.OuterBorder, shape.Gutter ? FeltY - GutterDepth : FeltY), jaws: false, Vector3.Zero);
             foreach (var e in p.Loop)
             {
                 if (e.Open && !shape.Gutter) AddPocket(m, e, palette.PocketCloth);
@@ -81,6 +73,56 @@ public static class TableGeometry
             (rods, left, right) = Rods(shape);
         }
         return new TableMeshes(m, rods, left, right);
+    }
+
+    /// <summary>
+    /// An ordinary table in pieces, for a renderer that moves or hides cushions and pockets on
+    /// their own (the cushion spring of a wrong hit, pockets opened per board): the base (cloth,
+    /// rail, corners, sights, shadow), one cushion segment and one pocket per rim edge, keyed by
+    /// side and row (left, right) or column (up, down), all in table space.
+    /// </summary>
+    public static TablePieces BuildPieces(int rows, int columns, TablePalette palette)
+    {
+        var shape = TableShape.Rectangle(rows, columns);
+        var loop = Loops(shape).Single();
+        var path = Path(loop);
+        var m = new MeshData();
+        float outer = CushionWidth + RailWidth;
+        Sweep(m, path, _ => true, new[] { (outer - 0.05f, FeltY - 0.9f, Shadow(0.55f)), (outer + 0.65f, FeltY - 0.9f, Shadow(0)) },
+            jaws: false, new Vector3(0.10f, 0, 0.22f), smoothColours: true);
+        AddFelt(m, shape, palette.Felt);
+        Sweep(m, path, seg => seg.Corner, CushionProfile(palette.InnerBorder), jaws: false, Vector3.Zero);
+        Sweep(m, path, _ => true, RailProfile(palette.OuterBorder, FeltY), jaws: false, Vector3.Zero);
+        foreach (var e in loop) AddSight(m, e);
+        var cushions = new Dictionary<(Direction, int), MeshData>();
+        var pockets = new Dictionary<(Direction, int), MeshData>();
+        foreach (var e in loop)
+        {
+            var key = (e.Side, e.Side is Direction.Left or Direction.Right ? e.Cell / columns : e.Cell % columns);
+            var one = new LoopPath(new List<Edge> { e }, new List<Sample> { new(e.A, e.N, e.T), new(e.B, e.N, e.T) },
+                new List<Segment> { new(true), new(false) });
+            var cushion = new MeshData();
+            Sweep(cushion, one, seg => seg.Cushion, CushionProfile(palette.InnerBorder), jaws: false, Vector3.Zero);
+            cushions[key] = cushion;
+            var pocket = new MeshData();
+            AddThroat(pocket, e, palette.PocketCloth);
+            AddPocket(pocket, e, palette.PocketCloth);
+            pockets[key] = pocket;
+        }
+        var (rods, left, right) = Rods(shape);
+        return new TablePieces(m, cushions, pockets, rods, left, right);
+    }
+
+    private static (float D, float Y, Color C)[] RailProfile(Color rail, float y0)
+    {
+        float outer = CushionWidth + RailWidth;
+        return new[]
+        {
+            (CushionWidth, y0, Scale(rail, 0.55f)), (CushionWidth, RailTop - 0.02f, Scale(rail, 1.3f)),
+            (CushionWidth + 0.03f, RailTop, rail), (outer - 0.08f, RailTop, rail),
+            (outer - 0.02f, RailTop - 0.04f, Scale(rail, 1.2f)), (outer, RailTop - 0.10f, Scale(rail, 0.7f)),
+            (outer, FeltY - 0.55f, Scale(rail, 0.45f)),
+        };
     }
 
     private static (float D, float Y, Color C)[] CushionProfile(Color inner) => new[]
@@ -167,7 +209,7 @@ public static class TableGeometry
     }
 
     /// <summary>The piece of path from one sample to the next, and whether a cushion runs there.</summary>
-    private readonly record struct Segment(bool Cushion);
+    private readonly record struct Segment(bool Cushion, bool Corner = false);
 
     private sealed record LoopPath(List<Edge> Loop, List<Sample> Samples, List<Segment> Segments);
 
@@ -211,7 +253,7 @@ public static class TableGeometry
                     float a = (float)i / CornerSteps;
                     var o = Slerp(e.N, next.N, a);
                     samples.Add(new Sample(e.B, o, new Vector2(o.Y, -o.X)));
-                    segments.Add(new Segment(i == 0 ? !e.Open : !e.Open && !next.Open));
+                    segments.Add(new Segment(i == 0 ? !e.Open : !e.Open && !next.Open, Corner: i > 0));
                 }
             }
             else
@@ -421,8 +463,9 @@ public static class TableGeometry
     {
         var centre = e.Mid + e.N * PocketCentre;
         const int steps = 18;
-        // The rim: a ring of the pocket cloth, lighter at its outer edge.
-        Ring(m, centre, PocketRadius, PocketRimRadius, RailTop + 0.006f, Scale(cloth, 1.0f), Scale(cloth, 1.5f), steps);
+        // The rim: a ring of the pocket cloth, and a thin raised lip round it.
+        Ring(m, centre, PocketRadius, PocketRimRadius - 0.025f, RailTop + 0.006f, Scale(cloth, 0.9f), Scale(cloth, 1.6f), steps);
+        Ring(m, centre, PocketRimRadius - 0.025f, PocketRimRadius, RailTop + 0.006f, Lip(cloth), Scale(Lip(cloth), 0.8f), steps);
         // The hole: dark, darkest at the middle.
         int mid = m.AddVertex(At(centre, RailTop + 0.01f), Vector3.UnitY, Scale(cloth, 0.08f));
         int first = m.VertexCount;
@@ -433,6 +476,9 @@ public static class TableGeometry
         }
         for (int i = 0; i < steps; i++) m.AddTriangle(mid, first + i, first + (i + 1) % steps);
     }
+
+    /// <summary>A lip a good deal lighter than the pocket cloth, so the hole reads on any rail.</summary>
+    private static Color Lip(Color cloth) => new(Math.Min(255, cloth.R + 70), Math.Min(255, cloth.G + 64), Math.Min(255, cloth.B + 60), 255);
 
     private static void Ring(MeshData m, Vector2 centre, float r0, float r1, float y, Color c0, Color c1, int steps)
     {
@@ -455,9 +501,9 @@ public static class TableGeometry
     private static void AddSight(MeshData m, Edge e)
     {
         var c = e.Mid + e.N * (CushionWidth + RailWidth * 0.45f);
-        const float size = 0.06f;
+        const float size = 0.085f;
         float y = RailTop + 0.003f;
-        var ivory = new Color(236, 226, 196, 255);
+        var ivory = new Color(226, 214, 182, 255);
         AddPolygon(m, new List<Vector3>
         {
             At(c + e.N * size, y), At(c + e.T * size * 0.6f, y), At(c - e.N * size, y), At(c - e.T * size * 0.6f, y),

@@ -133,6 +133,25 @@ public class TableArtTests
         }
     }
 
+    [Fact]
+    public void PiecesGiveOneCushionAndOnePocketPerRimEdge()
+    {
+        var p = TableGeometry.BuildPieces(9, 7, TablePalette.Classic);
+        var keys = Enumerable.Range(0, 9).SelectMany(r => new[] { (Direction.Left, r), (Direction.Right, r) })
+            .Concat(Enumerable.Range(0, 7).SelectMany(c => new[] { (Direction.Up, c), (Direction.Down, c) })).ToHashSet();
+        Assert.True(keys.SetEquals(p.Cushions.Keys));
+        Assert.True(keys.SetEquals(p.Pockets.Keys));
+        foreach (var m in p.Cushions.Values.Concat(p.Pockets.Values).Append(p.Base)) Assert.Equal(0, BallArtTests.WindingErrors(m));
+        // The base leaves the rim edges to the pieces; a cushion piece fills its own edge only.
+        Assert.False(CushionTopAt(p.Base, 3, 0, Direction.Left));
+        var withOne = new MeshData();
+        withOne.Append(p.Base, Matrix4x4.Identity);
+        withOne.Append(p.Cushions[(Direction.Left, 3)], Matrix4x4.Identity);
+        Assert.True(CushionTopAt(withOne, 3, 0, Direction.Left));
+        Assert.False(CushionTopAt(withOne, 4, 0, Direction.Left));
+        Assert.Equal(1, PocketHolesAt(p.Pockets[(Direction.Down, 2)], 8, 2, Direction.Down));
+    }
+
     [Theory]
     [InlineData(Direction.None, 0)]
     [InlineData(Direction.Left, 63)]
