@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Potline.Desktop;
 using Raylib_cs;
+using Color = Raylib_cs.Color;
 
 namespace Potline.Bench;
 

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Color = Raylib_cs.Color;
 
 namespace Potline.Desktop;
 
@@ -54,7 +55,10 @@ public static class Program
         Raylib.SetTargetFPS(60);
 
         using var sound = SoundBank.Open(!cl.NoAudio, new Random(cl.Seed ?? Environment.TickCount));
-        using var kit = ArtKit.Create(quality, DemoScene.AllTexts);
+        // The UI font is loaded for the characters of every text the game can show.
+        var texts = DemoScene.AllTexts.ToList();
+        if (Resources.TryLoadText("Files/LanguageFile", out var language)) texts.Add(language);
+        using var kit = ArtKit.Create(quality, texts);
         using var demo = new DemoScene(kit, cl.Demo);
 
         int frame = 0;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Potline.Desktop;
 using Raylib_cs;
+using Color = Raylib_cs.Color;
 
 namespace Potline.Tests;
 

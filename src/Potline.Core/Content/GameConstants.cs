@@ -12,6 +12,9 @@ public static class GameConstants
     public const int HurdleBossLevelIndex = 3;
     public const int MaxLevels = 92;
 
+    /// <summary>The flags the cadence numbers were adjusted for; null while they hold their start values.</summary>
+    public static CatalogueFlags? CadenceAdjustedFor;
+
     public const int maxRows = 20;
     public const int maxKeys = 3;
     public const int maxAmazonCard = 3;
@@ -30,5 +33,6 @@ public static class GameConstants
         BossLevelIndex = 5;
         FirstBonusLevelIndex = 5;
         BonusLevelIndex = 5;
+        CadenceAdjustedFor = null;
     }
 }

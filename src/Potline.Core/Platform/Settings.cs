@@ -16,9 +16,9 @@ public sealed record Settings
     /// <summary>Scramble key of the preference store; the low 16 bits must not be zero.</summary>
     public int StoreScrambleKey { get; init; } = 0x2E6B_51A7;
 
-    /// <summary>Cipher key and IV (base64) of a downloaded metadata sheet.</summary>
+    /// <summary>Cipher key (16, 24 or 32 bytes) and IV (16 bytes), base64, of a downloaded metadata sheet.</summary>
     public string MetaCipherKey { get; init; } = "cG90bGluZS1tZXRhLWtleS0yMDI2LXNoZWV0cyEhIT0=";
-    public string MetaCipherIV { get; init; } = "cG90bGluZS1tZXRhLWl2LTE=";
+    public string MetaCipherIV { get; init; } = "cG90bGluZS1tZXRhLWl2MQ==";
 
     public string SmallBannerAdUnitId { get; init; } = "house-banner/0000000001";
     public string AppOpenAdUnitId { get; init; } = "house-appopen/0000000002";

@@ -1,0 +1,43 @@
+using BenchmarkDotNet.Attributes;
+
+namespace Potline.Bench;
+
+/// <summary>One typed write (a committed, synced upsert) and one typed read on a store file.</summary>
+[MedianColumn]
+public class StoreBench
+{
+    private string dir = "";
+    private int n;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Log.ToStderr = false;
+        dir = Directory.CreateTempSubdirectory("potline-bench").FullName;
+        DatabaseManager.Open(dir);
+        for (int i = 0; i < 200; i++) DatabaseManager.SetInt("Achievement" + i + "PotBallsCurrentValuePrefKey", i);
+        DatabaseManager.SetInt(PrefKeys.GemsCount, 1234);
+        GameData.letterCollecledList = Enumerable.Range(0, 90).Select(i => i % 9 + 1).ToList();
+        GameData.collectedLettersCount = 90;
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        DatabaseManager.Close();
+        Directory.Delete(dir, true);
+    }
+
+    [Benchmark]
+    public void SetInt() => DatabaseManager.SetInt(PrefKeys.GemsCount, n++);
+
+    [Benchmark]
+    public int GetInt() => DatabaseManager.GetInt(PrefKeys.GemsCount, 0);
+
+    /// <summary>The whole letter state late in the game (93 keys), committed as one batch.</summary>
+    [Benchmark]
+    public void GameDataSaveState90Letters() => GameData.SaveState();
+
+    [Benchmark]
+    public int GetIntMissing() => DatabaseManager.GetInt("NoSuchKey", 7);
+}

@@ -1,0 +1,11 @@
+namespace Potline.Board;
+
+public enum SolveStatus
+{
+    /// <summary>A shortest winning swipe sequence was found.</summary>
+    Solved = 0,
+    /// <summary>Every reachable position was seen and none is won.</summary>
+    Unsolvable = 1,
+    /// <summary>The state budget ran out before either answer.</summary>
+    BudgetExceeded = 2,
+}

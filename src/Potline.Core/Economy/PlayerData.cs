@@ -1,0 +1,64 @@
+namespace Potline.Economy;
+
+/// <summary>The player's wallet: coins, keys towards the next chest, gift cards.</summary>
+public static class PlayerData
+{
+    /// <summary>Coin balance; changed through <see cref="GemsCount"/>, saved only where the game says so.</summary>
+    public static int gemsCount;
+    public static int collectedKeys;
+    public static int collectedAmazonCard;
+
+    /// <summary>How many balls the balance could buy, as last computed; -1 before the first count.</summary>
+    public static int UnlockableBallsCount = -1;
+
+    public static void LoadState()
+    {
+        gemsCount = DatabaseManager.GetInt(PrefKeys.GemsCount, 0);
+        collectedKeys = DatabaseManager.GetInt(PrefKeys.Keys, 0);
+        collectedAmazonCard = DatabaseManager.GetInt(PrefKeys.AmazonCards, 0);
+    }
+
+    /// <summary>Writes the coin balance; keys and gift cards are written as they change.</summary>
+    public static void SaveState() => DatabaseManager.SetInt(PrefKeys.GemsCount, gemsCount);
+
+    /// <summary>Sets the balance and tells the game; nothing is written.</summary>
+    public static int GemsCount
+    {
+        get => gemsCount;
+        set
+        {
+            gemsCount = value;
+            EventManager.DoFireGemsCountChangeEvent(gemsCount);
+        }
+    }
+
+    public static void SaveGems()
+    {
+        SaveState();
+        EventManager.DoFireGemsCountChangeEvent(gemsCount);
+    }
+
+    /// <summary>Kept within 0..maxKeys and written at once.</summary>
+    public static int CollectedKeys
+    {
+        get => collectedKeys;
+        set
+        {
+            collectedKeys = Math.Clamp(value, 0, GameConstants.maxKeys);
+            DatabaseManager.SetInt(PrefKeys.Keys, collectedKeys);
+        }
+    }
+
+    /// <summary>Kept within 0..maxAmazonCard and written at once.</summary>
+    public static int CollectedAmazonCards
+    {
+        get => collectedAmazonCard;
+        set
+        {
+            collectedAmazonCard = Math.Clamp(value, 0, GameConstants.maxAmazonCard);
+            DatabaseManager.SetInt(PrefKeys.AmazonCards, collectedAmazonCard);
+        }
+    }
+
+    public static void FireGemsCountChangeEvent() => EventManager.DoFireGemsCountChangeEvent(gemsCount);
+}

@@ -1,0 +1,6 @@
+namespace Potline.Screens;
+
+/// <summary>The key-chest screen.</summary>
+public partial class GatchaCardController : ScreenController
+{
+}

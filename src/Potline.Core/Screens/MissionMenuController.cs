@@ -1,0 +1,6 @@
+namespace Potline.Screens;
+
+/// <summary>The daily missions screen.</summary>
+public partial class MissionMenuController : ScreenController
+{
+}

@@ -1,0 +1,48 @@
+namespace Potline.StoreWriter;
+
+/// <summary>
+/// Opens the store in the folder given and writes until killed (or COUNT steps are done). Step i
+/// writes "r{round}.{i}" = i * 31 + 7 and then "r{round}.last" = i, each committed on its own;
+/// in batch mode both go in one batch, with "r{round}.{i}.b" = i as a second key of the batch.
+/// After each step it prints "done i".
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        if (args.Length < 3 || (args[2] != "single" && args[2] != "batch"))
+        {
+            Console.Error.WriteLine("usage: Potline.StoreWriter DATA_DIR ROUND single|batch [COUNT]");
+            return 2;
+        }
+        var dir = args[0];
+        var round = args[1];
+        bool batch = args[2] == "batch";
+        int count = args.Length > 3 ? int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture) : int.MaxValue;
+
+        DatabaseManager.Open(dir);
+        var stdout = Console.Out;
+        for (int i = 0; i < count; i++)
+        {
+            var key = "r" + round + "." + i;
+            if (batch)
+            {
+                using (DatabaseManager.BeginBatch())
+                {
+                    DatabaseManager.SetInt(key, i * 31 + 7);
+                    DatabaseManager.SetInt(key + ".b", i);
+                    DatabaseManager.SetInt("r" + round + ".last", i);
+                }
+            }
+            else
+            {
+                DatabaseManager.SetInt(key, i * 31 + 7);
+                DatabaseManager.SetInt("r" + round + ".last", i);
+            }
+            stdout.WriteLine("done " + i);
+            stdout.Flush();
+        }
+        DatabaseManager.Close();
+        return 0;
+    }
+}
