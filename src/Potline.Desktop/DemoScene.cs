@@ -106,7 +106,8 @@ public sealed class DemoScene : IDisposable
                 foreach (var (r, c, n) in layout) AddBall(r, c, n, true, (float)(rnd.NextDouble() - 0.5) * 0.6f);
                 balls.Add((TableGeometry.CellCentre(7, 5), kit.Balls.BlackBall(true), 0.2f, sphere, ball));
                 AddCue(8, 3, 1, 1);
-                AddCue(4, 2, 4, 3);
+                // The second cue ball shines with the glowing rim of smoke mode.
+                AddCue(4, 2, 4, 3, glow: true);
                 // A full hurdle, a half wall on the right of its cell, the key and a coin out of a pocket.
                 things.Add((props.HurdleBlock, Matrix4x4.CreateTranslation(TableGeometry.CellCentre(6, 6)), cloth));
                 things.Add((props.HalfWall, Matrix4x4.CreateRotationY(PropArt.HalfWallTurn(HurdleType.RightHH)) * Matrix4x4.CreateTranslation(TableGeometry.CellCentre(2, 3)), cloth));
@@ -127,9 +128,9 @@ public sealed class DemoScene : IDisposable
         void AddBall(int r, int c, int number, bool withNumber, float turn = 0) =>
             balls.Add((TableGeometry.CellCentre(r, c), kit.Balls.TextureOf(BallPalette.Numbered(number, withNumber)), turn, sphere, ball));
 
-        void AddCue(int r, int c, int skin, int meshId) =>
+        void AddCue(int r, int c, int skin, int meshId, bool glow = false) =>
             balls.Add((TableGeometry.CellCentre(r, c), kit.Balls.Skin(skin), 0, kit.Balls.CueMesh(meshId),
-                skin == 1 ? LitShader.Surface.Ball with { SpecularStrength = 0.7f, SpecularPower = 90 } : ball));
+                glow ? LitShader.Surface.BallGlow : skin == 1 ? LitShader.Surface.Ball with { SpecularStrength = 0.7f, SpecularPower = 90 } : ball));
     }
 
     /// <summary>The ordinary demo table: 9 rows by 7 columns with five pockets open.</summary>
