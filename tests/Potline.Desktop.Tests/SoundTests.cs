@@ -68,6 +68,25 @@ public class SoundTests
     }
 
     [Fact]
+    public void RaylibReadsTheWavesWeWrite()
+    {
+        // The same reader the sound bank uses, without a device.
+        var samples = SoundDesign.Make(SoundClip.Coin, 0);
+        var wave = Raylib_cs.Raylib.LoadWaveFromMemory(".wav", WavFile.Encode(samples, Synth.SampleRate));
+        try
+        {
+            Assert.Equal((uint)samples.Length, wave.SampleCount);
+            Assert.Equal((uint)Synth.SampleRate, wave.SampleRate);
+            Assert.Equal(1u, wave.Channels);
+            Assert.Equal(16u, wave.SampleSize);
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadWave(wave);
+        }
+    }
+
+    [Fact]
     public void EffectsWithoutAClipPlayNothingAndTheRestHaveTheirOwn()
     {
         int[] silent = { 1, 4, 6, 7, 8, 18, -1 };
