@@ -114,7 +114,7 @@ public sealed unsafe class BallArt : IDisposable
     public void DrawShadow(Vector3 ballCentre, float scale, Vector3 lightDirection)
     {
         var offset = new Vector3(lightDirection.X, 0, lightDirection.Z) * (TableGeometry.BallRadius * 0.35f);
-        var at = new Vector3(ballCentre.X, TableGeometry.FeltY + 0.004f, ballCentre.Z) + offset;
+        var at = new Vector3(ballCentre.X, TableGeometry.FeltY + 0.008f, ballCentre.Z) + offset;
         var world = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(at);
         Raylib.DrawMesh(shadowMesh, shadowMaterial, GpuMesh.ToRaylib(world));
     }

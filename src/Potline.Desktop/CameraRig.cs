@@ -12,12 +12,18 @@ public readonly record struct CameraRig(Vector3 Position, Vector3 Target, float 
 {
     public static Vector3 Up => -Vector3.UnitZ;
 
+    /// <summary>
+    /// Clip planes of every 3D view. raylib's default near plane (0.01) leaves too little depth
+    /// precision at table distance for decals a few thousandths above the cloth.
+    /// </summary>
+    public const float Near = 0.5f, Far = 300f;
+
     public Camera3D ToCamera() => new(Position, Target, Up, FovY, CameraProjection.Perspective);
 
     public Matrix4x4 View => Matrix4x4.CreateLookAt(Position, Target, Up);
 
     public Matrix4x4 Projection(float aspect) =>
-        Matrix4x4.CreatePerspectiveFieldOfView(FovY * MathF.PI / 180, aspect, 0.05f, 500f);
+        Matrix4x4.CreatePerspectiveFieldOfView(FovY * MathF.PI / 180, aspect, Near, Far);
 
     /// <summary>Window pixel of a world point (y down), as raylib draws it.</summary>
     public Vector2 ToScreen(Vector3 world, int width, int height)

@@ -31,6 +31,7 @@ public sealed class DemoScene : IDisposable
     private readonly PropArt props;
     private readonly List<(Mesh Mesh, Matrix4x4 World, LitShader.Surface Surface)> things = new();
     private readonly List<(Vector3 Cell, float Alpha)> glows = new();
+    private readonly List<MeshData> trails = new();
     private readonly List<(Vector3 Pos, Texture2D Tex, float Turn, Mesh Mesh, LitShader.Surface Surface)> balls = new();
     private readonly Color background;
     private readonly Color backgroundLow;
@@ -113,6 +114,10 @@ public sealed class DemoScene : IDisposable
                 things.Add((props.HalfWall, Matrix4x4.CreateRotationY(PropArt.HalfWallTurn(HurdleType.RightHH)) * Matrix4x4.CreateTranslation(TableGeometry.CellCentre(2, 3)), cloth));
                 things.Add((props.Key, Matrix4x4.CreateScale(1.4f) * Matrix4x4.CreateRotationY(0.5f) * Matrix4x4.CreateTranslation(TableGeometry.CellCentre(8, 5) + new Vector3(0, -0.2f, 0)), PropArt.Metal));
                 things.Add((props.Coin, Matrix4x4.CreateRotationZ(0.7f) * Matrix4x4.CreateTranslation(TableGeometry.CellCentre(3, 0) + new Vector3(-1.0f, 0.6f, 0)), PropArt.Metal));
+                // Trails: white behind the cue ball, fire behind the glowing one.
+                float trailY = TableGeometry.FeltY + 0.05f;
+                trails.Add(TrailGeometry.Ribbon(Path(new Vector3(3, trailY, 8), new Vector3(3.1f, trailY, 6.2f)), 0.62f, Gradient.White, Color.White));
+                trails.Add(TrailGeometry.Ribbon(Path(new Vector3(2, trailY, 4), new Vector3(4.9f, trailY, 4.05f)), 0.7f, Gradient.Fire, Color.White));
                 // Hint glows on the cells of a move.
                 glows.Add((TableGeometry.CellCentre(8, 4), 0.35f));
                 glows.Add((TableGeometry.CellCentre(8, 5), 0.25f));
@@ -132,6 +137,9 @@ public sealed class DemoScene : IDisposable
             balls.Add((TableGeometry.CellCentre(r, c), kit.Balls.Skin(skin), 0, kit.Balls.CueMesh(meshId),
                 glow ? LitShader.Surface.BallGlow : skin == 1 ? LitShader.Surface.Ball with { SpecularStrength = 0.7f, SpecularPower = 90 } : ball));
     }
+
+    private static List<Vector3> Path(Vector3 from, Vector3 to) =>
+        Enumerable.Range(0, 12).Select(i => Vector3.Lerp(from, to, i / 11f)).ToList();
 
     /// <summary>The ordinary demo table: 9 rows by 7 columns with five pockets open.</summary>
     public static TableShape BoardShape() => TableShape.Rectangle(9, 7)
@@ -159,6 +167,7 @@ public sealed class DemoScene : IDisposable
         table.Draw(Matrix4x4.Identity);
         foreach (var g in glows) props.DrawGlow(g.Cell, Color.White, g.Alpha);
         foreach (var t in things) props.Draw(t.Mesh, t.World, t.Surface, Color.White);
+        foreach (var t in trails) TrailArt.Draw(t);
         foreach (var b in balls.Where(b => b.Pos.Y == 0)) kit.Balls.DrawShadow(b.Pos, 1, light);
         foreach (var b in balls)
         {

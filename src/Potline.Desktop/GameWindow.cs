@@ -28,6 +28,7 @@ public static class GameWindow
             msaa = true;
         }
         Msaa = msaa;
+        Rlgl.SetClipPlanes(CameraRig.Near, CameraRig.Far);
         Log.Line($"Renderer: {Renderer ?? "unknown"}; MSAA {(msaa ? "on" : "off")}");
         return true;
     }
