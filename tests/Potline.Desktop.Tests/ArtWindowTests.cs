@@ -57,7 +57,7 @@ public class ArtWindowTests
         var geometry = TableGeometry.Build(DemoScene.BoardShape(), DemoScene.Palette);
         var rig = DemoScene.CameraFor(geometry, "table", W, H);
         // Empty cells of the demo board show the cloth.
-        foreach (var (row, col) in new[] { (4, 3), (0, 0), (8, 0), (6, 1), (1, 6) })
+        foreach (var (row, col) in new[] { (3, 5), (0, 0), (8, 0), (6, 1), (1, 6) })
         {
             var p = rig.ToScreen(TableGeometry.CellCentre(row, col) with { Y = TableGeometry.FeltY }, W, H);
             var c = pixels[(int)p.Y * W + (int)p.X];
