@@ -129,8 +129,13 @@ public sealed class LitShader : IDisposable
         Set(ground, new Vector3(0.16f, 0.15f, 0.17f));
     }
 
+    private Surface? current;
+
     public void SetSurface(Surface s)
     {
+        // Most draws in a row share a surface: skip the uniform calls then.
+        if (current == s) return;
+        current = s;
         Set(rimColor, s.RimColor);
         Set(rimPower, s.RimPower);
         Set(rimStrength, s.RimStrength);
