@@ -13,6 +13,8 @@ public static class Program
             Console.Write(Usage);
             return args.Length == 0 ? 2 : 0;
         }
+        if (args[0] == "probe") return Probe.Run(args);
+        if (args[0] == "generate") return GenerateCommand.Run(args, Console.Out, Console.Error);
         Console.Error.WriteLine($"Potline.LevelForge: unknown command '{args[0]}'");
         Console.Error.Write(Usage);
         return 2;

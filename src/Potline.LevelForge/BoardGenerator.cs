@@ -1,0 +1,318 @@
+namespace Potline.LevelForge;
+
+/// <summary>
+/// Makes one ordinary, boss or hurdle-boss board to a spec, by construction: a winnable layout
+/// is built backwards from an empty table (<see cref="ReverseWalk"/>), its reachable states
+/// are explored under the state cap, and the start becomes a reachable state whose distance to
+/// a win is the wanted solution length. Every attempt has its own seed, so the same spec, seed
+/// and attempt always give the same board.
+/// </summary>
+public sealed class BoardGenerator
+{
+    private readonly int recipeSeed;
+
+    public BoardGenerator(int recipeSeed) => this.recipeSeed = recipeSeed;
+
+    /// <summary>Attempts tried before the wanted length may be missed by one.</summary>
+    public const int StrictAttempts = 300;
+    public const int MaxAttempts = 600;
+    /// <summary>States of a built layout explored to find a start; enough to see every start worth having near it.</summary>
+    public const int ExploreCap = 50_000;
+    public static int[] Fail = new int[8];
+    public static List<string> Hist = new();
+
+    public GeneratedBoard Generate(BoardSpec spec, int firstAttempt = 0)
+    {
+        for (int attempt = firstAttempt; attempt < firstAttempt + MaxAttempts; attempt++)
+        {
+            int slack = attempt - firstAttempt < StrictAttempts ? 0 : 1;
+            var board = TryAttempt(spec, attempt, slack);
+            if (board is not null) return board;
+        }
+        throw new InvalidOperationException(
+            $"{spec.Pool} board {spec.Index + 1}: no board of {spec.Solution} swipes with {spec.Balls} balls " +
+            $"after {MaxAttempts} attempts; loosen the recipe");
+    }
+
+    public GeneratedBoard? TryAttempt(BoardSpec spec, int attempt, int slack)
+    {
+        var random = new SeededRandom(BoardSeed.For(recipeSeed, spec.Pool, spec.Index, attempt));
+        var (rows, columns) = spec.Grids[random.Range(0, spec.Grids.Count)];
+        var hurdles = MakeHurdles(spec, rows, columns, random);
+        var geo = new BoardGeometry(rows, columns, hurdles);
+        var level = Template(spec, rows, columns, geo, random);
+        if (level is null) return null;
+
+        var walk = new ReverseWalk(level, hurdles, random, MaxPockets(spec)) { PreferHurdles = spec.HurdlesMatter };
+        int ballsWanted = spec.Balls + random.Range(0, 2);
+        if (!walk.Run(ballsWanted, spec.Solution + 2, 4 * (ballsWanted + spec.Solution) + 8)) { Fail[0]++; Hist.Add($"walk steps {walk.Steps} balls {walk.BallCount} pockets {level.pocketIndex!.Count}"); return null; }
+
+        SetState(level, walk.State, geo);
+        var analysis = new StateAnalysis(BoardSolver.Explore(level, hurdles, Math.Min(spec.StateCap, ExploreCap)));
+        // On a hurdle-boss board the way to win must run into its hurdles: without them it fails.
+        var bare = spec.HurdlesMatter ? new BoardSolver(level, new HurdleModel()) : null;
+        int start = ChooseStart(spec, analysis, geo, slack, random, bare);
+        if (start < 0) { Fail[1]++; if (analysis.Count < 2000) { var h = new int[40]; for (int q = 0; q < analysis.Count; q++) { int dd = analysis.Distance(q); if (dd < 40) h[dd]++; } Hist.Add(string.Join(",", h.Take(12))); } return null; }
+
+        SetState(level, analysis.Graph[start], geo);
+        var path = analysis.PathToWin(start);
+        if (!PrunePockets(level, hurdles, path)) return null;
+        return Finish(spec, level, hurdles, geo, attempt, slack, random);
+    }
+
+    private static HurdleModel MakeHurdles(BoardSpec spec, int rows, int columns, IRandom random)
+    {
+        var model = new HurdleModel { tableType = TableType.Simple };
+        int cells = rows * columns;
+        int count = (int)(spec.HurdleDensity * cells);
+        if (random.Value < spec.HurdleDensity * cells - count) count++;
+        if (spec.HurdlesMatter) count = Math.Max(count, 2);
+        while (model.blockedIndexList.Count < count)
+        {
+            int c = random.Range(0, cells);
+            if (model.blockedIndexList.Contains(c)) continue;
+            var type = random.Value < spec.WallShare
+                ? (HurdleType)random.Range((int)HurdleType.LeftHH, (int)HurdleType.BottomHH + 1)
+                : HurdleType.Full;
+            model.blockedIndexList.Add(c);
+            model.hurdleTypeList.Add(type);
+        }
+        model.blockedIndexCount = model.blockedIndexList.Count;
+        return model;
+    }
+
+    /// <summary>The board without balls: grid, cue balls and pockets.</summary>
+    private static LevelModel? Template(BoardSpec spec, int rows, int columns, BoardGeometry geo, IRandom random)
+    {
+        var level = new LevelModel
+        {
+            levelType = spec.Type, rows = rows, columns = columns, keyIndex = -1,
+            pocketType = spec.DoublePockets ? PocketType.Double : PocketType.Single,
+            ballPotDirectionList = new List<int>(), pocketIndex = new List<int>(), levelSolution = new List<int>(),
+        };
+        for (int tries = 0; level.cueBallIndexList.Count < spec.CueBalls; tries++)
+        {
+            if (tries > 100) return null;
+            int c = random.Range(0, geo.Cells);
+            if (!geo.IsFull(c) && !level.cueBallIndexList.Contains(c)) level.cueBallIndexList.Add(c);
+        }
+        int pockets = random.Range(0, 2);
+        var seen = new HashSet<(Direction, int)>();
+        for (int tries = 0; level.pocketIndex!.Count < pockets && tries < 100; tries++)
+        {
+            var side = BoardGeometry.Directions[random.Range(0, 4)];
+            int line = side is Direction.Left or Direction.Right ? random.Range(0, rows) : random.Range(0, columns);
+            int rim = side is Direction.Left or Direction.Right ? geo.RimCell(line * columns, side) : geo.RimCell(line, side);
+            if (geo.IsFull(rim) || !geo.CanLeave(rim, side)) continue;
+            // A double pocket opens the far side as well; the pair is one pocket.
+            var key = spec.DoublePockets && side is Direction.Right or Direction.Down
+                ? (BoardGeometry.Opposite(side), line) : (side, line);
+            if (!seen.Add(key)) continue;
+            level.ballPotDirectionList!.Add((int)side);
+            level.pocketIndex.Add(rim);
+        }
+        level.numberOfCueBalls = level.cueBallIndexList.Count;
+        return level;
+    }
+
+    /// <summary>Pockets a board may open while it is built; those the way to win does not use are closed again.</summary>
+    public static int MaxPockets(BoardSpec spec) => Math.Max(1, spec.Balls);
+
+    private static void SetState(LevelModel level, BoardState state, BoardGeometry geo)
+    {
+        level.levelPatternList = state.BallCells();
+        level.numberOfBalls = level.levelPatternList.Count;
+        level.cueBallIndexList = state.CueCells(level.cueBallIndexList.Count);
+        level.numberOfCueBalls = level.cueBallIndexList.Count;
+    }
+
+    private static int ChooseStart(BoardSpec spec, StateAnalysis analysis, BoardGeometry geo, int slack, IRandom random,
+        BoardSolver? bare)
+    {
+        int best = -1;
+        double bestScore = double.MinValue;
+        int minBalls = Math.Max(1, spec.Balls - 1);
+        for (int s = 0; s < analysis.Count; s++)
+        {
+            int dist = analysis.Distance(s);
+            if (dist == StateAnalysis.Unreachable || Math.Abs(dist - spec.Solution) > slack) continue;
+            var state = analysis.Graph[s];
+            int balls = state.BallCount;
+            Fail[2]++;
+            if (balls < minBalls || balls > spec.Balls + 1) continue;
+            Fail[3]++;
+            if (Crowded(state, geo)) continue;
+            Fail[4]++;
+            if (OpenShare(state, geo, spec.CueBalls) > spec.MaxOpenShare) continue;
+            Fail[5]++;
+            var path = analysis.PathToWin(s);
+            if (!Varied(path)) continue;
+            Fail[6]++;
+            if (bare is not null && WinsBare(bare, state, path)) continue;
+            double trap = analysis.TrapShare(s, path);
+            double score = (analysis.IsSettled(s) ? 10 : 0) - Math.Abs(dist - spec.Solution) * 5
+                - Math.Abs(trap - spec.TrapShare) * 4 + random.Value * 0.01;
+            if (spec.TrapShare >= 0.1 && trap == 0) score -= 3;
+            if (score > bestScore)
+            {
+                bestScore = score;
+                best = s;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>A way to win that keeps turning: no swipe repeated more than three times running, and a turn at least every third swipe.</summary>
+    public static bool Varied(IReadOnlyList<Direction> path)
+    {
+        if (path.Count < 4) return true;
+        int run = 1, longest = 1, turns = 0;
+        for (int i = 1; i < path.Count; i++)
+        {
+            if (path[i] == path[i - 1]) run++;
+            else { run = 1; turns++; }
+            longest = Math.Max(longest, run);
+        }
+        return longest <= 3 && turns * 3 >= path.Count - 1;
+    }
+
+    /// <summary>Too many balls lined up in one row or column: a board that plays itself.</summary>
+    public static bool Crowded(BoardState state, BoardGeometry geo)
+    {
+        var rows = new int[geo.Rows];
+        var columns = new int[geo.Columns];
+        foreach (int b in state.BallCells())
+        {
+            rows[b / geo.Columns]++;
+            columns[b % geo.Columns]++;
+        }
+        int rowLimit = Math.Max(3, geo.Columns / 2), columnLimit = Math.Max(3, geo.Rows / 2);
+        return rows.Any(n => n > rowLimit) || columns.Any(n => n > columnLimit);
+    }
+
+    public static double OpenShare(BoardState state, BoardGeometry geo, int cueBalls)
+    {
+        var cues = state.CueCells(cueBalls);
+        int open = OpenArea.Largest(geo.Rows, geo.Columns,
+            c => state.HasBall(c) || cues.Contains(c) || geo.HurdleAt(c) != HurdleType.None);
+        return (double)open / geo.Cells;
+    }
+
+    /// <summary>Drops every pocket the way to win does not need; false when that loses the win.</summary>
+    private static bool PrunePockets(LevelModel level, HurdleModel hurdles, List<Direction> path)
+    {
+        if (!Wins(level, hurdles, path)) return false;
+        for (int i = level.pocketIndex!.Count - 1; i >= 0 && level.pocketIndex.Count > 1; i--)
+        {
+            int side = level.ballPotDirectionList![i], cell = level.pocketIndex[i];
+            level.ballPotDirectionList.RemoveAt(i);
+            level.pocketIndex.RemoveAt(i);
+            if (Wins(level, hurdles, path)) continue;
+            level.ballPotDirectionList.Insert(i, side);
+            level.pocketIndex.Insert(i, cell);
+        }
+        return true;
+    }
+
+    private static bool WinsBare(BoardSolver bare, BoardState start, IReadOnlyList<Direction> path)
+    {
+        var state = start;
+        for (int i = 0; i < path.Count; i++)
+        {
+            if (bare.IsWin(state)) return false;
+            state = bare.Move(state, path[i]);
+        }
+        return bare.IsWin(state);
+    }
+
+    /// <summary>The sequence wins on its last swipe and not before.</summary>
+    public static bool Wins(LevelModel level, HurdleModel hurdles, IReadOnlyList<Direction> path)
+    {
+        var solver = new BoardSolver(level, hurdles);
+        var state = solver.Initial;
+        for (int i = 0; i < path.Count; i++)
+        {
+            if (solver.IsWin(state)) return false;
+            state = solver.Move(state, path[i]);
+        }
+        return solver.IsWin(state) && path.Count > 0;
+    }
+
+    private GeneratedBoard? Finish(BoardSpec spec, LevelModel level, HurdleModel hurdles, BoardGeometry geo,
+        int attempt, int slack, IRandom random)
+    {
+        int distinct = level.pocketIndex!.Count;
+        if (distinct > level.numberOfBalls) return null;
+        // One pocket entry per ball: the pockets in turn.
+        for (int i = distinct; i < level.numberOfBalls; i++)
+        {
+            level.ballPotDirectionList!.Add(level.ballPotDirectionList[i % distinct]);
+            level.pocketIndex.Add(level.pocketIndex[i % distinct]);
+        }
+
+        var result = BoardSolver.Solve(level, hurdles, spec.StateCap);
+        List<Direction> solution;
+        bool proven = result.Solved;
+        if (proven)
+        {
+            solution = result.Solution;
+        }
+        else if (result.Status == SolveStatus.BudgetExceeded)
+        {
+            var analysis = new StateAnalysis(BoardSolver.Explore(level, hurdles, spec.StateCap));
+            solution = analysis.PathToWin(0);
+            if (solution.Count == 0) return null;
+        }
+        else
+        {
+            return null;
+        }
+        if (Math.Abs(solution.Count - spec.Solution) > slack) { Fail[7]++; return null; }
+        if (spec.HurdlesMatter && !HurdlesMatter(level, hurdles, solution, spec.StateCap)) { Fail[6]+=1000; return null; }
+
+        level.levelSolution = solution.Select(d => (int)d).ToList();
+        if (spec.Key) level.keyIndex = PickKey(level, hurdles, geo, solution, random);
+        var metrics = BoardMetrics.Measure(level, hurdles, solution, proven, spec.StateCap);
+        return new GeneratedBoard
+        {
+            Spec = spec, Level = level, Hurdles = hurdles, Proven = proven, Attempt = attempt, Metrics = metrics,
+        };
+    }
+
+    /// <summary>Without its hurdles the board must play differently: no win, a shorter or longer one, or the stored way failing.</summary>
+    public static bool HurdlesMatter(LevelModel level, HurdleModel hurdles, IReadOnlyList<Direction> solution, int cap)
+    {
+        var bare = new HurdleModel { hurdleID = hurdles.hurdleID, tableId = hurdles.tableId, tableType = hurdles.tableType };
+        if (level.levelPatternList.Concat(level.cueBallIndexList).Any(c => hurdles.blockedIndexList.Contains(c) &&
+                hurdles.hurdleTypeList[hurdles.blockedIndexList.IndexOf(c)] == HurdleType.Full))
+            return true;
+        if (!Wins(level, bare, solution)) return true;
+        var without = BoardSolver.Solve(level, bare, cap);
+        return !without.Solved || without.Solution.Count != solution.Count;
+    }
+
+    /// <summary>A cell a cue ball rolls across on the way to the win, empty at the start; -1 when there is none.</summary>
+    private static int PickKey(LevelModel level, HurdleModel hurdles, BoardGeometry geo, IReadOnlyList<Direction> solution, IRandom random)
+    {
+        var crossed = CueCrossings(level, hurdles, geo, solution)
+            .Where(c => !level.levelPatternList.Contains(c) && !level.cueBallIndexList.Contains(c) && !geo.IsFull(c))
+            .Distinct().ToList();
+        return crossed.Count == 0 ? -1 : crossed[random.Range(0, crossed.Count)];
+    }
+
+    /// <summary>Every cell the cue balls roll into while the solution is played.</summary>
+    public static List<int> CueCrossings(LevelModel level, HurdleModel hurdles, BoardGeometry geo, IReadOnlyList<Direction> solution)
+    {
+        var solver = new BoardSolver(level, hurdles);
+        var state = solver.Initial;
+        var cells = new List<int>();
+        foreach (var d in solution)
+        {
+            var next = solver.Move(state, d);
+            for (int i = 0; i < solver.CueBallCount; i++)
+                cells.AddRange(geo.CellsCrossed(state.CueCell(i), next.CueCell(i), d));
+            state = next;
+        }
+        return cells;
+    }
+}

@@ -1,0 +1,11 @@
+namespace Potline.LevelForge;
+
+/// <summary>Every so many levels, a level whose boards are a little shorter: a rest in the climb.</summary>
+public sealed class BreatherRecipe
+{
+    public int Every { get; set; } = 5;
+    /// <summary>Swipes taken off the wanted solution length on a breather level.</summary>
+    public int Ease { get; set; } = 1;
+
+    public bool IsBreather(int level) => Every > 0 && level > 1 && level % Every == 0;
+}

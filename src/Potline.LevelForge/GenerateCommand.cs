@@ -1,0 +1,131 @@
+using System.Diagnostics;
+
+namespace Potline.LevelForge;
+
+/// <summary>
+/// `generate RECIPE -o FILE`: makes a whole sheet from a recipe. Boards are made in parallel,
+/// each from its own seed, and put in place by position, so the file is the same byte for byte
+/// whatever the number of threads.
+/// </summary>
+public static class GenerateCommand
+{
+    public const string Usage = "generate RECIPE -o FILE [--threads N]";
+
+    public static int Run(string[] args, TextWriter output, TextWriter errors)
+    {
+        string? recipePath = null, outPath = null;
+        int threads = Environment.ProcessorCount;
+        for (int i = 1; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "-o" or "--output" when i + 1 < args.Length: outPath = args[++i]; break;
+                case "--threads" when i + 1 < args.Length && int.TryParse(args[i + 1], out int t) && t > 0: threads = t; i++; break;
+                default:
+                    if (recipePath is null && !args[i].StartsWith('-')) recipePath = args[i];
+                    else { errors.WriteLine($"generate: unexpected argument '{args[i]}'"); return 2; }
+                    break;
+            }
+        }
+        if (recipePath is null || outPath is null)
+        {
+            errors.WriteLine("usage: " + Usage);
+            return 2;
+        }
+
+        var watch = Stopwatch.StartNew();
+        try
+        {
+            var recipe = Recipe.Load(recipePath);
+            var boards = Generate(recipe, threads, errors);
+            var text = SheetAssembler.Assemble(recipe, boards, CommonSections.Load(recipe.CommonSectionsPath));
+            File.WriteAllText(outPath, text);
+            int shortOnly = boards.Count(b => !b.Proven);
+            output.WriteLine($"{recipe.Name}: {boards.Count} boards ({boards.Count - shortOnly} proven shortest, {shortOnly} only short) " +
+                $"in {watch.Elapsed.TotalSeconds:F1} s on {threads} threads; written to {outPath}");
+            return 0;
+        }
+        catch (Exception e) when (e is InvalidDataException or InvalidOperationException or IOException or AggregateException)
+        {
+            var inner = e is AggregateException a ? a.Flatten().InnerExceptions[0] : e;
+            errors.WriteLine($"generate: {inner.Message}");
+            return 1;
+        }
+    }
+
+    /// <summary>All boards of the recipe, in pool order; <paramref name="progress"/> gets a line now and then.</summary>
+    public static List<GeneratedBoard> Generate(Recipe recipe, int threads, TextWriter? progress = null)
+    {
+        var specs = SpecPlanner.Plan(recipe);
+        var boards = new GeneratedBoard[specs.Count];
+        var reporter = new Progress(specs, progress);
+        // The hardest boards first, so no thread is left with a long one at the end.
+        var order = Enumerable.Range(0, specs.Count)
+            .OrderByDescending(i => specs[i].Solution * specs[i].CueBalls).ThenBy(i => i).ToArray();
+        Parallel.ForEach(order, new ParallelOptions { MaxDegreeOfParallelism = threads }, i =>
+        {
+            boards[i] = Make(recipe, specs[i], 0);
+            reporter.Done(specs[i].Pool);
+        });
+        reporter.Finish();
+
+        // A board that repeats an earlier one, up to mirroring, is made again from its next attempt.
+        var seen = new HashSet<string>();
+        for (int i = 0; i < boards.Length; i++)
+        {
+            while (!seen.Add(BoardSignature.Of(boards[i].Level, boards[i].Hurdles)))
+                boards[i] = Make(recipe, specs[i], boards[i].Attempt + 1);
+        }
+        return boards.ToList();
+    }
+
+    private static GeneratedBoard Make(Recipe recipe, BoardSpec spec, int firstAttempt)
+    {
+        if (spec.Type != LevelType.Bonus) return new BoardGenerator(recipe.Seed).Generate(spec, firstAttempt);
+        int table = SpecPlanner.LetterTable(spec);
+        return new BonusBoardGenerator(recipe.Seed).Generate(spec, recipe.Letters.Word[table - 1], recipe.Letters.Scale, table, firstAttempt);
+    }
+
+    /// <summary>Boards done per pool and the rate, on the error stream every two seconds.</summary>
+    private sealed class Progress
+    {
+        private readonly TextWriter? writer;
+        private readonly Dictionary<LevelDataType, int> total;
+        private readonly Dictionary<LevelDataType, int> done = new();
+        private readonly Stopwatch watch = Stopwatch.StartNew();
+        private readonly object gate = new();
+        private double lastReport;
+        private int count;
+
+        public Progress(IReadOnlyList<BoardSpec> specs, TextWriter? writer)
+        {
+            this.writer = writer;
+            total = specs.GroupBy(s => s.Pool).ToDictionary(g => g.Key, g => g.Count());
+        }
+
+        public void Done(LevelDataType pool)
+        {
+            lock (gate)
+            {
+                done[pool] = done.GetValueOrDefault(pool) + 1;
+                count++;
+                if (watch.Elapsed.TotalSeconds - lastReport < 2) return;
+                lastReport = watch.Elapsed.TotalSeconds;
+                Report();
+            }
+        }
+
+        public void Finish()
+        {
+            lock (gate) Report();
+        }
+
+        private void Report()
+        {
+            if (writer is null) return;
+            var pools = string.Join(", ", total.Select(t => $"{t.Key} {done.GetValueOrDefault(t.Key)}/{t.Value}"));
+            double rate = count / Math.Max(0.001, watch.Elapsed.TotalSeconds);
+            writer.WriteLine($"  {pools}; {count} boards, {rate:F1} boards/s");
+        }
+    }
+}
