@@ -29,7 +29,14 @@ public class Node
 
     public int ChildCount => children.Count;
 
-    public Vector3 LocalPosition { get; set; }
+    private Vector3 localPosition;
+
+    /// <summary>Position under the parent. A UI node derives it from its anchored rectangle.</summary>
+    public virtual Vector3 LocalPosition
+    {
+        get => localPosition;
+        set => localPosition = value;
+    }
 
     public Quaternion LocalRotation { get; set; } = Quaternion.Identity;
 
@@ -267,7 +274,14 @@ public class Node
         }
     }
 
-    /// <summary>Euler angles in degrees applied Z, then X, then Y (roll, pitch, yaw).</summary>
+    /// <summary>Euler angles in degrees, applied Z, then X, then Y (roll, pitch, yaw). Reading
+    /// gives one equivalent triple, each angle in (-180, 180].</summary>
+    public Vector3 LocalEulerAngles
+    {
+        get => ToEuler(LocalRotation);
+        set => LocalRotation = Euler(value);
+    }
+
     public void SetLocalEuler(Vector3 degrees) => LocalRotation = Euler(degrees);
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
@@ -278,6 +292,18 @@ public class Node
     {
         const float rad = MathF.PI / 180f;
         return Quaternion.CreateFromYawPitchRoll(degrees.Y * rad, degrees.X * rad, degrees.Z * rad);
+    }
+
+    /// <summary>Inverse of <see cref="Euler"/> (pitch limited to [-90, 90]).</summary>
+    public static Vector3 ToEuler(Quaternion q)
+    {
+        const float deg = 180f / MathF.PI;
+        float x = q.X, y = q.Y, z = q.Z, w = q.W;
+        float sinPitch = Math.Clamp(2f * (w * x - y * z), -1f, 1f);
+        float pitch = MathF.Asin(sinPitch);
+        float yaw = MathF.Atan2(2f * (w * y + x * z), 1f - 2f * (x * x + y * y));
+        float roll = MathF.Atan2(2f * (w * z + x * y), 1f - 2f * (x * x + z * z));
+        return new Vector3(pitch * deg, yaw * deg, roll * deg);
     }
 
     private static Vector3 WorldFrom(Matrix4x4 m) => new(m.M41, m.M42, m.M43);

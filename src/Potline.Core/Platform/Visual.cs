@@ -1,9 +1,13 @@
 namespace Potline.Platform;
 
 /// <summary>
-/// What the renderer draws for a node. The core only describes; the view decides how it looks.
-/// Concrete kinds derive from this.
+/// What the renderer draws for a node: the core only describes, the view decides how it
+/// looks. Each kind is a subclass; <see cref="Color"/> tints whatever the kind draws.
 /// </summary>
 public abstract class Visual
 {
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Hidden without deactivating the node (its children still draw).</summary>
+    public bool Visible { get; set; } = true;
 }

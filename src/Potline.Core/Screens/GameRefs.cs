@@ -16,7 +16,8 @@ public sealed class GameRefs : Component
     /// <summary>Builds the canvas under <paramref name="parent"/> (the scene's root in the game).</summary>
     public static GameRefs Create(Node parent)
     {
-        var canvas = new Node(CanvasName);
+        // A real canvas, so hit-testing and canvas units work for every screen under it.
+        var canvas = new UiCanvas(CanvasName);
         canvas.SetParent(parent);
         var refs = canvas.AddComponent(new GameRefs());
         refs.EnsureHolders();
@@ -32,13 +33,15 @@ public sealed class GameRefs : Component
         // Menu screens first: later siblings draw above, and pop-ups must cover the screens.
         if (uiMenuViewRefs == null)
         {
-            var menu = new Node(MenuViewsName);
+            var menu = new UiNode(MenuViewsName);
+            menu.Stretch();
             menu.SetParent(Node);
             uiMenuViewRefs = menu.AddComponent(new UIMenuViewRefs { menuViewRef = menu });
         }
         if (viewRefs == null)
         {
-            var container = new Node(ViewContainerName);
+            var container = new UiNode(ViewContainerName);
+            container.Stretch();
             container.SetParent(Node);
             viewRefs = container.AddComponent(new ViewRefs { viewContainer = container });
         }

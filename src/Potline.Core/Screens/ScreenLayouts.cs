@@ -16,7 +16,12 @@ public static class ScreenLayouts
         {
             // A bare root until the screen's own layout replaces it.
             var name = id.ToString();
-            registry.Register(ViewController.LayoutPrefix + name, () => new Node(name));
+            registry.Register(ViewController.LayoutPrefix + name, () =>
+            {
+                var root = new UiNode(name);
+                root.Stretch();
+                return root;
+            });
         }
     }
 }

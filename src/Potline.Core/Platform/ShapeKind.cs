@@ -1,0 +1,9 @@
+namespace Potline.Platform;
+
+public enum ShapeKind
+{
+    Box,
+    Sphere,
+    Cylinder,
+    Quad,
+}

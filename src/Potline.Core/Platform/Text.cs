@@ -1,0 +1,19 @@
+namespace Potline.Platform;
+
+/// <summary>A label on a UI node.</summary>
+public sealed class Text : Graphic
+{
+    public Text(string value = "")
+    {
+        Value = value;
+    }
+
+    public string Value { get; set; }
+
+    /// <summary>Font size in canvas units.</summary>
+    public float FontSize { get; set; } = 48;
+
+    public TextAlignment Alignment { get; set; } = TextAlignment.MiddleCenter;
+
+    public bool Bold { get; set; }
+}
