@@ -13,8 +13,7 @@ public sealed class BoardGenerator
 
     public BoardGenerator(int recipeSeed) => this.recipeSeed = recipeSeed;
 
-    /// <summary>Attempts tried before the wanted length may be missed by one.</summary>
-    public const int StrictAttempts = 300;
+    /// <summary>Attempts at a board; in the second half the wanted length may be missed by one.</summary>
     public const int MaxAttempts = 600;
     /// <summary>States of a built layout explored to find a start; enough to see every start worth having near it.</summary>
     public const int ExploreCap = 50_000;
@@ -23,15 +22,17 @@ public sealed class BoardGenerator
 
     public GeneratedBoard Generate(BoardSpec spec, int firstAttempt = 0)
     {
-        for (int attempt = firstAttempt; attempt < firstAttempt + MaxAttempts; attempt++)
+        // Hurdles that matter are rarer: those boards get more tries.
+        int tries = spec.HurdlesMatter ? 5 * MaxAttempts : MaxAttempts;
+        for (int attempt = firstAttempt; attempt < firstAttempt + tries; attempt++)
         {
-            int slack = attempt - firstAttempt < StrictAttempts ? 0 : 1;
+            int slack = attempt - firstAttempt < tries / 2 ? 0 : 1;
             var board = TryAttempt(spec, attempt, slack);
             if (board is not null) return board;
         }
         throw new InvalidOperationException(
             $"{spec.Pool} board {spec.Index + 1}: no board of {spec.Solution} swipes with {spec.Balls} balls " +
-            $"after {MaxAttempts} attempts; loosen the recipe");
+            $"after {tries} attempts; loosen the recipe");
     }
 
     public GeneratedBoard? TryAttempt(BoardSpec spec, int attempt, int slack)
@@ -49,15 +50,20 @@ public sealed class BoardGenerator
 
         SetState(level, walk.State, geo);
         var analysis = new StateAnalysis(BoardSolver.Explore(level, hurdles, Math.Min(spec.StateCap, ExploreCap)));
-        // On a hurdle-boss board the way to win must run into its hurdles: without them it fails.
+        // On a hurdle-boss board the way to win should run into its hurdles: ways that still win without them go last.
         var bare = spec.HurdlesMatter ? new BoardSolver(level, new HurdleModel()) : null;
-        int start = ChooseStart(spec, analysis, geo, slack, random, bare);
-        if (start < 0) { Fail[1]++; if (analysis.Count < 2000) { var h = new int[40]; for (int q = 0; q < analysis.Count; q++) { int dd = analysis.Distance(q); if (dd < 40) h[dd]++; } Hist.Add(string.Join(",", h.Take(12))); } return null; }
-
-        SetState(level, analysis.Graph[start], geo);
-        var path = analysis.PathToWin(start);
-        if (!PrunePockets(level, hurdles, path)) return null;
-        return Finish(spec, level, hurdles, geo, attempt, slack, random);
+        var pockets = (level.ballPotDirectionList!.ToList(), level.pocketIndex!.ToList());
+        foreach (int start in RankStarts(spec, analysis, geo, slack, random, bare))
+        {
+            level.ballPotDirectionList = new List<int>(pockets.Item1);
+            level.pocketIndex = new List<int>(pockets.Item2);
+            SetState(level, analysis.Graph[start], geo);
+            if (!PrunePockets(level, hurdles, analysis.PathToWin(start))) continue;
+            var board = Finish(spec, level, hurdles, geo, attempt, slack, random);
+            if (board is not null) return board;
+        }
+        Fail[1]++;
+        return null;
     }
 
     private static HurdleModel MakeHurdles(BoardSpec spec, int rows, int columns, IRandom random)
@@ -126,40 +132,35 @@ public sealed class BoardGenerator
         level.numberOfCueBalls = level.cueBallIndexList.Count;
     }
 
-    private static int ChooseStart(BoardSpec spec, StateAnalysis analysis, BoardGeometry geo, int slack, IRandom random,
+    /// <summary>Candidates for the start, best first: a few, since a later check may still turn one down.</summary>
+    private static List<int> RankStarts(BoardSpec spec, StateAnalysis analysis, BoardGeometry geo, int slack, IRandom random,
         BoardSolver? bare)
     {
-        int best = -1;
-        double bestScore = double.MinValue;
+        var ranked = new List<(double Score, int State)>();
         int minBalls = Math.Max(1, spec.Balls - 1);
         for (int s = 0; s < analysis.Count; s++)
         {
             int dist = analysis.Distance(s);
-            if (dist == StateAnalysis.Unreachable || Math.Abs(dist - spec.Solution) > slack) continue;
+            if (dist == StateAnalysis.Unreachable) continue;
+            // A hurdle-boss start may be a swipe short: one more hurdle then makes the way longer.
+            bool near = Math.Abs(dist - spec.Solution) <= slack;
+            bool sharpen = bare is not null && dist == spec.Solution - 1 && dist >= 2;
+            if (!near && !sharpen) continue;
             var state = analysis.Graph[s];
             int balls = state.BallCount;
-            Fail[2]++;
             if (balls < minBalls || balls > spec.Balls + 1) continue;
-            Fail[3]++;
             if (Crowded(state, geo)) continue;
-            Fail[4]++;
-            if (OpenShare(state, geo, spec.CueBalls) > spec.MaxOpenShare) continue;
-            Fail[5]++;
+            if (!FewOpen(state, geo, spec)) continue;
             var path = analysis.PathToWin(s);
             if (!Varied(path)) continue;
-            Fail[6]++;
-            if (bare is not null && WinsBare(bare, state, path)) continue;
             double trap = analysis.TrapShare(s, path);
-            double score = (analysis.IsSettled(s) ? 10 : 0) - Math.Abs(dist - spec.Solution) * 5
+            double score = (analysis.IsSettled(s) ? 10 : 0) - (near ? Math.Abs(dist - spec.Solution) * 5 : 8)
                 - Math.Abs(trap - spec.TrapShare) * 4 + random.Value * 0.01;
             if (spec.TrapShare >= 0.1 && trap == 0) score -= 3;
-            if (score > bestScore)
-            {
-                bestScore = score;
-                best = s;
-            }
+            if (bare is not null && WinsBare(bare, state, path)) score -= 20;
+            ranked.Add((score, s));
         }
-        return best;
+        return ranked.OrderByDescending(r => r.Score).ThenBy(r => r.State).Take(bare is null ? 3 : 8).Select(r => r.State).ToList();
     }
 
     /// <summary>A way to win that keeps turning: no swipe repeated more than three times running, and a turn at least every third swipe.</summary>
@@ -190,11 +191,17 @@ public sealed class BoardGenerator
         return rows.Any(n => n > rowLimit) || columns.Any(n => n > columnLimit);
     }
 
+    /// <summary>Cells in an empty rectangle a board may have: the recipe's share, and a handful on the smallest tables.</summary>
+    public const int OpenCellsAlways = 6;
+
+    public static bool FewOpen(BoardState state, BoardGeometry geo, BoardSpec spec) =>
+        OpenShare(state, geo, spec.CueBalls) * geo.Cells <= Math.Max(OpenCellsAlways, spec.MaxOpenShare * geo.Cells);
+
+    /// <summary>The largest empty rectangle as a share of the cells; a wall leaves its cell open to the eye.</summary>
     public static double OpenShare(BoardState state, BoardGeometry geo, int cueBalls)
     {
         var cues = state.CueCells(cueBalls);
-        int open = OpenArea.Largest(geo.Rows, geo.Columns,
-            c => state.HasBall(c) || cues.Contains(c) || geo.HurdleAt(c) != HurdleType.None);
+        int open = OpenArea.Largest(geo.Rows, geo.Columns, c => state.HasBall(c) || cues.Contains(c) || geo.IsFull(c));
         return (double)open / geo.Cells;
     }
 
@@ -267,8 +274,14 @@ public sealed class BoardGenerator
         {
             return null;
         }
+        if (spec.HurdlesMatter && (Math.Abs(solution.Count - spec.Solution) > slack || !HurdlesMatter(level, hurdles, solution, spec.StateCap)))
+        {
+            if (Sharpen(spec, level, hurdles, random, slack) is not { } sharper) { Fail[6] += 1000; return null; }
+            (hurdles, solution) = sharper;
+            proven = true;
+            geo = new BoardGeometry(level.rows, level.columns, hurdles);
+        }
         if (Math.Abs(solution.Count - spec.Solution) > slack) { Fail[7]++; return null; }
-        if (spec.HurdlesMatter && !HurdlesMatter(level, hurdles, solution, spec.StateCap)) { Fail[6]+=1000; return null; }
 
         level.levelSolution = solution.Select(d => (int)d).ToList();
         if (spec.Key) level.keyIndex = PickKey(level, hurdles, geo, solution, random);
@@ -277,6 +290,40 @@ public sealed class BoardGenerator
         {
             Spec = spec, Level = level, Hurdles = hurdles, Proven = proven, Attempt = attempt, Metrics = metrics,
         };
+    }
+
+    /// <summary>
+    /// One more hurdle that makes the board need its hurdles: on a cell empty at the start, it
+    /// lengthens the shortest way to the wanted length, so the board without hurdles (whose
+    /// shortest way is the old one) plays differently.
+    /// </summary>
+    private static (HurdleModel, List<Direction>)? Sharpen(BoardSpec spec, LevelModel level, HurdleModel hurdles, IRandom random, int slack)
+    {
+        var bare = BoardSolver.Solve(level, new HurdleModel(), spec.StateCap);
+        var cells = Enumerable.Range(0, level.rows * level.columns)
+            .Where(c => !hurdles.blockedIndexList.Contains(c) && !level.levelPatternList.Contains(c) && !level.cueBallIndexList.Contains(c))
+            .ToList();
+        for (int tries = 0; tries < 40 && cells.Count > 0; tries++)
+        {
+            int k = random.Range(0, cells.Count);
+            int cell = cells[k];
+            cells.RemoveAt(k);
+            var type = random.Value < spec.WallShare
+                ? (HurdleType)random.Range((int)HurdleType.LeftHH, (int)HurdleType.BottomHH + 1)
+                : HurdleType.Full;
+            var sharper = new HurdleModel
+            {
+                tableType = hurdles.tableType,
+                blockedIndexList = new List<int>(hurdles.blockedIndexList) { cell },
+                hurdleTypeList = new List<HurdleType>(hurdles.hurdleTypeList) { type },
+            };
+            sharper.blockedIndexCount = sharper.blockedIndexList.Count;
+            var result = BoardSolver.Solve(level, sharper, spec.StateCap);
+            if (!result.Solved || Math.Abs(result.Solution.Count - spec.Solution) > slack) continue;
+            bool differs = !bare.Solved || bare.Solution.Count != result.Solution.Count || !Wins(level, new HurdleModel(), result.Solution);
+            if (differs) return (sharper, result.Solution);
+        }
+        return null;
     }
 
     /// <summary>Without its hurdles the board must play differently: no win, a shorter or longer one, or the stored way failing.</summary>

@@ -11,6 +11,9 @@ public sealed class BonusBoardGenerator
 {
     private readonly int recipeSeed;
 
+    /// <summary>A bonus board is a reward: few of the swipes along its tour may lose it.</summary>
+    public const double MaxTrapShare = 0.25;
+
     public BonusBoardGenerator(int recipeSeed) => this.recipeSeed = recipeSeed;
 
     public GeneratedBoard Generate(BoardSpec spec, char letter, int scale, int letterTable, int firstAttempt = 0)
@@ -23,7 +26,7 @@ public sealed class BonusBoardGenerator
         throw new InvalidOperationException($"bonus board {spec.Index + 1}: no tour of {spec.Balls} balls on letter {letter}");
     }
 
-    private GeneratedBoard? TryAttempt(BoardSpec spec, char letter, int scale, int letterTable, int attempt)
+    public GeneratedBoard? TryAttempt(BoardSpec spec, char letter, int scale, int letterTable, int attempt)
     {
         var random = new SeededRandom(BoardSeed.For(recipeSeed, spec.Pool, spec.Index, attempt));
         var hurdles = LetterShapes.Layout(letter, scale, letterTable);
@@ -104,6 +107,7 @@ public sealed class BonusBoardGenerator
         bool proven = result.Solved && result.Solution.Count == swipes.Count;
         if (result.Status == SolveStatus.Unsolvable || result.Solved && result.Solution.Count < swipes.Count) return null;
         var metrics = BoardMetrics.Measure(level, hurdles, swipes, proven, spec.StateCap);
+        if (metrics.TrapShare > MaxTrapShare) return null;
         return new GeneratedBoard
         {
             Spec = spec, Level = level, Hurdles = hurdles, Proven = proven, Attempt = attempt, Metrics = metrics,

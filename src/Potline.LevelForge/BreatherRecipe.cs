@@ -4,8 +4,10 @@ namespace Potline.LevelForge;
 public sealed class BreatherRecipe
 {
     public int Every { get; set; } = 5;
+    /// <summary>The first level that may be a breather: the first levels teach and climb without a rest.</summary>
+    public int From { get; set; } = 10;
     /// <summary>Swipes taken off the wanted solution length on a breather level.</summary>
     public int Ease { get; set; } = 1;
 
-    public bool IsBreather(int level) => Every > 0 && level > 1 && level % Every == 0;
+    public bool IsBreather(int level) => Every > 0 && level >= From && level % Every == 0;
 }

@@ -58,14 +58,16 @@ public sealed class CommonSections
 
     public IReadOnlyList<string> Rows(string section) => rows[section];
 
-    /// <summary>The zone of a board: levels walk the ordinary zones in turn; boss boards take the special ones when there are any.</summary>
+    /// <summary>
+    /// The zone a board names. Ordinary and bonus boards name none (0): the game then walks the
+    /// zones by level number, felt included, so every level changes colour. Boss boards name a
+    /// special zone, in turn, when there is one: its background and rail set the boss apart
+    /// while the felt of the level stays.
+    /// </summary>
     public int ZoneFor(int level, LevelType type)
     {
-        var ordinary = Zones.Where(z => !z.Special).Select(z => z.Id).ToList();
         var special = Zones.Where(z => z.Special).Select(z => z.Id).ToList();
-        if (ordinary.Count == 0) ordinary = Zones.Select(z => z.Id).ToList();
         bool boss = type is LevelType.Boss or LevelType.HurdleBoss;
-        var list = boss && special.Count > 0 ? special : ordinary;
-        return list[(level - 1) % list.Count];
+        return boss && special.Count > 0 ? special[(level - 1) % special.Count] : 0;
     }
 }

@@ -76,7 +76,69 @@ public static class GenerateCommand
             while (!seen.Add(BoardSignature.Of(boards[i].Level, boards[i].Hurdles)))
                 boards[i] = Make(recipe, specs[i], boards[i].Attempt + 1);
         }
+        KeepOrderInLevels(recipe, specs, boards, seen);
         return boards.ToList();
+    }
+
+    /// <summary>Attempts tried to mend one board that breaks the order inside its level.</summary>
+    public const int MendAttempts = 200;
+
+    /// <summary>
+    /// Inside every level, as the shipped flags play it: stage 1 easier than stage 2, the boss
+    /// slot the hardest, the bonus board easier than the boss slot. A board out of order is made
+    /// again from its next attempts, asked to be more or less forgiving, until it fits.
+    /// </summary>
+    private static void KeepOrderInLevels(Recipe recipe, List<BoardSpec> specs, GeneratedBoard[] boards, HashSet<string> seen)
+    {
+        var at = new Dictionary<(LevelDataType, int), int>();
+        for (int i = 0; i < specs.Count; i++) at[(specs[i].Pool, specs[i].Index)] = i;
+        var slots = LevelController.DescribeCatalogue(CatalogueFlags.Shipped, SpecPlanner.PoolSizes(recipe));
+        foreach (var level in slots.GroupBy(s => s.Level).OrderBy(g => g.Key))
+        {
+            int? Find(Func<CatalogueSlot, bool> which) =>
+                level.Where(s => !s.IsRandom && which(s)).Select(s => at.TryGetValue((s.Pool, s.Index), out int i) ? i : (int?)null).FirstOrDefault();
+            int? first = Find(s => s.Pool == LevelDataType.Stage1);
+            int? second = Find(s => s.Pool == LevelDataType.Stage2);
+            int? slot = Find(s => s.Pool is LevelDataType.Stage3 or LevelDataType.Boss or LevelDataType.HurdleBoss);
+            int? bonus = Find(s => s.Pool == LevelDataType.Bonus);
+            double D(int? i) => boards[i!.Value].Metrics.Difficulty;
+
+            if (first is { } f && second is { } s2 && D(f) >= D(s2))
+                Mend(recipe, specs, boards, seen, f, specs[f] with { TrapShare = 0 }, b => b.Metrics.Difficulty < D(s2));
+            if (slot is { } b3 && second is { } t2)
+            {
+                double floor = Math.Max(D(t2), first is { } f1 ? D(f1) : 0);
+                if (D(b3) <= floor)
+                    Mend(recipe, specs, boards, seen, b3, specs[b3] with { TrapShare = Math.Min(0.6, specs[b3].TrapShare + 0.2) },
+                        b => b.Metrics.Difficulty > floor);
+            }
+            if (bonus is { } g && slot is { } b4 && D(g) >= D(b4))
+                Mend(recipe, specs, boards, seen, g, specs[g], b => b.Metrics.Difficulty < D(b4));
+        }
+    }
+
+    private static void Mend(Recipe recipe, List<BoardSpec> specs, GeneratedBoard[] boards, HashSet<string> seen, int i,
+        BoardSpec spec, Func<GeneratedBoard, bool> fits)
+    {
+        var old = boards[i];
+        for (int attempt = old.Attempt + 1; attempt <= old.Attempt + MendAttempts; attempt++)
+        {
+            var board = TryMake(recipe, spec, attempt);
+            if (board is null || !fits(board)) continue;
+            string signature = BoardSignature.Of(board.Level, board.Hurdles);
+            if (seen.Contains(signature)) continue;
+            seen.Remove(BoardSignature.Of(old.Level, old.Hurdles));
+            seen.Add(signature);
+            boards[i] = board;
+            return;
+        }
+    }
+
+    private static GeneratedBoard? TryMake(Recipe recipe, BoardSpec spec, int attempt)
+    {
+        if (spec.Type != LevelType.Bonus) return new BoardGenerator(recipe.Seed).TryAttempt(spec, attempt, slack: 0);
+        int table = SpecPlanner.LetterTable(spec);
+        return new BonusBoardGenerator(recipe.Seed).TryAttempt(spec, recipe.Letters.Word[table - 1], recipe.Letters.Scale, table, attempt);
     }
 
     private static GeneratedBoard Make(Recipe recipe, BoardSpec spec, int firstAttempt)

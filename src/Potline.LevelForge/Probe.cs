@@ -16,7 +16,7 @@ internal static class Probe
             var spec = new BoardSpec
             {
                 Pool = LevelDataType.Stage2, Index = i, Level = 1, Type = type, Grids = new[] { (rows, cols) },
-                Balls = balls, CueBalls = cues, Solution = sol, DoublePockets = i % 3 == 0, HurdleDensity = hd, WallShare = 0.4,
+                Balls = balls, CueBalls = cues, Solution = sol, DoublePockets = i % 3 == 0, HurdleDensity = hd, WallShare = args.Length > 9 ? double.Parse(args[9]) : 0.4,
                 Key = true, HurdlesMatter = type == LevelType.HurdleBoss, TrapShare = 0.3, MaxOpenShare = 0.4, StateCap = 200_000,
             };
             GeneratedBoard? b = null;

@@ -208,7 +208,8 @@ public sealed class SheetVerifier
         else if (table.rows != m.rows || table.columns != m.columns)
             why.Add($"the board is {m.rows} x {m.columns} but its table {m.tableId} is {table.rows} x {table.columns}");
         if (bonus && m.tableId is < 1 or > 9) why.Add($"bonus table {m.tableId}: the letter tables are 1 to 9");
-        if (!zones.Contains(m.zoneID)) why.Add($"zone {m.zoneID} has no row in [ZONING DATA]");
+        // Zone 0 follows the level; any other must be a zone of the sheet.
+        if (m.zoneID != 0 && !zones.Contains(m.zoneID)) why.Add($"zone {m.zoneID} has no row in [ZONING DATA]");
 
         var layout = sheet.Layout(m.hurdleID);
         if (layout is null)

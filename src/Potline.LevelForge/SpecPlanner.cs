@@ -76,6 +76,8 @@ public static class SpecPlanner
                 StateCap = recipe.StateCap,
             };
         }
+        // A swipe pots at most one ball per cue ball.
+        balls = Math.Min(balls, solution * cues);
         return new BoardSpec
         {
             Pool = pool, Index = index, Level = level, Type = TypeOf(pool), Grids = p.GridsAt(level),
