@@ -13,12 +13,13 @@ public sealed class BoardGenerator
 
     public BoardGenerator(int recipeSeed) => this.recipeSeed = recipeSeed;
 
+    /// <summary>Hurdles tried, one at a time, to make a hurdle-boss board need its hurdles.</summary>
+    public const int SharpenTries = 250;
+
     /// <summary>Attempts at a board; in the second half the wanted length may be missed by one.</summary>
     public const int MaxAttempts = 600;
     /// <summary>States of a built layout explored to find a start; enough to see every start worth having near it.</summary>
     public const int ExploreCap = 50_000;
-    public static int[] Fail = new int[8];
-    public static List<string> Hist = new();
 
     public GeneratedBoard Generate(BoardSpec spec, int firstAttempt = 0)
     {
@@ -46,8 +47,9 @@ public sealed class BoardGenerator
 
         var walk = new ReverseWalk(level, hurdles, random, MaxPockets(spec)) { PreferHurdles = spec.HurdlesMatter };
         int ballsWanted = spec.Balls + random.Range(0, 2);
-        if (!walk.Run(ballsWanted, spec.Solution + 2, 4 * (ballsWanted + spec.Solution) + 8)) { Fail[0]++; Hist.Add($"walk steps {walk.Steps} balls {walk.BallCount} pockets {level.pocketIndex!.Count}"); return null; }
+        if (!walk.Run(ballsWanted, spec.Solution + 2, 4 * (ballsWanted + spec.Solution) + 8)) return null;
 
+        geo = new BoardGeometry(rows, columns, hurdles);
         SetState(level, walk.State, geo);
         var analysis = new StateAnalysis(BoardSolver.Explore(level, hurdles, Math.Min(spec.StateCap, ExploreCap)));
         // On a hurdle-boss board the way to win should run into its hurdles: ways that still win without them go last.
@@ -62,7 +64,6 @@ public sealed class BoardGenerator
             var board = Finish(spec, level, hurdles, geo, attempt, slack, random);
             if (board is not null) return board;
         }
-        Fail[1]++;
         return null;
     }
 
@@ -276,12 +277,12 @@ public sealed class BoardGenerator
         }
         if (spec.HurdlesMatter && (Math.Abs(solution.Count - spec.Solution) > slack || !HurdlesMatter(level, hurdles, solution, spec.StateCap)))
         {
-            if (Sharpen(spec, level, hurdles, random, slack) is not { } sharper) { Fail[6] += 1000; return null; }
+            if (Sharpen(spec, level, hurdles, random, slack) is not { } sharper) return null;
             (hurdles, solution) = sharper;
             proven = true;
             geo = new BoardGeometry(level.rows, level.columns, hurdles);
         }
-        if (Math.Abs(solution.Count - spec.Solution) > slack) { Fail[7]++; return null; }
+        if (Math.Abs(solution.Count - spec.Solution) > slack) return null;
 
         level.levelSolution = solution.Select(d => (int)d).ToList();
         if (spec.Key) level.keyIndex = PickKey(level, hurdles, geo, solution, random);
@@ -303,14 +304,11 @@ public sealed class BoardGenerator
         var cells = Enumerable.Range(0, level.rows * level.columns)
             .Where(c => !hurdles.blockedIndexList.Contains(c) && !level.levelPatternList.Contains(c) && !level.cueBallIndexList.Contains(c))
             .ToList();
-        for (int tries = 0; tries < 40 && cells.Count > 0; tries++)
+        // Every empty cell with every kind of hurdle, in an order of the board's own.
+        var options = cells.SelectMany(c => Enumerable.Range((int)HurdleType.Full, 5).Select(t => (Cell: c, Type: (HurdleType)t)))
+            .Select(o => (o, Key: random.Range(0, 1 << 30))).OrderBy(x => x.Key).Select(x => x.o).Take(SharpenTries).ToList();
+        foreach (var (cell, type) in options)
         {
-            int k = random.Range(0, cells.Count);
-            int cell = cells[k];
-            cells.RemoveAt(k);
-            var type = random.Value < spec.WallShare
-                ? (HurdleType)random.Range((int)HurdleType.LeftHH, (int)HurdleType.BottomHH + 1)
-                : HurdleType.Full;
             var sharper = new HurdleModel
             {
                 tableType = hurdles.tableType,

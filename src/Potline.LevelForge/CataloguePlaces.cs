@@ -13,13 +13,17 @@ public sealed class CataloguePlaces
     private readonly Dictionary<(LevelDataType, int), int> levels = new();
     private readonly HashSet<(LevelDataType, int)> bossSlot = new();
 
+    /// <summary>Pools as long as any flags could read: no walk runs out, so every position has its place.</summary>
+    public static readonly IReadOnlyDictionary<LevelDataType, int> Unbounded =
+        SpecPlanner.PoolOrder.ToDictionary(p => p, _ => 1000);
+
     public CataloguePlaces(IReadOnlyDictionary<LevelDataType, int> poolSizes)
     {
         foreach (var flags in AllFlags)
         {
-            foreach (var slot in LevelController.DescribeCatalogue(flags, poolSizes))
+            foreach (var slot in Slots(flags))
             {
-                if (slot.IsRandom) continue;
+                if (slot.Index >= poolSizes.GetValueOrDefault(slot.Pool)) continue;
                 var key = (slot.Pool, slot.Index);
                 if (levels.ContainsKey(key)) continue;
                 levels[key] = slot.Level;
@@ -27,6 +31,9 @@ public sealed class CataloguePlaces
             }
         }
     }
+
+    /// <summary>The stages the flags build, read as if no pool ran out.</summary>
+    public static IReadOnlyList<CatalogueSlot> Slots(CatalogueFlags flags) => LevelController.DescribeCatalogue(flags, Unbounded);
 
     /// <summary>The level that plays the board; boards no flags reach count as the last level.</summary>
     public int Level(LevelDataType pool, int index) =>

@@ -92,7 +92,7 @@ public static class GenerateCommand
     {
         var at = new Dictionary<(LevelDataType, int), int>();
         for (int i = 0; i < specs.Count; i++) at[(specs[i].Pool, specs[i].Index)] = i;
-        var slots = LevelController.DescribeCatalogue(CatalogueFlags.Shipped, SpecPlanner.PoolSizes(recipe));
+        var slots = CataloguePlaces.Slots(CatalogueFlags.Shipped);
         foreach (var level in slots.GroupBy(s => s.Level).OrderBy(g => g.Key))
         {
             int? Find(Func<CatalogueSlot, bool> which) =>

@@ -39,7 +39,6 @@ public static class Program
             "verify" => VerifyCommand.Run(args, output, errors),
             "solve" => SolveCommand.Run(args, output, errors),
             "stats" => StatsCommand.Run(args, output, errors),
-            "probe" => Probe.Run(args),
             _ => Unknown(args[0], errors),
         };
     }

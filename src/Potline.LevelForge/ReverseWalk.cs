@@ -10,7 +10,7 @@ namespace Potline.LevelForge;
 /// </summary>
 public sealed class ReverseWalk
 {
-    private readonly BoardGeometry geo;
+    private BoardGeometry geo;
     private readonly HurdleModel hurdles;
     private readonly LevelModel level;
     private readonly IRandom random;
@@ -79,6 +79,7 @@ public sealed class ReverseWalk
                 {
                     var blocked = options.Where(o => o.Blocked).ToList();
                     if (blocked.Count > 0) pool = blocked;
+                    else if (stoppers < MaxStoppers && AddStopper()) continue;
                 }
                 var fresh = pool.Where(o => o.Pick != last || repeats < 2).ToList();
                 if (fresh.Count > 0) pool = fresh;
@@ -134,6 +135,52 @@ public sealed class ReverseWalk
         SetPosition(o.Before);
         repeats = o.Pick == last ? repeats + 1 : 1;
         last = o.Pick;
+    }
+
+    private const int MaxStoppers = 3;
+    private int stoppers;
+
+    /// <summary>
+    /// Puts a hurdle right behind the last ball of some cue ball's line, so that a knock could
+    /// have stopped the ball there: the way to win then needs the hurdle. Kept only when the
+    /// walk so far still plays the same with it.
+    /// </summary>
+    private bool AddStopper()
+    {
+        var candidates = new List<(int Cell, HurdleType Type)>();
+        foreach (int cue in cues)
+            foreach (var d in BoardGeometry.Directions)
+            {
+                var line = Line(cue, d, out _);
+                if (line.Count == 0) continue;
+                int last = line[^1];
+                int beyond = geo.Next(last, d);
+                if (beyond < 0 || balls[beyond] || IsCue(beyond) || geo.HurdleAt(beyond) != HurdleType.None) continue;
+                candidates.Add((beyond, HurdleType.Full));
+                // A wall on the near side of the next cell stops the ball as well as a block.
+                candidates.Add((beyond, (HurdleType)((int)BoardGeometry.Opposite(d) + 2)));
+            }
+        while (candidates.Count > 0)
+        {
+            int k = random.Range(0, candidates.Count);
+            var (cell, type) = candidates[k];
+            candidates.RemoveAt(k);
+            hurdles.blockedIndexList.Add(cell);
+            hurdles.hurdleTypeList.Add(type);
+            hurdles.blockedIndexCount = hurdles.blockedIndexList.Count;
+            var trial = new BoardSolver(level, hurdles);
+            if (history.All(h => trial.Move(h.Before, h.Swipe) == h.After))
+            {
+                solver = trial;
+                geo = new BoardGeometry(level.rows, level.columns, hurdles);
+                stoppers++;
+                return true;
+            }
+            hurdles.blockedIndexList.RemoveAt(hurdles.blockedIndexList.Count - 1);
+            hurdles.hurdleTypeList.RemoveAt(hurdles.hurdleTypeList.Count - 1);
+            hurdles.blockedIndexCount = hurdles.blockedIndexList.Count;
+        }
+        return false;
     }
 
     /// <summary>Opens a pocket at the end of some cue ball's line, if the walk so far still plays the same with it.</summary>

@@ -65,7 +65,7 @@ public sealed class SheetVerifier
         }
         CheckPools(sheet, report);
         CheckTables(sheet, report);
-        CheckBoards(sheet, report);
+        CheckBoards(sheet, report, shapes.Keys.ToHashSet());
         return report;
     }
 
@@ -112,7 +112,8 @@ public sealed class SheetVerifier
                 Add(report, bonus, 0, $"no letter table {n}: bonus tables 1 to 9 are the letters the player collects");
     }
 
-    private void CheckBoards(LoadedSheet sheet, VerifyReport report)
+    /// <param name="misread">Lines of rows read out of step: what the loader made of them says nothing more.</param>
+    private void CheckBoards(LoadedSheet sheet, VerifyReport report, HashSet<int> misread)
     {
         var jobs = new List<(LevelDataType Pool, int Index, LevelModel Board, SheetIndex.Row? Row)>();
         foreach (var pool in SpecPlanner.PoolOrder)
@@ -130,7 +131,8 @@ public sealed class SheetVerifier
         Parallel.For(0, jobs.Count, new ParallelOptions { MaxDegreeOfParallelism = Threads }, i =>
         {
             var (pool, _, board, row) = jobs[i];
-            found[i] = CheckBoard(sheet, pool, board, row, zones, singleCue);
+            found[i] = row is not null && misread.Contains(row.Line) ? new BoardFindings()
+                : CheckBoard(sheet, pool, board, row, zones, singleCue);
         });
 
         var seen = new Dictionary<string, (string Section, int Line)>();

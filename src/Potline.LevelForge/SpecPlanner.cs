@@ -76,8 +76,9 @@ public static class SpecPlanner
                 StateCap = recipe.StateCap,
             };
         }
-        // A swipe pots at most one ball per cue ball.
+        // A swipe pots at most one ball per cue ball; hurdles can only matter on a way with a swipe that pots nothing.
         balls = Math.Min(balls, solution * cues);
+        if (pool == LevelDataType.HurdleBoss) balls = Math.Max(1, Math.Min(balls, solution * cues - 1));
         return new BoardSpec
         {
             Pool = pool, Index = index, Level = level, Type = TypeOf(pool), Grids = p.GridsAt(level),

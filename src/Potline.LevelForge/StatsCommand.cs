@@ -70,8 +70,17 @@ public static class StatsCommand
         text.AppendLine();
 
         var flags = CatalogueFlags.Shipped;
-        var slots = LevelController.DescribeCatalogue(flags, sheet.Levels.PoolSizes());
-        text.AppendLine($"Levels in catalogue order, {flags}:");
+        IReadOnlyList<CatalogueSlot> slots;
+        try
+        {
+            slots = LevelController.DescribeCatalogue(flags, sheet.Levels.PoolSizes());
+        }
+        catch (InvalidOperationException e)
+        {
+            text.AppendLine($"No catalogue with the shipped flags: {e.Message}");
+            return text.ToString();
+        }
+        text.AppendLine($"Levels in catalogue order, with the shipped flags ({Describe(flags)}):");
         text.AppendLine();
         int stages = slots.Max(s => s.Stage);
         text.AppendLine("| Level | " + string.Join(" | ", Enumerable.Range(1, stages).Select(s => $"Stage {s}")) + " | Level sum |");
@@ -89,6 +98,9 @@ public static class StatsCommand
         }
         return text.ToString();
     }
+
+    private static string Describe(CatalogueFlags f) =>
+        $"bonus levels {(f.CanShowBonusLevel ? "on" : "off")}, reduced bunching {(f.ReducedBunching ? "on" : "off")}, boss levels {(f.CanShowBossLevel ? "on" : "off")}";
 
     private static string Short(LevelDataType pool) => pool switch
     {
