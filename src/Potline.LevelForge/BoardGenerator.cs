@@ -17,29 +17,33 @@ public sealed class BoardGenerator
     public const int SharpenTries = 250;
 
     /// <summary>Attempts at a board; in the second half the wanted length may be missed by one.</summary>
-    public const int MaxAttempts = 600;
+    public const int MaxAttempts = 1500;
     /// <summary>States of a built layout explored to find a start; enough to see every start worth having near it.</summary>
     public const int ExploreCap = 50_000;
 
     public GeneratedBoard Generate(BoardSpec spec, int firstAttempt = 0)
     {
-        // Hurdles that matter are rarer: those boards get more tries.
-        int tries = spec.HurdlesMatter ? 5 * MaxAttempts : MaxAttempts;
+        // Hurdles that matter are rarer: those boards get more tries. The tries come in three
+        // rounds: as asked; a swipe more or less; and a table a little emptier, with less choice.
+        int tries = spec.HurdlesMatter ? 3 * MaxAttempts : MaxAttempts;
         for (int attempt = firstAttempt; attempt < firstAttempt + tries; attempt++)
         {
-            int slack = attempt - firstAttempt < tries / 2 ? 0 : 1;
-            var board = TryAttempt(spec, attempt, slack);
-            if (board is not null) return board;
+            int round = 3 * (attempt - firstAttempt) / tries;
+            var asked = round < 2 ? spec : spec with { MaxOpenShare = spec.MaxOpenShare + 0.08 };
+            // Past the first round, the smaller grids of the band before may serve too.
+            var board = TryAttempt(asked, attempt, slack: round == 0 ? 0 : 1, smaller: round > 0, minChoices: round < 2 ? MinChoices : 1.2);
+            if (board is not null) return board with { Spec = spec };
         }
         throw new InvalidOperationException(
             $"{spec.Pool} board {spec.Index + 1}: no board of {spec.Solution} swipes with {spec.Balls} balls " +
             $"after {tries} attempts; loosen the recipe");
     }
 
-    public GeneratedBoard? TryAttempt(BoardSpec spec, int attempt, int slack)
+    public GeneratedBoard? TryAttempt(BoardSpec spec, int attempt, int slack, bool smaller = false, double minChoices = MinChoices)
     {
         var random = new SeededRandom(BoardSeed.For(recipeSeed, spec.Pool, spec.Index, attempt));
-        var (rows, columns) = spec.Grids[random.Range(0, spec.Grids.Count)];
+        var grids = smaller ? spec.Grids.Concat(spec.SmallerGrids).ToList() : spec.Grids;
+        var (rows, columns) = grids[random.Range(0, grids.Count)];
         var hurdles = MakeHurdles(spec, rows, columns, random);
         var geo = new BoardGeometry(rows, columns, hurdles);
         var level = Template(spec, rows, columns, geo, random);
@@ -55,7 +59,7 @@ public sealed class BoardGenerator
         // On a hurdle-boss board the way to win should run into its hurdles: ways that still win without them go last.
         var bare = spec.HurdlesMatter ? new BoardSolver(level, new HurdleModel()) : null;
         var pockets = (level.ballPotDirectionList!.ToList(), level.pocketIndex!.ToList());
-        foreach (int start in RankStarts(spec, analysis, geo, slack, random, bare))
+        foreach (int start in RankStarts(spec, analysis, geo, slack, random, bare, minChoices))
         {
             level.ballPotDirectionList = new List<int>(pockets.Item1);
             level.pocketIndex = new List<int>(pockets.Item2);
@@ -135,7 +139,7 @@ public sealed class BoardGenerator
 
     /// <summary>Candidates for the start, best first: a few, since a later check may still turn one down.</summary>
     private static List<int> RankStarts(BoardSpec spec, StateAnalysis analysis, BoardGeometry geo, int slack, IRandom random,
-        BoardSolver? bare)
+        BoardSolver? bare, double minChoices)
     {
         var ranked = new List<(double Score, int State)>();
         int minBalls = Math.Max(1, spec.Balls - 1);
@@ -154,9 +158,12 @@ public sealed class BoardGenerator
             if (!FewOpen(state, geo, spec)) continue;
             var path = analysis.PathToWin(s);
             if (!Varied(path)) continue;
+            // A board with one useful swipe at every turn plays itself.
+            double choices = analysis.Choices(s, path);
+            if (path.Count >= 3 && choices < minChoices) continue;
             double trap = analysis.TrapShare(s, path);
             double score = (analysis.IsSettled(s) ? 10 : 0) - (near ? Math.Abs(dist - spec.Solution) * 5 : 8)
-                - Math.Abs(trap - spec.TrapShare) * 4 + random.Value * 0.01;
+                - Math.Abs(trap - spec.TrapShare) * 4 + Math.Min(choices, 3) + random.Value * 0.01;
             if (spec.TrapShare >= 0.1 && trap == 0) score -= 3;
             if (bare is not null && WinsBare(bare, state, path)) score -= 20;
             ranked.Add((score, s));
@@ -164,10 +171,16 @@ public sealed class BoardGenerator
         return ranked.OrderByDescending(r => r.Score).ThenBy(r => r.State).Take(bare is null ? 3 : 8).Select(r => r.State).ToList();
     }
 
-    /// <summary>A way to win that keeps turning: no swipe repeated more than three times running, and a turn at least every third swipe.</summary>
+    /// <summary>Mean number of positions the swipes reach from each state along the way to win, at the least (from three swipes on).</summary>
+    public const double MinChoices = 1.4;
+
+    /// <summary>
+    /// A way to win that keeps turning: the same swipe at most twice running (three times on
+    /// ways of nine swipes and more), and a turn at least every other swipe.
+    /// </summary>
     public static bool Varied(IReadOnlyList<Direction> path)
     {
-        if (path.Count < 4) return true;
+        if (path.Count < 3) return true;
         int run = 1, longest = 1, turns = 0;
         for (int i = 1; i < path.Count; i++)
         {
@@ -175,7 +188,7 @@ public sealed class BoardGenerator
             else { run = 1; turns++; }
             longest = Math.Max(longest, run);
         }
-        return longest <= 3 && turns * 3 >= path.Count - 1;
+        return longest <= (path.Count >= 9 ? 3 : 2) && turns * 2 >= path.Count - 1;
     }
 
     /// <summary>Too many balls lined up in one row or column: a board that plays itself.</summary>
@@ -188,12 +201,12 @@ public sealed class BoardGenerator
             rows[b / geo.Columns]++;
             columns[b % geo.Columns]++;
         }
-        int rowLimit = Math.Max(3, geo.Columns / 2), columnLimit = Math.Max(3, geo.Rows / 2);
+        int rowLimit = Math.Max(3, geo.Columns / 3), columnLimit = Math.Max(3, geo.Rows / 3);
         return rows.Any(n => n > rowLimit) || columns.Any(n => n > columnLimit);
     }
 
     /// <summary>Cells in an empty rectangle a board may have: the recipe's share, and a handful on the smallest tables.</summary>
-    public const int OpenCellsAlways = 6;
+    public const int OpenCellsAlways = 8;
 
     public static bool FewOpen(BoardState state, BoardGeometry geo, BoardSpec spec) =>
         OpenShare(state, geo, spec.CueBalls) * geo.Cells <= Math.Max(OpenCellsAlways, spec.MaxOpenShare * geo.Cells);

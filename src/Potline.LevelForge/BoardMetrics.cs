@@ -5,7 +5,8 @@ namespace Potline.LevelForge;
 /// by how unforgiving its way is: length × (1 + share of the position-changing swipes along
 /// it that lose the board for good).
 /// </summary>
-public sealed record BoardMetrics(int SolutionLength, bool Proven, int States, bool Complete, double DeadShare, double TrapShare)
+public sealed record BoardMetrics(int SolutionLength, bool Proven, int States, bool Complete, double DeadShare, double TrapShare,
+    double Choices)
 {
     public double Difficulty => SolutionLength * (1 + TrapShare);
 
@@ -15,6 +16,6 @@ public sealed record BoardMetrics(int SolutionLength, bool Proven, int States, b
         var graph = BoardSolver.Explore(level, hurdles, cap);
         var analysis = new StateAnalysis(graph);
         return new BoardMetrics(solution.Count, proven, graph.Count, graph.Complete, analysis.DeadShare(),
-            analysis.TrapShare(0, solution));
+            analysis.TrapShare(0, solution), analysis.Choices(0, solution));
     }
 }

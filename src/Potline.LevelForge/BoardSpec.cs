@@ -11,6 +11,8 @@ public sealed record BoardSpec
     public required LevelType Type { get; init; }
     /// <summary>Grid sizes to choose from, as (rows, columns).</summary>
     public required IReadOnlyList<(int Rows, int Columns)> Grids { get; init; }
+    /// <summary>Smaller grids, from the band before, for a board whose balls do not fill its own.</summary>
+    public IReadOnlyList<(int Rows, int Columns)> SmallerGrids { get; init; } = [];
     public required int Balls { get; init; }
     public required int CueBalls { get; init; }
     /// <summary>Wanted length of the shortest solution.</summary>

@@ -81,7 +81,7 @@ public static class GenerateCommand
     }
 
     /// <summary>Attempts tried to mend one board that breaks the order inside its level.</summary>
-    public const int MendAttempts = 200;
+    public const int MendAttempts = 400;
 
     /// <summary>
     /// Inside every level, as the shipped flags play it: stage 1 easier than stage 2, the boss
@@ -103,21 +103,27 @@ public static class GenerateCommand
             int? bonus = Find(s => s.Pool == LevelDataType.Bonus);
             double D(int? i) => boards[i!.Value].Metrics.Difficulty;
 
-            if (first is { } f && second is { } s2 && D(f) >= D(s2))
-                Mend(recipe, specs, boards, seen, f, specs[f] with { TrapShare = 0 }, b => b.Metrics.Difficulty < D(s2));
+            BoardSpec Easier(int i) => specs[i] with { TrapShare = 0 };
+            BoardSpec Harder(int i) => specs[i] with { TrapShare = Math.Min(0.6, specs[i].TrapShare + 0.2) };
+            double Slot() => slot is { } k ? D(k) : double.MaxValue;
+
+            if (first is { } f && second is { } s2 && D(f) >= D(s2)
+                && !Mend(recipe, specs, boards, seen, f, Easier(f), b => b.Metrics.Difficulty < D(s2)))
+                Mend(recipe, specs, boards, seen, s2, Harder(s2), b => b.Metrics.Difficulty > D(f) && b.Metrics.Difficulty < Slot());
             if (slot is { } b3 && second is { } t2)
             {
                 double floor = Math.Max(D(t2), first is { } f1 ? D(f1) : 0);
-                if (D(b3) <= floor)
-                    Mend(recipe, specs, boards, seen, b3, specs[b3] with { TrapShare = Math.Min(0.6, specs[b3].TrapShare + 0.2) },
-                        b => b.Metrics.Difficulty > floor);
+                if (D(b3) <= floor
+                    && !Mend(recipe, specs, boards, seen, b3, Harder(b3), b => b.Metrics.Difficulty > floor))
+                    Mend(recipe, specs, boards, seen, t2, Easier(t2),
+                        b => b.Metrics.Difficulty < D(b3) && (first is not { } f2 || b.Metrics.Difficulty > D(f2)));
             }
             if (bonus is { } g && slot is { } b4 && D(g) >= D(b4))
                 Mend(recipe, specs, boards, seen, g, specs[g], b => b.Metrics.Difficulty < D(b4));
         }
     }
 
-    private static void Mend(Recipe recipe, List<BoardSpec> specs, GeneratedBoard[] boards, HashSet<string> seen, int i,
+    private static bool Mend(Recipe recipe, List<BoardSpec> specs, GeneratedBoard[] boards, HashSet<string> seen, int i,
         BoardSpec spec, Func<GeneratedBoard, bool> fits)
     {
         var old = boards[i];
@@ -129,14 +135,16 @@ public static class GenerateCommand
             if (seen.Contains(signature)) continue;
             seen.Remove(BoardSignature.Of(old.Level, old.Hurdles));
             seen.Add(signature);
-            boards[i] = board;
-            return;
+            boards[i] = board with { Spec = specs[i] };
+            return true;
         }
+        return false;
     }
 
     private static GeneratedBoard? TryMake(Recipe recipe, BoardSpec spec, int attempt)
     {
-        if (spec.Type != LevelType.Bonus) return new BoardGenerator(recipe.Seed).TryAttempt(spec, attempt, slack: 0);
+        // The order is what counts here, so a swipe more or less and a smaller table are fine.
+        if (spec.Type != LevelType.Bonus) return new BoardGenerator(recipe.Seed).TryAttempt(spec, attempt, slack: 1, smaller: true);
         int table = SpecPlanner.LetterTable(spec);
         return new BonusBoardGenerator(recipe.Seed).TryAttempt(spec, recipe.Letters.Word[table - 1], recipe.Letters.Scale, table, attempt);
     }

@@ -1,7 +1,7 @@
 namespace Potline.LevelForge;
 
 /// <summary>A finished board with its hurdle layout and what the solver found about it.</summary>
-public sealed class GeneratedBoard
+public sealed record GeneratedBoard
 {
     public required BoardSpec Spec { get; init; }
     public required LevelModel Level { get; init; }

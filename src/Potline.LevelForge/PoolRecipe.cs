@@ -21,6 +21,8 @@ public sealed class PoolRecipe
     public double KeyShare { get; set; }
     /// <summary>Largest empty rectangle allowed, as a share of the cells.</summary>
     public double MaxOpenShare { get; set; } = 0.35;
+    /// <summary>Cells a table may have for each ball and cue ball on it: fewer balls, a smaller table.</summary>
+    public double MaxCellsPerBall { get; set; } = 9;
     /// <summary>Whether the recipe's breather levels ease this pool too.</summary>
     public bool Breathers { get; set; } = true;
 
@@ -48,9 +50,31 @@ public sealed class PoolRecipe
         return curve[^1][1];
     }
 
-    public IReadOnlyList<(int Rows, int Columns)> GridsAt(int level)
+    public IReadOnlyList<(int Rows, int Columns)> GridsAt(int level) => Band(level, 0);
+
+    /// <summary>
+    /// The level's grid sizes that the balls fill: at most <see cref="MaxCellsPerBall"/> cells
+    /// per ball and cue ball. When the level's own sizes are all too big, the largest size of
+    /// any band that fits is taken (or the smallest there is).
+    /// </summary>
+    public IReadOnlyList<(int Rows, int Columns)> GridsFor(int level, int things)
     {
-        var band = Grids.Where(g => g.From <= level).OrderBy(g => g.From).LastOrDefault() ?? Grids.OrderBy(g => g.From).First();
-        return band.Sizes.Select(s => GridBand.Parse(s)!.Value).ToList();
+        double limit = MaxCellsPerBall * things;
+        var own = GridsAt(level).Where(g => g.Rows * g.Columns <= limit).ToList();
+        if (own.Count > 0) return own;
+        var all = Grids.SelectMany(b => b.Sizes).Select(s => GridBand.Parse(s)!.Value).Distinct()
+            .OrderBy(g => g.Rows * g.Columns).ThenBy(g => g.Rows).ToList();
+        var fits = all.Where(g => g.Rows * g.Columns <= limit).ToList();
+        return [fits.Count > 0 ? fits[^1] : all[0]];
+    }
+
+    /// <summary>The sizes of the band before the level's own (none for the first band).</summary>
+    public IReadOnlyList<(int Rows, int Columns)> SmallerGridsAt(int level) => Band(level, 1);
+
+    private IReadOnlyList<(int Rows, int Columns)> Band(int level, int back)
+    {
+        var bands = Grids.OrderBy(g => g.From).ToList();
+        int at = Math.Max(0, bands.FindLastIndex(g => g.From <= level)) - back;
+        return at < 0 ? [] : bands[at].Sizes.Select(s => GridBand.Parse(s)!.Value).ToList();
     }
 }

@@ -77,11 +77,12 @@ public static class SpecPlanner
             };
         }
         // A swipe pots at most one ball per cue ball; hurdles can only matter on a way with a swipe that pots nothing.
+        // Longer ways also set a ball up now and then rather than pot at every swipe.
         balls = Math.Min(balls, solution * cues);
-        if (pool == LevelDataType.HurdleBoss) balls = Math.Max(1, Math.Min(balls, solution * cues - 1));
+        if (pool == LevelDataType.HurdleBoss || solution >= 5) balls = Math.Max(1, Math.Min(balls, solution * cues - 1));
         return new BoardSpec
         {
-            Pool = pool, Index = index, Level = level, Type = TypeOf(pool), Grids = p.GridsAt(level),
+            Pool = pool, Index = index, Level = level, Type = TypeOf(pool), Grids = p.GridsFor(level, balls + cues), SmallerGrids = p.SmallerGridsAt(level),
             Balls = balls, CueBalls = cues, Solution = solution, DoublePockets = doubles,
             HurdleDensity = PoolRecipe.At(p.HurdleDensity, level), WallShare = p.WallShare, Key = key,
             HurdlesMatter = pool == LevelDataType.HurdleBoss, TrapShare = PoolRecipe.At(p.TrapShare, level),

@@ -119,6 +119,31 @@ public sealed class StateAnalysis
     }
 
     /// <summary>
+    /// How much choice a way to win leaves: the mean number of different positions the swipes
+    /// reach from each state along it (1 means every state has one move that does anything).
+    /// </summary>
+    public double Choices(int state, IReadOnlyList<Direction> path)
+    {
+        int total = 0, states = 0;
+        int s = state;
+        var seen = new HashSet<int>();
+        foreach (var step in path)
+        {
+            seen.Clear();
+            foreach (var d in BoardGeometry.Directions)
+            {
+                int t = Graph.Successor(s, d);
+                if (t != s) seen.Add(t);
+            }
+            total += seen.Count;
+            states++;
+            s = Graph.Successor(s, step);
+            if (s < 0) break;
+        }
+        return states == 0 ? 0 : (double)total / states;
+    }
+
+    /// <summary>
     /// How unforgiving a way to win is: of the swipes that change the position at each state
     /// along it, the share that lead to a state that can no longer be won.
     /// </summary>

@@ -50,8 +50,8 @@ public static class StatsCommand
         var text = new StringBuilder();
         text.AppendLine($"{sheet.Name}: {boards.Count} boards; search cap {cap} states");
         text.AppendLine();
-        text.AppendLine("| Pool | Boards | Grids (rows x columns: boards) | Balls min/median/max | Cue balls (count: boards) | Shortest solution min/median/max | Proven / only short | Lost states min/median/max | Difficulty min/median/max |");
-        text.AppendLine("|---|---|---|---|---|---|---|---|---|");
+        text.AppendLine("| Pool | Boards | Grids (rows x columns: boards) | Balls min/median/max | Cue balls (count: boards) | Shortest solution min/median/max | Proven / only short | Lost states min/median/max | Choices min/median/max | Difficulty min/median/max |");
+        text.AppendLine("|---|---|---|---|---|---|---|---|---|---|");
         foreach (var pool in SpecPlanner.PoolOrder)
         {
             var rows = boards.Select((b, i) => (b, m: metrics[i])).Where(x => x.b.Pool == pool).ToList();
@@ -62,11 +62,13 @@ public static class StatsCommand
             int proven = rows.Count(x => x.m.Proven);
             text.AppendLine($"| {pool} | {rows.Count} | {grids} | {Spread(rows.Select(x => (double)x.b.Level.numberOfBalls), "F0")} | {cues} | " +
                 $"{Spread(rows.Select(x => (double)x.m.SolutionLength), "F0")} | {proven} / {rows.Count - proven} | " +
-                $"{Spread(rows.Select(x => x.m.DeadShare * 100), "F0", "%")} | {Spread(rows.Select(x => x.m.Difficulty), "F1")} |");
+                $"{Spread(rows.Select(x => x.m.DeadShare * 100), "F0", "%")} | {Spread(rows.Select(x => x.m.Choices), "F1")} | " +
+                $"{Spread(rows.Select(x => x.m.Difficulty), "F1")} |");
         }
         text.AppendLine();
-        text.AppendLine("Lost states: share of a board's reachable states from which it can no longer be won. Difficulty: shortest solution");
-        text.AppendLine("length x (1 + share of the position-changing swipes along it that lose the board for good).");
+        text.AppendLine("Lost states: share of a board's reachable states from which it can no longer be won. Choices: mean number of");
+        text.AppendLine("different positions the four swipes reach from each state along the shortest solution. Difficulty: shortest");
+        text.AppendLine("solution length x (1 + share of the position-changing swipes along it that lose the board for good).");
         text.AppendLine();
 
         var flags = CatalogueFlags.Shipped;

@@ -147,4 +147,35 @@ public sealed class LevelForgeTests
             File.Delete(file);
         }
     }
+
+    // ---- the climb of the main sheet -------------------------------------------------------
+
+    [Fact]
+    public void The_main_sheet_climbs_with_each_level_in_order()
+    {
+        var sheet = LoadedSheet.Read(MainSheet, MetaLoader.BiggerLevelsSheet);
+        var boards = SheetBoard.All(sheet);
+        var metrics = new BoardMetrics[boards.Count];
+        Parallel.For(0, boards.Count, i => metrics[i] = boards[i].Measure(BoardSolver.DefaultStateBudget));
+        var difficulty = boards.Select((b, i) => (b, i)).ToDictionary(x => (x.b.Pool, x.b.Index), x => metrics[x.i].Difficulty);
+
+        var levels = LevelController.DescribeCatalogue(CatalogueFlags.Shipped, sheet.Levels.PoolSizes())
+            .GroupBy(s => s.Level).OrderBy(g => g.Key).ToList();
+        Assert.Equal(GameConstants.MaxLevels, levels.Count);
+        var sums = new List<double>();
+        foreach (var level in levels)
+        {
+            var d = level.OrderBy(s => s.Stage).Select(s => difficulty[(s.Pool, s.Index)]).ToList();
+            Assert.True(d.Count == 4, $"level {level.Key}: {d.Count} stages");
+            Assert.True(d[0] < d[1], $"level {level.Key}: stage 1 ({d[0]:F2}) is not easier than stage 2 ({d[1]:F2})");
+            Assert.True(d[2] > d[1], $"level {level.Key}: the boss slot ({d[2]:F2}) is not the hardest (stage 2 {d[1]:F2})");
+            Assert.True(d[3] < d[2], $"level {level.Key}: the bonus board ({d[3]:F2}) is harder than the boss slot ({d[2]:F2})");
+            sums.Add(d.Sum());
+        }
+        // The climb: each third of the levels harder than the one before, ending on long, unforgiving boards.
+        double Third(int k) => sums.Skip(k * 31).Take(31).Average();
+        Assert.True(Third(0) < Third(1) && Third(1) < Third(2), $"thirds {Third(0):F1}, {Third(1):F1}, {Third(2):F1}");
+        var late = boards.Select((b, i) => (b, m: metrics[i])).Where(x => x.m.SolutionLength >= 10 && x.m.TrapShare > 0).ToList();
+        Assert.True(late.Count >= 10, $"{late.Count} boards of 10 swipes and more where a careless swipe loses");
+    }
 }
