@@ -13,6 +13,13 @@ public sealed class BoardGenerator
 
     public BoardGenerator(int recipeSeed) => this.recipeSeed = recipeSeed;
 
+    /// <summary>Threads for the blocks of attempts of one board; the board does not depend on it.</summary>
+    public int Threads { get; init; } = Environment.ProcessorCount;
+
+    /// <summary>Attempts made one by one before a board's attempts go in parallel blocks.</summary>
+    public const int SerialAttempts = 24;
+    public const int ParallelBlock = 16;
+
     /// <summary>Hurdles tried, one at a time, to make a hurdle-boss board need its hurdles.</summary>
     public const int SharpenTries = 250;
 
@@ -26,13 +33,25 @@ public sealed class BoardGenerator
         // Hurdles that matter are rarer: those boards get more tries. The tries come in three
         // rounds: as asked; a swipe more or less; and a table a little emptier, with less choice.
         int tries = spec.HurdlesMatter ? 3 * MaxAttempts : MaxAttempts;
-        for (int attempt = firstAttempt; attempt < firstAttempt + tries; attempt++)
+        GeneratedBoard? Attempt(int attempt)
         {
             int round = 3 * (attempt - firstAttempt) / tries;
             var asked = round < 2 ? spec : spec with { MaxOpenShare = spec.MaxOpenShare + 0.08 };
             // Past the first round, the smaller grids of the band before may serve too.
             var board = TryAttempt(asked, attempt, slack: round == 0 ? 0 : 1, smaller: round > 0, minChoices: round < 2 ? MinChoices : 1.2);
-            if (board is not null) return board with { Spec = spec };
+            return board is null ? null : board with { Spec = spec };
+        }
+        // The first attempts one by one; a board that needs more is tried a block at a time in
+        // parallel, and the first attempt of the block that works is taken, as one by one would.
+        int next = firstAttempt, end = firstAttempt + tries;
+        for (; next < end && next < firstAttempt + SerialAttempts; next++)
+            if (Attempt(next) is { } board) return board;
+        for (; next < end; next += ParallelBlock)
+        {
+            var block = new GeneratedBoard?[Math.Min(ParallelBlock, end - next)];
+            int from = next;
+            Parallel.For(0, block.Length, new ParallelOptions { MaxDegreeOfParallelism = Threads }, k => block[k] = Attempt(from + k));
+            if (block.FirstOrDefault(b => b is not null) is { } found) return found;
         }
         throw new InvalidOperationException(
             $"{spec.Pool} board {spec.Index + 1}: no board of {spec.Solution} swipes with {spec.Balls} balls " +

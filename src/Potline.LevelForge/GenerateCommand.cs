@@ -64,7 +64,7 @@ public static class GenerateCommand
             .OrderByDescending(i => specs[i].Solution * specs[i].CueBalls).ThenBy(i => i).ToArray();
         Parallel.ForEach(order, new ParallelOptions { MaxDegreeOfParallelism = threads }, i =>
         {
-            boards[i] = Make(recipe, specs[i], 0);
+            boards[i] = Make(recipe, specs[i], 0, threads);
             reporter.Done(specs[i].Pool);
         });
         reporter.Finish();
@@ -74,7 +74,7 @@ public static class GenerateCommand
         for (int i = 0; i < boards.Length; i++)
         {
             while (!seen.Add(BoardSignature.Of(boards[i].Level, boards[i].Hurdles)))
-                boards[i] = Make(recipe, specs[i], boards[i].Attempt + 1);
+                boards[i] = Make(recipe, specs[i], boards[i].Attempt + 1, threads);
         }
         KeepOrderInLevels(recipe, specs, boards, seen);
         return boards.ToList();
@@ -149,9 +149,9 @@ public static class GenerateCommand
         return new BonusBoardGenerator(recipe.Seed).TryAttempt(spec, recipe.Letters.Word[table - 1], recipe.Letters.Scale, table, attempt);
     }
 
-    private static GeneratedBoard Make(Recipe recipe, BoardSpec spec, int firstAttempt)
+    private static GeneratedBoard Make(Recipe recipe, BoardSpec spec, int firstAttempt, int threads)
     {
-        if (spec.Type != LevelType.Bonus) return new BoardGenerator(recipe.Seed).Generate(spec, firstAttempt);
+        if (spec.Type != LevelType.Bonus) return new BoardGenerator(recipe.Seed) { Threads = threads }.Generate(spec, firstAttempt);
         int table = SpecPlanner.LetterTable(spec);
         return new BonusBoardGenerator(recipe.Seed).Generate(spec, recipe.Letters.Word[table - 1], recipe.Letters.Scale, table, firstAttempt);
     }

@@ -63,6 +63,20 @@ public sealed class LoadedSheet
 
     public static LoadedSheet ReadFile(string path) => Read(File.ReadAllText(path), Path.GetFileName(path));
 
+    /// <summary>A sheet for a command; one that cannot be read or loaded is reported on the error stream, and null returned.</summary>
+    public static LoadedSheet? ReadForCommand(string path, string verb, TextWriter errors)
+    {
+        try
+        {
+            return ReadFile(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or MetaDataException)
+        {
+            errors.WriteLine($"{verb}: {e.Message}");
+            return null;
+        }
+    }
+
     public List<LevelModel> Pool(LevelDataType pool) => Levels.GetPool(pool)!;
 
     public HurdleModel? Layout(int id) => Hurdles.hurdleModelDict.TryGetValue(id, out var h) ? h : null;

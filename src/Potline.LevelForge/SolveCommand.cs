@@ -29,16 +29,7 @@ public static class SolveCommand
             errors.WriteLine("usage: " + Usage);
             return 2;
         }
-        LoadedSheet sheet;
-        try
-        {
-            sheet = LoadedSheet.ReadFile(file);
-        }
-        catch (Exception e) when (e is IOException or MetaDataException)
-        {
-            errors.WriteLine($"solve: {e.Message}");
-            return 1;
-        }
+        if (LoadedSheet.ReadForCommand(file, "solve", errors) is not { } sheet) return 1;
         var boards = sheet.Pool(pool.Value);
         if (index > boards.Count)
         {

@@ -26,16 +26,7 @@ public static class StatsCommand
             errors.WriteLine("usage: " + Usage);
             return 2;
         }
-        LoadedSheet sheet;
-        try
-        {
-            sheet = LoadedSheet.ReadFile(file);
-        }
-        catch (Exception e) when (e is IOException or MetaDataException)
-        {
-            errors.WriteLine($"stats: {e.Message}");
-            return 1;
-        }
+        if (LoadedSheet.ReadForCommand(file, "stats", errors) is not { } sheet) return 1;
         output.Write(Report(sheet, cap));
         return 0;
     }

@@ -29,7 +29,7 @@ public static class VerifyCommand
             {
                 report = verifier.VerifyFile(file);
             }
-            catch (IOException e)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 output.WriteLine($"{file}: cannot be read: {e.Message}");
                 failed = true;

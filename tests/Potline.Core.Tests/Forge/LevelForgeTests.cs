@@ -158,18 +158,28 @@ public sealed class LevelForgeTests
         var metrics = new BoardMetrics[boards.Count];
         Parallel.For(0, boards.Count, i => metrics[i] = boards[i].Measure(BoardSolver.DefaultStateBudget));
         var difficulty = boards.Select((b, i) => (b, i)).ToDictionary(x => (x.b.Pool, x.b.Index), x => metrics[x.i].Difficulty);
+        var level = boards.ToDictionary(b => (b.Pool, b.Index), b => b.Level);
 
         var levels = LevelController.DescribeCatalogue(CatalogueFlags.Shipped, sheet.Levels.PoolSizes())
             .GroupBy(s => s.Level).OrderBy(g => g.Key).ToList();
         Assert.Equal(GameConstants.MaxLevels, levels.Count);
         var sums = new List<double>();
-        foreach (var level in levels)
+        foreach (var stages in levels)
         {
-            var d = level.OrderBy(s => s.Stage).Select(s => difficulty[(s.Pool, s.Index)]).ToList();
-            Assert.True(d.Count == 4, $"level {level.Key}: {d.Count} stages");
-            Assert.True(d[0] < d[1], $"level {level.Key}: stage 1 ({d[0]:F2}) is not easier than stage 2 ({d[1]:F2})");
-            Assert.True(d[2] > d[1], $"level {level.Key}: the boss slot ({d[2]:F2}) is not the hardest (stage 2 {d[1]:F2})");
-            Assert.True(d[3] < d[2], $"level {level.Key}: the bonus board ({d[3]:F2}) is harder than the boss slot ({d[2]:F2})");
+            var slots = stages.OrderBy(s => s.Stage).ToList();
+            var d = slots.Select(s => difficulty[(s.Pool, s.Index)]).ToList();
+            int n = stages.Key;
+            Assert.True(d.Count == 4, $"level {n}: {d.Count} stages");
+            Assert.True(d[0] < d[1], $"level {n}: stage 1 ({d[0]:F2}) is not easier than stage 2 ({d[1]:F2})");
+            Assert.True(d[2] > d[1], $"level {n}: the boss slot ({d[2]:F2}) is not the hardest (stage 2 {d[1]:F2})");
+            Assert.True(d[3] < d[2], $"level {n}: the bonus board ({d[3]:F2}) is harder than the boss slot ({d[2]:F2})");
+            if (slots[2].Pool is LevelDataType.Boss or LevelDataType.HurdleBoss)
+            {
+                var boss = level[(slots[2].Pool, slots[2].Index)];
+                var second = level[(slots[1].Pool, slots[1].Index)];
+                Assert.True(boss.rows * boss.columns >= second.rows * second.columns && boss.numberOfBalls >= second.numberOfBalls,
+                    $"level {n}: the boss board is smaller or holds fewer balls than stage 2");
+            }
             sums.Add(d.Sum());
         }
         // The climb: each third of the levels harder than the one before, ending on long, unforgiving boards.
