@@ -41,8 +41,8 @@ public static class StatsCommand
         var text = new StringBuilder();
         text.AppendLine($"{sheet.Name}: {boards.Count} boards; search cap {cap} states");
         text.AppendLine();
-        text.AppendLine("| Pool | Boards | Grids (rows x columns: boards) | Balls min/median/max | Cue balls (count: boards) | Shortest solution min/median/max | Proven / only short | Lost states min/median/max | Choices min/median/max | Difficulty min/median/max |");
-        text.AppendLine("|---|---|---|---|---|---|---|---|---|---|");
+        text.AppendLine("| Pool | Boards | Grids (rows x columns: boards) | Balls min/median/max | Cue balls (count: boards) | Shortest solution min/median/max | Proven / only short | Reachable states median/max | Lost states min/median/max | Choices min/median/max | Difficulty min/median/max |");
+        text.AppendLine("|---|---|---|---|---|---|---|---|---|---|---|");
         foreach (var pool in SpecPlanner.PoolOrder)
         {
             var rows = boards.Select((b, i) => (b, m: metrics[i])).Where(x => x.b.Pool == pool).ToList();
@@ -53,6 +53,7 @@ public static class StatsCommand
             int proven = rows.Count(x => x.m.Proven);
             text.AppendLine($"| {pool} | {rows.Count} | {grids} | {Spread(rows.Select(x => (double)x.b.Level.numberOfBalls), "F0")} | {cues} | " +
                 $"{Spread(rows.Select(x => (double)x.m.SolutionLength), "F0")} | {proven} / {rows.Count - proven} | " +
+                $"{Median(rows.Select(x => (double)x.m.States)):F0} / {rows.Max(x => x.m.States)} | " +
                 $"{Spread(rows.Select(x => x.m.DeadShare * 100), "F0", "%")} | {Spread(rows.Select(x => x.m.Choices), "F1")} | " +
                 $"{Spread(rows.Select(x => x.m.Difficulty), "F1")} |");
         }
@@ -109,7 +110,12 @@ public static class StatsCommand
     {
         var sorted = values.OrderBy(v => v).ToList();
         if (sorted.Count == 0) return "-";
-        double median = sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2;
-        return $"{sorted[0].ToString(format)}{unit} / {median.ToString(format)}{unit} / {sorted[^1].ToString(format)}{unit}";
+        return $"{sorted[0].ToString(format)}{unit} / {Median(sorted).ToString(format)}{unit} / {sorted[^1].ToString(format)}{unit}";
+    }
+
+    private static double Median(IEnumerable<double> values)
+    {
+        var sorted = values.OrderBy(v => v).ToList();
+        return sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2;
     }
 }
