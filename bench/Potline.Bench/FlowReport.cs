@@ -10,7 +10,7 @@ namespace Potline.Bench;
 /// </summary>
 public static class FlowReport
 {
-    private const int Repeats = 7;
+    private const int Repeats = 31;
     private const int Levels = 8;
 
     public static void Run()
@@ -22,13 +22,26 @@ public static class FlowReport
 
     private static void FrameCost()
     {
-        var (stageNumber, board) = LargestBoard();
+        using (Session(1, out var game))
+        {
+            var boards = game.Play.levelController.levelsDict;
+            // The most cells, then the most balls; and the ordinary board with the most balls.
+            var largest = boards.OrderByDescending(e => e.Value.rows * e.Value.columns)
+                .ThenByDescending(e => e.Value.numberOfBalls).ThenBy(e => e.Key).First();
+            var crowded = boards.Where(e => e.Value.levelType != LevelType.Bonus)
+                .OrderByDescending(e => e.Value.numberOfBalls)
+                .ThenByDescending(e => e.Value.rows * e.Value.columns).ThenBy(e => e.Key).First();
+            FrameCost("largest board", largest.Key, largest.Value);
+            FrameCost("most balls", crowded.Key, crowded.Value);
+        }
+    }
+
+    private static void FrameCost(string name, int stageNumber, LevelModel board)
+    {
         int perLevel = GameConstants.stagesPerLevel;
         int level = (stageNumber - 1) / perLevel + 1, stage = (stageNumber - 1) % perLevel + 1;
-        Console.WriteLine($"largest board: level {level} stage {stage}, {board.rows} x {board.columns}, " +
-                          $"{board.numberOfBalls} balls, {board.numberOfCueBalls} cue balls, {board.levelType}");
-
         var samples = new List<double>();
+        var winFrames = new List<double>();
         var watch = new Stopwatch();
         for (int r = 0; r < Repeats; r++)
         {
@@ -38,25 +51,32 @@ public static class FlowReport
             var solution = HeadlessGame.SolutionOf(game.Stage, game.Play.currentHurdleModel);
             bool won = false;
             EventManager.OnLevelComplete += () => won = true;
-            foreach (var d in solution)
+            GC.Collect();
+            // Every frame from the first swipe to the win; each swipe as soon as the board takes it.
+            int next = 0;
+            game.Swipe(solution[next++]);
+            while (!won)
             {
-                game.StepUntil(() => game.AcceptsShot || won, 60);
-                if (won) break;
-                game.Swipe(d);
-                // Frames of this move until the board takes the next shot: balls on the move.
-                while (!game.AcceptsShot && !won)
-                {
-                    watch.Restart();
-                    game.Tick();
-                    watch.Stop();
-                    if (r > 0) samples.Add(watch.Elapsed.TotalMicroseconds);
-                }
+                if (game.Time > 600) throw new TimeoutException($"{name}: not won");
+                if (next < solution.Count && game.AcceptsShot) game.Swipe(solution[next++]);
+                bool moving = !game.AcceptsShot;
+                watch.Restart();
+                game.Tick();
+                watch.Stop();
+                if (r == 0) continue;
+                // The frame of the win does the stage's end as well (saves, the next stage or the tile wave).
+                if (won) winFrames.Add(watch.Elapsed.TotalMicroseconds);
+                else if (moving) samples.Add(watch.Elapsed.TotalMicroseconds);
             }
         }
         samples.Sort();
-        Console.WriteLine($"frame update while balls move: median {Percentile(samples, 0.5):0.0} us, " +
+        winFrames.Sort();
+        Console.WriteLine($"{name}: level {level} stage {stage}, {board.rows} x {board.columns}, " +
+                          $"{board.numberOfBalls} balls, {board.numberOfCueBalls} cue balls, {board.levelType}");
+        Console.WriteLine($"  frame update while balls move: median {Percentile(samples, 0.5):0.0} us, " +
                           $"p99 {Percentile(samples, 0.99):0.0} us, max {samples[^1]:0.0} us " +
                           $"({samples.Count} frames over {Repeats - 1} plays, the first play not counted)");
+        Console.WriteLine($"  the frame of the win: median {Percentile(winFrames, 0.5):0.0} us, max {winFrames[^1]:0.0} us");
     }
 
     private static void RealTimeFactor()
@@ -78,18 +98,6 @@ public static class FlowReport
                               $"{played.Seconds / watch.Elapsed.TotalSeconds:0} x real time");
         }
         Console.WriteLine($"levels 1-{Levels} headless: {simulated:0.0} s of play in {wall * 1000:0} ms, {simulated / wall:0} x real time");
-    }
-
-    /// <summary>The board of the catalogue with the most cells, then the most balls, and its stage number.</summary>
-    private static (int stageNumber, LevelModel board) LargestBoard()
-    {
-        using var run = Session(1, out var game);
-        var best = game.Play.levelController.levelsDict
-            .OrderByDescending(e => e.Value.rows * e.Value.columns)
-            .ThenByDescending(e => e.Value.numberOfBalls)
-            .ThenBy(e => e.Key)
-            .First();
-        return (best.Key, best.Value);
     }
 
     private static IDisposable Session(int savedLevel, out HeadlessGame game)
