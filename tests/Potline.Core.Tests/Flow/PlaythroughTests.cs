@@ -17,6 +17,8 @@ public sealed class PlaythroughTests
 
         var won = new List<LevelModel>();
         EventManager.OnLevelComplete += () => won.Add(g.play.currentLevelModel);
+        int offers = 0;
+        EventManager.OnOpenView += (id, _) => offers += id == Views.OfferMenu ? 1 : 0;
 
         var runs = new List<LevelRun>();
         for (int level = 1; level <= 5; level++)
@@ -32,8 +34,8 @@ public sealed class PlaythroughTests
         Assert.Equal(6, g.SavedInt(PrefKeys.CurrentBunchedLevel, 0));
 
         // Every stage of the five levels was won, apart from any the key chest offer passed over.
-        int passedOver = TestGame.Calls("AnalyticsController.LevelComplete").Count - 5;
-        Assert.Equal(5 * GameConstants.stagesPerLevel - passedOver, won.Count);
+        Assert.Equal(5 * GameConstants.stagesPerLevel - offers, won.Count);
+        Assert.Equal(runs.Sum(r => r.Stages), won.Count);
         Assert.All(won, stage => Assert.InRange(stage.levelId, 1, 5));
 
         // A coin for every ball potted outside bonus stages, one for every bonus gem picked up.
@@ -45,6 +47,7 @@ public sealed class PlaythroughTests
         // The balance is saved at each level's end; level 6 has not earned anything yet.
         Assert.Equal(PlayerData.GemsCount, g.SavedInt(PrefKeys.GemsCount, -1));
         Assert.Contains(won, s => s.levelType == LevelType.Bonus);
+        Assert.NotEmpty(g.gemHits);
         Assert.Equal(5, g.MissionTotal("CompleteXLevels"));
     }
 }
