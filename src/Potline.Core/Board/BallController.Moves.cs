@@ -272,10 +272,8 @@ public partial class BallController
         try
         {
             int cueBall = GamePlayData.CurrentCueBallIndex;
-            var cue = StartRun(cueBall, moveablePointsCount, BallMovementModel.WrongHit);
-            var from = cue.ball.LocalPosition;
-            var target = GetRespectivePocketPositionBasedOnMoveablePoints(from, direction, 0.5f, moveablePointsCount);
-            float t = wrongHitoneStepMoveTime * GetAnimationTime(from, target, direction);
+            // Out to the cushion or the obstacle's face, half a cell beyond the free cells.
+            var (cue, target, t) = StartRun(cueBall, direction, moveablePointsCount, BallMovementModel.WrongHit, 0.5f);
             moveAnimationTime = t;
 
             var sequence = wrongHitSequence = Tweens.Sequence();
@@ -310,11 +308,8 @@ public partial class BallController
         List<int> tableState, out float moveAnimationTime)
     {
         int cueBall = GamePlayData.CurrentCueBallIndex;
-        var cue = StartRun(cueBall, moveablePointsCount, BallMovementModel.Stop);
-        var from = cue.ball.LocalPosition;
         // The run overshoots by a tenth of a cell before it snaps back onto the cell.
-        var target = GetRespectivePocketPositionBasedOnMoveablePoints(from, direction, 0.1f, moveablePointsCount);
-        float t = wrongHitoneStepMoveTime * GetAnimationTime(from, target, direction);
+        var (cue, target, t) = StartRun(cueBall, direction, moveablePointsCount, BallMovementModel.Stop, 0.1f);
         moveAnimationTime = t;
         var squash = GetScaleImpact(direction);
 
@@ -343,8 +338,11 @@ public partial class BallController
     /// <summary>
     /// Start of a wrong hit or a stop: the last such run is ended and every cue ball put back
     /// on its cell, unless it is another cue ball's run of this swipe that is still playing.
+    /// The run goes <paramref name="offset"/> + the free cells along the direction, at
+    /// <see cref="wrongHitoneStepMoveTime"/> a cell.
     /// </summary>
-    private CueBallRefs StartRun(int cueBall, int moveablePoints, int movementType)
+    private (CueBallRefs cue, Vector3 target, float time) StartRun(int cueBall, Direction direction,
+        int moveablePoints, int movementType, float offset)
     {
         bool anotherCueBallsRun = CueBallCount > 1 && cueBallMovementList.Count > 0
                                   && cueBallMovementList[^1].cueBallId != cueBall;
@@ -353,7 +351,9 @@ public partial class BallController
         PutOnCell(cueBall);
         cueBallMovementList.Add(new BallMovementModel(cueBall, moveablePoints, movementType));
         poolState = PoolState.CueBallMoving;
-        return cue;
+        var from = cue.ball.LocalPosition;
+        var target = GetRespectivePocketPositionBasedOnMoveablePoints(from, direction, offset, moveablePoints);
+        return (cue, target, wrongHitoneStepMoveTime * GetAnimationTime(from, target, direction));
     }
 
     /// <summary>Ends the last wrong-hit or stop run where it is, cue balls on their cells, no run records left.</summary>
