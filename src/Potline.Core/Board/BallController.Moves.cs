@@ -55,9 +55,15 @@ public partial class BallController
         // starts; several cue balls' hits of one swipe play side by side.
         if (CueBallCount <= 1) CompleteHitSequences();
         poolState = PoolState.CueBallMoving;
+        cueBallMovementList.Add(new BallMovementModel(currentCueBallIndex, moveablePointsCount, BallMovementModel.Hit));
+        if (!isStageLaidOut)
+        {
+            TrackBallState(lastCueBallIndex, ballIndexesList, direction, tableState,
+                UpdatedCells(ballIndexesList, isPocketAvailable, borderPoint, CellStep(direction)), isPocketAvailable);
+            return;
+        }
         var sequence = Tweens.Sequence();
         hitSequences.Add(sequence);
-        cueBallMovementList.Add(new BallMovementModel(currentCueBallIndex, moveablePointsCount, BallMovementModel.Hit));
 
         var d = GetDirectionToVector3(direction);
         var axis = GetDirectionVector(direction);
@@ -79,10 +85,9 @@ public partial class BallController
             .OnComplete(ResetCueBallRotation));
         ViewAt(currentCueBallIndex)?.StartMovement(direction, true);
 
-        int step = CellStep(direction);
+        var updated = UpdatedCells(ballIndexesList, isPocketAvailable, borderPoint, CellStep(direction));
         var previous = cue.ball;
         var previousRest = stop;
-        var updated = new List<int>(ballIndexesList.Count);
         int n = ballIndexesList.Count - 1;
         for (int i = 0; i <= n; i++)
         {
@@ -91,10 +96,9 @@ public partial class BallController
             ball.ball.LocalScale = Vector3.One;
             if (i < n || !isPocketAvailable)
             {
-                int destination = i < n ? ballIndexesList[i + 1] + step : borderPoint;
+                int destination = updated[i];
                 AppendKnock(sequence, ball, cell, destination, i == n, previous, previousRest, direction, squash, axis);
                 MoveEntry(cell, destination, ball);
-                updated.Add(destination);
                 previous = ball.ball;
                 previousRest = CellPosition(destination);
             }
@@ -102,7 +106,6 @@ public partial class BallController
             {
                 AppendPottingRoll(sequence, ball, cell, moveablePointsCount, previous, previousRest, direction,
                     squash, axis, isVictoryShot, currentCueBallIndex);
-                updated.Add(cell);
             }
         }
         sequence.OnComplete(() =>
@@ -112,6 +115,18 @@ public partial class BallController
         });
 
         TrackBallState(lastCueBallIndex, ballIndexesList, direction, tableState, updated, isPocketAvailable);
+    }
+
+    /// <summary>
+    /// Where each ball of a line ends: in front of the next, the last on the border; a potted
+    /// last ball keeps the cell it was potted from.
+    /// </summary>
+    private static List<int> UpdatedCells(List<int> balls, bool potted, int borderPoint, int step)
+    {
+        var updated = new List<int>(balls.Count);
+        for (int i = 0; i < balls.Count - 1; i++) updated.Add(balls[i + 1] + step);
+        if (balls.Count > 0) updated.Add(potted ? balls[^1] : borderPoint);
+        return updated;
     }
 
     /// <summary>A knocked ball: the one before it settles and both squash while it rolls on.</summary>
@@ -275,6 +290,9 @@ public partial class BallController
             // Out to the cushion or the obstacle's face, half a cell beyond the free cells.
             var (cue, target, t) = StartRun(cueBall, direction, moveablePointsCount, BallMovementModel.WrongHit, 0.5f);
             moveAnimationTime = t;
+            if (CueBallCount > 1)
+                TrackBallState(lastCueBallIndex, tableState, direction, tableState, tableState, false);
+            if (!isStageLaidOut) return;
 
             var sequence = wrongHitSequence = Tweens.Sequence();
             sequence.Append(cue.ball.MoveTo(target, t).SetEase(Ease.InSine).SetLoops(2, LoopType.Yoyo));
@@ -291,9 +309,6 @@ public partial class BallController
                 ResetCueBallRotation();
                 PlayDelayedSwipes();
             });
-
-            if (CueBallCount > 1)
-                TrackBallState(lastCueBallIndex, tableState, direction, tableState, tableState, false);
         }
         catch (Exception e)
         {
@@ -311,6 +326,8 @@ public partial class BallController
         // The run overshoots by a tenth of a cell before it snaps back onto the cell.
         var (cue, target, t) = StartRun(cueBall, direction, moveablePointsCount, BallMovementModel.Stop, 0.1f);
         moveAnimationTime = t;
+        TrackBallState(lastCueBallIndex, tableState, direction, tableState, tableState, false);
+        if (!isStageLaidOut) return;
         var squash = GetScaleImpact(direction);
 
         var sequence = wrongHitSequence = Tweens.Sequence();
@@ -331,8 +348,6 @@ public partial class BallController
             Haptic(ImpactFeedback.Medium);
             PlayDelayedSwipes();
         });
-
-        TrackBallState(lastCueBallIndex, tableState, direction, tableState, tableState, false);
     }
 
     /// <summary>
