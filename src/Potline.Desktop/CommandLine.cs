@@ -14,6 +14,12 @@ public sealed class CommandLine
     public string? LogFile { get; private set; }
     public bool NoAudio { get; private set; }
     public bool Help { get; private set; }
+    public MsaaMode Msaa { get; private set; } = MsaaMode.Auto;
+    public bool HighQuality { get; private set; }
+    /// <summary>Hidden: save the last frame drawn to this PNG.</summary>
+    public string? ScreenshotFile { get; private set; }
+    /// <summary>Hidden: which art demo to draw (<see cref="DemoScene.Names"/>).</summary>
+    public string Demo { get; private set; } = "table";
 
     public const string Usage =
         "Usage: Potline [options]\n" +
@@ -24,7 +30,11 @@ public sealed class CommandLine
         "  --frames N       quit after N frames\n" +
         "  --log FILE       also write the log to FILE\n" +
         "  --no-audio       do not open a sound device\n" +
+        "  --msaa MODE      anti-aliasing: auto (off on software renderers), on or off\n" +
+        "  --quality LEVEL  normal or high (smoother balls)\n" +
         "  --help           show this text\n";
+
+    public RenderQuality Quality => (HighQuality ? RenderQuality.High : RenderQuality.Default) with { Msaa = Msaa };
 
     public static CommandLine Parse(string[] args)
     {
@@ -63,6 +73,38 @@ public sealed class CommandLine
                 case "--frames": cl.Frames = NextInt(0); break;
                 case "--log": cl.LogFile = Next(); break;
                 case "--no-audio": cl.NoAudio = true; break;
+                case "--msaa":
+                {
+                    var v = Next();
+                    cl.Msaa = v switch
+                    {
+                        "auto" => MsaaMode.Auto,
+                        "on" => MsaaMode.On,
+                        "off" => MsaaMode.Off,
+                        _ => throw new UsageException($"--msaa: '{v}' is not auto, on or off"),
+                    };
+                    break;
+                }
+                case "--quality":
+                {
+                    var v = Next();
+                    cl.HighQuality = v switch
+                    {
+                        "normal" => false,
+                        "high" => true,
+                        _ => throw new UsageException($"--quality: '{v}' is not normal or high"),
+                    };
+                    break;
+                }
+                case "--screenshot": cl.ScreenshotFile = Next(); break;
+                case "--demo":
+                {
+                    var v = Next();
+                    if (!DemoScene.Names.Contains(v))
+                        throw new UsageException($"--demo: '{v}' is not one of {string.Join(", ", DemoScene.Names)}");
+                    cl.Demo = v;
+                    break;
+                }
                 case "--help" or "-h": cl.Help = true; break;
                 default: throw new UsageException($"unknown option '{a}'");
             }

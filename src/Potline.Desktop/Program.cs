@@ -1,3 +1,4 @@
+using System.Globalization;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
 
@@ -44,10 +45,11 @@ public static class Program
 
     private static int Run(CommandLine cl)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(cl.WindowWidth, cl.WindowHeight, "Potline");
-        if (!Raylib.IsWindowReady())
+        // Texts follow the locale variables of the session, else the platform's UI culture.
+        LanguageController.DeviceLanguageSource = static () =>
+            DeviceLanguage.FromEnvironment(Environment.GetEnvironmentVariables(), CultureInfo.CurrentUICulture);
+        var quality = cl.Quality;
+        if (!GameWindow.Open(cl.WindowWidth, cl.WindowHeight, quality, vsync: true))
         {
             Log.Line("Could not open a window");
             return 1;
@@ -56,18 +58,22 @@ public static class Program
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
 
+        using var sound = SoundBank.Open(!cl.NoAudio, new Random(cl.Seed ?? Environment.TickCount));
+        // The UI font is loaded for the characters of every text the game can show.
+        var texts = DemoScene.AllTexts.ToList();
+        if (Resources.TryLoadText("Files/LanguageFile", out var language)) texts.Add(language);
+        using var kit = ArtKit.Create(quality, texts);
+        using var demo = new DemoScene(kit, cl.Demo);
+
         int frame = 0;
         while (!Raylib.WindowShouldClose())
         {
             if (cl.Frames is int max && frame >= max) break;
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Color(18, 52, 40, 255));
-            int w = Raylib.GetScreenWidth();
-            int h = Raylib.GetScreenHeight();
-            int size = Math.Max(20, w / 9);
-            int tw = Raylib.MeasureText("Potline", size);
-            Raylib.DrawText("Potline", (w - tw) / 2, h / 2 - size / 2, size, new Color(240, 232, 210, 255));
+            demo.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            bool last = cl.Frames is int n && frame == n - 1;
+            if (last && cl.ScreenshotFile is string shot) Screenshot.Save(shot);
             Raylib.EndDrawing();
             frame++;
         }

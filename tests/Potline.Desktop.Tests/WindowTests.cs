@@ -20,6 +20,10 @@ public class WindowTests
     [InlineData(2, "--frames", "many")]
     [InlineData(2, "--window", "wide")]
     [InlineData(2, "--bogus")]
+    [InlineData(2, "--msaa", "sometimes")]
+    [InlineData(2, "--quality", "ultra")]
+    [InlineData(2, "--demo", "nothing")]
+    [InlineData(2, "--screenshot")]
     public void CommandLineExitCodes(int expected, params string[] args)
     {
         var r = GameProcess.Run(Timeout, args);

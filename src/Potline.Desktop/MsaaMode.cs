@@ -1,0 +1,8 @@
+namespace Potline.Desktop;
+
+public enum MsaaMode
+{
+    Auto,
+    On,
+    Off,
+}
