@@ -224,6 +224,11 @@ public partial class GamePlayController
         var won = currentLevelModel;
         gameState = GameState.End;
         delayedInteractions.Clear();
+        // Autoplay lasts until the win; a start still pending would reopen play on a won stage.
+        autoPlayCR?.Stop();
+        autoPlayCR = null;
+        gameStartCR?.Stop();
+        gameStartCR = null;
 
         if (GamePlayData.CurrentStage == GameConstants.stagesPerLevel)
         {

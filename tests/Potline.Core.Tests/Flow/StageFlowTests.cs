@@ -255,4 +255,45 @@ public sealed class StageFlowTests : IDisposable
         Assert.Equal(1, TestGame.ScreenCalls("HideKeys"));
         Assert.IsType<MainMenuController>(g.game.viewController.viewStack.Peek());
     }
+
+    [Fact]
+    public void A_last_stage_won_before_its_delayed_start_leaves_the_level_ended()
+    {
+        Start();
+        for (int s = 2; s < GameConstants.stagesPerLevel; s++) WinAndPlayNext();
+        WinStage();
+        g.StepUntil(() => TestGame.ScreenCalls("Open") == GameConstants.stagesPerLevel, 1, "the last stage's start");
+        Assert.Equal(GameState.End, g.play.gameState);
+
+        WinStage();
+        g.Step(gameStartDelay + 2 * TestGame.Frame);
+        Assert.Equal(GameState.End, g.play.gameState);
+    }
+
+    private const double gameStartDelay = GamePlayController.gameStartDelay;
+
+    [Fact]
+    public void A_completed_skip_video_rewinds_the_board_and_its_solution_plays_itself_at_0_3_s_a_move()
+    {
+        Start();
+        var solution = HeadlessGame.SolutionOf(g.Stage, g.play.currentHurdleModel);
+        g.StepUntilShotAccepted();
+        g.Swipe(solution[0]);
+        g.StepUntilShotAccepted();
+        var swipes = new List<double>();
+        EventManager.OnPlayerSwipe += _ => swipes.Add(g.Time);
+
+        g.play.SkipLevel(true);
+        Assert.Equal(GameState.AutoPlay, g.play.gameState);
+        // Touches, undo and another skip are ignored meanwhile.
+        g.play.SkipLevel(true);
+        g.StepUntil(() => g.stagesWon.Count == 1, 10, "the autoplay to win");
+
+        Assert.Equal(solution.Count, swipes.Count);
+        for (int i = 1; i < swipes.Count; i++)
+            Assert.InRange(swipes[i] - swipes[i - 1], 0.3, 0.3 + TestGame.Frame + 1e-6);
+        Assert.Equal(GameState.End, g.play.gameState);
+        g.StepUntil(() => g.play.gameState == GameState.Start, 2);
+        Assert.Equal(2, GamePlayData.CurrentStage);
+    }
 }
