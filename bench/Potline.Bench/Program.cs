@@ -6,6 +6,7 @@ public static class Program
 {
     // dotnet run -c Release --project bench/Potline.Bench -- --filter '*'
     // dotnet run -c Release --project bench/Potline.Bench -- solver-report
+    // dotnet run -c Release --project bench/Potline.Bench -- flow-report
     // Frame times need a window: xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench/Potline.Bench -- frames
     public static int Main(string[] args)
     {
@@ -15,6 +16,11 @@ public static class Program
             return 0;
         }
         if (args.Length > 0 && args[0] == "frames") return FrameBench.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "flow-report")
+        {
+            FlowReport.Run();
+            return 0;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

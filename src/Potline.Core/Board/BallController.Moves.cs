@@ -1,23 +1,48 @@
+using System.Numerics;
+
 namespace Potline.Board;
 
 /// <summary>
-/// The moves the rules hand over. The motion itself (tweens, pots, undo records) builds on
-/// these entry points; what is here is what the rules rely on: the motion state and the
-/// ordered records of the cue balls' runs.
+/// The moves the rules hand over, turned into motion: hits, pots, wrong hits and stops in
+/// front of obstacles. The ends of these animations drive <see cref="poolState"/>, release
+/// queued swipes and raise the stage win.
 /// </summary>
 public partial class BallController
 {
     /// <summary>Seconds per cell of a wrong hit or of a stop in front of an obstacle.</summary>
     public const float wrongHitoneStepMoveTime = 0.025f;
 
+    /// <summary>Fire mode shortens a knocked ball's roll to two thirds.</summary>
+    public const float fireModeRollFactor = 2f / 3f;
+
     public PoolState poolState = PoolState.Ready;
 
     /// <summary>One record per moving cue ball, in the order their runs are expected to end.</summary>
     public List<BallMovementModel> cueBallMovementList = new();
 
+    /// <summary>Hit sequences still playing; with one cue ball at most one.</summary>
+    private readonly List<Sequence> hitSequences = new();
+    private Sequence? wrongHitSequence;
+    /// <summary>Pocket drops in the order they began.</summary>
+    private readonly List<(BallRefs ball, Sequence drop)> dropSequences = new();
+    /// <summary>Ends the pot's BallHit state ballPotAnimationTime after the latest drop began.</summary>
+    private Tween? potStopTimer;
+
     /// <summary>Shots are taken unless balls are being placed or a cue ball is rolling.</summary>
     public virtual bool CanShotBall() =>
         poolState != PoolState.CreatingLevel && poolState != PoolState.CueBallMoving;
+
+    private static int CueBallCount => GamePlayData.CueBallIndexList.Count;
+
+    private static LevelType StageType => GamePlayData.CurrenLevelModel?.levelType ?? LevelType.None;
+
+    /// <summary>A state change the animation ends may make only from the state it belongs to.</summary>
+    private void SetPoolState(PoolState from, PoolState to)
+    {
+        if (poolState == from) poolState = to;
+    }
+
+    // ---- Hit ------------------------------------------------------------------------
 
     /// <summary>A hit: the cue ball rolls up to the first ball and the line is knocked on.</summary>
     /// <param name="moveablePointsCount">Free cells after the last ball of the line.</param>
@@ -26,20 +51,215 @@ public partial class BallController
         List<int> tableState, bool isVictoryShot, bool isPocketAvailable, int borderPoint,
         int moveablePointsCount, int currentCueBallIndex)
     {
+        // With one cue ball the last hit ends at once, its end work included, before this one
+        // starts; several cue balls' hits of one swipe play side by side.
+        if (CueBallCount <= 1) CompleteHitSequences();
         poolState = PoolState.CueBallMoving;
+        var sequence = Tweens.Sequence();
+        hitSequences.Add(sequence);
         cueBallMovementList.Add(new BallMovementModel(currentCueBallIndex, moveablePointsCount, BallMovementModel.Hit));
+
+        var d = GetDirectionToVector3(direction);
+        var axis = GetDirectionVector(direction);
+        var squash = GetScaleImpact(direction);
+        var cue = CueBallAt(currentCueBallIndex);
+        int stopCell = currentCueBallIndex < GamePlayData.CueBallIndexList.Count
+            ? GamePlayData.CueBallIndexList[currentCueBallIndex]
+            : lastCueBallIndex;
+        var stop = CellPosition(stopCell);
+
+        float cueTime = oneStepMoveTime * GetAnimationTime(CellPosition(lastCueBallIndex), stop, direction);
+        cue.ball.LocalScale = Vector3.One;
+        sequence.Append(cue.ball.MoveTo(stop + 0.3f * d, cueTime).SetEase(Ease.Linear).OnComplete(() =>
+        {
+            int named = TakeFirstMotionRecord()?.cueBallId ?? currentCueBallIndex;
+            ViewAt(named)?.EndMovement();
+        }));
+        sequence.Join(cue.innerBall.RotateAround(axis, cueTime * rotationMultiplier, cueTime).SetEase(Ease.Linear)
+            .OnComplete(ResetCueBallRotation));
+        ViewAt(currentCueBallIndex)?.StartMovement(direction, true);
+
+        int step = CellStep(direction);
+        var previous = cue.ball;
+        var previousRest = stop;
+        var updated = new List<int>(ballIndexesList.Count);
+        int n = ballIndexesList.Count - 1;
+        for (int i = 0; i <= n; i++)
+        {
+            int cell = ballIndexesList[i];
+            var ball = BallAt(cell);
+            ball.ball.LocalScale = Vector3.One;
+            if (i < n || !isPocketAvailable)
+            {
+                int destination = i < n ? ballIndexesList[i + 1] + step : borderPoint;
+                AppendKnock(sequence, ball, cell, destination, i == n, previous, previousRest, direction, squash, axis);
+                MoveEntry(cell, destination, ball);
+                updated.Add(destination);
+                previous = ball.ball;
+                previousRest = CellPosition(destination);
+            }
+            else
+            {
+                AppendPottingRoll(sequence, ball, cell, moveablePointsCount, previous, previousRest, direction,
+                    squash, axis, isVictoryShot, currentCueBallIndex);
+                updated.Add(cell);
+            }
+        }
+        sequence.OnComplete(() =>
+        {
+            hitSequences.Remove(sequence);
+            if (!isPocketAvailable) SetPoolState(PoolState.BallHit, PoolState.CueBallStops);
+        });
+
+        TrackBallState(lastCueBallIndex, ballIndexesList, direction, tableState, updated, isPocketAvailable);
     }
 
-    /// <summary>A stop in front of an obstacle after <paramref name="moveablePointsCount"/> cells.</summary>
-    /// <param name="moveAnimationTime">Seconds the cue ball's run takes.</param>
-    public virtual void HurdleHit(Direction direction, int moveablePointsCount, int lastCueBallIndex,
-        List<int> tableState, out float moveAnimationTime)
+    /// <summary>A knocked ball: the one before it settles and both squash while it rolls on.</summary>
+    private void AppendKnock(Sequence sequence, BallRefs ball, int cell, int destination, bool last, Node previous,
+        Vector3 previousRest, Direction direction, Vector3 squash, Vector3 axis)
     {
-        poolState = PoolState.CueBallMoving;
-        cueBallMovementList.Add(new BallMovementModel(GamePlayData.CurrentCueBallIndex, moveablePointsCount, BallMovementModel.Stop));
-        // The run overshoots by a tenth of a cell before it snaps back onto the cell.
-        moveAnimationTime = wrongHitoneStepMoveTime * TravelCells(moveablePointsCount + 0.1f);
+        var rest = CellPosition(destination);
+        float time = oneStepMoveTime * GetAnimationTime(CellPosition(cell), rest, direction) * RollFactor;
+        sequence.AppendCallback(PlayBallHitSound);
+        sequence.Append(previous.MoveTo(previousRest, 0.05).SetEase(Ease.Linear));
+        sequence.Join(previous.ScaleTo(squash, 0.05).SetEase(Ease.Linear).SetLoops(2, LoopType.Yoyo));
+        sequence.Join(ball.ball.ScaleTo(squash, 0.05).SetEase(Ease.Linear).SetLoops(2, LoopType.Yoyo));
+        var spin = Spin(ball, axis, time);
+        sequence.Join(spin);
+        sequence.Join(ball.ball.MoveTo(rest + 0.3f * GetDirectionToVector3(direction), time).SetEase(Ease.Linear).OnComplete(() =>
+        {
+            if (last)
+            {
+                spin.Kill();
+                SetPoolState(PoolState.CueBallMoving, PoolState.BallHit);
+                Haptic(ImpactFeedback.Heavy);
+            }
+            PlayDelayedSwipes();
+        }));
+        if (!last) return;
+        sequence.Append(ball.ball.MoveTo(rest, 0.15).SetEase(Ease.Linear));
+        sequence.Append(ball.ball.ScaleTo(squash, 0.05).SetEase(Ease.Linear).SetLoops(2, LoopType.Yoyo));
     }
+
+    /// <summary>The last ball of a potting line rolls one cell past the rim and drops.</summary>
+    private void AppendPottingRoll(Sequence sequence, BallRefs ball, int cell, int freeCells, Node previous,
+        Vector3 previousRest, Direction direction, Vector3 squash, Vector3 axis, bool isVictoryShot, int cueBall)
+    {
+        UpdateFireModeOnPot();
+        var start = CellPosition(cell);
+        var target = GetRespectivePocketPositionBasedOnMoveablePoints(start, direction, 1f, freeCells);
+        float time = oneStepMoveTime * GetAnimationTime(start, target, direction) * RollFactor;
+        var spin = Spin(ball, axis, time);
+        sequence.AppendCallback(PlayBallHitSound);
+        sequence.Append(ball.ball.MoveTo(target, time).SetEase(Ease.Linear).OnComplete(() =>
+        {
+            spin.Kill();
+            Pot(ball, direction, isVictoryShot, cueBall);
+        }));
+        sequence.Join(previous.ScaleTo(squash, 0.1).SetEase(Ease.Linear).SetLoops(2, LoopType.Yoyo));
+        sequence.Join(previous.MoveTo(previousRest, 0.15).SetEase(Ease.Linear));
+        sequence.Join(spin);
+        sequence.AppendCallback(() => PlaySfx(Sfx.BallPot, 0.2f));
+    }
+
+    private float RollFactor => isFireModeOn ? fireModeRollFactor : 1f;
+
+    private Tweener Spin(BallRefs ball, Vector3 axis, double time) =>
+        ball.innerBall.RotateAround(axis, 1080f + Random.Range(-10f, 10f), time).SetEase(Ease.Linear);
+
+    /// <summary>Cell offset from a ball to the cell in front of it, on the side the hitter comes from.</summary>
+    private static int CellStep(Direction direction)
+    {
+        int columns = GamePlayData.CurrenLevelModel?.columns ?? 1;
+        return direction switch
+        {
+            Direction.Left => 1,
+            Direction.Right => -1,
+            Direction.Up => columns,
+            Direction.Down => -columns,
+            _ => 0,
+        };
+    }
+
+    /// <summary>Hit sound with its heavy haptic.</summary>
+    public void PlayBallHitSound()
+    {
+        PlaySfx(Sfx.BallHit, 0.5f);
+        Haptic(ImpactFeedback.Heavy);
+    }
+
+    private void CompleteHitSequences()
+    {
+        foreach (var sequence in hitSequences.ToArray())
+        {
+            sequence.Complete(withCallbacks: true);
+            sequence.Kill();
+        }
+        hitSequences.Clear();
+    }
+
+    // ---- Pot ------------------------------------------------------------------------
+
+    /// <summary>The potted ball has rolled past the rim: the drop, the coin, the win.</summary>
+    private void Pot(BallRefs ball, Direction direction, bool isVictoryShot, int cueBall)
+    {
+        if (isFireModeOn) gamePlayController?.AnimateGlowOnFireBallPot();
+        potStopTimer?.Kill();
+        potStopTimer = Tweens.Interval(ballPotAnimationTime)
+            .OnComplete(() => SetPoolState(PoolState.BallHit, PoolState.CueBallStops));
+
+        var drop = Tweens.Sequence();
+        drop.Append(ball.ball.MoveY(-1.5f, ballPotAnimationTime).SetEase(Ease.OutQuad));
+        drop.Join(ball.ball.ScaleTo(0.75f, ballPotAnimationTime).SetEase(Ease.OutQuad));
+        var entry = (ball, drop);
+        dropSequences.Add(entry);
+        var stage = StageType;
+        drop.OnComplete(() =>
+        {
+            if (stage == LevelType.Simple && !Singleton<BrightfenPluginManager>.Instance.IsBallDispenserRemoved)
+            {
+                ball.ball.WorldPosition = PocketReleasePoint(direction);
+                ball.ball.LocalScale = Vector3.One;
+                ball.rigidBody.isKinematic = false;
+                ball.rigidBody.useGravity = true;
+            }
+            if (dropSequences.Count > 0) dropSequences.RemoveAt(0);
+        });
+
+        if (stage != LevelType.Bonus)
+        {
+            gamePlayController?.CollectPocketCoin(ball.ball.WorldPosition);
+            MissionEvents.FireCollectXCoinsMissionEvent(1);
+            ballPotOnThisTableCount++;
+        }
+        MissionEvents.FirePotXBallsMissionEvent(1);
+        Haptic(ImpactFeedback.Medium);
+        var burst = (ParticleBurstVisual)PotParticle.Visual!;
+        burst.Stop();
+        var at = ball.ball.WorldPosition;
+        PotParticle.WorldPosition = new Vector3(at.X, potParticleHeight, at.Z);
+        burst.Play(Now);
+
+        if (isVictoryShot)
+        {
+            ViewAt(cueBall)?.SetTrailState(false);
+            ResetOnFireMode();
+            EventManager.DoFireLevelCompleteEvent();
+        }
+        else
+        {
+            Log.Line("SHOW 1");
+            gamePlayController?.ShowResetTutorial();
+        }
+        poolState = PoolState.BallHit;
+        PlayDelayedSwipes();
+    }
+
+    /// <summary>Where a dispensed ball is put: the table's left gathering point for Left and Up, the right one otherwise.</summary>
+    private Vector3 PocketReleasePoint(Direction direction) =>
+        gamePlayController?.tableController?.PocketPotPosition(direction) ?? Vector3.Zero;
+
+    // ---- Wrong hit and stop ---------------------------------------------------------
 
     /// <summary>
     /// A run with nothing to knock: out to the cushion or the obstacle face and back; the cue
@@ -49,9 +269,161 @@ public partial class BallController
     public virtual void WrongHit(Direction direction, int moveablePointsCount, int lastCueBallIndex,
         List<int> tableState, out float moveAnimationTime)
     {
+        try
+        {
+            int cueBall = GamePlayData.CurrentCueBallIndex;
+            var cue = StartRun(cueBall, moveablePointsCount, BallMovementModel.WrongHit);
+            var from = cue.ball.LocalPosition;
+            var target = GetRespectivePocketPositionBasedOnMoveablePoints(from, direction, 0.5f, moveablePointsCount);
+            float t = wrongHitoneStepMoveTime * GetAnimationTime(from, target, direction);
+            moveAnimationTime = t;
+
+            var sequence = wrongHitSequence = Tweens.Sequence();
+            sequence.Append(cue.ball.MoveTo(target, t).SetEase(Ease.InSine).SetLoops(2, LoopType.Yoyo));
+            sequence.Join(cue.innerBall.RotateAround(GetDirectionVector(direction), t * rotationMultiplier, t)
+                .SetEase(Ease.InSine).SetLoops(2, LoopType.Yoyo));
+            sequence.InsertCallback(Math.Max(0f, t - 0.15f), () => PlaySfx(Sfx.WrongMove, 0.3f));
+            ViewAt(cueBall)?.StartMovement(direction, false);
+            sequence.AppendCallback(() =>
+            {
+                int named = TakeFirstMotionRecord()?.cueBallId ?? cueBall;
+                SetPoolState(PoolState.CueBallMoving, PoolState.CueBallStops);
+                ViewAt(named)?.EndMovement();
+                PutOnCell(named);
+                ResetCueBallRotation();
+                PlayDelayedSwipes();
+            });
+
+            if (CueBallCount > 1)
+                TrackBallState(lastCueBallIndex, tableState, direction, tableState, tableState, false);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "Bug Expection: ");
+            moveAnimationTime = 1f;
+        }
+    }
+
+    /// <summary>A stop in front of an obstacle after <paramref name="moveablePointsCount"/> cells.</summary>
+    /// <param name="moveAnimationTime">Seconds the cue ball's run takes.</param>
+    public virtual void HurdleHit(Direction direction, int moveablePointsCount, int lastCueBallIndex,
+        List<int> tableState, out float moveAnimationTime)
+    {
+        int cueBall = GamePlayData.CurrentCueBallIndex;
+        var cue = StartRun(cueBall, moveablePointsCount, BallMovementModel.Stop);
+        var from = cue.ball.LocalPosition;
+        // The run overshoots by a tenth of a cell before it snaps back onto the cell.
+        var target = GetRespectivePocketPositionBasedOnMoveablePoints(from, direction, 0.1f, moveablePointsCount);
+        float t = wrongHitoneStepMoveTime * GetAnimationTime(from, target, direction);
+        moveAnimationTime = t;
+        var squash = GetScaleImpact(direction);
+
+        var sequence = wrongHitSequence = Tweens.Sequence();
+        sequence.Append(cue.ball.MoveTo(target, t).SetEase(Ease.Linear));
+        sequence.Join(cue.innerBall.RotateAround(GetDirectionVector(direction), t * rotationMultiplier, t).SetEase(Ease.Linear));
+        ViewAt(cueBall)?.StartMovement(direction, true);
+        sequence.AppendCallback(() =>
+        {
+            var cell = new Vector3(MathF.Round(target.X), target.Y, MathF.Round(target.Z));
+            int named = TakeFirstMotionRecord()?.cueBallId ?? cueBall;
+            var ball = CueBallAt(named).ball;
+            ball.MoveTo(cell, 0.05).SetEase(Ease.Linear);
+            ball.ScaleTo(squash, 0.075).SetEase(Ease.Linear).SetLoops(2, LoopType.Yoyo)
+                .OnComplete(() => ball.LocalScale = Vector3.One);
+            SetPoolState(PoolState.CueBallMoving, PoolState.CueBallStops);
+            ViewAt(named)?.EndMovement();
+            ResetCueBallRotation();
+            Haptic(ImpactFeedback.Medium);
+            PlayDelayedSwipes();
+        });
+
+        TrackBallState(lastCueBallIndex, tableState, direction, tableState, tableState, false);
+    }
+
+    /// <summary>
+    /// Start of a wrong hit or a stop: the last such run is ended and every cue ball put back
+    /// on its cell, unless it is another cue ball's run of this swipe that is still playing.
+    /// </summary>
+    private CueBallRefs StartRun(int cueBall, int moveablePoints, int movementType)
+    {
+        bool anotherCueBallsRun = CueBallCount > 1 && cueBallMovementList.Count > 0
+                                  && cueBallMovementList[^1].cueBallId != cueBall;
+        if (!anotherCueBallsRun) ResetWrongHit();
+        var cue = CueBallAt(cueBall);
+        PutOnCell(cueBall);
+        cueBallMovementList.Add(new BallMovementModel(cueBall, moveablePoints, movementType));
         poolState = PoolState.CueBallMoving;
-        cueBallMovementList.Add(new BallMovementModel(GamePlayData.CurrentCueBallIndex, moveablePointsCount, BallMovementModel.WrongHit));
-        moveAnimationTime = wrongHitoneStepMoveTime * TravelCells(moveablePointsCount + 0.5f);
+        return cue;
+    }
+
+    /// <summary>Ends the last wrong-hit or stop run where it is, cue balls on their cells, no run records left.</summary>
+    private void ResetWrongHit()
+    {
+        if (wrongHitSequence != null)
+        {
+            // Its end work would release queued swipes in the middle of a swipe: skip it.
+            wrongHitSequence.Complete();
+            wrongHitSequence.Kill();
+            wrongHitSequence = null;
+        }
+        for (int k = 0; k < cueBallRefsList.Count && k < GamePlayData.CueBallIndexList.Count; k++) PutOnCell(k);
+        cueBallMovementList.Clear();
+    }
+
+    /// <summary>A cue ball exactly on the cell the cue ball mirror gives it.</summary>
+    private void PutOnCell(int cueBall)
+    {
+        if (cueBall < 0 || cueBall >= cueBallRefsList.Count || cueBall >= GamePlayData.CueBallIndexList.Count) return;
+        var ball = cueBallRefsList[cueBall].ball;
+        ball.KillTweens();
+        ball.LocalPosition = CellPosition(GamePlayData.CueBallIndexList[cueBall]);
+    }
+
+    // ---- Shared ends ----------------------------------------------------------------
+
+    /// <summary>The run record whose end comes next, taken off the list; null when none is left.</summary>
+    private BallMovementModel? TakeFirstMotionRecord()
+    {
+        if (cueBallMovementList.Count == 0) return null;
+        var record = cueBallMovementList[0];
+        cueBallMovementList.RemoveAt(0);
+        return record;
+    }
+
+    /// <summary>
+    /// The roll settles: every cue ball's turning stops, it tips to -30 degrees and swings round
+    /// half a turn and more, either way at random.
+    /// </summary>
+    public void ResetCueBallRotation()
+    {
+        foreach (var refs in cueBallRefsList)
+        {
+            var mesh = refs.innerBall;
+            mesh.KillTweens();
+            var euler = mesh.LocalEulerAngles;
+            mesh.LocalEulerAngles = euler with { X = -30f };
+            float sign = Random.Range(0, 2) == 0 ? -1f : 1f;
+            mesh.RotateBy(new Vector3(-30f, sign * 540f, 0f), 0.4);
+        }
+    }
+
+    /// <summary>
+    /// At every animation end that may free the board: the next queued swipe is played, faster;
+    /// with none left the normal speed returns and smoke mode may end.
+    /// </summary>
+    public void PlayDelayedSwipes()
+    {
+        var queue = gamePlayController?.delayedInteractions;
+        if (queue == null || queue.Count == 0)
+        {
+            oneStepMoveTime = DefaultOneStepMoveTime;
+            ScheduleSmokeOffCheck();
+            return;
+        }
+        oneStepMoveTime = queue.Count == 1 ? OneQueuedStepMoveTime : ManyQueuedStepMoveTime;
+        EventManager.DoFirePlayerSwipeEvent(queue[0]);
+        if (queue.Count > 0) queue.RemoveAt(0);
+        SetSmokeMode(true);
     }
 
     /// <summary>
@@ -74,6 +446,21 @@ public partial class BallController
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// Stops every running move animation (before undo and reset): hits, the wrong-hit run,
+    /// the drops; the cue balls stand exactly on their cells at full size, fire mode is off.
+    /// </summary>
+    public void ResetAllAnimationAndSequences()
+    {
+        foreach (var sequence in hitSequences.ToArray()) sequence.Kill();
+        hitSequences.Clear();
+        ResetWrongHit();
+        for (int k = 0; k < cueBallRefsList.Count; k++) cueBallRefsList[k].ball.LocalScale = Vector3.One;
+        ResetOnFireMode();
+        foreach (var (_, drop) in dropSequences) drop.Kill();
+        dropSequences.Clear();
     }
 
     /// <summary>Cells a run covers for its timing; never less than half a cell.</summary>

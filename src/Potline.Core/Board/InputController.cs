@@ -1,6 +1,127 @@
+using System.Numerics;
+
 namespace Potline.Board;
 
-/// <summary>Touch strokes to swipes.</summary>
+/// <summary>
+/// Touch strokes to swipes: at most one direction per stroke and axis turn, each raised as
+/// PlayerSwipe on the event hub.
+/// </summary>
 public partial class InputController
 {
+    /// <summary>Pixels of travel along the main axis that make a swipe.</summary>
+    public const float SWIPE_THRESHOLD = 100f;
+
+    /// <summary>Seconds of blocked input after play starts.</summary>
+    public float restrictionLiftDelay = 0.1f;
+
+    /// <summary>Direction last raised during the current stroke.</summary>
+    public Direction lastSwipeDirection = Direction.None;
+    public Vector2 startTouch;
+    public Vector2 endTouch;
+    /// <summary>When set, only a finger's release is tested.</summary>
+    public bool detectSwipeOnlyAfterRelease;
+    /// <summary>Input is ignored while set: before play and after a stage ends, and briefly at the start.</summary>
+    public bool isInputRestricted = true;
+
+    /// <summary>Where the touches come from; the host's input unless a test gives its own.</summary>
+    public TouchInput? touchInput;
+
+    private RoutineHandle? liftRestriction;
+
+    private TouchInput Touches => touchInput ?? TouchInput.Current;
+
+    /// <summary>Play starts: touches also act as the mouse; input is blocked for <see cref="restrictionLiftDelay"/>.</summary>
+    public void StartGame()
+    {
+        Touches.simulateMouseWithTouches = true;
+        liftRestriction?.Stop();
+        liftRestriction = Routines.Start(LiftRestriction(), this);
+    }
+
+    private IEnumerator<Wait> LiftRestriction()
+    {
+        isInputRestricted = true;
+        yield return Wait.Seconds(restrictionLiftDelay);
+        isInputRestricted = false;
+        liftRestriction = null;
+    }
+
+    /// <summary>A stage has ended: input off until play starts again.</summary>
+    public void GameOver()
+    {
+        // A block still waiting to lift would open input on a finished stage.
+        liftRestriction?.Stop();
+        liftRestriction = null;
+        isInputRestricted = true;
+        Touches.simulateMouseWithTouches = false;
+    }
+
+    /// <summary>Every frame while play runs: this frame's touches become swipes; direction keys raise theirs.</summary>
+    public void HandleInput()
+    {
+        if (isInputRestricted) return;
+        var input = Touches;
+        foreach (var touch in input.Touches)
+        {
+            switch (touch.phase)
+            {
+                case TouchPhase.Began:
+                    startTouch = touch.position;
+                    endTouch = touch.position;
+                    break;
+                case TouchPhase.Moved:
+                    Log.Line("TouchPhase.Moved");
+                    if (!detectSwipeOnlyAfterRelease)
+                    {
+                        endTouch = touch.position;
+                        checkSwipe();
+                    }
+                    break;
+                case TouchPhase.Ended:
+                    endTouch = touch.position;
+                    checkSwipe();
+                    lastSwipeDirection = Direction.None;
+                    break;
+                case TouchPhase.Canceled:
+                    // The stroke is over without a release to test.
+                    lastSwipeDirection = Direction.None;
+                    break;
+            }
+        }
+        foreach (var direction in input.KeySwipes) RaiseSwipe(direction);
+    }
+
+    /// <summary>
+    /// The stroke since the reference point: a swipe along the dominant axis once it passes the
+    /// threshold, raised when it differs from the last of the stroke; either way the next swipe
+    /// of the stroke is measured from here.
+    /// </summary>
+    private void checkSwipe()
+    {
+        float dx = endTouch.X - startTouch.X;
+        float dy = endTouch.Y - startTouch.Y;
+        var direction = Direction.None;
+        if (MathF.Abs(dy) > SWIPE_THRESHOLD && MathF.Abs(dy) > MathF.Abs(dx))
+            direction = dy > 0 ? Direction.Up : Direction.Down;
+        else if (MathF.Abs(dx) > SWIPE_THRESHOLD && MathF.Abs(dx) > MathF.Abs(dy))
+            direction = dx > 0 ? Direction.Right : Direction.Left;
+        if (direction == Direction.None) return;
+
+        if (direction != lastSwipeDirection)
+        {
+            RaiseSwipe(direction);
+            lastSwipeDirection = direction;
+        }
+        startTouch = endTouch;
+    }
+
+    public void OnSwipeUp() => RaiseSwipe(Direction.Up);
+
+    public void OnSwipeDown() => RaiseSwipe(Direction.Down);
+
+    public void OnSwipeLeft() => RaiseSwipe(Direction.Left);
+
+    public void OnSwipeRight() => RaiseSwipe(Direction.Right);
+
+    private static void RaiseSwipe(Direction direction) => EventManager.DoFirePlayerSwipeEvent(direction);
 }

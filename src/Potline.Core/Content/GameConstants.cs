@@ -22,6 +22,10 @@ public static class GameConstants
     public const int maxHurdles = 10;
     public const float GemActiveWait = 0.5f;
 
+    /// <summary>Rim colour of the cue balls' shine at rest, and while smoke mode glows.</summary>
+    public static readonly Color BALL_SHINE_RIM_COLOR = Color.Black;
+    public static readonly Color BALL_SHINE_RIM_COLOR_GLOW = new(1f, 0.92f, 0.016f, 1f);
+
     /// <summary>The store's scramble key: a setting of the build, fixed for an installation.</summary>
     public static int kEncyptionStringKey => Settings.Current.StoreScrambleKey;
 

@@ -11,4 +11,7 @@ public sealed class BallVisual : Visual
     public bool ShowNumber { get; set; } = true;
 
     public bool Highlighted { get; set; }
+
+    /// <summary>The black last ball: drawn black whatever its look.</summary>
+    public bool Black { get; set; }
 }

@@ -1,21 +1,24 @@
 namespace Potline.Tests.Screens;
 
-public sealed class NavigationTests
+/// <summary>Navigation over a real game: the start-up's board, play and the screens of the view stack.</summary>
+public sealed class NavigationTests : IDisposable
 {
-    private readonly ScreensFixture f = new();
-    private readonly GameController game;
+    private static readonly string Sheet = new FlowSheet().ToString();
+    private TestGame g = null!;
     private readonly List<(Views id, object? viewModel)> opened = new();
 
-    public NavigationTests()
+    /// <summary>A game through Initialize, with the level given saved; the board is not laid out yet.</summary>
+    private GameController Start(int savedLevel = 1)
     {
-        game = new GameController
-        {
-            gamePlayController = new GamePlayController(),
-            viewController = f.viewController,
-        };
-        game.gamePlayController.CreateControllers();
+        g = new TestGame(Sheet, loadingComplete: false,
+            beforeStart: () => DatabaseManager.SetInt(PrefKeys.CurrentBunchedLevel, savedLevel));
         EventManager.OnOpenView += (id, model) => opened.Add((id, model));
+        return g.game;
     }
+
+    public void Dispose() => g?.Dispose();
+
+    private List<Type> StackTypes() => g.game.viewController.viewStack.Select(c => c.GetType()).ToList();
 
     [Theory]
     [InlineData(1, false)]
@@ -23,29 +26,22 @@ public sealed class NavigationTests
     [InlineData(5, true)]
     public void GameLoadingComplete_starts_level_1_at_once_and_shows_the_menu_otherwise(int levelId, bool menu)
     {
-        GamePlayData.CurrenLevelModel = new LevelModel { levelId = levelId, levelType = LevelType.Simple };
+        var game = Start(levelId);
 
         game.GameLoadingComplete();
 
+        Assert.Equal(levelId, GamePlayData.CurrenLevelModel.levelId);
         Assert.Equal(menu, game.isLevelLoaded);  // play clears the mark; the menu keeps the board ready
         if (menu)
         {
             Assert.Equal([(Views.MainMenu, (object?)null)], opened);
-            Assert.Equal([typeof(MainMenuController)], f.StackTypes());
+            Assert.Equal([typeof(MainMenuController)], StackTypes());
         }
         else
         {
             Assert.Empty(opened);
-            Assert.Empty(f.viewController.viewStack);
+            Assert.Empty(game.viewController.viewStack);
         }
-    }
-
-    [Fact]
-    public void GameLoadingComplete_before_any_level_is_known_shows_the_menu()
-    {
-        game.GameLoadingComplete();
-
-        Assert.Equal([typeof(MainMenuController)], f.StackTypes());
     }
 
     public static TheoryData<string, Views> Screens => new()
@@ -61,28 +57,40 @@ public sealed class NavigationTests
     [MemberData(nameof(Screens))]
     public void Navigation_closes_every_open_screen_then_raises_OpenView_for_its_own(string operation, Views expected)
     {
-        // The catalogue has already moved on; the table still shows the boss stage just won.
-        GamePlayData.CurrenLevelModel = new LevelModel { levelId = 8, levelType = LevelType.Simple };
-        game.gamePlayController.currentLevelModel = new LevelModel { levelId = 7, levelType = LevelType.Boss };
+        var game = Start(2);
+        game.GameLoadingComplete();
+        // The last stage of level 2 is on the table; win it so the catalogue moves on while the
+        // table still shows the board just won.
+        while (GamePlayData.CurrentStage < GameConstants.stagesPerLevel)
+        {
+            game.StartGame();
+            EventManager.DoFireLevelCompleteEvent();
+            g.StepUntil(() => g.play.gameState == GameState.Start, 2);
+        }
+        var won = g.Stage;
+        EventManager.DoFireLevelCompleteEvent();
+        Assert.NotSame(won, GamePlayData.CurrenLevelModel);
         EventManager.DoFireOpenViewEvent(Views.MissionMenu, null);
         EventManager.DoFireOpenViewEvent(Views.MainMenu, null);
         opened.Clear();
 
         typeof(GameController).GetMethod(operation)!.Invoke(game, null);
 
-        var expectedModel = expected == Views.LevelComplete ? (object?)LevelType.Boss : null;
+        var expectedModel = expected == Views.LevelComplete ? (object?)won.levelType : null;
         Assert.Equal([(expected, expectedModel)], opened);
-        Assert.Same(f.viewController.GetController(expected), Assert.Single(f.viewController.viewStack));
-        foreach (var (id, root) in f.viewController.viewDict)
+        Assert.Same(game.viewController.GetController(expected), Assert.Single(game.viewController.viewStack));
+        foreach (var (id, root) in game.viewController.viewDict)
             Assert.Equal(id == expected, root.Active);
     }
 
     [Fact]
     public void ShowMainMenu_opens_over_what_is_open_and_ShowHomeScreen_keeps_the_board_ready()
     {
+        var game = Start(1);
+        game.GameLoadingComplete();
         EventManager.DoFireOpenViewEvent(Views.MissionMenu, null);
         game.ShowMainMenu();
-        Assert.Equal([typeof(MainMenuController), typeof(MissionMenuController)], f.StackTypes());
+        Assert.Equal([typeof(MainMenuController), typeof(MissionMenuController)], StackTypes());
         Assert.False(game.isLevelLoaded);
 
         game.ShowHomeScreen();
@@ -92,13 +100,16 @@ public sealed class NavigationTests
     [Fact]
     public void StartGame_closes_every_screen_and_clears_the_level_loaded_mark()
     {
+        var game = Start(3);
+        game.GameLoadingComplete();
         game.ShowHomeScreen();
         EventManager.DoFireOpenViewEvent(Views.MissionMenu, null);
 
         game.StartGame();
 
-        Assert.Empty(f.viewController.viewStack);
-        Assert.All(f.viewController.viewDict.Values, root => Assert.False(root.Active));
+        Assert.Empty(game.viewController.viewStack);
+        Assert.All(game.viewController.viewDict.Values, root => Assert.False(root.Active));
         Assert.False(game.isLevelLoaded);
+        Assert.Equal(GameState.Start, g.play.gameState);
     }
 }

@@ -1,0 +1,111 @@
+namespace Potline.Board;
+
+/// <summary>
+/// Fire mode (three pots within three seconds, with fever mode on) and smoke mode (queued
+/// swipes being played): cue-ball fire effects, trail colours and the shine of the cue balls.
+/// </summary>
+public partial class BallController
+{
+    public const float ON_FIRE_INTERVAL_ON = 3.0f;
+    public const float ON_FIRE_INTERVAL_OFF = 2.0f;
+    public const int ON_FIRE_POT_COUNT = 3;
+    /// <summary>After a move ends with no swipe queued, smoke mode ends this much later unless pots count.</summary>
+    public const float smokeOffDelay = 0.5f;
+
+    /// <summary>Trail of fire: yellow into red, opaque to three quarters, clear at the tail.</summary>
+    public static readonly ColorGradient fireGradient = new(
+        new[] { (0.5f, new Color(1f, 0.92f, 0.016f, 1f)), (0.85f, new Color(1f, 0f, 0f, 1f)) },
+        new[] { (0f, 1f), (0.75f, 1f), (1f, 0f) });
+
+    /// <summary>The plain trail: white, fading from 0.55 to clear.</summary>
+    public static readonly ColorGradient whiteGradient = new(
+        new[] { (0f, Color.White), (1f, Color.White) },
+        new[] { (0f, 0.55f), (1f, 0f) });
+
+    /// <summary>Fire mode can come on at all (the fever flag of the build; tests switch it).</summary>
+    public bool feverModeEnabled = GameConfigs.EnableFeverMode;
+
+    public bool isFireModeOn;
+    public bool isSmokeModeOn;
+    /// <summary>Pots counted for fire mode.</summary>
+    public int ballPotCount;
+    /// <summary>Times of the last pots, newest first, at most <see cref="ON_FIRE_POT_COUNT"/>.</summary>
+    public List<float> potTime = new();
+
+    private Tween? smokeOffCheck;
+    private readonly List<Tween> fireOffChecks = new();
+
+    /// <summary>A potted ball's roll is being built: the pot counts toward fire mode.</summary>
+    private void UpdateFireModeOnPot()
+    {
+        if (!feverModeEnabled) return;
+        ballPotCount++;
+        float now = (float)Now;
+        potTime.Insert(0, now);
+        if (potTime.Count > ON_FIRE_POT_COUNT) potTime.RemoveRange(ON_FIRE_POT_COUNT, potTime.Count - ON_FIRE_POT_COUNT);
+        if (potTime.Count == ON_FIRE_POT_COUNT && now <= potTime[^1] + ON_FIRE_INTERVAL_ON)
+            SetFireMode(true);
+        if (!isFireModeOn) return;
+        int countNow = ballPotCount;
+        Tween? check = null;
+        check = Tweens.Interval(ON_FIRE_INTERVAL_OFF).OnComplete(() =>
+        {
+            fireOffChecks.Remove(check!);
+            if (ballPotCount == countNow) SetFireMode(false);
+        });
+        fireOffChecks.Add(check);
+    }
+
+    /// <summary>The cue balls' fire effects play or stop; smoke mode follows.</summary>
+    public void SetFireMode(bool on)
+    {
+        isFireModeOn = on;
+        foreach (var refs in cueBallRefsList) refs.visual.Fire = on;
+        SetSmokeMode(on);
+    }
+
+    /// <summary>Trails and lines take the fire or the white gradient; the shine glows or dims.</summary>
+    public void SetSmokeMode(bool on)
+    {
+        isSmokeModeOn = on;
+        if (on) KillTween(ref smokeOffCheck);
+        foreach (var refs in cueBallRefsList)
+        {
+            var visual = refs.visual;
+            visual.TrailGradient = on ? fireGradient : whiteGradient;
+            Tweens.Kill(visual);
+            var rim = on ? GameConstants.BALL_SHINE_RIM_COLOR_GLOW : GameConstants.BALL_SHINE_RIM_COLOR;
+            float power = on ? 1f : 6f;
+            double time = on ? 1.0 : 0.5;
+            Tweens.To(() => visual.RimColor, c => visual.RimColor = c, rim, time).SetTarget(visual);
+            Tweens.To(() => visual.RimPower, p => visual.RimPower = p, power, time).SetTarget(visual);
+        }
+    }
+
+    /// <summary>Fire mode off and its pot count forgotten (a victory shot, undo and reset).</summary>
+    public void ResetOnFireMode()
+    {
+        ballPotCount = 0;
+        potTime.Clear();
+        foreach (var check in fireOffChecks) check.Kill();
+        fireOffChecks.Clear();
+        if (isFireModeOn || isSmokeModeOn) SetFireMode(false);
+    }
+
+    /// <summary>A move ended with the queue empty: smoke mode ends shortly unless pots are counting.</summary>
+    private void ScheduleSmokeOffCheck()
+    {
+        KillTween(ref smokeOffCheck);
+        smokeOffCheck = Tweens.Interval(smokeOffDelay).OnComplete(() =>
+        {
+            smokeOffCheck = null;
+            if (ballPotCount == 0 && isSmokeModeOn) SetSmokeMode(false);
+        });
+    }
+
+    private static void KillTween<T>(ref T? tween) where T : Tween
+    {
+        tween?.Kill();
+        tween = null;
+    }
+}

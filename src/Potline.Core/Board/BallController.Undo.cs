@@ -1,0 +1,183 @@
+using System.Numerics;
+
+namespace Potline.Board;
+
+/// <summary>The undo history of the stage and the backward animation of one record.</summary>
+public partial class BallController
+{
+    /// <summary>Seconds per cell of a single undo step.</summary>
+    public const float undoStepMoveTime = 0.035f;
+
+    /// <summary>The history, newest on top; emptied when play starts.</summary>
+    public Stack<BallStateTrackModel> ballStateTracker = new();
+
+    /// <summary>Seconds per cell of the undo step being built; the caller sets it.</summary>
+    public float oneStepUnDoMoveTime = undoStepMoveTime;
+
+    /// <summary>Pots of this stage that earned a pocket coin; undo steps take them back one by one.</summary>
+    public int ballPotOnThisTableCount;
+
+    private Sequence? undoSequence;
+
+    // ---- Recording ------------------------------------------------------------------
+
+    /// <summary>Records a move unless it repeats the last one (single cue ball only).</summary>
+    public void TrackBallState(int lastCueBallIndex, List<int> hitBalls, Direction direction, List<int> tableState,
+        List<int> updatedIndexes, bool isValidMove)
+    {
+        if (!IsTrackableState(updatedIndexes)) return;
+        var mirror = GamePlayData.CueBallIndexList;
+        int current = GamePlayData.CurrentCueBallIndex;
+        AddLastState(new BallStateTrackModel
+        {
+            directionOfHit = direction,
+            cueBallIndex = lastCueBallIndex,
+            hitBallsCount = hitBalls.Count,
+            hitBallsIndexes = new List<int>(hitBalls),
+            tableState = new List<int>(tableState),
+            hitBallsUpdatedIndexes = new List<int>(updatedIndexes),
+            isValidMove = isValidMove,
+            currentCueBallIndex = current >= 0 && current < mirror.Count ? mirror[current] : lastCueBallIndex,
+        });
+    }
+
+    /// <summary>
+    /// Whether a move is worth a record: always with several cue balls or an empty history;
+    /// with one cue ball, not when it leaves the cue ball and the moved balls exactly where
+    /// the last record left them.
+    /// </summary>
+    public bool IsTrackableState(List<int> updatedIndexes)
+    {
+        if (ballStateTracker.Count == 0 || CueBallCount > 1) return true;
+        var top = ballStateTracker.Peek();
+        var mirror = GamePlayData.CueBallIndexList;
+        if (mirror.Count > 0 && mirror[0] != top.currentCueBallIndex) return true;
+        return !updatedIndexes.SequenceEqual(top.hitBallsUpdatedIndexes);
+    }
+
+    public void AddLastState(BallStateTrackModel state) => ballStateTracker.Push(state);
+
+    public BallStateTrackModel RemoveLastState() => ballStateTracker.Pop();
+
+    /// <summary>Something to undo, and no cue ball rolling.</summary>
+    public bool CanUndoLastMove() => ballStateTracker.Count > 0 && poolState != PoolState.CueBallMoving;
+
+    /// <summary>Something to undo.</summary>
+    public virtual bool CanResetMove() => ballStateTracker.Count > 0;
+
+    /// <summary>Left and Right, Up and Down swap; anything else gives Left.</summary>
+    public static Direction GetUndoDirection(Direction direction) => direction switch
+    {
+        Direction.Left => Direction.Right,
+        Direction.Right => Direction.Left,
+        Direction.Up => Direction.Down,
+        Direction.Down => Direction.Up,
+        _ => Direction.Left,
+    };
+
+    // ---- One undo step ----------------------------------------------------------------
+
+    /// <summary>
+    /// Pops the newest record and plays the board back to before it, <paramref name="t"/>
+    /// seconds per cell; the cue ball that moves is the current one. A pot counted on this
+    /// table gives its coin and mission progress back on every step while any are counted.
+    /// </summary>
+    public BallStateTrackModel UndoLastMove(float t)
+    {
+        oneStepUnDoMoveTime = t;
+        if (ballPotOnThisTableCount > 0)
+        {
+            MissionEvents.FireCollectXCoinsMissionEvent(-1);
+            MissionEvents.FirePotXBallsMissionEvent(-1);
+            ballPotOnThisTableCount--;
+            PlayerData.GemsCount -= 1;
+        }
+        poolState = PoolState.CueBallMoving;
+        Haptic(ImpactFeedback.Medium);
+
+        // Records of a reset are undone faster than they play: each step starts from where
+        // the one before ends, so balls moved by several records end on their first cells.
+        if (undoSequence != null)
+        {
+            undoSequence.Complete(withCallbacks: true);
+            undoSequence.Kill();
+        }
+
+        var record = RemoveLastState();
+        var u = GetUndoDirection(record.directionOfHit);
+        var axis = GetDirectionVector(u);
+        var sequence = undoSequence = Tweens.Sequence();
+
+        var cue = CueBallAt(GamePlayData.CurrentCueBallIndex);
+        var cueTarget = CellPosition(record.cueBallIndex);
+        float previousTime = t * GetAnimationTime(cue.ball.LocalPosition, cueTarget, u);
+        sequence.Append(cue.ball.MoveTo(cueTarget, previousTime).SetEase(Ease.Linear));
+
+        int n = record.hitBallsIndexes.Count - 1;
+        for (int i = 0; i <= n; i++)
+        {
+            int before = record.hitBallsIndexes[i];
+            int after = i < record.hitBallsUpdatedIndexes.Count ? record.hitBallsUpdatedIndexes[i] : before;
+            if (i == n && record.isValidMove)
+            {
+                var potted = TakePottedBall(before);
+                potted.ball.KillTweens();
+                potted.innerBall.KillTweens();
+                KillDropOf(potted);
+                potted.rigidBody.isKinematic = true;
+                potted.rigidBody.useGravity = false;
+                potted.ball.LocalPosition = CellPosition(before);
+                potted.ball.LocalScale = Vector3.Zero;
+                potted.innerBall.LocalPosition = innerBallRestPosition;
+                potted.innerBall.RotateTo(innerBallRestEuler, 0.1);
+                sequence.Append(potted.ball.ScaleTo(1f, previousTime + 0.2).SetEase(Ease.OutBack));
+                continue;
+            }
+
+            var ball = BallAt(after);
+            var rest = CellPosition(before);
+            float time = i == n ? t + 0.1f : t * GetAnimationTime(CellPosition(after), rest, u);
+            var inner = ball.innerBall;
+            sequence.Append(ball.ball.MoveTo(rest, time).SetEase(Ease.Linear)
+                .OnComplete(() => inner.RotateTo(innerBallRestEuler, 0.1)));
+            sequence.Join(inner.RotateAround(axis, 1080f + Random.Range(-10f, 10f), time).SetEase(Ease.Linear));
+            MoveEntry(after, before, ball);
+            previousTime = time;
+        }
+
+        sequence.OnComplete(() =>
+        {
+            undoSequence = null;
+            SetPoolState(PoolState.CueBallMoving, PoolState.CueBallStops);
+        });
+        return record;
+    }
+
+    /// <summary>
+    /// The potted ball of a cell, back under that cell: its own entry, or when a ball that
+    /// arrived later pushed it up the chain, the newest entry of the chain.
+    /// </summary>
+    private BallRefs TakePottedBall(int cell)
+    {
+        if (ballDict.ContainsKey(cell)) return BallAt(cell);
+        int key = cell + ChainStep;
+        if (!ballDict.ContainsKey(key)) return StandIn(cell);
+        while (ballDict.ContainsKey(key + ChainStep)) key += ChainStep;
+        var refs = BallAt(key);
+        ballDict.Remove(key);
+        ballRefsDict.Remove(key);
+        ballDict[cell] = refs.ball;
+        ballRefsDict[cell] = refs;
+        return refs;
+    }
+
+    private void KillDropOf(BallRefs ball)
+    {
+        for (int i = dropSequences.Count - 1; i >= 0; i--)
+        {
+            if (dropSequences[i].ball.ball != ball.ball) continue;
+            dropSequences[i].drop.Kill();
+            dropSequences.RemoveAt(i);
+        }
+    }
+}

@@ -1,0 +1,103 @@
+namespace Potline.Board;
+
+/// <summary>
+/// The state of the gameplay actions that the stage flow resets and runs each frame: the reset
+/// counter, the skip offer and its autoplay. The reset replay itself lives with the undo.
+/// </summary>
+public partial class GamePlayController
+{
+    /// <summary>After the rewind, before the first autoplay move.</summary>
+    public const double autoPlayResetDelay = 0.2;
+    /// <summary>Between autoplay moves.</summary>
+    public const double autoPlayMoveDelay = 0.3;
+    /// <summary>From the end of a reset's rewind to key pick-ups counting again.</summary>
+    public const double setupKeyDelay = 0.1;
+
+    /// <summary>Resets left while the reset counter is shown.</summary>
+    public int resetMoves;
+    /// <summary>A reset is running; key pick-ups are ignored meanwhile.</summary>
+    public bool isReseting;
+    /// <summary>The skip offer has been shown in this stage.</summary>
+    public bool canSkipLevel;
+    /// <summary>Seconds of play in this stage toward the skip offer.</summary>
+    public float levelTimePassed;
+    /// <summary>The running autoplay of a skipped stage.</summary>
+    public RoutineHandle? autoPlayCR;
+
+    private BrightfenPluginManager Ads => Singleton<BrightfenPluginManager>.Instance;
+
+    /// <summary>At every stage load and after a reset video: the counter refilled, or the plain icon.</summary>
+    public void UpdateResetMoves()
+    {
+        if (!GameConfigs.ShowResetCount)
+        {
+            gamePlayViewController.ShowResetImageWithoutRV();
+            return;
+        }
+        resetMoves = GameConfigs.ResetCount;
+        gamePlayViewController.SetResetMovesText(resetMoves);
+    }
+
+    /// <summary>On every reset that runs, while the counter is enforced.</summary>
+    public void DeductResetMoves()
+    {
+        if (!GameConfigs.ShowResetCount) return;
+        resetMoves--;
+        if (resetMoves <= 0)
+            gamePlayViewController.ShowResetMovesAdsImage();
+        else
+            gamePlayViewController.SetResetMovesText(resetMoves);
+    }
+
+    /// <summary>At every stage load: the skip offer starts over.</summary>
+    public void ResetSkipLevelState()
+    {
+        levelTimePassed = 0;
+        canSkipLevel = false;
+        gamePlayViewController.HideSkipLevel();
+    }
+
+    /// <summary>Each frame in Start: offer the skip once the stage has lasted long enough and a video is ready.</summary>
+    public void UpdateSkipLevelTimer(float deltaTime)
+    {
+        if (canSkipLevel || currentLevelModel.levelType == LevelType.Bonus || !Ads.IsSkipLevelOn) return;
+        levelTimePassed += deltaTime;
+        if (levelTimePassed >= DatabaseManager.GetFloat(PrefKeys.SkipLevelTimerKey, 15f) && Ads.IsRewardedVideoAvailable())
+        {
+            canSkipLevel = true;
+            gamePlayViewController.ShowSkipLevel();
+        }
+    }
+
+    /// <summary>The skip button: a rewarded video whose completion skips.</summary>
+    public void SkipLevelClicked()
+    {
+        Log.Line("_SKIP");
+        Ads.ShowRewardedVideoAd(SkipLevel);
+    }
+
+    /// <summary>A completed skip video: the board rewinds and its stored solution plays itself.</summary>
+    public void SkipLevel(bool isVideoComplete)
+    {
+        if (gameState == GameState.AutoPlay || !isVideoComplete) return;
+        gamePlayViewController.HideSkipLevel();
+        autoPlayCR?.Stop();
+        autoPlayCR = Routines.Start(AutoPlay(), this);
+    }
+
+    private IEnumerator<Wait> AutoPlay()
+    {
+        ResetMoves();
+        gameState = GameState.AutoPlay;
+        while (ballController.CanResetMove()) yield return Wait.Frame;
+        yield return Wait.Seconds(autoPlayResetDelay);
+        var solution = currentLevelModel.levelSolution;
+        if (solution is null) yield break;
+        foreach (int move in solution.ToArray())
+        {
+            EventManager.DoFirePlayerSwipeEvent((Direction)move);
+            yield return Wait.Seconds(autoPlayMoveDelay);
+        }
+        autoPlayCR = null;
+    }
+}

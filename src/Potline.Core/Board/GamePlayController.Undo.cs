@@ -1,0 +1,78 @@
+namespace Potline.Board;
+
+/// <summary>Undo of one move and the reset replay that rewinds the stage to its first layout.</summary>
+public partial class GamePlayController
+{
+    /// <summary>Seconds per cell of a reset's undo steps; stage 3 resets at once.</summary>
+    public const float resetStepMoveTime = 0.001f;
+
+    /// <summary>The running reset replay.</summary>
+    public RoutineHandle? resetMovesCR;
+
+    /// <summary>
+    /// Handler of OnUndoLastMove: one record taken back, applied to the first cue ball (a step
+    /// sets the balls moving, so one press undoes one record).
+    /// </summary>
+    public void UndoLastMove()
+    {
+        if (!ballController.CanUndoLastMove() || gameState == GameState.AutoPlay) return;
+        ballController.ResetAllAnimationAndSequences();
+        for (int i = 0; i < cueBallIndexList.Count && ballController.CanUndoLastMove(); i++)
+            UndoStep(i, BallController.undoStepMoveTime);
+    }
+
+    /// <summary>
+    /// Handler of OnResetMoves: with something to undo and the balls at rest, outside autoplay,
+    /// the stage rewinds to its first layout; the stage no longer counts as perfect.
+    /// </summary>
+    public void ResetMoves()
+    {
+        if (!ballController.CanUndoLastMove() || gameState == GameState.AutoPlay) return;
+        isReseting = true;
+        levelCompletedWithoutReset = false;
+        DeductResetMoves();
+        ballController.ResetAllAnimationAndSequences();
+        resetMovesCR?.Stop();
+        resetMovesCR = Routines.Start(ResetMovesCR(), this);
+        gamePlayViewController.HideResetTutorial();
+    }
+
+    /// <summary>
+    /// The reset replay: passes of one undo step per cue ball until the history is empty, one
+    /// pass a frame (all at once on stage 3); then trails back, the coin counter, the key.
+    /// </summary>
+    public IEnumerator<Wait> ResetMovesCR()
+    {
+        ballController.SetBallTrailState(false);
+        bool atOnce = GamePlayData.CurrentStage == 3;
+        float t = atOnce ? 0f : resetStepMoveTime;
+        while (ballController.CanResetMove())
+        {
+            for (int i = 0; i < cueBallIndexList.Count && ballController.CanResetMove(); i++)
+                UndoStep(i, t);
+            if (!atOnce && ballController.CanResetMove()) yield return Wait.Frame;
+        }
+        ballController.SetBallTrailState(true);
+        ShowCoinsAfterUndo();
+        ResetKey();
+        yield return Wait.Seconds(setupKeyDelay);
+        isReseting = false;
+        resetMovesCR = null;
+    }
+
+    /// <summary>One undo step for cue ball <paramref name="i"/>, and the board as the record found it.</summary>
+    private void UndoStep(int i, float secondsPerCell)
+    {
+        currentCueBallIndex = i;
+        GamePlayData.CurrentCueBallIndex = i;
+        var record = ballController.UndoLastMove(secondsPerCell);
+        levelPattern = new List<int>(record.tableState);
+        cueBallIndexList[i] = record.cueBallIndex;
+        GamePlayData.CueBallIndexList = cueBallIndexList;
+        ShowCoinsAfterUndo();
+    }
+
+    /// <summary>The coin counter after undo: the balance plus the balls potted on this table.</summary>
+    private void ShowCoinsAfterUndo() =>
+        gamePlayViewController.SetGemText(currentLevelModel.numberOfBalls + PlayerData.GemsCount - levelPattern.Count);
+}

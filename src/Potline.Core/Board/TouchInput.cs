@@ -1,0 +1,124 @@
+using System.Numerics;
+
+namespace Potline.Board;
+
+/// <summary>
+/// The pointer as the game reads it: touches, the mouse button and direction keys, in screen
+/// pixels with y growing upward. The host feeds it between frames; whatever is fed before a
+/// frame is that frame's input, read by everyone during the frame, and gone after it. Tests
+/// feed it directly.
+/// </summary>
+public sealed class TouchInput
+{
+    private readonly List<(int frame, Touch touch)> touches = new();
+    private readonly List<(int frame, bool down)> buttons = new();
+    private readonly List<(int frame, Direction direction)> keys = new();
+    private readonly List<Touch> frameTouches = new();
+    private readonly List<Direction> frameKeys = new();
+    private int builtFor = -1;
+    private bool mouseHeld;
+
+    public TouchInput(GameClock? clock = null)
+    {
+        this.clock = clock;
+    }
+
+    private readonly GameClock? clock;
+
+    /// <summary>The input the game reads; the host replaces it with the one it feeds.</summary>
+    public static TouchInput Current { get; set; } = new();
+
+    /// <summary>Touches also count as the mouse button and pointer (switched on while a stage is played).</summary>
+    public bool simulateMouseWithTouches;
+
+    /// <summary>Where the pointer is (the mouse, or the last touch while touches act as the mouse).</summary>
+    public Vector2 MousePosition { get; private set; }
+
+    private int Frame => (clock ?? GameLoop.Current.Clock).FrameCount;
+
+    // ---- Feeding (host, tests) ----
+
+    public void Began(int fingerId, Vector2 position) => Feed(new Touch(fingerId, position, TouchPhase.Began));
+
+    public void Moved(int fingerId, Vector2 position) => Feed(new Touch(fingerId, position, TouchPhase.Moved));
+
+    public void Ended(int fingerId, Vector2 position) => Feed(new Touch(fingerId, position, TouchPhase.Ended));
+
+    public void Canceled(int fingerId, Vector2 position) => Feed(new Touch(fingerId, position, TouchPhase.Canceled));
+
+    public void MouseDown(Vector2 position)
+    {
+        MousePosition = position;
+        mouseHeld = true;
+        Stamp(buttons, true);
+    }
+
+    public void MouseUp(Vector2 position)
+    {
+        MousePosition = position;
+        mouseHeld = false;
+        Stamp(buttons, false);
+    }
+
+    public void MouseMove(Vector2 position) => MousePosition = position;
+
+    /// <summary>A direction key: a swipe without a stroke.</summary>
+    public void KeySwipe(Direction direction) => Stamp(keys, direction);
+
+    private void Feed(Touch touch)
+    {
+        Stamp(touches, touch);
+        if (!simulateMouseWithTouches) return;
+        MousePosition = touch.position;
+        if (touch.phase == TouchPhase.Began) MouseDown(touch.position);
+        else if (touch.phase is TouchPhase.Ended or TouchPhase.Canceled) MouseUp(touch.position);
+    }
+
+    private void Stamp<T>(List<(int frame, T value)> list, T value)
+    {
+        int next = Frame + 1;
+        list.RemoveAll(e => e.frame < next);
+        list.Add((next, value));
+    }
+
+    // ---- Reading (during a frame) ----
+
+    /// <summary>This frame's touch events, in the order they happened.</summary>
+    public IReadOnlyList<Touch> Touches
+    {
+        get
+        {
+            Build();
+            return frameTouches;
+        }
+    }
+
+    /// <summary>This frame's direction keys.</summary>
+    public IReadOnlyList<Direction> KeySwipes
+    {
+        get
+        {
+            Build();
+            return frameKeys;
+        }
+    }
+
+    public bool GetMouseButtonDown() => buttons.Exists(b => b.frame == Frame && b.down);
+
+    public bool GetMouseButtonUp() => buttons.Exists(b => b.frame == Frame && !b.down);
+
+    public bool GetMouseButton() => mouseHeld;
+
+    private void Build()
+    {
+        int frame = Frame;
+        if (builtFor == frame) return;
+        builtFor = frame;
+        frameTouches.Clear();
+        foreach (var (f, t) in touches)
+            if (f == frame) frameTouches.Add(t);
+        frameKeys.Clear();
+        foreach (var (f, d) in keys)
+            if (f == frame) frameKeys.Add(d);
+    }
+}

@@ -1,0 +1,30 @@
+namespace Potline.Screens;
+
+/// <summary>
+/// Haptic feedback. This machine has no vibrator: a pulse that would be felt is handed to
+/// <see cref="Recorder"/> ("Vibration.Vibrate") and to <see cref="OnVibrate"/>.
+/// </summary>
+public static class Vibration
+{
+    /// <summary>A pulse to play now. A host with a vibrator listens here.</summary>
+    public static event Action<ImpactFeedback>? OnVibrate;
+
+    /// <summary>Pulse length in milliseconds of each strength.</summary>
+    public static int Milliseconds(ImpactFeedback feedback) => feedback switch
+    {
+        ImpactFeedback.Light => 7,
+        ImpactFeedback.Medium => 14,
+        _ => 21,
+    };
+
+    /// <summary>Nothing while the player's vibration switch is off.</summary>
+    public static void Vibrate(ImpactFeedback feedback)
+    {
+        if (!GameData.isVibrationOn) return;
+        Recorder.Record("Vibration.Vibrate", feedback);
+        OnVibrate?.Invoke(feedback);
+    }
+
+    /// <summary>Forgets the listeners (a fresh run; tests start from here).</summary>
+    public static void ResetAll() => OnVibrate = null;
+}

@@ -1,0 +1,94 @@
+using System.Globalization;
+using Potline.Economy;
+
+namespace Potline.LevelForge;
+
+/// <summary>
+/// `play SHEET --levels N [--data-dir DIR] [--seed S]`: the game's core plays a sheet headless
+/// from the saved level, each stage by its stored solution (bonus boards by the solver's), with
+/// the real flow and timings at full speed, and reports every level's pace.
+/// </summary>
+public static class PlayCommand
+{
+    public const string Usage =
+        "  play SHEET --levels N [--data-dir DIR] [--seed S]\n" +
+        "                   play N levels of SHEET (a file, or a built-in sheet such as\n" +
+        "                   Files/bigger_levels_test_198) from the level saved in DIR\n" +
+        "                   (a fresh store when DIR is not given); prints one line per level\n";
+
+    public static int Run(string[] args, TextWriter output, TextWriter error)
+    {
+        string? sheetName = null, dataDir = null;
+        int levels = 0, seed = 1;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string Value() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{a} needs a value");
+            try
+            {
+                switch (a)
+                {
+                    case "--levels": levels = int.Parse(Value(), CultureInfo.InvariantCulture); break;
+                    case "--data-dir": dataDir = Value(); break;
+                    case "--seed": seed = int.Parse(Value(), CultureInfo.InvariantCulture); break;
+                    default:
+                        if (a.StartsWith("--", StringComparison.Ordinal) || sheetName is not null)
+                            throw new ArgumentException($"unexpected argument '{a}'");
+                        sheetName = a;
+                        break;
+                }
+            }
+            catch (Exception e) when (e is ArgumentException or FormatException or OverflowException)
+            {
+                error.WriteLine("play: " + e.Message);
+                return 2;
+            }
+        }
+        if (sheetName is null || levels < 1)
+        {
+            error.WriteLine("play: a sheet and --levels N (N >= 1) are needed");
+            return 2;
+        }
+
+        string sheet;
+        if (File.Exists(sheetName))
+            sheet = File.ReadAllText(sheetName);
+        else if (!new ResourceRegistry().TryLoadText(sheetName, out sheet))
+        {
+            error.WriteLine($"play: no sheet file or built-in sheet named '{sheetName}'");
+            return 2;
+        }
+
+        bool temporary = dataDir is null;
+        dataDir ??= Directory.CreateTempSubdirectory("potline-play").FullName;
+        Directory.CreateDirectory(dataDir);
+        bool logged = Log.ToStderr;
+        Log.ToStderr = false;
+        try
+        {
+            using var game = new HeadlessGame(sheet, dataDir, seed);
+            // Someone past level 1 starts on the menu; play is what its button does.
+            if (game.Play.gameState != GameState.Start) game.Game.StartGame();
+            output.WriteLine("level  stages  swipes  coins  seconds");
+            for (int n = 0; n < levels; n++)
+            {
+                var run = game.PlayLevel();
+                output.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,5}  {1,6}  {2,6}  {3,5}  {4,7:0.00}",
+                    run.Level, run.Stages, run.Swipes, run.Coins, run.Seconds));
+            }
+            output.WriteLine($"CurrentBunchedLevel {DatabaseManager.GetInt(PrefKeys.CurrentBunchedLevel, 1)}");
+            output.WriteLine($"GemsCount {DatabaseManager.GetInt(PrefKeys.GemsCount, 0)}");
+            return 0;
+        }
+        catch (Exception e) when (e is TimeoutException or InvalidOperationException or MetaDataException)
+        {
+            error.WriteLine("play: " + e.Message);
+            return 1;
+        }
+        finally
+        {
+            Log.ToStderr = logged;
+            if (temporary) Directory.Delete(dataDir, true);
+        }
+    }
+}
