@@ -20,7 +20,7 @@ public partial class GamePlayController
     public void CreateControllers()
     {
         levelController = new LevelController();
-        ballController = new BallController();
+        ballController = new BallController { gamePlayController = this };
         tableController = new TableController();
         inputController = new InputController();
         gemController = new GemController();
