@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Material = Raylib_cs.Material;
 using Color = Raylib_cs.Color;
 using HurdleType = Potline.Content.HurdleType;
 
