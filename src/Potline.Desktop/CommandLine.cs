@@ -18,8 +18,10 @@ public sealed class CommandLine
     public bool HighQuality { get; private set; }
     /// <summary>Hidden: save the last frame drawn to this PNG.</summary>
     public string? ScreenshotFile { get; private set; }
-    /// <summary>Hidden: which art demo to draw (<see cref="DemoScene.Names"/>).</summary>
-    public string Demo { get; private set; } = "table";
+    /// <summary>Hidden: which art demo to draw (<see cref="DemoScene.Names"/>) instead of the game.</summary>
+    public string? Demo { get; private set; }
+    /// <summary>A level sheet to play in place of the built-in one.</summary>
+    public string? SheetFile { get; private set; }
 
     public const string Usage =
         "Usage: Potline [options]\n" +
@@ -29,6 +31,7 @@ public sealed class CommandLine
         "  --script FILE    play scripted input (tests, bug reports)\n" +
         "  --frames N       quit after N frames\n" +
         "  --log FILE       also write the log to FILE\n" +
+        "  --sheet FILE     play this level sheet instead of the built-in one\n" +
         "  --no-audio       do not open a sound device\n" +
         "  --msaa MODE      anti-aliasing: auto (off on software renderers), on or off\n" +
         "  --quality LEVEL  normal or high (smoother balls)\n" +
@@ -72,6 +75,7 @@ public sealed class CommandLine
                 case "--script": cl.ScriptFile = Next(); break;
                 case "--frames": cl.Frames = NextInt(0); break;
                 case "--log": cl.LogFile = Next(); break;
+                case "--sheet": cl.SheetFile = Next(); break;
                 case "--no-audio": cl.NoAudio = true; break;
                 case "--msaa":
                 {
