@@ -96,15 +96,43 @@ public sealed unsafe class Decals : IDisposable
         return Math.Clamp((edge - r) / 0.08f, 0, 1);
     }
 
+    private static readonly Vector2[] CausticPoints = MakeCausticPoints(7, 11);
+
+    private static Vector2[] MakeCausticPoints(int grid, int seed)
+    {
+        var rnd = new Random(seed);
+        var points = new Vector2[grid * grid];
+        for (int y = 0; y < grid; y++)
+            for (int x = 0; x < grid; x++)
+                points[y * grid + x] = new Vector2((x + 0.15f + 0.7f * (float)rnd.NextDouble()) / grid, (y + 0.15f + 0.7f * (float)rnd.NextDouble()) / grid);
+        return points;
+    }
+
+    /// <summary>
+    /// Light caustics as on the floor of a pool: bright soft lines where two cells of a
+    /// wrapped Voronoi pattern meet, so the texture tiles without a seam.
+    /// </summary>
     private static float Ripples(float u, float v)
     {
-        // Soft caustic lines that tile: a few sines crossing at angles.
-        float t = 2 * MathF.PI;
-        float a = MathF.Sin(t * (u * 2 + MathF.Sin(t * v) * 0.15f));
-        float b = MathF.Sin(t * (v * 3 + MathF.Sin(t * u * 2) * 0.2f));
-        float c = MathF.Sin(t * (u + v) * 2);
-        float w = (a + b + c) / 3;
-        return MathF.Pow(Math.Clamp(1 - MathF.Abs(w) * 3.2f, 0, 1), 2);
+        float d1 = float.MaxValue, d2 = float.MaxValue;
+        foreach (var p in CausticPoints)
+        {
+            float dx = MathF.Abs(u - p.X), dy = MathF.Abs(v - p.Y);
+            dx = MathF.Min(dx, 1 - dx);
+            dy = MathF.Min(dy, 1 - dy);
+            float d = dx * dx + dy * dy;
+            if (d < d1)
+            {
+                d2 = d1;
+                d1 = d;
+            }
+            else if (d < d2)
+            {
+                d2 = d;
+            }
+        }
+        float edge = MathF.Sqrt(d2) - MathF.Sqrt(d1);
+        return MathF.Pow(Math.Clamp(1 - edge / 0.045f, 0, 1), 2.2f);
     }
 
     /// <summary>White with the given alpha over −1..1 in both axes.</summary>
