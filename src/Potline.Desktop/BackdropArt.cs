@@ -12,9 +12,15 @@ namespace Potline.Desktop;
 /// </summary>
 public sealed unsafe class BackdropArt : IDisposable
 {
+    /// <summary>
+    /// The water is drawn this wide at the least: the game's plane is sized for its own camera,
+    /// and a wide window at the widest view would see past its edge.
+    /// </summary>
+    public const float MinWaterSize = 480f;
+
     /// <summary>World units per ripple tile, and how many tiles the water quad's coordinates span.</summary>
     private const float RippleTile = 9f;
-    private const float RippleTiles = 6.67f;
+    private const float RippleTiles = MinWaterSize / RippleTile;
 
     private readonly Decals decals;
     private readonly Mesh water;
@@ -55,6 +61,7 @@ public sealed unsafe class BackdropArt : IDisposable
     /// <summary>The water plane of <paramref name="size"/> at an art-space centre, coloured by the zone.</summary>
     public void DrawWater(Vector3 centre, Vector2 size, Color color, double time)
     {
+        size = Vector2.Max(size, new Vector2(MinWaterSize));
         var basis = Matrix4x4.CreateScale(size.X, 1, size.Y) * Matrix4x4.CreateTranslation(centre);
         var m = plain;
         m.Maps[(int)MaterialMapIndex.Albedo].Color = Colors.Scale(color, 0.78f) with { A = 255 };
@@ -67,7 +74,7 @@ public sealed unsafe class BackdropArt : IDisposable
             float t = (float)time * (layer == 0 ? 0.22f : -0.15f);
             var drift = new Vector3(Wrap(t * 1.3f), 0.01f + layer * 0.01f, Wrap(t));
             float scale = layer == 0 ? 1f : 1.37f;
-            var w = Matrix4x4.CreateScale(size.X * scale, 1, size.Y * scale) * Matrix4x4.CreateRotationY(layer * 0.6f)
+            var w = Matrix4x4.CreateScale(MinWaterSize * scale, 1, MinWaterSize * scale) * Matrix4x4.CreateRotationY(layer * 0.6f)
                     * Matrix4x4.CreateTranslation(centre + drift);
             var r = ripple;
             r.Maps[(int)MaterialMapIndex.Albedo].Color = Colors.Lerp(color, Color.White, 0.6f) with { A = (byte)(layer == 0 ? 34 : 22) };

@@ -44,7 +44,7 @@ public sealed class BoardView
                     Height = height,
                     Board = game.Stage.Clone(),
                     Felt = Colors.ToRaylib(table.Visual.FeltColor with { a = 1 }),
-                    TableBounds = art.Bounds,
+                    TableBounds = OpaqueBounds(art, table.rods is { Active: true }),
                 };
             }
             finally
@@ -54,6 +54,25 @@ public sealed class BoardView
                 Directory.Delete(dir, recursive: true);
             }
         }
+    }
+
+    /// <summary>The box of the table's solid parts (its soft shadow may run out of view), rods included when shown.</summary>
+    private static (Vector3, Vector3) OpaqueBounds(TableMeshes art, bool rods)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        void Add(MeshData m)
+        {
+            for (int i = 0; i < m.VertexCount; i++)
+            {
+                if (m.Colors[i].A < 255) continue;
+                min = Vector3.Min(min, m.Positions[i]);
+                max = Vector3.Max(max, m.Positions[i]);
+            }
+        }
+        Add(art.Table);
+        if (rods && art.Rods is { } r) Add(r);
+        return (min, max);
     }
 
     /// <summary>The pixel of a resting ball's centre on cell <paramref name="cell"/>.</summary>

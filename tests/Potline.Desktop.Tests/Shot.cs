@@ -51,6 +51,25 @@ public sealed class Shot
         return hit / (double)n;
     }
 
+    /// <summary>
+    /// Whether a ball seems drawn around <paramref name="p"/>: mostly not cloth, or (a green
+    /// ball on green cloth) shaded from highlight to rim as no bare cloth is.
+    /// </summary>
+    public bool LooksLikeBall(Vector2 p, int radius, Color felt)
+    {
+        if (FeltShare(p, radius, felt) < 0.2) return true;
+        int lo = 255 * 3, hi = 0;
+        for (int dy = -radius; dy <= radius; dy++)
+            for (int dx = -radius; dx <= radius; dx++)
+            {
+                var c = At(p + new Vector2(dx, dy));
+                int l = c.R + c.G + c.B;
+                lo = Math.Min(lo, l);
+                hi = Math.Max(hi, l);
+            }
+        return hi - lo > 200;
+    }
+
     /// <summary>Near the cloth colour, allowing for the light.</summary>
     public static bool IsFelt(Color c, Color felt)
     {

@@ -33,7 +33,7 @@ public partial class VertMinusCameraFOV : Component
     /// How far the camera leans from straight down toward row 0, so the far rows recede and the
     /// cushions show their height.
     /// </summary>
-    public const float TiltDegrees = 12f;
+    public const float TiltDegrees = 8f;
 
     /// <summary>
     /// The board's frame seen from the camera's: the figures put the camera above a board's
