@@ -27,6 +27,8 @@ public sealed unsafe class BackdropArt : IDisposable
     private readonly Material plain;
     private readonly Material ripple;
     private readonly Material picture;
+    private readonly WaterShader waterShader;
+    private readonly Material waterMaterial;
     private readonly Texture2D vignette;
     private readonly Dictionary<string, Texture2D> pictures = new();
 
@@ -45,6 +47,10 @@ public sealed unsafe class BackdropArt : IDisposable
         plain = Raylib.LoadMaterialDefault();
         ripple = Raylib.LoadMaterialDefault();
         picture = Raylib.LoadMaterialDefault();
+        waterShader = WaterShader.Load();
+        waterMaterial = Raylib.LoadMaterialDefault();
+        waterMaterial.Shader = waterShader.Shader;
+        waterMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = decals.Texture(Decals.Ripple);
         ripple.Maps[(int)MaterialMapIndex.Albedo].Texture = decals.Texture(Decals.Ripple);
         vignette = PaintVignette(128);
     }
@@ -58,15 +64,26 @@ public sealed unsafe class BackdropArt : IDisposable
         Raylib.DrawRectangleGradientV(0, 0, width, height, top, bottom);
     }
 
-    /// <summary>The water plane of <paramref name="size"/> at an art-space centre, coloured by the zone.</summary>
-    public void DrawWater(Vector3 centre, Vector2 size, Color color, double time)
+    /// <summary>
+    /// The water plane of <paramref name="size"/> at an art-space centre, coloured by the zone.
+    /// Opaque: drawn after the table and balls, so only the water that shows is shaded.
+    /// </summary>
+    public void DrawWater(Vector3 centre, Vector2 size, Color color, double time, int width, int height)
     {
         size = Vector2.Max(size, new Vector2(MinWaterSize));
         var basis = Matrix4x4.CreateScale(size.X, 1, size.Y) * Matrix4x4.CreateTranslation(centre);
+        if (!waterShader.IsFallback)
+        {
+            waterShader.Set((float)time, width, height, RippleTile);
+            var w = waterMaterial;
+            w.Maps[(int)MaterialMapIndex.Albedo].Color = color with { A = 255 };
+            MeshDraws.Draw(water, w, GpuMesh.ToRaylib(basis));
+            return;
+        }
         var m = plain;
         m.Maps[(int)MaterialMapIndex.Albedo].Color = Colors.Scale(color, 0.78f) with { A = 255 };
         MeshDraws.Draw(water, m, GpuMesh.ToRaylib(basis));
-        // Two layers of light ripples drifting apart; the mesh is moved by less than one tile.
+        // Without the shader: two layers of light ripples drifting apart, blended.
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginBlendMode(BlendMode.Additive);
         for (int layer = 0; layer < 2; layer++)
@@ -74,11 +91,11 @@ public sealed unsafe class BackdropArt : IDisposable
             float t = (float)time * (layer == 0 ? 0.22f : -0.15f);
             var drift = new Vector3(Wrap(t * 1.3f), 0.01f + layer * 0.01f, Wrap(t));
             float scale = layer == 0 ? 1f : 1.37f;
-            var w = Matrix4x4.CreateScale(MinWaterSize * scale, 1, MinWaterSize * scale) * Matrix4x4.CreateRotationY(layer * 0.6f)
-                    * Matrix4x4.CreateTranslation(centre + drift);
+            var lw = Matrix4x4.CreateScale(MinWaterSize * scale, 1, MinWaterSize * scale) * Matrix4x4.CreateRotationY(layer * 0.6f)
+                     * Matrix4x4.CreateTranslation(centre + drift);
             var r = ripple;
             r.Maps[(int)MaterialMapIndex.Albedo].Color = Colors.Lerp(color, Color.White, 0.6f) with { A = (byte)(layer == 0 ? 34 : 22) };
-            MeshDraws.Draw(water, r, GpuMesh.ToRaylib(w));
+            MeshDraws.Draw(water, r, GpuMesh.ToRaylib(lw));
         }
         Rlgl.DrawRenderBatchActive();
         Raylib.EndBlendMode();
@@ -174,6 +191,7 @@ public sealed unsafe class BackdropArt : IDisposable
 
     public void Dispose()
     {
+        waterShader.Dispose();
         Raylib.UnloadMesh(water);
         Raylib.UnloadTexture(vignette);
         foreach (var t in pictures.Values) Raylib.UnloadTexture(t);

@@ -12,7 +12,7 @@ namespace Potline.Desktop;
 /// </summary>
 public sealed unsafe class Decals : IDisposable
 {
-    public const int Glow = 0, Halo = 1, Spark = 2, Ring = 3, Ripple = 4, Flake = 5, Star = 6;
+    public const int Glow = 0, Halo = 1, Spark = 2, Ring = 3, Ripple = 4, Flake = 5, Star = 6, Frame = 7;
 
     private readonly Mesh quad;
     private readonly Texture2D[] textures;
@@ -35,9 +35,10 @@ public sealed unsafe class Decals : IDisposable
             Paint(64, (x, y) => Falloff(MathF.Sqrt(x * x + y * y), 1f, 2f)),
             Paint(32, (x, y) => Falloff(MathF.Sqrt(x * x + y * y), 1f, 3f)),
             Paint(64, (x, y) => RingAt(MathF.Sqrt(x * x + y * y))),
-            PaintWrapped(128, Ripples),
+            PaintCaustics(128),
             Paint(16, (x, y) => MathF.Max(MathF.Abs(x), MathF.Abs(y)) < 0.8f ? 1f : 0f),
             Paint(64, StarShape),
+            Paint(128, FrameGlow),
         };
         material = Raylib.LoadMaterialDefault();
     }
@@ -88,6 +89,13 @@ public sealed unsafe class Decals : IDisposable
 
     private static float RingAt(float d) => MathF.Max(0, 1 - MathF.Abs(d - 0.78f) / 0.16f);
 
+    /// <summary>Light along the inside of a rectangle's edge, fading toward the middle.</summary>
+    private static float FrameGlow(float x, float y)
+    {
+        float edge = 1 - MathF.Max(MathF.Abs(x), MathF.Abs(y));
+        return 0.05f + 0.95f * MathF.Pow(Math.Clamp(1 - edge / 0.3f, 0, 1), 2.4f);
+    }
+
     private static float StarShape(float x, float y)
     {
         float r = MathF.Sqrt(x * x + y * y);
@@ -97,6 +105,7 @@ public sealed unsafe class Decals : IDisposable
     }
 
     private static readonly Vector2[] CausticPoints = MakeCausticPoints(7, 11);
+    private static readonly Vector2[] OtherCausticPoints = MakeCausticPoints(7, 23);
 
     private static Vector2[] MakeCausticPoints(int grid, int seed)
     {
@@ -112,10 +121,10 @@ public sealed unsafe class Decals : IDisposable
     /// Light caustics as on the floor of a pool: bright soft lines where two cells of a
     /// wrapped Voronoi pattern meet, so the texture tiles without a seam.
     /// </summary>
-    private static float Ripples(float u, float v)
+    private static float Ripples(float u, float v, Vector2[] points)
     {
         float d1 = float.MaxValue, d2 = float.MaxValue;
-        foreach (var p in CausticPoints)
+        foreach (var p in points)
         {
             float dx = MathF.Abs(u - p.X), dy = MathF.Abs(v - p.Y);
             dx = MathF.Min(dx, 1 - dx);
@@ -148,14 +157,24 @@ public sealed unsafe class Decals : IDisposable
         return Textures.FromPixels(p, size, size, mipmaps: false);
     }
 
-    /// <summary>A tiling texture over 0..1 (repeats when the quad's coordinates run past 1).</summary>
-    private static Texture2D PaintWrapped(int size, Func<float, float, float> alpha)
+    /// <summary>
+    /// Two tiling caustic patterns in one texture: the first in red (and alpha, for drawing it
+    /// as a plain blended layer), the second in green, so the water blends between them with
+    /// one fetch a pixel.
+    /// </summary>
+    private static Texture2D PaintCaustics(int size)
     {
         var p = new Color[size * size];
         for (int y = 0; y < size; y++)
             for (int x = 0; x < size; x++)
-                p[y * size + x] = new Color(255, 255, 255, (int)(Math.Clamp(alpha(x / (float)size, y / (float)size), 0, 1) * 255));
-        var t = Textures.FromPixels(p, size, size, mipmaps: true);
+            {
+                float u = x / (float)size, v = y / (float)size;
+                int a = (int)(Math.Clamp(Ripples(u, v, CausticPoints), 0, 1) * 255);
+                int b = (int)(Math.Clamp(Ripples(u, v, OtherCausticPoints), 0, 1) * 255);
+                p[y * size + x] = new Color(a, b, a, a);
+            }
+        // Bilinear: the water shows a tile at about one texel a pixel, and mipmaps cost a software renderer dearly.
+        var t = Textures.FromPixels(p, size, size, mipmaps: false);
         Raylib.SetTextureWrap(t, TextureWrap.Repeat);
         return t;
     }

@@ -76,16 +76,49 @@ public sealed class LitShader : IDisposable
         }
         """;
 
+    /// <summary>
+    /// The same light without shine or rim and without a texture, for the cloth, cushions and
+    /// rails, which cover much of the screen: a software renderer shades every pixel of them.
+    /// </summary>
+    private const string MatteFragmentSource = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 skyColor;
+        uniform vec3 groundColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = colDiffuse * fragColor;
+            vec3 n = normalize(fragNormal);
+            float wrap = max((dot(n, normalize(-lightDir)) + 0.25) / 1.25, 0.0);
+            vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
+            finalColor = vec4(base.rgb * (ambient + wrap * 0.85), base.a);
+        }
+        """;
+
     private readonly int lightDir, shineDir, viewPos, sky, ground, rimColor, rimPower, rimStrength, specStrength, specPower;
+    private readonly int matteLight, matteSky, matteGround;
 
     public Shader Shader { get; }
+
+    /// <summary>The matte variant (see <see cref="MatteFragmentSource"/>); the lit shader itself when it did not build.</summary>
+    public Shader Matte { get; }
     /// <summary>True when raylib kept its default shader because this one did not build.</summary>
     public bool IsFallback { get; }
 
-    private LitShader(Shader shader, bool fallback)
+    private LitShader(Shader shader, Shader matte, bool fallback)
     {
         Shader = shader;
+        Matte = matte;
         IsFallback = fallback;
+        matteLight = Raylib.GetShaderLocation(matte, "lightDir");
+        matteSky = Raylib.GetShaderLocation(matte, "skyColor");
+        matteGround = Raylib.GetShaderLocation(matte, "groundColor");
         lightDir = Raylib.GetShaderLocation(shader, "lightDir");
         shineDir = Raylib.GetShaderLocation(shader, "shineDir");
         viewPos = Raylib.GetShaderLocation(shader, "viewPos");
@@ -103,7 +136,9 @@ public sealed class LitShader : IDisposable
         var shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         bool fallback = shader.Id == Rlgl.GetShaderIdDefault();
         if (fallback) Log.Line(FallbackLogLine);
-        var lit = new LitShader(shader, fallback);
+        var matte = fallback ? shader : Raylib.LoadShaderFromMemory(VertexSource, MatteFragmentSource);
+        if (!fallback && matte.Id == Rlgl.GetShaderIdDefault()) matte = shader;
+        var lit = new LitShader(shader, matte, fallback);
         lit.SetScene(DefaultLight, new Vector3(3, 12, 12));
         lit.SetSurface(Surface.Cloth);
         return lit;
@@ -127,6 +162,10 @@ public sealed class LitShader : IDisposable
         Set(viewPos, cameraPosition);
         Set(sky, new Vector3(0.42f, 0.44f, 0.48f));
         Set(ground, new Vector3(0.16f, 0.15f, 0.17f));
+        if (Matte.Id == Shader.Id) return;
+        Raylib.SetShaderValue(Matte, matteLight, Vector3.Normalize(lightDirection), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Matte, matteSky, new Vector3(0.42f, 0.44f, 0.48f), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Matte, matteGround, new Vector3(0.16f, 0.15f, 0.17f), ShaderUniformDataType.Vec3);
     }
 
     private Surface? current;
@@ -149,6 +188,7 @@ public sealed class LitShader : IDisposable
 
     public void Dispose()
     {
+        if (Matte.Id != Shader.Id) Raylib.UnloadShader(Matte);
         if (!IsFallback) Raylib.UnloadShader(Shader);
     }
 

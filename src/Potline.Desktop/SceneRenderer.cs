@@ -62,23 +62,13 @@ public sealed unsafe class SceneRenderer : IDisposable
             : FallbackView(shownTable, width, height);
         LastView = view;
         var background = camera is { } c ? Colors.ToRaylib(c.Visual.BackgroundColor with { a = 1 }) : new Color(20, 28, 48, 255);
-        BackdropArt.Clear(background, width, height);
+        bool water = items.Exists(i => i.Visual is WaterVisual);
+        // The water covers the whole view; without it the background shows.
+        if (water) Raylib.ClearBackground(background);
+        else BackdropArt.Clear(background, width, height);
 
         Raylib.BeginMode3D(view.ToCamera());
         kit.Shader.SetScene(Light, view.Position);
-
-        // Behind everything: water or shapes.
-        foreach (var (node, visual, world) in items)
-        {
-            if (visual is WaterVisual water)
-                backdrop.DrawWater(ArtSpace.Point(world.Translation), new Vector2(water.Width, water.Depth), Colors.ToRaylib(water.Tint), time);
-        }
-        Rlgl.DrawRenderBatchActive();
-        foreach (var (node, visual, world) in items)
-        {
-            if (visual is ShapeVisual shape && shape.Picture.Length > 0)
-                backdrop.DrawShape(shape.Picture, FlatShape(world, shape.Size), Colors.WithAlpha(shape.Tint, 0.16f));
-        }
 
         // The tables, with their dispenser release points.
         foreach (var (node, visual, world) in items)
@@ -94,10 +84,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
         }
 
-        // Cloth decals: glow tiles.
+        // Cloth decals: glow tiles, on the cells that have cloth.
         foreach (var (node, visual, world) in items)
         {
-            if (visual is GlowTileVisual tile && tile.Alpha > 0.002f)
+            if (visual is GlowTileVisual tile && tile.Alpha > 0.002f && OnTableCloth(world.Translation, shownTable))
                 props.DrawGlow(OnCloth(ArtSpace.Matrix(world)), Colors.ToRaylib(tile.Color with { a = 1 }), tile.Alpha);
         }
 
@@ -138,6 +128,24 @@ public sealed unsafe class SceneRenderer : IDisposable
             else if (visual is CueBallVisual cue) DrawCueBall(node, cue, world, dt);
         }
 
+        // Behind everything, drawn last of the solids so only what shows is shaded: water or shapes.
+        foreach (var (node, visual, world) in items)
+        {
+            if (visual is WaterVisual w)
+                backdrop.DrawWater(ArtSpace.Point(world.Translation), new Vector2(w.Width, w.Depth), Colors.ToRaylib(w.Tint), time, width, height);
+        }
+        Rlgl.DrawRenderBatchActive();
+        foreach (var (node, visual, world) in items)
+        {
+            if (visual is ShapeVisual shape && shape.Picture.Length > 0)
+                backdrop.DrawShape(shape.Picture, FlatShape(world, shape.Size), Colors.WithAlpha(shape.Tint, 0.16f));
+        }
+        // The tables' shadows on the water or the background.
+        foreach (var (node, visual, world) in items)
+        {
+            if (visual is TableVisual table) tables.DrawShadow(node, ArtSpace.Matrix(world));
+        }
+
         // Blended: trails, lines, halos, table glows, particles.
         Rlgl.DrawRenderBatchActive();
         foreach (var (node, visual, world) in items)
@@ -150,7 +158,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         effects.Flush(view.Position);
         Raylib.EndMode3D();
-        backdrop.DrawVignette(width, height);
+        // The water darkens the view's edges itself.
+        if (!water) backdrop.DrawVignette(width, height);
     }
 
     // ---- collecting ------------------------------------------------------------------------
@@ -207,6 +216,15 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     private static Matrix4x4 OnCloth(Matrix4x4 artWorld) =>
         Matrix4x4.CreateTranslation(0, -TableGeometry.FeltY, 0) * artWorld * Matrix4x4.CreateTranslation(0, TableGeometry.FeltY, 0);
+
+    /// <summary>Whether a game position lies over a cell of the shown table that has cloth (a letter table has gaps).</summary>
+    private static bool OnTableCloth(Vector3 gamePosition, (Node Node, TableVisual Visual, Matrix4x4 World)? table)
+    {
+        if (table is not { } t) return true;
+        var local = gamePosition - t.World.Translation;
+        int column = (int)MathF.Round(local.X), row = (int)MathF.Round(-local.Z);
+        return t.Visual.HasCell(row, column);
+    }
 
     private static bool IsTablePart(Node node) => node.Parent?.Visual is TableVisual;
 

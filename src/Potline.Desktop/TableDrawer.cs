@@ -49,7 +49,7 @@ public sealed class TableDrawer : IDisposable
     {
         this.shader = shader;
         material = Raylib.LoadMaterialDefault();
-        material.Shader = shader.Shader;
+        material.Shader = shader.Matte;
     }
 
     /// <summary>Starts a frame: tables not drawn in the last frames are let go.</summary>
@@ -151,13 +151,19 @@ public sealed class TableDrawer : IDisposable
         if (refs is { HasPockets: true }) DrawPushedPieces(node, visual, refs, world);
     }
 
-    /// <summary>The stage-complete glow over the cloth (blended; after the opaque pass).</summary>
+    /// <summary>The shadow of a table drawn this frame (after the background).</summary>
+    public void DrawShadow(Node node, Matrix4x4 world)
+    {
+        if (entries.TryGetValue(node, out var e) && e.LastFrame == frame) e.Art?.DrawShadow(world);
+    }
+
+    /// <summary>The stage-complete glow over the cloth: light welling up along the cushions (blended; after the opaque pass).</summary>
     public static void DrawGlow(TableVisual visual, Matrix4x4 world, Decals decals)
     {
         if (visual.GlowAlpha <= 0.001f) return;
         var centre = new Vector3((visual.Columns - 1) / 2f, TableGeometry.FeltY + 0.012f, (visual.Rows - 1) / 2f);
-        var m = Matrix4x4.CreateScale(visual.Columns + 0.2f, 1, visual.Rows + 0.2f) * Matrix4x4.CreateTranslation(centre) * world;
-        decals.Draw(Decals.Glow, m, new Color(255, 236, 170, (int)(Math.Clamp(visual.GlowAlpha, 0, 1) * 150)), additive: true);
+        var m = Matrix4x4.CreateScale(visual.Columns, 1, visual.Rows) * Matrix4x4.CreateTranslation(centre) * world;
+        decals.Draw(Decals.Frame, m, new Color(255, 240, 190, (int)(Math.Clamp(visual.GlowAlpha, 0, 1) * 170)), additive: true);
     }
 
     private void DrawPushedPieces(Node node, TableVisual visual, TableRefs refs, Matrix4x4 world)

@@ -34,9 +34,10 @@ public static class TableGeometry
         var loops = Loops(shape);
         var paths = loops.Select(l => Path(l)).ToList();
 
-        // The soft shadow goes first: later triangles draw over it.
+        // The soft shadow is a mesh of its own: drawn blended over whatever lies below the table.
+        var shadow = new MeshData();
         var shade = new Vector3(0.10f, 0, 0.22f);
-        foreach (var p in paths) AddShadow(m, p, shade);
+        foreach (var p in paths) AddShadow(shadow, p, shade);
 
         AddFelt(m, shape, palette.Felt);
         // A dark bed under the cushions, so no seam of the cushions' jaws shows what lies below.
@@ -74,7 +75,7 @@ public static class TableGeometry
         {
             (rods, left, right) = Rods(shape);
         }
-        return new TableMeshes(m, rods, left, right);
+        return new TableMeshes(m, rods, left, right, shadow);
     }
 
     /// <summary>
