@@ -77,27 +77,40 @@ public sealed class LitShader : IDisposable
         """;
 
     /// <summary>
-    /// The same light without shine or rim and without a texture, for the cloth, cushions and
-    /// rails, which cover much of the screen: a software renderer shades every pixel of them.
+    /// The same light without shine or rim and without a texture, worked out at the vertices, for
+    /// the cloth, cushions and rails: they cover much of the screen and are made of flat faces,
+    /// and a software renderer's cost grows with every value handed from vertex to pixel.
     /// </summary>
-    private const string MatteFragmentSource = """
+    private const string MatteVertexSource = """
         #version 330
-        in vec3 fragPosition;
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        in vec3 fragNormal;
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matNormal;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 skyColor;
         uniform vec3 groundColor;
+        out vec4 fragColor;
+        void main()
+        {
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            float wrap = max((dot(n, normalize(-lightDir)) + 0.25) / 1.25, 0.0);
+            vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
+            vec4 base = colDiffuse * vertexColor;
+            fragColor = vec4(base.rgb * (ambient + wrap * 0.85), base.a);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string MatteFragmentSource = """
+        #version 330
+        in vec4 fragColor;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = colDiffuse * fragColor;
-            vec3 n = normalize(fragNormal);
-            float wrap = max((dot(n, normalize(-lightDir)) + 0.25) / 1.25, 0.0);
-            vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
-            finalColor = vec4(base.rgb * (ambient + wrap * 0.85), base.a);
+            finalColor = fragColor;
         }
         """;
 
@@ -136,7 +149,7 @@ public sealed class LitShader : IDisposable
         var shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         bool fallback = shader.Id == Rlgl.GetShaderIdDefault();
         if (fallback) Log.Line(FallbackLogLine);
-        var matte = fallback ? shader : Raylib.LoadShaderFromMemory(VertexSource, MatteFragmentSource);
+        var matte = fallback ? shader : Raylib.LoadShaderFromMemory(MatteVertexSource, MatteFragmentSource);
         if (!fallback && matte.Id == Rlgl.GetShaderIdDefault()) matte = shader;
         var lit = new LitShader(shader, matte, fallback);
         lit.SetScene(DefaultLight, new Vector3(3, 12, 12));
