@@ -183,7 +183,6 @@ public sealed class GameHost : IDisposable
                 session.Play.SetCameraView();
             }
         }
-        if (!Raylib.IsWindowFocused()) pointer.Cancel(height);
     }
 
     private void Keys(ScriptRunner.Frame? scripted)

@@ -66,17 +66,6 @@ public sealed class PointerRouter
         last = pointer.Position;
     }
 
-    /// <summary>The window lost the pointer (focus gone): a held stroke ends where it was.</summary>
-    public void Cancel(int height)
-    {
-        if (!wasDown) return;
-        var screen = new Vector2(last.X, height - last.Y);
-        if (onUi) loop.Pointer.Cancel();
-        else touches.Canceled(FingerId, screen);
-        wasDown = false;
-        onUi = false;
-    }
-
     private void Mouse(Action<TouchInput> feed)
     {
         // While touches act as the mouse, feeding the mouse as well would count every press twice.
