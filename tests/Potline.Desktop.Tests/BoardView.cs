@@ -10,8 +10,6 @@ namespace Potline.Tests;
 /// </summary>
 public sealed class BoardView
 {
-    private static readonly object Gate = new();
-
     public required ViewCamera Camera { get; init; }
     public required int Width { get; init; }
     public required int Height { get; init; }
@@ -22,7 +20,7 @@ public sealed class BoardView
 
     public static BoardView Of(string sheet, int width, int height)
     {
-        lock (Gate)
+        lock (CoreGate.Lock)
         {
             int w0 = DisplaySize.Width, h0 = DisplaySize.Height;
             DisplaySize.Width = width;
