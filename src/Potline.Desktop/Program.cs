@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Potline.Desktop;
 
 public static class Program
@@ -41,6 +43,9 @@ public static class Program
 
     private static int Run(CommandLine cl)
     {
+        // Texts follow the locale variables of the session, else the platform's UI culture.
+        LanguageController.DeviceLanguageSource = static () =>
+            DeviceLanguage.FromEnvironment(Environment.GetEnvironmentVariables(), CultureInfo.CurrentUICulture);
         try
         {
             return cl.Demo is string demo ? DemoHost.Run(cl, demo) : GameHost.Run(cl);
