@@ -16,15 +16,15 @@ public static class Program
             SolverReport.Run();
             return 0;
         }
-        if (args.Length > 0 && args[0] == "frames") return FrameBench.Run(args[1..]);
-        if (args.Length > 0 && args[0] == "game-frames") return GameFrameBench.Run(args[1..]);
-        if (args.Length > 0 && args[0] == "startup") return GameFrameBench.Startup(args[1..]);
-        if (args.Length > 0 && args[0] == "memory") return GameFrameBench.Memory(args[1..]);
         if (args.Length > 0 && args[0] == "flow-report")
         {
             FlowReport.Run();
             return 0;
         }
+        if (args.Length > 0 && args[0] == "frames") return FrameBench.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "game-frames") return GameFrameBench.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "startup") return GameFrameBench.Startup(args[1..]);
+        if (args.Length > 0 && args[0] == "memory") return GameFrameBench.Memory(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -15,7 +15,7 @@ public partial class BallController
     public Vector3 keyTargetPosition;
 
     /// <summary>Reach of the key's trigger: a ball rolling over the key's cell touches it, one on the next cell does not.</summary>
-    public const float keyTriggerRadius = 0.4f;
+    public const float keyTriggerRadius = 0.45f;
 
     /// <summary>Bob of the key on its cell: up this far and back, each way in <see cref="keyBobTime"/>.</summary>
     public const float keyBobHeight = 0.3f;

@@ -97,10 +97,10 @@ public partial class BallController
 
         // Records of a reset are undone faster than they play: each step starts from where
         // the one before ends, so balls moved by several records end on their first cells.
-        if (undoSequence != null)
+        if (undoSequence is { } previous)
         {
-            undoSequence.Complete(withCallbacks: true);
-            undoSequence.Kill();
+            previous.Complete(withCallbacks: true);
+            previous.Kill();
         }
 
         var record = RemoveLastState();

@@ -18,7 +18,7 @@ public partial class GemController
     public const float gemScale = 0.8f;
 
     /// <summary>Reach of a gem's trigger; a ball touching the gem's cell picks it up, one on the next cell does not.</summary>
-    public const float gemTriggerRadius = 0.4f;
+    public const float gemTriggerRadius = 0.45f;
 
     /// <summary>Gems flip one after another, this far apart, each turn taking <see cref="gemFlipTime"/>.</summary>
     public const float gemFlipStep = 0.15f;

@@ -44,11 +44,11 @@ public sealed class KeyAndGemRig : IDisposable
 
     public static Vector3 At(int cell, int columns) => new(cell % columns, 0f, -(cell / columns));
 
-    /// <summary>A ball as the trigger system sees one: tagged "Ball", radius 0.5.</summary>
+    /// <summary>A ball as the trigger system sees the board's balls: tagged "Ball", radius 0.45.</summary>
     public Node Ball(int cell)
     {
         var ball = new Node("TestBall") { Tag = Trigger.BallTag };
-        ball.AddComponent(new SphereCollider(0.5f));
+        ball.AddComponent(new SphereCollider(0.45f));
         ball.SetParent(Scene.Current.Root);
         ball.LocalPosition = At(cell, GamePlayData.CurrenLevelModel.columns);
         return ball;

@@ -116,6 +116,29 @@ public sealed class KeyTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0.04)]  // a hit
+    [InlineData(0.02)]  // one swipe queued
+    [InlineData(0.01)]  // several queued: over 1.6 cells a frame
+    public void A_ball_at_any_pace_takes_the_key_it_rolls_over_but_one_on_the_next_row_does_not(double pace)
+    {
+        Level();
+        rig.balls.SetUpKey();
+        // The bob at its highest makes the reach shortest.
+        rig.g.Step(0.8);
+        var beside = rig.Ball(10);
+        rig.Roll(beside, 14, pace);
+        rig.g.Step(0.2);
+        Assert.False(rig.play.isKeyCollected);
+        // Started half a cell off the board, the fastest roll's frames land 0.83 cells either
+        // side of the key: the farthest a sampled ball can pass from it.
+        var over = rig.Ball(5);
+        over.LocalPosition = new Vector3(-0.5f, 0f, -1f);
+        over.MoveLocalTo(new Vector3(4.5f, 0f, -1f), 5 * pace).SetEase(Ease.Linear);
+        rig.g.Step(0.2);
+        Assert.True(rig.play.isKeyCollected);
+    }
+
+    [Theory]
     [InlineData(1, 0, 0.5)]   // level 1 flies fast whatever the row
     [InlineData(4, 19 * 5 + 2, 0.8 + 0.7 * 0.95)]
     [InlineData(4, 2, 0.8)]   // row 0

@@ -96,6 +96,19 @@ public sealed class GemTests : IDisposable
         Assert.Equal(41, PlayerData.GemsCount);
     }
 
+    [Theory]
+    [InlineData(0.04)]
+    [InlineData(0.01)]
+    public void A_ball_at_any_pace_takes_every_gem_of_its_row_and_none_of_the_next(double pace)
+    {
+        Spawn(16, 17, 18, 21, 22, 23);
+        var ball = rig.Ball(15);
+        rig.Roll(ball, 19, pace);
+        rig.g.Step(0.3);
+        Assert.Equal(43, PlayerData.GemsCount);
+        Assert.All(Gems.activeGemsList.Skip(3), g => Assert.True(g.trigger.Enabled));
+    }
+
     [Fact]
     public void Two_balls_touching_one_gem_together_take_one_coin()
     {
