@@ -55,9 +55,15 @@ public partial class BallController
         // starts; several cue balls' hits of one swipe play side by side.
         if (CueBallCount <= 1) CompleteHitSequences();
         poolState = PoolState.CueBallMoving;
+        cueBallMovementList.Add(new BallMovementModel(currentCueBallIndex, moveablePointsCount, BallMovementModel.Hit));
+        if (!isStageLaidOut)
+        {
+            TrackBallState(lastCueBallIndex, ballIndexesList, direction, tableState,
+                UpdatedCells(ballIndexesList, isPocketAvailable, borderPoint, CellStep(direction)), isPocketAvailable);
+            return;
+        }
         var sequence = Tweens.Sequence();
         hitSequences.Add(sequence);
-        cueBallMovementList.Add(new BallMovementModel(currentCueBallIndex, moveablePointsCount, BallMovementModel.Hit));
 
         var d = GetDirectionToVector3(direction);
         var axis = GetDirectionVector(direction);
@@ -79,10 +85,9 @@ public partial class BallController
             .OnComplete(ResetCueBallRotation));
         ViewAt(currentCueBallIndex)?.StartMovement(direction, true);
 
-        int step = CellStep(direction);
+        var updated = UpdatedCells(ballIndexesList, isPocketAvailable, borderPoint, CellStep(direction));
         var previous = cue.ball;
         var previousRest = stop;
-        var updated = new List<int>(ballIndexesList.Count);
         int n = ballIndexesList.Count - 1;
         for (int i = 0; i <= n; i++)
         {
@@ -91,10 +96,9 @@ public partial class BallController
             ball.ball.LocalScale = Vector3.One;
             if (i < n || !isPocketAvailable)
             {
-                int destination = i < n ? ballIndexesList[i + 1] + step : borderPoint;
+                int destination = updated[i];
                 AppendKnock(sequence, ball, cell, destination, i == n, previous, previousRest, direction, squash, axis);
                 MoveEntry(cell, destination, ball);
-                updated.Add(destination);
                 previous = ball.ball;
                 previousRest = CellPosition(destination);
             }
@@ -102,7 +106,6 @@ public partial class BallController
             {
                 AppendPottingRoll(sequence, ball, cell, moveablePointsCount, previous, previousRest, direction,
                     squash, axis, isVictoryShot, currentCueBallIndex);
-                updated.Add(cell);
             }
         }
         sequence.OnComplete(() =>
@@ -112,6 +115,18 @@ public partial class BallController
         });
 
         TrackBallState(lastCueBallIndex, ballIndexesList, direction, tableState, updated, isPocketAvailable);
+    }
+
+    /// <summary>
+    /// Where each ball of a line ends: in front of the next, the last on the border; a potted
+    /// last ball keeps the cell it was potted from.
+    /// </summary>
+    private static List<int> UpdatedCells(List<int> balls, bool potted, int borderPoint, int step)
+    {
+        var updated = new List<int>(balls.Count);
+        for (int i = 0; i < balls.Count - 1; i++) updated.Add(balls[i + 1] + step);
+        if (balls.Count > 0) updated.Add(potted ? balls[^1] : borderPoint);
+        return updated;
     }
 
     /// <summary>A knocked ball: the one before it settles and both squash while it rolls on.</summary>
@@ -272,11 +287,12 @@ public partial class BallController
         try
         {
             int cueBall = GamePlayData.CurrentCueBallIndex;
-            var cue = StartRun(cueBall, moveablePointsCount, BallMovementModel.WrongHit);
-            var from = cue.ball.LocalPosition;
-            var target = GetRespectivePocketPositionBasedOnMoveablePoints(from, direction, 0.5f, moveablePointsCount);
-            float t = wrongHitoneStepMoveTime * GetAnimationTime(from, target, direction);
+            // Out to the cushion or the obstacle's face, half a cell beyond the free cells.
+            var (cue, target, t) = StartRun(cueBall, direction, moveablePointsCount, BallMovementModel.WrongHit, 0.5f);
             moveAnimationTime = t;
+            if (CueBallCount > 1)
+                TrackBallState(lastCueBallIndex, tableState, direction, tableState, tableState, false);
+            if (!isStageLaidOut) return;
 
             var sequence = wrongHitSequence = Tweens.Sequence();
             sequence.Append(cue.ball.MoveTo(target, t).SetEase(Ease.InSine).SetLoops(2, LoopType.Yoyo));
@@ -293,9 +309,6 @@ public partial class BallController
                 ResetCueBallRotation();
                 PlayDelayedSwipes();
             });
-
-            if (CueBallCount > 1)
-                TrackBallState(lastCueBallIndex, tableState, direction, tableState, tableState, false);
         }
         catch (Exception e)
         {
@@ -310,12 +323,11 @@ public partial class BallController
         List<int> tableState, out float moveAnimationTime)
     {
         int cueBall = GamePlayData.CurrentCueBallIndex;
-        var cue = StartRun(cueBall, moveablePointsCount, BallMovementModel.Stop);
-        var from = cue.ball.LocalPosition;
         // The run overshoots by a tenth of a cell before it snaps back onto the cell.
-        var target = GetRespectivePocketPositionBasedOnMoveablePoints(from, direction, 0.1f, moveablePointsCount);
-        float t = wrongHitoneStepMoveTime * GetAnimationTime(from, target, direction);
+        var (cue, target, t) = StartRun(cueBall, direction, moveablePointsCount, BallMovementModel.Stop, 0.1f);
         moveAnimationTime = t;
+        TrackBallState(lastCueBallIndex, tableState, direction, tableState, tableState, false);
+        if (!isStageLaidOut) return;
         var squash = GetScaleImpact(direction);
 
         var sequence = wrongHitSequence = Tweens.Sequence();
@@ -336,15 +348,16 @@ public partial class BallController
             Haptic(ImpactFeedback.Medium);
             PlayDelayedSwipes();
         });
-
-        TrackBallState(lastCueBallIndex, tableState, direction, tableState, tableState, false);
     }
 
     /// <summary>
     /// Start of a wrong hit or a stop: the last such run is ended and every cue ball put back
     /// on its cell, unless it is another cue ball's run of this swipe that is still playing.
+    /// The run goes <paramref name="offset"/> + the free cells along the direction, at
+    /// <see cref="wrongHitoneStepMoveTime"/> a cell.
     /// </summary>
-    private CueBallRefs StartRun(int cueBall, int moveablePoints, int movementType)
+    private (CueBallRefs cue, Vector3 target, float time) StartRun(int cueBall, Direction direction,
+        int moveablePoints, int movementType, float offset)
     {
         bool anotherCueBallsRun = CueBallCount > 1 && cueBallMovementList.Count > 0
                                   && cueBallMovementList[^1].cueBallId != cueBall;
@@ -353,7 +366,9 @@ public partial class BallController
         PutOnCell(cueBall);
         cueBallMovementList.Add(new BallMovementModel(cueBall, moveablePoints, movementType));
         poolState = PoolState.CueBallMoving;
-        return cue;
+        var from = cue.ball.LocalPosition;
+        var target = GetRespectivePocketPositionBasedOnMoveablePoints(from, direction, offset, moveablePoints);
+        return (cue, target, wrongHitoneStepMoveTime * GetAnimationTime(from, target, direction));
     }
 
     /// <summary>Ends the last wrong-hit or stop run where it is, cue balls on their cells, no run records left.</summary>

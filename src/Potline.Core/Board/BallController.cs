@@ -60,6 +60,12 @@ public partial class BallController
     /// <summary>Whether the balls show their numbers; chosen once per run.</summary>
     public bool showBallNumbers = true;
 
+    /// <summary>
+    /// Set once a stage's objects have been laid out. Before that (the rules played on their
+    /// own) moves change the motion state and the records only: there is nothing to animate.
+    /// </summary>
+    public bool isStageLaidOut;
+
     private Node? ballContainer;
     private Node? potParticle;
     private Sequence? popInSequence;
@@ -167,6 +173,7 @@ public partial class BallController
         // Nothing of the last stage may end on the new one: its pending stop timer or drops
         // would otherwise change the state of a board whose balls are not yet placed.
         StopStageAnimations();
+        isStageLaidOut = true;
         poolState = PoolState.CreatingLevel;
         cueBallMovementList.Clear();
         ballPotOnThisTableCount = 0;

@@ -13,7 +13,7 @@ public sealed class BackgroundView : Component
     public List<string> shapePictures = new();
 
     /// <summary>Builds the background under <paramref name="parent"/>, the water bound to the zone's water material.</summary>
-    public static BackgroundView Create(Node parent, Material? water)
+    public static BackgroundView Create(Node parent, SharedMaterial? water)
     {
         var node = new Node("Background") { LocalPosition = new Vector3(4f, Height, -6f) };
         node.SetParent(parent);

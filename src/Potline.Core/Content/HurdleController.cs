@@ -25,8 +25,8 @@ public partial class HurdleController
     public Dictionary<HurdleType, List<HurdleData>> activeHurdlesDict = new();
 
     /// <summary>Shared look of every hurdle, and the glow drawn over them.</summary>
-    public Material hurdleMaterial = new("Hurdle", new Color(0.55f, 0.34f, 0.2f, 1f));
-    public Material hurdleGlowMaterial = new("HurdleGlow", new Color(0.6f, 0.38f, 0.22f, 1f));
+    public SharedMaterial hurdleMaterial = new("Hurdle", new Color(0.55f, 0.34f, 0.2f, 1f));
+    public SharedMaterial hurdleGlowMaterial = new("HurdleGlow", new Color(0.6f, 0.38f, 0.22f, 1f));
 
     /// <summary>The squash of the last hit and the object it acts on.</summary>
     public Sequence? hitSequence;

@@ -47,31 +47,19 @@ public partial class TableController
     private TableRefs? glowFadeTable;
 
     /// <summary>The node the table objects hang under (at the board's origin).</summary>
-    public Node Root
-    {
-        get
-        {
-            if (root == null)
-            {
-                root = new Node("Tables");
-                root.SetParent(Scene.Current.Root);
-            }
-            return root;
-        }
-    }
+    public Node Root => SceneChild(ref root, "Tables");
 
     /// <summary>The node the glow tiles hang under; it does not slide with the tables.</summary>
-    public Node TilesRoot
+    public Node TilesRoot => SceneChild(ref tilesRoot, "GlowTiles");
+
+    private static Node SceneChild(ref Node? node, string name)
     {
-        get
+        if (node == null)
         {
-            if (tilesRoot == null)
-            {
-                tilesRoot = new Node("GlowTiles");
-                tilesRoot.SetParent(Scene.Current.Root);
-            }
-            return tilesRoot;
+            node = new Node(name);
+            node.SetParent(Scene.Current.Root);
         }
+        return node;
     }
 
     /// <summary>The slide between two stages that is still playing, if any.</summary>

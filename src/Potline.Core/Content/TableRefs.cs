@@ -56,22 +56,17 @@ public sealed class TableRefs : Component
     /// <summary>Letter tables have no pockets or cushions: every edge is open.</summary>
     public bool HasPockets => tableType != TableType.Bonus;
 
-    public List<Node> Pockets(Direction side) => side switch
-    {
-        Direction.Left => leftPockets,
-        Direction.Right => rightPockets,
-        Direction.Up => upPockets,
-        Direction.Down => downPockets,
-        _ => throw new ArgumentOutOfRangeException(nameof(side), side, "a table has pockets on four sides"),
-    };
+    public List<Node> Pockets(Direction side) => Side(side).Pockets;
 
-    public List<Node> Borders(Direction side) => side switch
+    public List<Node> Borders(Direction side) => Side(side).Borders;
+
+    private (List<Node> Pockets, List<Node> Borders) Side(Direction side) => side switch
     {
-        Direction.Left => leftBorders,
-        Direction.Right => rightBorders,
-        Direction.Up => upBorders,
-        Direction.Down => downBorders,
-        _ => throw new ArgumentOutOfRangeException(nameof(side), side, "a table has cushions on four sides"),
+        Direction.Left => (leftPockets, leftBorders),
+        Direction.Right => (rightPockets, rightBorders),
+        Direction.Up => (upPockets, upBorders),
+        Direction.Down => (downPockets, downBorders),
+        _ => throw new ArgumentOutOfRangeException(nameof(side), side, "a table has pockets and cushions on four sides"),
     };
 
     public ParticleBurstVisual ImpactEffect(int i) => (ParticleBurstVisual)stageCompleteImpact[i].Visual!;

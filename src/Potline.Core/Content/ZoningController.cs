@@ -17,10 +17,24 @@ public partial class ZoningController
     private Tweener? borderTween;
 
     /// <summary>The colour targets, loaded on first use if <see cref="Open"/> has not run.</summary>
-    public ZoningRefs Refs => zoningRefs ??= LoadRefs();
+    public ZoningRefs Refs
+    {
+        get
+        {
+            Open();
+            return zoningRefs!;
+        }
+    }
 
-    /// <summary>At start-up: loads the scene's colour targets from the resource "Zoning".</summary>
-    public void Open() => zoningRefs = LoadRefs();
+    /// <summary>
+    /// At start-up: loads the scene's colour targets from the resource "Zoning". Once loaded they
+    /// stay: the tables made so far are bound to these materials.
+    /// </summary>
+    public void Open()
+    {
+        if (zoningRefs is { Node.IsDestroyed: false }) return;
+        zoningRefs = LoadRefs();
+    }
 
     private static ZoningRefs LoadRefs()
     {

@@ -9,17 +9,17 @@ public sealed class ZoningRefs : Component
 {
     public const string ResourceName = "Zoning";
 
-    public Material waterMaterial = new("Water", new Color(0.15f, 0.45f, 0.6f, 1f));
+    public SharedMaterial waterMaterial = new("Water", new Color(0.15f, 0.45f, 0.6f, 1f));
     public List<Color> m_WaterColors = new();
     /// <summary>Cloth of the ordinary tables first, then of the letter tables.</summary>
-    public List<Material> clothMaterials = new();
-    public Material innerBorderMaterial = new("InnerBorder", new Color(0.08f, 0.4f, 0.28f, 1f));
-    public Material outerBorderMaterial = new("OuterBorder", new Color(0.44f, 0.24f, 0.14f, 1f));
-    public Material pocketClothMaterial = new("PocketCloth", new Color(0.16f, 0.1f, 0.08f, 1f));
+    public List<SharedMaterial> clothMaterials = new();
+    public SharedMaterial innerBorderMaterial = new("InnerBorder", new Color(0.08f, 0.4f, 0.28f, 1f));
+    public SharedMaterial outerBorderMaterial = new("OuterBorder", new Color(0.44f, 0.24f, 0.14f, 1f));
+    public SharedMaterial pocketClothMaterial = new("PocketCloth", new Color(0.16f, 0.1f, 0.08f, 1f));
     public int m_Index;
 
     /// <summary>The cloth of a table kind: the letter tables' own when there is one, else the ordinary one.</summary>
-    public Material? ClothMaterial(TableType kind)
+    public SharedMaterial? ClothMaterial(TableType kind)
     {
         if (clothMaterials.Count == 0) return null;
         return kind == TableType.Bonus && clothMaterials.Count > 1 ? clothMaterials[1] : clothMaterials[0];
@@ -35,8 +35,8 @@ public sealed class ZoningRefs : Component
         {
             clothMaterials =
             {
-                new Material("Cloth", new Color(0.12f, 0.52f, 0.38f, 1f)),
-                new Material("LetterCloth", new Color(0.12f, 0.52f, 0.38f, 1f)),
+                new SharedMaterial("Cloth", new Color(0.12f, 0.52f, 0.38f, 1f)),
+                new SharedMaterial("LetterCloth", new Color(0.12f, 0.52f, 0.38f, 1f)),
             },
             m_WaterColors =
             {

@@ -10,5 +10,5 @@ public sealed class HurdleVisual : Visual
 {
     public HurdleType Kind { get; set; } = HurdleType.Full;
 
-    public Material? GlowMaterial { get; set; }
+    public SharedMaterial? GlowMaterial { get; set; }
 }

@@ -16,10 +16,10 @@ public sealed class TableVisual : Visual
     public int Rows { get; set; }
     public int Columns { get; set; }
 
-    public Material? FeltMaterial { get; set; }
-    public Material? InnerBorderMaterial { get; set; }
-    public Material? OuterBorderMaterial { get; set; }
-    public Material? PocketClothMaterial { get; set; }
+    public SharedMaterial? FeltMaterial { get; set; }
+    public SharedMaterial? InnerBorderMaterial { get; set; }
+    public SharedMaterial? OuterBorderMaterial { get; set; }
+    public SharedMaterial? PocketClothMaterial { get; set; }
 
     /// <summary>Cloth: the felt material's colour when bound.</summary>
     public Color FeltColor

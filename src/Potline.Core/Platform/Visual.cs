@@ -12,7 +12,7 @@ public abstract class Visual
     public bool Visible { get; set; } = true;
 
     /// <summary>A shared material; when set, its colour tints the visual instead of <see cref="Color"/>.</summary>
-    public Material? Material { get; set; }
+    public SharedMaterial? Material { get; set; }
 
     /// <summary>The colour to draw with: the material's when one is bound, else <see cref="Color"/>.</summary>
     public Color Tint => Material?.Color ?? Color;

@@ -23,6 +23,7 @@ public class UndoTests
         Assert.Equal(2, rig.Balls.ballStateTracker.Count);
         rig.Step(2);
         int coins = PlayerData.GemsCount;
+        Assert.Equal(1, coins);   // the pocket coin has arrived
         rig.Missions.Clear();
 
         EventManager.DoFireUndoLastMoveEvent();
@@ -104,11 +105,12 @@ public class UndoTests
     {
         using var rig = new MotionRig(FiveMoves, "D2", stage: stage);
         var start = rig.Game.levelPattern.ToList();
+        int coinsAtStart = PlayerData.GemsCount;
         rig.Swipes("DRLRL");
         Assert.Equal(5, rig.Balls.ballStateTracker.Count);
         Assert.Equal(1, rig.Balls.ballPotOnThisTableCount);
         rig.Step(2);
-        int coins = PlayerData.GemsCount;
+        Assert.Equal(coinsAtStart + 1, PlayerData.GemsCount);   // the pocket coin has arrived
 
         EventManager.DoFireResetMovesEvent();
         Assert.True(rig.Game.isReseting);
@@ -120,7 +122,7 @@ public class UndoTests
             frames++;
         }
         Assert.Equal(framesOfPasses, frames);
-        Assert.Equal(coins - 1, PlayerData.GemsCount);
+        Assert.Equal(coinsAtStart, PlayerData.GemsCount);
         Assert.Equal(0, rig.Balls.ballPotOnThisTableCount);
 
         rig.Step(0.2);

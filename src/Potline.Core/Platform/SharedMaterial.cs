@@ -5,13 +5,13 @@ namespace Potline.Platform;
 /// recolouring the material recolours all of them at once (the zone colours of every table).
 /// Colours are kept by shader property name; "_Color" is the main one.
 /// </summary>
-public sealed class Material
+public sealed class SharedMaterial
 {
     public const string MainColor = "_Color";
 
     private readonly Dictionary<string, Color> colors = new();
 
-    public Material(string name, Color color)
+    public SharedMaterial(string name, Color color)
     {
         Name = name;
         colors[MainColor] = color;
