@@ -3,8 +3,8 @@ using Potline.Desktop;
 namespace Potline.Tests;
 
 /// <summary>
-/// The smallest and the largest boards in a tall phone-shaped window and a wide desktop one:
-/// the camera shows the whole table and every ball. With POTLINE_SCREENSHOTS set to a folder
+/// The smallest and the largest boards of the game's sheet in a tall phone-shaped window and a
+/// wide desktop one: the camera shows the whole table and every ball. With POTLINE_SCREENSHOTS set to a folder
 /// the pictures are kept there (scripts/screenshots.sh makes the ones in docs/screenshots).
 /// </summary>
 public class BoardPictureTests
@@ -15,22 +15,38 @@ public class BoardPictureTests
     {
         { "smallest", 540, 960 },
         { "smallest", 1280, 800 },
-        { "largest", 540, 960 },
-        { "largest", 1280, 800 },
+        { "tallest", 540, 960 },
+        { "tallest", 1280, 800 },
+        { "widest", 540, 960 },
+        { "widest", 1280, 800 },
     };
 
-    private static (LevelModel Board, HurdleModel Hurdles) BoardOf(string name) => name == "smallest"
-        ? WindowSheet.Crowded(5, 4, 5, 1, 1, seed: 3)
-        : WindowSheet.Crowded(20, 9, 34, 3, 9, seed: 4);
+    /// <summary>
+    /// The built-in sheet the game plays, opening on one of its boards: the smallest, the
+    /// tallest (most rows, then most cells) and the widest (most columns, then most cells: the
+    /// letter tables).
+    /// </summary>
+    private static string SheetOpeningOn(string name)
+    {
+        var sheet = Resources.LoadText(WindowSheet.BuiltInName);
+        var boards = WindowSheet.Boards(sheet);
+        var board = name switch
+        {
+            "smallest" => boards.OrderBy(b => b.Cells).ThenBy(b => b.Rows).First(),
+            "tallest" => boards.OrderByDescending(b => b.Rows).ThenByDescending(b => b.Cells).First(),
+            _ => boards.OrderByDescending(b => b.Columns).ThenByDescending(b => b.Cells).First(),
+        };
+        return WindowSheet.OpeningOn(sheet, board);
+    }
 
     [Theory]
     [MemberData(nameof(Cases))]
     public void TheWholeTableAndEveryBallAreInView(string name, int width, int height)
     {
         GameProcess.RequireDisplay();
-        var (board, hurdles) = BoardOf(name);
-        var sheet = WindowSheet.With(board, hurdles);
+        var sheet = SheetOpeningOn(name);
         var view = BoardView.Of(sheet, width, height);
+        var board = view.Board;
         foreach (var corner in view.TableCorners())
             Assert.True(view.InWindow(corner), $"{name} at {width}x{height}: the table's corner {corner} is out of the window");
 
@@ -53,7 +69,7 @@ public class BoardPictureTests
             Assert.True(view.InWindow(at, radius), $"{name} at {width}x{height}: the ball on cell {cell} at {at} is not wholly in view");
             Assert.True(picture.LooksLikeBall(at, (int)(radius * 0.6f), view.Felt), $"no ball drawn on cell {cell} at {at}");
         }
-        var bare = view.EmptyCells(hurdles).ToList();
+        var bare = view.EmptyCells(view.Hurdles).Where(view.HasCloth).ToList();
         double cloth = bare.Average(c => picture.FeltShare(view.Cloth(c), 1, view.Felt));
         Assert.True(cloth > 0.9, $"only {cloth:P0} of the bare cells show the cloth");
 

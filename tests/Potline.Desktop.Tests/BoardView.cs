@@ -15,6 +15,9 @@ public sealed class BoardView
     public required int Height { get; init; }
     public required LevelModel Board { get; init; }
     public required Color Felt { get; init; }
+    public required HurdleModel Hurdles { get; init; }
+    /// <summary>Cells with cloth (a letter table leaves gaps).</summary>
+    public required bool[] ClothCells { get; init; }
     /// <summary>The table's merged art, for its bounds (table at the origin).</summary>
     public required (Vector3 Min, Vector3 Max) TableBounds { get; init; }
 
@@ -42,6 +45,9 @@ public sealed class BoardView
                     Height = height,
                     Board = game.Stage.Clone(),
                     Felt = Colors.ToRaylib(table.Visual.FeltColor with { a = 1 }),
+                    Hurdles = game.Play.currentHurdleModel,
+                    ClothCells = Enumerable.Range(0, game.Stage.rows * game.Stage.columns)
+                        .Select(c => table.Visual.HasCell(c / game.Stage.columns, c % game.Stage.columns)).ToArray(),
                     TableBounds = OpaqueBounds(art, table.rods is { Active: true }),
                 };
             }
@@ -90,6 +96,8 @@ public sealed class BoardView
 
     public bool InWindow(Vector2 p, float margin = 0) =>
         p.X >= margin && p.Y >= margin && p.X <= Width - margin && p.Y <= Height - margin;
+
+    public bool HasCloth(int cell) => ClothCells[cell];
 
     /// <summary>The cells no ball, cue ball or hurdle takes.</summary>
     public IEnumerable<int> EmptyCells(HurdleModel hurdles) => Enumerable.Range(0, Board.rows * Board.columns)

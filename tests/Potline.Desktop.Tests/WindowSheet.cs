@@ -156,6 +156,82 @@ public static class WindowSheet
         return blocks;
     }
 
+    /// <summary>The name of the built-in sheet the game plays, by its sheet flags.</summary>
+    public static string BuiltInName =>
+        GameConfigs.BiggerSatisfactionLevelSheet ? MetaLoader.BiggerSatisfactionLevelsSheet :
+        GameConfigs.BiggerLevelSheet ? MetaLoader.BiggerLevelsSheet :
+        GameConfigs.NoMCSheet ? MetaLoader.NoMultipleCueBallLevelsSheet :
+        GameConfigs.MixedLevelSheet ? MetaLoader.MixedLevelsSheet :
+        MetaLoader.MetaDataSheet;
+
+    /// <summary>A board row of a sheet: its section, the row, its size.</summary>
+    public sealed record BoardRow(string Section, string Row, int Rows, int Columns)
+    {
+        public int Cells => Rows * Columns;
+    }
+
+    /// <summary>Every board row of a sheet's six level sections.</summary>
+    public static List<BoardRow> Boards(string sheet)
+    {
+        var boards = new List<BoardRow>();
+        string? section = null;
+        bool titles = false;
+        foreach (var line in sheet.Replace("\r\n", "\n").Split('\n'))
+        {
+            var cells = line.Split(',');
+            if (cells[0].StartsWith('[') && cells[0] != MetaLoader.EndMarker)
+            {
+                section = cells[0];
+                titles = true;
+                continue;
+            }
+            if (cells[0] == MetaLoader.EndMarker) section = null;
+            if (section is null || !section.Contains("STAGE DATA") && !section.StartsWith("[STAGE")) continue;
+            if (titles)
+            {
+                titles = false;
+                continue;
+            }
+            if (cells.Length > 7 && int.TryParse(cells[6], out int rows) && int.TryParse(cells[7], out int columns))
+                boards.Add(new BoardRow(section, line, rows, columns));
+        }
+        return boards;
+    }
+
+    /// <summary>
+    /// The sheet as it stands but for its first pool, which holds only <paramref name="board"/>:
+    /// the game opens on that board, with the sheet's own tables, hurdles and zones.
+    /// </summary>
+    public static string OpeningOn(string sheet, BoardRow board)
+    {
+        var output = new List<string>();
+        bool inFirst = false, titles = false;
+        foreach (var line in sheet.Replace("\r\n", "\n").Split('\n'))
+        {
+            var first = line.Split(',')[0];
+            if (first == "[STAGE 1 DATA]")
+            {
+                inFirst = titles = true;
+                output.Add(line);
+                continue;
+            }
+            if (inFirst)
+            {
+                if (titles)
+                {
+                    titles = false;
+                    output.Add(line);
+                    for (int i = 0; i < 12; i++) output.Add(board.Row);
+                    continue;
+                }
+                if (first != MetaLoader.EndMarker) continue;
+                inFirst = false;
+            }
+            output.Add(line);
+        }
+        return string.Join('\n', output);
+    }
+
     /// <summary>Writes a sheet to a fresh file and returns its path.</summary>
     public static string WriteTo(string dir, string text)
     {

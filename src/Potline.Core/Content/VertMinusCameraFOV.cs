@@ -42,8 +42,11 @@ public partial class VertMinusCameraFOV : Component
     /// </summary>
     public static readonly Vector3 CameraSpaceOffset = new(3f, 0f, -StartHeight * MathF.Tan(TiltDegrees * MathF.PI / 180f));
 
-    /// <summary>Height of the camera above the cloth; the fitting keeps it.</summary>
-    public const float StartHeight = 16f;
+    /// <summary>
+    /// Height of the camera above the cloth; the fitting keeps it. High enough that, with the
+    /// fitting's fields of view, the widest letter table (10 columns) fits a 9:16 window.
+    /// </summary>
+    public const float StartHeight = 18f;
 
     public const string SpaceName = "CameraSpace";
     public const string RigName = "CameraRig";
