@@ -33,8 +33,9 @@ public partial class GamePlayViewController
     public GamePlayViewController()
     {
         refs = Scene.Current.FindObjectOfType<GamePlayViewRefs>() ?? GamePlayViewLayout.Build(Scene.Current.Root);
-        if (DisplaySize.Height > 0 && DisplaySize.Width / (float)DisplaySize.Height > wideScreenAspect)
-            refs.levelProgressContainer.AnchoredPosition += new Vector2(0, wideScreenProgressShift);
+        bool wide = DisplaySize.Height > 0 && DisplaySize.Width / (float)DisplaySize.Height > wideScreenAspect;
+        refs.levelProgressContainer.AnchoredPosition =
+            new Vector2(0, GamePlayViewLayout.ProgressY + (wide ? wideScreenProgressShift : 0f));
         refs.gemsText.Value = FormatCount(PlayerData.GemsCount);
         ManagerBannerAdSpace();
 
