@@ -15,12 +15,12 @@ public static class Program
             SolverReport.Run();
             return 0;
         }
+        if (args.Length > 0 && args[0] == "frames") return FrameBench.Run(args[1..]);
         if (args.Length > 0 && args[0] == "flow-report")
         {
             FlowReport.Run();
             return 0;
         }
-        if (args.Length > 0 && args[0] == "frames") return FrameBench.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

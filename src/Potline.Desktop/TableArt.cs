@@ -37,11 +37,11 @@ public sealed class TableArt : IDisposable
     {
         var m = GpuMesh.ToRaylib(world);
         shader.SetSurface(LitShader.Surface.Cloth);
-        Raylib.DrawMesh(table, material, m);
+        MeshDraws.Draw(table, material, m);
         if (rods is Mesh r && ShowRods)
         {
             shader.SetSurface(LitShader.Surface.Chrome);
-            Raylib.DrawMesh(r, material, m);
+            MeshDraws.Draw(r, material, m);
         }
     }
 

@@ -46,9 +46,7 @@ public sealed class ThumbTrackerController : Component, IDisposable
     // Screen pixels to the canvas plane, relative to the cursor's parent.
     private void Place(Touch touch)
     {
-        var canvas = cursor.Canvas;
-        if (canvas is null) return;
-        var point = canvas.ScreenToCanvas(touch.position);
+        var point = CanvasSpace.ScreenToCanvas(touch.position, DisplaySize.Width, DisplaySize.Height);
         var parentOrigin = cursor.Parent is UiNode p ? p.CanvasPosition - p.Pivot * p.Size : System.Numerics.Vector2.Zero;
         cursor.AnchoredPosition = point - parentOrigin;
     }

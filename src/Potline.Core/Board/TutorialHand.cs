@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Potline.Board;
 
 /// <summary>
-/// The swipe hand of the first level: from its creation it loops a swipe to the right, its
-/// trail drawn behind it from where the slide began. It plays whether or not it is shown.
+/// The swipe hand of the first level, on the node that holds the hand and its trail: from its
+/// creation it loops a swipe to the right, the trail drawn behind the hand from where the slide
+/// began. It plays whether or not it is shown; showing or hiding its node shows or hides both.
 /// </summary>
 public sealed class TutorialHand : Component
 {

@@ -16,6 +16,9 @@ public sealed class ApplicationController : Component
     public LoadingRefs loadingRefs = null!;
     public RoutineHandle? loadingRoutine;
 
+    /// <summary>The loading screen has closed into the game.</summary>
+    public bool IsLoadingComplete { get; private set; }
+
     private static GameController Game => Singleton<GameController>.Instance;
 
     /// <summary>The loading screen and its routine, then the whole start-up in this frame.</summary>
@@ -58,5 +61,6 @@ public sealed class ApplicationController : Component
         Log.Line("Loading Completed");
         AdsManager.ShowSmallBanner();
         loadingRoutine = null;
+        IsLoadingComplete = true;
     }
 }

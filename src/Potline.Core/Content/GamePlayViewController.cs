@@ -293,13 +293,9 @@ public partial class GamePlayViewController
 
     private int KeySlotIndex() => Math.Clamp(PlayerData.CollectedKeys, 1, refs.keysImg.Length) - 1;
 
-    private Vector3 WorldPointOf(Node node)
-    {
-        var canvas = refs.canvas;
-        canvas.FitTo(DisplaySize.Width, DisplaySize.Height);
-        var at = ((UiNode)node).CanvasPosition;
-        return CanvasSpace.ToWorld(canvas, at, VertMinusCameraFOV.Main.Node, CounterPlaneY);
-    }
+    private static Vector3 WorldPointOf(Node node) =>
+        CanvasSpace.ToWorld(((UiNode)node).CanvasPosition, VertMinusCameraFOV.Main.Node, CounterPlaneY,
+            DisplaySize.Width, DisplaySize.Height);
 
     // ---- Skip and settings -------------------------------------------------------------
 

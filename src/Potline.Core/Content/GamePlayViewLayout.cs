@@ -22,7 +22,7 @@ public static class GamePlayViewLayout
     public const float ButtonY = 130f;
     public const float BannerY = 330f;
     public const float HandStartX = -100f;
-    public const float HandY = -260f;
+    public const float HandY = 0f;
 
     public static readonly Color White = Color.White;
     public static readonly Color Gold = new(1f, 0.78f, 0.2f, 1f);
@@ -32,7 +32,6 @@ public static class GamePlayViewLayout
     public static GamePlayViewRefs Build(Node parent)
     {
         var canvas = new UiCanvas(CanvasName) { SortOrder = SortOrder };
-        canvas.FitTo(DisplaySize.Width, DisplaySize.Height);
         canvas.SetParent(parent);
         var root = new UiNode("GamePlayView");
         root.Stretch();
@@ -140,12 +139,12 @@ public static class GamePlayViewLayout
     private static void BuildTutorials(GamePlayViewRefs refs, UiNode root)
     {
         var handArea = Rect("TutorialHand", root, new Vector2(0.5f, 0.5f), new Vector2(0, HandY), Vector2.Zero);
-        var trail = Rect("Trail", handArea, new Vector2(0.5f, 0.5f), new Vector2(HandStartX, 40), new Vector2(0, 44), new Vector2(0f, 0.5f));
+        var trail = Rect("Trail", handArea, new Vector2(0.5f, 0.5f), new Vector2(HandStartX, 0), new Vector2(0, 52), new Vector2(0f, 0.5f));
         var trailImage = Picture(trail, HudSprites.HandTrail);
         // The fingertip is the pivot, at the top left of the picture.
-        var hand = Rect("Hand", handArea, new Vector2(0.5f, 0.5f), new Vector2(HandStartX, 40), new Vector2(150, 170), new Vector2(0.32f, 0.95f));
+        var hand = Rect("Hand", handArea, new Vector2(0.5f, 0.5f), new Vector2(HandStartX, 0), new Vector2(170, 190), new Vector2(0.32f, 0.95f));
         var handImage = Picture(hand, HudSprites.Hand);
-        refs.m_Hand = hand.AddComponent(new TutorialHand(hand, handImage, trail, trailImage));
+        refs.m_Hand = handArea.AddComponent(new TutorialHand(hand, handImage, trail, trailImage));
 
         var fail = Rect("FailText", refs.bottomButtonContainer, new Vector2(0.5f, 0f), new Vector2(0, 330), new Vector2(150, 150));
         Picture(fail, HudSprites.NoMoves);

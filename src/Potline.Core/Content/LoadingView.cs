@@ -12,7 +12,6 @@ public static class LoadingView
     public static LoadingRefs Build(Node parent, string canvasName)
     {
         var canvas = new UiCanvas(canvasName) { SortOrder = SortOrder };
-        canvas.FitTo(DisplaySize.Width, DisplaySize.Height);
         canvas.SetParent(parent);
         var refs = canvas.AddComponent(new LoadingRefs { canvas = canvas });
 

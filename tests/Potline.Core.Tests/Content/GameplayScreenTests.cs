@@ -184,7 +184,7 @@ public sealed class GameplayScreenTests : IDisposable
         var camera = VertMinusCameraFOV.Main.Node;
         var gem = g.screen.GetGemTargetPosition();
         Assert.Equal(GamePlayViewController.CounterPlaneY, gem.Y, 3);
-        AssertNear(Hud.movingGemPosition.CanvasPosition, CanvasSpace.ToCanvas(Hud.canvas, gem, camera));
+        AssertNear(Hud.movingGemPosition.CanvasPosition, CanvasSpace.ToCanvas(gem, camera, DisplaySize.Width, DisplaySize.Height));
         // The flights aim there.
         Assert.Equal(gem, g.play.gemController.gemTargetPosition);
 
@@ -193,7 +193,7 @@ public sealed class GameplayScreenTests : IDisposable
             PlayerData.CollectedKeys = keys;
             int slot = Math.Clamp(keys, 1, 3) - 1;
             AssertNear(((UiNode)Hud.keysImg[slot].Node).CanvasPosition,
-                CanvasSpace.ToCanvas(Hud.canvas, g.screen.GetKeyTargetPosition(), camera));
+                CanvasSpace.ToCanvas(g.screen.GetKeyTargetPosition(), camera, DisplaySize.Width, DisplaySize.Height));
         }
     }
 
@@ -360,16 +360,17 @@ public sealed class GameplayScreenTests : IDisposable
         var tracker = Hud.thumbTracker;
         var touches = new TouchInput(g.loop.Clock);
         tracker.touchInput = touches;
-        float scale = Hud.canvas.ScaleFactor;
+        (DisplaySize.Width, DisplaySize.Height) = (1280, 800);
+        Vector2 Screen(Vector2 c) => CanvasSpace.CanvasToScreen(c, 1280, 800);
 
-        touches.Began(0, new Vector2(100, 200) * scale);
+        touches.Began(0, Screen(new Vector2(100, 200)));
         g.Tick();
         Assert.True(tracker.cursorImage.Enabled);
         AssertNear(new Vector2(100, 200), tracker.cursor.CanvasPosition);
-        touches.Moved(0, new Vector2(300, 900) * scale);
+        touches.Moved(0, Screen(new Vector2(300, 900)));
         g.Tick();
         AssertNear(new Vector2(300, 900), tracker.cursor.CanvasPosition);
-        touches.Ended(0, new Vector2(300, 900) * scale);
+        touches.Ended(0, Screen(new Vector2(300, 900)));
         g.Tick();
         Assert.False(tracker.cursorImage.Enabled);
     }
