@@ -22,7 +22,7 @@ public static class GamePlayViewLayout
     public const float ButtonY = 130f;
     public const float BannerY = 330f;
     public const float HandStartX = -100f;
-    public const float HandY = 0f;
+    public const float HandY = -430f;
 
     public static readonly Color White = Color.White;
     public static readonly Color Gold = new(1f, 0.78f, 0.2f, 1f);
