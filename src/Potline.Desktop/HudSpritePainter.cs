@@ -150,23 +150,24 @@ public static class HudSpritePainter
         Raylib.DrawRectangleRounded(band, 0.6f, 16, new Color(255, 255, 255, (int)(fill.A * 0.14f)));
     }
 
-    /// <summary>A ring three quarters round with an arrowhead at its end.</summary>
+    /// <summary>
+    /// A ring three quarters round with an arrowhead at one end: turning clockwise for the
+    /// reset, the other way for the undo.
+    /// </summary>
     private static void CircularArrow(Rectangle r, Color color, bool clockwise)
     {
         var c = Centre(r);
         float outer = r.Width * 0.42f, inner = r.Width * 0.29f;
-        // Raylib's angles run clockwise on the screen from +X.
-        float start = clockwise ? -60f : 240f, end = clockwise ? 210f : -30f;
-        Raylib.DrawRing(c, inner, outer, Math.Min(start, end), Math.Max(start, end), 32, color);
-        float a = (clockwise ? start : start) * MathF.PI / 180f;
-        var tip = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * (inner + outer) / 2;
-        var along = clockwise ? new Vector2(MathF.Sin(a), -MathF.Cos(a)) : new Vector2(-MathF.Sin(a), MathF.Cos(a));
-        var outward = new Vector2(MathF.Cos(a), MathF.Sin(a));
+        // Raylib's angles run clockwise on the screen from +X; the gap sits at the top right.
+        const float from = -40f, to = 250f;
+        Raylib.DrawRing(c, inner, outer, from, to, 32, color);
+        float a = (clockwise ? from : to) * MathF.PI / 180f;
+        var radial = new Vector2(MathF.Cos(a), MathF.Sin(a));
+        // Along the ring, away from the arc: backward at its start, forward at its end.
+        var tangent = new Vector2(-radial.Y, radial.X) * (clockwise ? -1f : 1f);
+        var tip = c + radial * (inner + outer) / 2;
         float head = r.Width * 0.24f;
-        var p1 = tip + along * head;
-        var p2 = tip + outward * head * 0.75f;
-        var p3 = tip - outward * head * 0.75f;
-        Triangle(p1, p2, p3, color);
+        Triangle(tip + tangent * head, tip + radial * head * 0.75f, tip - radial * head * 0.75f, color);
     }
 
     private static void Video(Rectangle r, Color t, float s)
@@ -224,22 +225,18 @@ public static class HudSpritePainter
         Raylib.DrawRectangleGradientH((int)r.X, (int)(r.Y + hh * 0.5f), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(hh), clear, solid);
     }
 
+    /// <summary>A band across the screen, lit from above, with a trim line along both edges.</summary>
     private static void Banner(Rectangle r, Color t, float s, Color body, Color trim)
     {
         var main = Mul(body, t);
-        var dark = Colors.Scale(main, 0.62f) with { A = main.A };
         var edge = Mul(trim, t);
-        // Ribbon tails behind the body.
-        var tailL = new Rectangle(r.X, r.Y + r.Height * 0.18f, r.Width * 0.12f, r.Height * 0.82f);
-        var tailR = new Rectangle(r.X + r.Width * 0.88f, r.Y + r.Height * 0.18f, r.Width * 0.12f, r.Height * 0.82f);
-        Raylib.DrawRectangleRec(tailL, dark);
-        Raylib.DrawRectangleRec(tailR, dark);
-        var bodyRect = new Rectangle(r.X + r.Width * 0.07f, r.Y, r.Width * 0.86f, r.Height * 0.82f);
-        Raylib.DrawRectangleRec(bodyRect with { Y = bodyRect.Y + MathF.Max(2, 8 * s) }, Mul(new Color(0, 0, 0, 70), t));
-        Raylib.DrawRectangleGradientV((int)bodyRect.X, (int)bodyRect.Y, (int)bodyRect.Width, (int)bodyRect.Height, Colors.Scale(main, 1.15f) with { A = main.A }, main);
-        float band = MathF.Max(2, 10 * s);
-        Raylib.DrawRectangleRec(bodyRect with { Height = band }, edge);
-        Raylib.DrawRectangleRec(bodyRect with { Y = bodyRect.Y + bodyRect.Height - band, Height = band }, edge);
+        var band = new Rectangle(r.X, r.Y + r.Height * 0.1f, r.Width, r.Height * 0.8f);
+        Raylib.DrawRectangleRec(band with { Y = band.Y + MathF.Max(2, 10 * s) }, Mul(new Color(0, 0, 0, 80), t));
+        Raylib.DrawRectangleGradientV((int)band.X, (int)band.Y, (int)MathF.Ceiling(band.Width), (int)MathF.Ceiling(band.Height),
+            Colors.Scale(main, 1.2f) with { A = main.A }, Colors.Scale(main, 0.85f) with { A = main.A });
+        float line = MathF.Max(2, 8 * s), gap = MathF.Max(2, 10 * s);
+        Raylib.DrawRectangleRec(new Rectangle(band.X, band.Y + gap, band.Width, line), edge);
+        Raylib.DrawRectangleRec(new Rectangle(band.X, band.Y + band.Height - gap - line, band.Width, line), edge);
     }
 
     private static void Stars(Rectangle r, Color t, float s)

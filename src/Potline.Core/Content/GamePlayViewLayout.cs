@@ -82,6 +82,7 @@ public static class GamePlayViewLayout
 
         var level = Rect("LevelText", top, new Vector2(0.5f, 1f), new Vector2(0, -100), new Vector2(560, 96));
         refs.m_LevelText = Label(level, "", 66, TextAlignment.MiddleCenter, bold: true);
+        refs.m_LevelText.BestFit = true;
 
         var progress = Rect("LevelProgress", top, new Vector2(0.5f, 1f), new Vector2(0, ProgressY), new Vector2(400, 60));
         refs.levelProgressContainer = progress;
@@ -166,6 +167,7 @@ public static class GamePlayViewLayout
         var body = Stretched("Ribbon", banner);
         Picture(body, sprite);
         var text = Label(Stretched("Text", body), "", 86, TextAlignment.MiddleCenter, bold: true);
+        text.BestFit = true;
         banner.SetActive(false);
         return (banner, body, text);
     }
@@ -178,9 +180,14 @@ public static class GamePlayViewLayout
         return node;
     }
 
-    private static Text ButtonLabel(UiNode button) =>
-        Label(Rect("Label", button, new Vector2(0f, 0.5f), new Vector2(104, 0), new Vector2(180, 100), new Vector2(0f, 0.5f)),
-            "", 44, TextAlignment.MiddleCenter, bold: true);
+    private static Text ButtonLabel(UiNode button)
+    {
+        var label = Label(Rect("Label", button, new Vector2(0f, 0.5f), new Vector2(106, 0), new Vector2(178, 100), new Vector2(0f, 0.5f)),
+            "", 46, TextAlignment.MiddleCenter, bold: true);
+        // Some languages' words are long.
+        label.BestFit = true;
+        return label;
+    }
 
     private static UiNode Marker(UiNode slot, string name, string sprite, float size)
     {
