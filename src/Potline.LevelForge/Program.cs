@@ -1,23 +1,54 @@
+using System.Globalization;
+
 namespace Potline.LevelForge;
 
+/// <summary>The content tool: makes the built-in sheets on the game's own rules and solver, and checks them.</summary>
 public static class Program
 {
     public const string Usage =
         "Usage: Potline.LevelForge COMMAND ...\n" +
         PlayCommand.Usage +
-        "  --help           show this text\n";
+        "  " + GenerateCommand.Usage + "\n" +
+        "      writes a whole sheet from a recipe; the same recipe and seed give the same file byte for byte\n" +
+        "  " + VerifyCommand.Usage + "\n" +
+        "      loads each sheet with the game's loader and checks every board; exit code 1 on any problem\n" +
+        "  " + SolveCommand.Usage + "\n" +
+        "      prints the board as a picture and its shortest solution\n" +
+        "  " + StatsCommand.Usage + "\n" +
+        "      a table per pool and the difficulty of each level in catalogue order\n" +
+        "  --help\n" +
+        "      shows this text\n";
 
     public static int Main(string[] args)
     {
+        // Numbers in files and reports are written the same on every machine.
+        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        return Run(args, Console.Out, Console.Error);
+    }
+
+    public static int Run(string[] args, TextWriter output, TextWriter errors)
+    {
         if (args.Length == 0 || args[0] is "--help" or "-h" or "help")
         {
-            Console.Write(Usage);
+            output.Write(Usage);
             return args.Length == 0 ? 2 : 0;
         }
-        if (args[0] == "play")
-            return PlayCommand.Run(args[1..], Console.Out, Console.Error);
-        Console.Error.WriteLine($"Potline.LevelForge: unknown command '{args[0]}'");
-        Console.Error.Write(Usage);
+        return args[0] switch
+        {
+            "generate" => GenerateCommand.Run(args, output, errors),
+            "verify" => VerifyCommand.Run(args, output, errors),
+            "solve" => SolveCommand.Run(args, output, errors),
+            "stats" => StatsCommand.Run(args, output, errors),
+            "play" => PlayCommand.Run(args[1..], output, errors),
+            _ => Unknown(args[0], errors),
+        };
+    }
+
+    private static int Unknown(string command, TextWriter errors)
+    {
+        errors.WriteLine($"Potline.LevelForge: unknown command '{command}'");
+        errors.Write(Usage);
         return 2;
     }
 }
