@@ -193,7 +193,7 @@ public sealed class GameplayActionsTests : IDisposable
     public void A_completed_skip_video_rewinds_the_board_and_plays_the_stored_solution_at_one_move_per_0_3_s_to_the_win()
     {
         Start();
-        var solution = g.Stage.levelSolution.ConvertAll(d => (Direction)d);
+        var solution = g.Stage.levelSolution!.ConvertAll(d => (Direction)d);
         Shoot();
         g.StepUntil(() => g.play.canSkipLevel, 20, "the skip offer");
         var swipes = new List<(Direction Direction, double Time)>();
