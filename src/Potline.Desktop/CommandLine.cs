@@ -13,6 +13,8 @@ public sealed class CommandLine
     public int? Frames { get; private set; }
     public string? LogFile { get; private set; }
     public bool NoAudio { get; private set; }
+    /// <summary>The network counts as unreachable, so the start does not wait for an app-open ad.</summary>
+    public bool Offline { get; private set; }
     public bool Help { get; private set; }
     public MsaaMode Msaa { get; private set; } = MsaaMode.Auto;
     public bool HighQuality { get; private set; }
@@ -20,6 +22,8 @@ public sealed class CommandLine
     public string? ScreenshotFile { get; private set; }
     /// <summary>Hidden: which art demo to draw (<see cref="DemoScene.Names"/>) instead of the game.</summary>
     public string? Demo { get; private set; }
+    /// <summary>Hidden: draw only this text where the gameplay overlay draws its level label (tests' reference).</summary>
+    public string? TextSample { get; private set; }
     /// <summary>A level sheet to play in place of the built-in one.</summary>
     public string? SheetFile { get; private set; }
 
@@ -33,6 +37,7 @@ public sealed class CommandLine
         "  --log FILE       also write the log to FILE\n" +
         "  --sheet FILE     play this level sheet instead of the built-in one\n" +
         "  --no-audio       do not open a sound device\n" +
+        "  --offline        count the network as unreachable (no wait for an app-open ad at start)\n" +
         "  --msaa MODE      anti-aliasing: auto (off on software renderers), on or off\n" +
         "  --quality LEVEL  normal or high (smoother balls)\n" +
         "  --help           show this text\n";
@@ -77,6 +82,7 @@ public sealed class CommandLine
                 case "--log": cl.LogFile = Next(); break;
                 case "--sheet": cl.SheetFile = Next(); break;
                 case "--no-audio": cl.NoAudio = true; break;
+                case "--offline": cl.Offline = true; break;
                 case "--msaa":
                 {
                     var v = Next();
@@ -101,6 +107,7 @@ public sealed class CommandLine
                     break;
                 }
                 case "--screenshot": cl.ScreenshotFile = Next(); break;
+                case "--text-sample": cl.TextSample = Next(); break;
                 case "--demo":
                 {
                     var v = Next();

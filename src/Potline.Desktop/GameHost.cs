@@ -39,7 +39,7 @@ public sealed class GameHost : IDisposable
         scene = new SceneRenderer(kit);
         ui = new UiRenderer(kit.Fonts, new SpriteArt());
         pointer = new PointerRouter(session.Loop, session.Touches);
-        Singleton<SoundController>.Instance.OnSfx += PlaySfx;
+        AudioSource.Played += PlaySound;
     }
 
     /// <summary>Runs the game until the window closes, the script quits or the frames run out; the exit code.</summary>
@@ -102,7 +102,7 @@ public sealed class GameHost : IDisposable
             kit = ArtKit.Create(options.Quality, GameTexts());
             try
             {
-                session = new GameSession(options.ResolveDataDir(), options.Seed ?? Environment.TickCount, sheet);
+                session = new GameSession(options.ResolveDataDir(), options.Seed ?? Environment.TickCount, sheet, online: !options.Offline);
             }
             catch (MetaDataException e)
             {
@@ -122,7 +122,7 @@ public sealed class GameHost : IDisposable
     }
 
     /// <summary>The texts the UI font is loaded for: every line of the language file.</summary>
-    private static IEnumerable<string> GameTexts()
+    public static IEnumerable<string> GameTexts()
     {
         if (Resources.TryLoadText("Files/LanguageFile", out var language)) yield return language;
         yield return "0123456789,.:+-x%/ ";
@@ -180,7 +180,7 @@ public sealed class GameHost : IDisposable
             if (wide != wideFit)
             {
                 wideFit = wide;
-                session.Play.SetCameraView();
+                session.Play?.SetCameraView();
             }
         }
     }
@@ -218,7 +218,7 @@ public sealed class GameHost : IDisposable
     /// <summary>A direction key: the input controller's own swipe, while play takes input.</summary>
     private void Swipe(Direction d)
     {
-        var play = session.Play;
+        if (session.Play is not { } play) return;
         var input = play.inputController;
         if (play.gameState != GameState.Start || input.isInputRestricted) return;
         switch (d)
@@ -230,9 +230,10 @@ public sealed class GameHost : IDisposable
         }
     }
 
-    private void PlaySfx(Sfx sfx, float volume, float pitch)
+    /// <summary>A sound the game played: the synthesised clip of its name, the take it picked.</summary>
+    private void PlaySound(AudioSource source, AudioClip clip, float volume, float pitch)
     {
-        if (SoundBank.ClipOfSfx((int)sfx) is SoundClip clip) sound.Play(clip, volume, pitch);
+        if (Enum.TryParse<SoundClip>(clip.Name, out var synthesised)) sound.Play(synthesised, clip.Variant, volume, pitch);
     }
 
     private static void Save(string path)
@@ -249,7 +250,7 @@ public sealed class GameHost : IDisposable
 
     public void Dispose()
     {
-        Singleton<SoundController>.Instance.OnSfx -= PlaySfx;
+        AudioSource.Played -= PlaySound;
         scene.Dispose();
     }
 }

@@ -48,6 +48,7 @@ public static class Program
             DeviceLanguage.FromEnvironment(Environment.GetEnvironmentVariables(), CultureInfo.CurrentUICulture);
         try
         {
+            if (cl.TextSample is string sample) return TextSampleHost.Run(cl, sample);
             return cl.Demo is string demo ? DemoHost.Run(cl, demo) : GameHost.Run(cl);
         }
         catch (Exception e)

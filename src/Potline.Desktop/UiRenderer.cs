@@ -139,6 +139,15 @@ public sealed class UiRenderer
         float size = MathF.Max(4, text.FontSize * fit.Scale);
         float spacing = size / 40f;
         var lines = text.Value.Split('\n');
+        if (text.BestFit)
+        {
+            float widest = lines.Max(l => Raylib.MeasureTextEx(font, l, size, spacing).X);
+            if (widest > rect.Width && widest > 0)
+            {
+                size = MathF.Max(4, size * rect.Width / widest);
+                spacing = size / 40f;
+            }
+        }
         float lineHeight = size * 1.15f;
         float total = lineHeight * lines.Length;
         int h = (int)text.Alignment % 3, v = (int)text.Alignment / 3;

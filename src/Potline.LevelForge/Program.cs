@@ -7,6 +7,7 @@ public static class Program
 {
     public const string Usage =
         "Usage: Potline.LevelForge COMMAND ...\n" +
+        PlayCommand.Usage +
         "  " + GenerateCommand.Usage + "\n" +
         "      writes a whole sheet from a recipe; the same recipe and seed give the same file byte for byte\n" +
         "  " + VerifyCommand.Usage + "\n" +

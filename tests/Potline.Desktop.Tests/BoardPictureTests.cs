@@ -53,10 +53,10 @@ public class BoardPictureTests
         var dir = Directory.CreateTempSubdirectory("potline-picture").FullName;
         var shot = Path.Combine(dir, $"board-{name}-{width}x{height}.png");
         var script = Path.Combine(dir, "script.txt");
-        // Long enough for every ball of the largest board to have popped in.
-        File.WriteAllText(script, $"wait 4.5\nscreenshot {shot}\nquit\n");
+        // Long enough for the loading screens (3.5 s offline) and for every ball of the largest board to have popped in.
+        File.WriteAllText(script, $"wait 8\nscreenshot {shot}\nquit\n");
         var log = Path.Combine(dir, "game.log");
-        var r = GameProcess.Run(Timeout, "--no-audio", "--data-dir", Path.Combine(dir, "data"), "--log", log, "--seed", "2",
+        var r = GameProcess.Run(Timeout, "--no-audio", "--offline", "--data-dir", Path.Combine(dir, "data"), "--log", log, "--seed", "2",
             "--window", $"{width}x{height}", "--sheet", WindowSheet.WriteTo(dir, sheet), "--script", script);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
         var picture = Shot.Load(shot);

@@ -19,7 +19,7 @@ public class GameWindowTests
         File.WriteAllText(scriptFile, script.Replace("{dir}", dir));
         var args = new List<string>
         {
-            "--no-audio", "--data-dir", Path.Combine(dir, "data"), "--log", log, "--seed", "5", "--window", $"{W}x{H}",
+            "--no-audio", "--offline", "--data-dir", Path.Combine(dir, "data"), "--log", log, "--seed", "5", "--window", $"{W}x{H}",
             "--sheet", WindowSheet.WriteTo(dir, sheet), "--script", scriptFile,
         };
         args.AddRange(extra);
@@ -37,8 +37,8 @@ public class GameWindowTests
         var sheet = WindowSheet.With(board, WindowSheet.NoHurdles());
         var view = BoardView.Of(sheet, W, H);
         var run = Play(sheet, """
-            # the board settles, then the first ball goes into the left pocket
-            wait 1.5
+            # the loading screens close (3.5 s offline), the board settles, then the first ball goes into the left pocket
+            wait 5
             screenshot {dir}/before.png
             swipe left
             wait 1.5
