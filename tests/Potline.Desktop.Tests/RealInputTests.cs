@@ -26,7 +26,7 @@ public class RealInputTests
         foreach (var a in new[]
                  {
                      GameProcess.ProgramPath, "--no-audio", "--data-dir", Path.Combine(dir, "data"), "--log", log, "--seed", "5",
-                     "--window", $"{W}x{H}", "--sheet", WindowSheet.WriteTo(dir, sheet), "--frames", "480", "--screenshot", shot,
+                     "--window", $"{W}x{H}", "--sheet", WindowSheet.WriteTo(dir, sheet), "--frames", "900", "--screenshot", shot,
                  })
             psi.ArgumentList.Add(a);
         using var game = Process.Start(psi)!;
@@ -34,8 +34,8 @@ public class RealInputTests
         try
         {
             var id = Xdo("search", "--sync", "--onlyvisible", "--pid", game.Id.ToString(), "--name", "^Potline$").Split('\n')[0].Trim();
-            // The board pops in first; the drag starts once it can take a shot.
-            WaitForLog(log, "First frame presented", TimeSpan.FromSeconds(30));
+            // The loading screen comes first, then the board pops in; the drag starts once it can take a shot.
+            WaitForLog(log, "Loading Completed", TimeSpan.FromSeconds(40));
             Thread.Sleep(1500);
             int x = W / 2, y = H / 2;
             Xdo("mousemove", "--window", id, x.ToString(), y.ToString());
