@@ -1,5 +1,4 @@
 using System.Globalization;
-using Potline.Economy;
 
 namespace Potline.LevelForge;
 
@@ -11,16 +10,13 @@ namespace Potline.LevelForge;
 public static class PlayCommand
 {
     public const string Usage =
-        "  play SHEET --levels N [--data-dir DIR] [--seed S]\n" +
-        "                   play N levels of SHEET (a file, or a built-in sheet such as\n" +
-        "                   Files/bigger_levels_test_198) from the level saved in DIR\n" +
-        "                   (a fresh store when DIR is not given); prints one line per level\n";
+        "play SHEET --levels N [--data-dir DIR] [--seed S]   (SHEET: a file, or a built-in name such as Files/bigger_levels_test_198; no DIR: a fresh store)";
 
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
         string? sheetName = null, dataDir = null;
         int levels = 0, seed = 1;
-        for (int i = 0; i < args.Length; i++)
+        for (int i = 1; i < args.Length; i++)
         {
             string a = args[i];
             string Value() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{a} needs a value");
@@ -46,7 +42,7 @@ public static class PlayCommand
         }
         if (sheetName is null || levels < 1)
         {
-            error.WriteLine("play: a sheet and --levels N (N >= 1) are needed");
+            error.WriteLine("usage: " + Usage);
             return 2;
         }
 

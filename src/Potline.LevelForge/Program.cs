@@ -7,7 +7,6 @@ public static class Program
 {
     public const string Usage =
         "Usage: Potline.LevelForge COMMAND ...\n" +
-        PlayCommand.Usage +
         "  " + GenerateCommand.Usage + "\n" +
         "      writes a whole sheet from a recipe; the same recipe and seed give the same file byte for byte\n" +
         "  " + VerifyCommand.Usage + "\n" +
@@ -16,7 +15,8 @@ public static class Program
         "      prints the board as a picture and its shortest solution\n" +
         "  " + StatsCommand.Usage + "\n" +
         "      a table per pool and the difficulty of each level in catalogue order\n" +
-        PlayCommand.Usage +
+        "  " + PlayCommand.Usage + "\n" +
+        "      plays the sheet headless with the game's core from the level saved in DIR, one line per level\n" +
         "  --help\n" +
         "      shows this text\n";
 
@@ -41,7 +41,7 @@ public static class Program
             "verify" => VerifyCommand.Run(args, output, errors),
             "solve" => SolveCommand.Run(args, output, errors),
             "stats" => StatsCommand.Run(args, output, errors),
-            "play" => PlayCommand.Run(args[1..], output, errors),
+            "play" => PlayCommand.Run(args, output, errors),
             _ => Unknown(args[0], errors),
         };
     }

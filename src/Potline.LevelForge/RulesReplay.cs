@@ -2,8 +2,8 @@ namespace Potline.LevelForge;
 
 /// <summary>
 /// Plays swipes through the game's own rules (<see cref="GamePlayController"/> with its real
-/// sub-controllers), the ball motion taken as finished before every swipe. The rules keep the
-/// current stage in process-wide state, so one replay runs at a time.
+/// sub-controllers, but a still ball controller), the ball motion taken as finished before every
+/// swipe. The rules keep the current stage in process-wide state, so one replay runs at a time.
 /// </summary>
 public static class RulesReplay
 {
@@ -53,6 +53,9 @@ public static class RulesReplay
         {
             var game = new GamePlayController();
             game.CreateControllers();
+            // The rules alone: a controller with the real motion would pile up animations that
+            // nothing ever plays.
+            game.ballController = new StillBallController();
             var stage = LoadedSheet.StageCopy(board);
             game.SetUpBoard(stage, hurdles);
             game.StartBoard();

@@ -14,7 +14,7 @@ public sealed class HeadlessRules
     public HeadlessRules()
     {
         Game.CreateControllers();
-        Game.ballController = new StillBalls();
+        Game.ballController = new StillBallController();
     }
 
     public void Start(LevelModel level, HurdleModel hurdles)
@@ -34,27 +34,4 @@ public sealed class HeadlessRules
     }
 
     public bool Won => Game.levelPattern.Count == 0;
-
-    /// <summary>Takes each move as the motion would start it, and shows nothing.</summary>
-    private sealed class StillBalls : BallController
-    {
-        public override void HitBall(int lastCueBallIndex, List<int> ballIndexesList, Direction direction,
-            List<int> tableState, bool isVictoryShot, bool isPocketAvailable, int borderPoint,
-            int moveablePointsCount, int currentCueBallIndex) =>
-            poolState = PoolState.CueBallMoving;
-
-        public override void HurdleHit(Direction direction, int moveablePointsCount, int lastCueBallIndex,
-            List<int> tableState, out float moveAnimationTime)
-        {
-            poolState = PoolState.CueBallMoving;
-            moveAnimationTime = wrongHitoneStepMoveTime * TravelCells(moveablePointsCount + 0.1f);
-        }
-
-        public override void WrongHit(Direction direction, int moveablePointsCount, int lastCueBallIndex,
-            List<int> tableState, out float moveAnimationTime)
-        {
-            poolState = PoolState.CueBallMoving;
-            moveAnimationTime = wrongHitoneStepMoveTime * TravelCells(moveablePointsCount + 0.5f);
-        }
-    }
 }

@@ -11,7 +11,7 @@ public sealed class PlaythroughTests
     [Fact]
     public void The_first_five_levels_play_to_level_6_with_every_coin_counted()
     {
-        using var g = new TestGame(new FlowSheet().ToString());
+        using var g = new TestGame();
         Assert.Equal(1, g.Stage.levelId);
         int coinsAtStart = PlayerData.GemsCount;
 
