@@ -25,7 +25,7 @@ public class RealInputTests
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in new[]
                  {
-                     GameProcess.ProgramPath, "--no-audio", "--data-dir", Path.Combine(dir, "data"), "--log", log, "--seed", "5",
+                     GameProcess.ProgramPath, "--no-audio", "--offline", "--data-dir", Path.Combine(dir, "data"), "--log", log, "--seed", "5",
                      "--window", $"{W}x{H}", "--sheet", WindowSheet.WriteTo(dir, sheet), "--frames", "900", "--screenshot", shot,
                  })
             psi.ArgumentList.Add(a);
