@@ -108,7 +108,7 @@ public sealed unsafe class BallArt : IDisposable
         var m = material;
         m.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         m.Maps[(int)MaterialMapIndex.Albedo].Color = tint;
-        Raylib.DrawMesh(mesh, m, GpuMesh.ToRaylib(world));
+        MeshDraws.Draw(mesh, m, GpuMesh.ToRaylib(world));
     }
 
     /// <summary>The soft contact shadow of a ball resting at <paramref name="ballCentre"/>.</summary>
@@ -117,7 +117,7 @@ public sealed unsafe class BallArt : IDisposable
         var offset = new Vector3(lightDirection.X, 0, lightDirection.Z) * (TableGeometry.BallRadius * 0.35f);
         var at = new Vector3(ballCentre.X, TableGeometry.FeltY + 0.008f, ballCentre.Z) + offset;
         var world = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(at);
-        Raylib.DrawMesh(shadowMesh, shadowMaterial, GpuMesh.ToRaylib(world));
+        MeshDraws.Draw(shadowMesh, shadowMaterial, GpuMesh.ToRaylib(world));
     }
 
     /// <summary>The CPU mesh of a cue-ball mesh id (see <see cref="CueMesh"/>).</summary>

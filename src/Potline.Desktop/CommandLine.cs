@@ -13,13 +13,19 @@ public sealed class CommandLine
     public int? Frames { get; private set; }
     public string? LogFile { get; private set; }
     public bool NoAudio { get; private set; }
+    /// <summary>The network counts as unreachable, so the start does not wait for an app-open ad.</summary>
+    public bool Offline { get; private set; }
     public bool Help { get; private set; }
     public MsaaMode Msaa { get; private set; } = MsaaMode.Auto;
     public bool HighQuality { get; private set; }
     /// <summary>Hidden: save the last frame drawn to this PNG.</summary>
     public string? ScreenshotFile { get; private set; }
-    /// <summary>Hidden: which art demo to draw (<see cref="DemoScene.Names"/>).</summary>
-    public string Demo { get; private set; } = "table";
+    /// <summary>Hidden: which art demo to draw (<see cref="DemoScene.Names"/>) instead of the game.</summary>
+    public string? Demo { get; private set; }
+    /// <summary>Hidden: draw only this text where the gameplay overlay draws its level label (tests' reference).</summary>
+    public string? TextSample { get; private set; }
+    /// <summary>A level sheet to play in place of the built-in one.</summary>
+    public string? SheetFile { get; private set; }
 
     public const string Usage =
         "Usage: Potline [options]\n" +
@@ -29,7 +35,9 @@ public sealed class CommandLine
         "  --script FILE    play scripted input (tests, bug reports)\n" +
         "  --frames N       quit after N frames\n" +
         "  --log FILE       also write the log to FILE\n" +
+        "  --sheet FILE     play this level sheet instead of the built-in one\n" +
         "  --no-audio       do not open a sound device\n" +
+        "  --offline        count the network as unreachable (no wait for an app-open ad at start)\n" +
         "  --msaa MODE      anti-aliasing: auto (off on software renderers), on or off\n" +
         "  --quality LEVEL  normal or high (smoother balls)\n" +
         "  --help           show this text\n";
@@ -72,7 +80,9 @@ public sealed class CommandLine
                 case "--script": cl.ScriptFile = Next(); break;
                 case "--frames": cl.Frames = NextInt(0); break;
                 case "--log": cl.LogFile = Next(); break;
+                case "--sheet": cl.SheetFile = Next(); break;
                 case "--no-audio": cl.NoAudio = true; break;
+                case "--offline": cl.Offline = true; break;
                 case "--msaa":
                 {
                     var v = Next();
@@ -97,6 +107,7 @@ public sealed class CommandLine
                     break;
                 }
                 case "--screenshot": cl.ScreenshotFile = Next(); break;
+                case "--text-sample": cl.TextSample = Next(); break;
                 case "--demo":
                 {
                     var v = Next();

@@ -164,6 +164,7 @@ public sealed class DemoScene : IDisposable
         var light = LitShader.DefaultLight;
         kit.Shader.SetScene(light, rig.Position);
         Raylib.BeginMode3D(rig.ToCamera());
+        table.DrawShadow(Matrix4x4.Identity);
         table.Draw(Matrix4x4.Identity);
         foreach (var g in glows) props.DrawGlow(g.Cell, Color.White, g.Alpha);
         foreach (var t in things) props.Draw(t.Mesh, t.World, t.Surface, Color.White);

@@ -76,16 +76,62 @@ public sealed class LitShader : IDisposable
         }
         """;
 
+    /// <summary>
+    /// The same light without shine or rim and without a texture, worked out at the vertices, for
+    /// the cloth, cushions and rails: they cover much of the screen and are made of flat faces,
+    /// and a software renderer's cost grows with every value handed from vertex to pixel.
+    /// </summary>
+    private const string MatteVertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 skyColor;
+        uniform vec3 groundColor;
+        out vec4 fragColor;
+        void main()
+        {
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            float wrap = max((dot(n, normalize(-lightDir)) + 0.25) / 1.25, 0.0);
+            vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
+            vec4 base = colDiffuse * vertexColor;
+            fragColor = vec4(base.rgb * (ambient + wrap * 0.85), base.a);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string MatteFragmentSource = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
+        }
+        """;
+
     private readonly int lightDir, shineDir, viewPos, sky, ground, rimColor, rimPower, rimStrength, specStrength, specPower;
+    private readonly int matteLight, matteSky, matteGround;
 
     public Shader Shader { get; }
+
+    /// <summary>The matte variant (see <see cref="MatteFragmentSource"/>); the lit shader itself when it did not build.</summary>
+    public Shader Matte { get; }
     /// <summary>True when raylib kept its default shader because this one did not build.</summary>
     public bool IsFallback { get; }
 
-    private LitShader(Shader shader, bool fallback)
+    private LitShader(Shader shader, Shader matte, bool fallback)
     {
         Shader = shader;
+        Matte = matte;
         IsFallback = fallback;
+        matteLight = Raylib.GetShaderLocation(matte, "lightDir");
+        matteSky = Raylib.GetShaderLocation(matte, "skyColor");
+        matteGround = Raylib.GetShaderLocation(matte, "groundColor");
         lightDir = Raylib.GetShaderLocation(shader, "lightDir");
         shineDir = Raylib.GetShaderLocation(shader, "shineDir");
         viewPos = Raylib.GetShaderLocation(shader, "viewPos");
@@ -103,7 +149,9 @@ public sealed class LitShader : IDisposable
         var shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         bool fallback = shader.Id == Rlgl.GetShaderIdDefault();
         if (fallback) Log.Line(FallbackLogLine);
-        var lit = new LitShader(shader, fallback);
+        var matte = fallback ? shader : Raylib.LoadShaderFromMemory(MatteVertexSource, MatteFragmentSource);
+        if (!fallback && matte.Id == Rlgl.GetShaderIdDefault()) matte = shader;
+        var lit = new LitShader(shader, matte, fallback);
         lit.SetScene(DefaultLight, new Vector3(3, 12, 12));
         lit.SetSurface(Surface.Cloth);
         return lit;
@@ -127,6 +175,10 @@ public sealed class LitShader : IDisposable
         Set(viewPos, cameraPosition);
         Set(sky, new Vector3(0.42f, 0.44f, 0.48f));
         Set(ground, new Vector3(0.16f, 0.15f, 0.17f));
+        if (Matte.Id == Shader.Id) return;
+        Raylib.SetShaderValue(Matte, matteLight, Vector3.Normalize(lightDirection), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Matte, matteSky, new Vector3(0.42f, 0.44f, 0.48f), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Matte, matteGround, new Vector3(0.16f, 0.15f, 0.17f), ShaderUniformDataType.Vec3);
     }
 
     private Surface? current;
@@ -149,6 +201,7 @@ public sealed class LitShader : IDisposable
 
     public void Dispose()
     {
+        if (Matte.Id != Shader.Id) Raylib.UnloadShader(Matte);
         if (!IsFallback) Raylib.UnloadShader(Shader);
     }
 

@@ -48,15 +48,18 @@ public sealed unsafe class PropArt : IDisposable
         shader.SetSurface(surface);
         var m = material;
         m.Maps[(int)MaterialMapIndex.Albedo].Color = tint;
-        Raylib.DrawMesh(mesh, m, GpuMesh.ToRaylib(world));
+        MeshDraws.Draw(mesh, m, GpuMesh.ToRaylib(world));
     }
 
     /// <summary>A cell's glow, unlit, at the given alpha (0..1).</summary>
-    public void DrawGlow(Vector3 cellCentre, Color color, float alpha)
+    public void DrawGlow(Vector3 cellCentre, Color color, float alpha) => DrawGlow(Matrix4x4.CreateTranslation(cellCentre), color, alpha);
+
+    /// <summary>A cell's glow at a world matrix (a tile the core scales or moves).</summary>
+    public void DrawGlow(Matrix4x4 world, Color color, float alpha)
     {
         var m = glowMaterial;
         m.Maps[(int)MaterialMapIndex.Albedo].Color = color with { A = (byte)Math.Clamp(alpha * 255, 0, 255) };
-        Raylib.DrawMesh(GlowTile, m, GpuMesh.ToRaylib(Matrix4x4.CreateTranslation(cellCentre)));
+        MeshDraws.Draw(GlowTile, m, GpuMesh.ToRaylib(world));
     }
 
     /// <summary>Metal props (key, coin) shine more than cloth.</summary>

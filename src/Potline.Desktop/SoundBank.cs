@@ -79,7 +79,14 @@ public sealed class SoundBank : IDisposable
     public void Play(SoundClip clip, float volume, float pitch)
     {
         if (!device || !sounds.TryGetValue(clip, out var variants)) return;
-        var voices = variants[variants.Length == 1 ? 0 : random.Next(variants.Length)];
+        Play(clip, variants.Length == 1 ? 0 : random.Next(variants.Length), volume, pitch);
+    }
+
+    /// <summary>Plays one take of a clip (wrapping round the takes it has), over whatever is playing.</summary>
+    public void Play(SoundClip clip, int variant, float volume, float pitch)
+    {
+        if (!device || !sounds.TryGetValue(clip, out var variants)) return;
+        var voices = variants[((variant % variants.Length) + variants.Length) % variants.Length];
         int k = nextVoice.GetValueOrDefault(clip);
         nextVoice[clip] = (k + 1) % Voices;
         var sound = voices[k];

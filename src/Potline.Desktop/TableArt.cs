@@ -9,8 +9,11 @@ public sealed class TableArt : IDisposable
 {
     private readonly LitShader shader;
     private readonly Material material;
+    private readonly Material matte;
     private readonly Mesh table;
     private readonly Mesh? rods;
+    private readonly Mesh? shadow;
+    private readonly Material shadowMaterial;
 
     public TableMeshes Geometry { get; }
     public Mesh Mesh => table;
@@ -24,9 +27,13 @@ public sealed class TableArt : IDisposable
         Geometry = geometry;
         table = GpuMesh.Upload(geometry.Table);
         rods = geometry.Rods is { VertexCount: > 0 } r ? GpuMesh.Upload(r) : null;
+        shadow = geometry.Shadow.VertexCount > 0 ? GpuMesh.Upload(geometry.Shadow) : null;
+        shadowMaterial = Raylib.LoadMaterialDefault();
         Triangles = geometry.Table.TriangleCount + (geometry.Rods?.TriangleCount ?? 0);
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader.Shader;
+        matte = Raylib.LoadMaterialDefault();
+        matte.Shader = shader.Matte;
     }
 
     public static TableArt Build(LitShader shader, TableShape shape, TablePalette palette) =>
@@ -37,16 +44,23 @@ public sealed class TableArt : IDisposable
     {
         var m = GpuMesh.ToRaylib(world);
         shader.SetSurface(LitShader.Surface.Cloth);
-        Raylib.DrawMesh(table, material, m);
+        MeshDraws.Draw(table, matte, m);
         if (rods is Mesh r && ShowRods)
         {
             shader.SetSurface(LitShader.Surface.Chrome);
-            Raylib.DrawMesh(r, material, m);
+            MeshDraws.Draw(r, material, m);
         }
+    }
+
+    /// <summary>The table's soft shadow below it; after the background, as it is blended over it.</summary>
+    public void DrawShadow(Matrix4x4 world)
+    {
+        if (shadow is Mesh s) MeshDraws.Draw(s, shadowMaterial, GpuMesh.ToRaylib(world));
     }
 
     public void Dispose()
     {
+        if (shadow is Mesh s) Raylib.UnloadMesh(s);
         Raylib.UnloadMesh(table);
         if (rods is Mesh r) Raylib.UnloadMesh(r);
     }

@@ -33,14 +33,16 @@ public static class TableGeometry
         var m = new MeshData();
         var loops = Loops(shape);
         var paths = loops.Select(l => Path(l)).ToList();
-        float outer = CushionWidth + RailWidth;
 
-        // The soft shadow goes first: later triangles draw over it.
+        // The soft shadow is a mesh of its own: drawn blended over whatever lies below the table.
+        var shadow = new MeshData();
         var shade = new Vector3(0.10f, 0, 0.22f);
-        foreach (var p in paths)
-            Sweep(m, p, _ => true, new[] { (outer - 0.05f, FeltY - 0.9f, Shadow(0.55f)), (outer + 0.65f, FeltY - 0.9f, Shadow(0)) }, jaws: false, shade, smoothColours: true);
+        foreach (var p in paths) AddShadow(shadow, p, shade);
 
         AddFelt(m, shape, palette.Felt);
+        // A dark bed under the cushions, so no seam of the cushions' jaws shows what lies below.
+        if (!shape.Gutter)
+            foreach (var p in paths) AddBed(m, p, palette.PocketCloth);
 
         foreach (var p in paths)
         {
@@ -73,7 +75,7 @@ public static class TableGeometry
         {
             (rods, left, right) = Rods(shape);
         }
-        return new TableMeshes(m, rods, left, right);
+        return new TableMeshes(m, rods, left, right, shadow);
     }
 
     /// <summary>
@@ -88,10 +90,9 @@ public static class TableGeometry
         var loop = Loops(shape).Single();
         var path = Path(loop);
         var m = new MeshData();
-        float outer = CushionWidth + RailWidth;
-        Sweep(m, path, _ => true, new[] { (outer - 0.05f, FeltY - 0.9f, Shadow(0.55f)), (outer + 0.65f, FeltY - 0.9f, Shadow(0)) },
-            jaws: false, new Vector3(0.10f, 0, 0.22f), smoothColours: true);
+        AddShadow(m, path, new Vector3(0.10f, 0, 0.22f));
         AddFelt(m, shape, palette.Felt);
+        AddBed(m, path, palette.PocketCloth);
         Sweep(m, path, seg => seg.Corner, CushionProfile(palette.InnerBorder), jaws: false, Vector3.Zero);
         Sweep(m, path, _ => true, RailProfile(palette.OuterBorder, FeltY), jaws: false, Vector3.Zero);
         foreach (var e in loop) AddSight(m, e);
@@ -113,6 +114,23 @@ public static class TableGeometry
         var (rods, left, right) = Rods(shape);
         return new TablePieces(m, cushions, pockets, rods, left, right);
     }
+
+    /// <summary>
+    /// The table's shadow on what lies below: it starts under the rail, so a camera that leans
+    /// and sees a little under the table's edge finds shade there, not a bright seam.
+    /// </summary>
+    private static void AddShadow(MeshData m, LoopPath p, Vector3 shade)
+    {
+        float outer = CushionWidth + RailWidth;
+        Sweep(m, p, _ => true, new[]
+        {
+            (CushionWidth, FeltY - 0.9f, Shadow(0.6f)), (outer - 0.05f, FeltY - 0.9f, Shadow(0.55f)), (outer + 0.7f, FeltY - 0.9f, Shadow(0)),
+        }, jaws: false, shade, smoothColours: true);
+    }
+
+    private static void AddBed(MeshData m, LoopPath p, Color cloth) =>
+        Sweep(m, p, _ => true, new[] { (0f, FeltY - 0.012f, Scale(cloth, 0.6f)), (CushionWidth + 0.04f, FeltY - 0.012f, Scale(cloth, 0.6f)) },
+            jaws: false, Vector3.Zero);
 
     private static (float D, float Y, Color C)[] RailProfile(Color rail, float y0)
     {

@@ -4,11 +4,12 @@ namespace Potline.Desktop;
 
 /// <summary>
 /// What <see cref="TableGeometry"/> builds: the merged static table, the ball-dispenser rods
-/// (shown or hidden on their own; none on letter tables) and where potted balls are released.
+/// (shown or hidden on their own; none on letter tables), where potted balls are released, and
+/// the table's soft shadow on what lies below (blended, so drawn after the background).
 /// </summary>
-public sealed record TableMeshes(MeshData Table, MeshData? Rods, Vector3 LeftPotPosition, Vector3 RightPotPosition)
+public sealed record TableMeshes(MeshData Table, MeshData? Rods, Vector3 LeftPotPosition, Vector3 RightPotPosition, MeshData Shadow)
 {
-    /// <summary>The box holding the table and its rods.</summary>
+    /// <summary>The box holding the table and its rods (not its shadow).</summary>
     public (Vector3 Min, Vector3 Max) Bounds
     {
         get

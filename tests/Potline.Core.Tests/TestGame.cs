@@ -27,18 +27,32 @@ public sealed class TestGame : IDisposable
     /// <param name="sheet">The level sheet to play; null plays the sheet embedded in the game.</param>
     /// <param name="beforeStart">Runs on the fresh store before start-up (a saved level, keys, coins).</param>
     /// <param name="loadingComplete">False stops after Initialize, before the board is laid out.</param>
-    public TestGame(string? sheet = null, int seed = 1, Action? beforeStart = null, bool loadingComplete = true)
+    /// <param name="scenes">True starts from the loading scene, as the game does; the test steps through it.</param>
+    /// <param name="ads">The advertising network; none (no ad is ever ready) when null.</param>
+    /// <param name="online">Whether the device reaches the network.</param>
+    public TestGame(string? sheet = null, int seed = 1, Action? beforeStart = null, bool loadingComplete = true,
+        bool scenes = false, ScriptedAdNetwork? ads = null, bool online = false)
     {
         Settings.Current = new Settings();
         string dir = Directory.CreateTempSubdirectory("potline-game").FullName;
         Recorder.Clear();
         Recorder.Enabled = true;
+        this.ads = ads;
         headless = new HeadlessGame(sheet, dir, seed, () =>
         {
             RecordHubs();
+            if (ads is not null) AdsManager.AdNetwork = ads;
+            Network.Probe = () => online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
             beforeStart?.Invoke();
-        }, loadingComplete);
+        }, loadingComplete, scenes);
     }
+
+    /// <summary>The scripted advertising network, when the test gave one.</summary>
+    public readonly ScriptedAdNetwork? ads;
+
+    /// <summary>The gameplay overlay.</summary>
+    public GamePlayViewController screen => play.gamePlayViewController;
+    public GamePlayViewRefs hud => screen.refs;
 
     public GameLoop loop => headless.Loop;
     public GameController game => headless.Game;

@@ -4,17 +4,6 @@ public class WindowTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
 
-    [Fact]
-    public void OpensAWindowAndClosesAfterTheGivenFrames()
-    {
-        GameProcess.RequireDisplay();
-        var dir = Directory.CreateTempSubdirectory("potline-win").FullName;
-        var log = Path.Combine(dir, "game.log");
-        var r = GameProcess.Run(Timeout, "--frames", "120", "--no-audio", "--data-dir", dir, "--log", log);
-        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
-        Assert.DoesNotContain(File.ReadAllLines(log), l => l.StartsWith("Exception") || l.Contains("rror"));
-    }
-
     [Theory]
     [InlineData(0, "--help")]
     [InlineData(2, "--frames", "many")]

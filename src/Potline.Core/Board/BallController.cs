@@ -51,8 +51,11 @@ public partial class BallController
     public List<CueBallRefs> cueBallRefsList = new();
     public List<CueBallView> m_CueBallViewList = new();
 
-    /// <summary>Looks of the object balls: ball numbers 1 to 15, shuffled once per stage.</summary>
-    public List<int> ballMaterialList = Enumerable.Range(1, 15).ToList();
+    /// <summary>
+    /// Looks of the object balls, shuffled once per stage: pool balls 1 to 15 but the 8, whose
+    /// black look is kept for the last ball, so no other ball is ever black too.
+    /// </summary>
+    public List<int> ballMaterialList = Enumerable.Range(1, 15).Where(n => n != 8).ToList();
 
     /// <summary>Whether the balls show their numbers; chosen once per run.</summary>
     public bool showBallNumbers = true;

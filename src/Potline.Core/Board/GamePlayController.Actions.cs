@@ -23,25 +23,27 @@ public partial class GamePlayController
     public float levelTimePassed;
     /// <summary>The running autoplay of a skipped stage.</summary>
     public RoutineHandle? autoPlayCR;
+    /// <summary>Whether resets are counted, and how many a stage allows.</summary>
+    public ResetCountFlags resetCountFlags = ResetCountFlags.Shipped;
 
     private BrightfenPluginManager Ads => Singleton<BrightfenPluginManager>.Instance;
 
     /// <summary>At every stage load and after a reset video: the counter refilled, or the plain icon.</summary>
     public void UpdateResetMoves()
     {
-        if (!GameConfigs.ShowResetCount)
+        if (!resetCountFlags.ShowResetCount)
         {
             gamePlayViewController.ShowResetImageWithoutRV();
             return;
         }
-        resetMoves = GameConfigs.ResetCount;
+        resetMoves = resetCountFlags.ResetCount;
         gamePlayViewController.SetResetMovesText(resetMoves);
     }
 
     /// <summary>On every reset that runs, while the counter is enforced.</summary>
     public void DeductResetMoves()
     {
-        if (!GameConfigs.ShowResetCount) return;
+        if (!resetCountFlags.ShowResetCount) return;
         resetMoves--;
         if (resetMoves <= 0)
             gamePlayViewController.ShowResetMovesAdsImage();
@@ -62,7 +64,7 @@ public partial class GamePlayController
     {
         if (canSkipLevel || currentLevelModel.levelType == LevelType.Bonus || !Ads.IsSkipLevelOn) return;
         levelTimePassed += deltaTime;
-        if (levelTimePassed >= DatabaseManager.GetFloat(PrefKeys.SkipLevelTimerKey, 15f) && Ads.IsRewardedVideoAvailable())
+        if (levelTimePassed >= GameConstants.SkipLevelTimer && Ads.IsRewardedVideoAvailable())
         {
             canSkipLevel = true;
             gamePlayViewController.ShowSkipLevel();
@@ -89,11 +91,15 @@ public partial class GamePlayController
     {
         ResetMoves();
         gameState = GameState.AutoPlay;
-        while (ballController.CanResetMove()) yield return Wait.Frame;
+        while (ballController.CanResetMove())
+        {
+            // A reset refused because the balls were still rolling runs once they rest;
+            // otherwise the history would never empty and the stage would hang in autoplay.
+            if (resetMovesCR is null && ballController.CanUndoLastMove()) StartReset();
+            yield return Wait.Frame;
+        }
         yield return Wait.Seconds(autoPlayResetDelay);
-        var solution = currentLevelModel.levelSolution;
-        if (solution is null) yield break;
-        foreach (int move in solution.ToArray())
+        foreach (int move in currentLevelModel.levelSolution?.ToArray() ?? [])
         {
             EventManager.DoFirePlayerSwipeEvent((Direction)move);
             yield return Wait.Seconds(autoPlayMoveDelay);

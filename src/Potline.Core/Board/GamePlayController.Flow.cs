@@ -55,6 +55,8 @@ public partial class GamePlayController
         // The controllers call back into the board: pots pay coins, moves play the queue.
         ballController.gamePlayController = this;
         gemController.gamePlayController = this;
+        gamePlayViewController.gamePlayController = this;
+        gamePlayViewController.gamePlayController = this;
         levelPattern = new List<int>();
         cueBallIndexList = new List<int>();
         delayedInteractions = new List<Direction>();

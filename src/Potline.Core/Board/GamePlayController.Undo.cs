@@ -28,6 +28,12 @@ public partial class GamePlayController
     public void ResetMoves()
     {
         if (!ballController.CanUndoLastMove() || gameState == GameState.AutoPlay) return;
+        StartReset();
+    }
+
+    /// <summary>The reset itself, once its guards have passed (autoplay calls it directly).</summary>
+    private void StartReset()
+    {
         isReseting = true;
         levelCompletedWithoutReset = false;
         DeductResetMoves();

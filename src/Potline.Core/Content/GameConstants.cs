@@ -22,6 +22,9 @@ public static class GameConstants
     public const int maxHurdles = 10;
     public const float GemActiveWait = 0.5f;
 
+    /// <summary>Seconds a stage is played before the skip is offered; kept in the store, 15 by default.</summary>
+    public static float SkipLevelTimer => DatabaseManager.GetFloat(PrefKeys.SkipLevelTimerKey, 15f);
+
     /// <summary>Rim colour of the cue balls' shine at rest, and while smoke mode glows.</summary>
     public static readonly Color BALL_SHINE_RIM_COLOR = Color.Black;
     public static readonly Color BALL_SHINE_RIM_COLOR_GLOW = new(1f, 0.92f, 0.016f, 1f);

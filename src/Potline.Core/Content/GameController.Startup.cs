@@ -37,4 +37,14 @@ public partial class GameController
 
     /// <summary>The banner request; the facade takes no action on it.</summary>
     public void ShowBannerAds() => Singleton<BrightfenPluginManager>.Instance.ShowBannerAd(null);
+
+    /// <summary>No banner room is kept any more (the level tool): the facade forgets its banner, the screens take the room back.</summary>
+    public void HideBannerAd()
+    {
+        var ads = Singleton<BrightfenPluginManager>.Instance;
+        ads.isBannerShowing = false;
+        ads.bannerAdHeight = 0;
+        ads.HideBannerAd();
+        EventManager.DoFireBannerAdsHideEvent();
+    }
 }

@@ -3,9 +3,12 @@ namespace Potline.Content;
 /// <summary>
 /// The whole game without a window: a fresh scene and frame loop (seeded random, a wall clock
 /// that only moves when told), the preference store in a given folder, a given level sheet in
-/// place of the built-in one, and the start-up the game runs (Initialize, then
-/// GameLoadingComplete). Time passes only by <see cref="Tick"/>, one 1/60 s frame at a time,
-/// as fast as the machine allows. The content tool plays sheets with it; the tests build on it.
+/// place of the built-in one, and the start-up. By default the start-up is the quick one:
+/// Initialize, then GameLoadingComplete, at once in a scene "Gameplay". With
+/// <c>scenes: true</c> it is the game's own: the loading scene, its switch to the gameplay
+/// scene and the loading screen, over the frames that follow (<see cref="Tick"/>). Time passes
+/// only by <see cref="Tick"/>, one 1/60 s frame at a time, as fast as the machine allows. The
+/// content tool plays sheets with it; the tests build on it.
 /// </summary>
 public sealed class HeadlessGame : IDisposable
 {
@@ -18,12 +21,14 @@ public sealed class HeadlessGame : IDisposable
     /// <param name="dataDir">Folder of the preference store; what is saved there is the starting progress.</param>
     /// <param name="beforeStart">Runs on the open store before start-up (a saved level, keys, coins).</param>
     /// <param name="loadingComplete">False stops after Initialize, before the board is laid out.</param>
-    public HeadlessGame(string? sheet, string dataDir, int seed = 1, Action? beforeStart = null, bool loadingComplete = true)
+    /// <param name="scenes">True runs the game's own start-up from the loading scene, frame by frame.</param>
+    public HeadlessGame(string? sheet, string dataDir, int seed = 1, Action? beforeStart = null, bool loadingComplete = true,
+        bool scenes = false)
     {
         ResetRun();
         DataDir = dataDir;
         Loop = GameLoop.StartTest(seed);
-        Scene.Current = new Scene("Gameplay");
+        Scene.Current = new Scene(GameScenes.Gameplay);
         DatabaseManager.Open(dataDir, Loop.WallClock);
 
         Registry = new ResourceRegistry();
@@ -41,13 +46,33 @@ public sealed class HeadlessGame : IDisposable
 
         beforeStart?.Invoke();
 
-        Game = Singleton<GameController>.Instance;
-        Game.Initialize();
-        if (loadingComplete) Game.GameLoadingComplete();
+        if (scenes)
+        {
+            SceneManager.SceneLoaded += OnSceneLoaded;
+            Loading = GameScenes.Boot();
+            return;
+        }
+        game = Singleton<GameController>.Instance;
+        game.Initialize();
+        if (loadingComplete) game.GameLoadingComplete();
+    }
+
+    private GameController? game;
+
+    private void OnSceneLoaded(Scene scene)
+    {
+        if (scene.Name == GameScenes.Gameplay) game = Singleton<GameController>.Instance;
     }
 
     public GameLoop Loop { get; }
-    public GameController Game { get; }
+
+    /// <summary>The loading scene's controller, when the run started from it.</summary>
+    public SceneLoading? Loading { get; }
+
+    /// <summary>The game, once the gameplay scene is up.</summary>
+    public bool IsStarted => game is not null;
+
+    public GameController Game => game ?? throw new InvalidOperationException("The gameplay scene has not loaded yet.");
     public ResourceRegistry Registry { get; }
     public string DataDir { get; }
 
@@ -62,6 +87,12 @@ public sealed class HeadlessGame : IDisposable
         MissionEvents.ResetAll();
         AchievementEvents.ResetAll();
         Vibration.ResetAll();
+        AudioSource.ResetAll();
+        SceneManager.ResetAll();
+        Network.Reset();
+        AdsManager.Reset();
+        MaxController.Reset();
+        FirebaseAnalyticsManager.instance = null;
         Singletons.ResetAll();
         GamePlayData.Reset();
         GameConstants.ResetCadence();
@@ -167,7 +198,7 @@ public sealed class HeadlessGame : IDisposable
     {
         if (disposed) return;
         disposed = true;
-        Play?.UnInitializeEvents();
+        game?.gamePlayController?.UnInitializeEvents();
         ResetRun();
         DatabaseManager.Close();
         Resources.Registry = savedRegistry;

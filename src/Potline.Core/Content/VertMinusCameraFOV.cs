@@ -6,8 +6,8 @@ namespace Potline.Content;
 /// On the gameplay camera: moves it and sets its field of view for each board so that the whole
 /// table fits, from tall to wide screens. The camera hangs under the rig ("CameraRig", at rest
 /// at zero), which hangs under "CameraSpace": the frame the fitting figures are written in,
-/// <see cref="CameraSpaceOffset"/> from the board's frame. The camera looks straight down with
-/// row 0 at the top of the screen.
+/// <see cref="CameraSpaceOffset"/> from the board's frame. The camera looks down, leaning a
+/// little toward row 0, with row 0 at the top of the screen.
 /// </summary>
 public partial class VertMinusCameraFOV : Component
 {
@@ -29,11 +29,24 @@ public partial class VertMinusCameraFOV : Component
     public const float uiOnTopZShift = 1.4f;
     public const double moveDuration = 0.4;
 
-    /// <summary>The board's frame seen from the camera's: the figures put the camera above a board's middle.</summary>
-    public static readonly Vector3 CameraSpaceOffset = new(3f, 0f, 0f);
+    /// <summary>
+    /// How far the camera leans from straight down toward row 0, so the far rows recede and the
+    /// cushions show their height.
+    /// </summary>
+    public const float TiltDegrees = 8f;
 
-    /// <summary>Height of the camera above the cloth; the fitting keeps it.</summary>
-    public const float StartHeight = 16f;
+    /// <summary>
+    /// The board's frame seen from the camera's: the figures put the camera above a board's
+    /// middle; the camera stands back toward the near rows by as much as its lean carries its
+    /// view forward, so it still looks at the middle.
+    /// </summary>
+    public static readonly Vector3 CameraSpaceOffset = new(3f, 0f, -StartHeight * MathF.Tan(TiltDegrees * MathF.PI / 180f));
+
+    /// <summary>
+    /// Height of the camera above the cloth; the fitting keeps it. High enough that, with the
+    /// fitting's fields of view, the widest letter table (10 columns) fits a 9:16 window.
+    /// </summary>
+    public const float StartHeight = 18f;
 
     public const string SpaceName = "CameraSpace";
     public const string RigName = "CameraRig";
@@ -80,11 +93,18 @@ public partial class VertMinusCameraFOV : Component
     }
 
     /// <summary>Looks along −Y with +Z, toward row 0, up on the screen.</summary>
-    public static readonly Quaternion LookingDown = Quaternion.CreateFromRotationMatrix(new Matrix4x4(
-        -1, 0, 0, 0,
-        0, 0, 1, 0,
-        0, 1, 0, 0,
-        0, 0, 0, 1));
+    public static readonly Quaternion LookingDown = Leaning(TiltDegrees);
+
+    /// <summary>Looking down, leaning <paramref name="degrees"/> toward +Z; local −Z is the view direction.</summary>
+    public static Quaternion Leaning(float degrees)
+    {
+        float a = degrees * MathF.PI / 180f, s = MathF.Sin(a), c = MathF.Cos(a);
+        return Quaternion.CreateFromRotationMatrix(new Matrix4x4(
+            -1, 0, 0, 0,
+            0, s, c, 0,
+            0, c, -s, 0,
+            0, 0, 0, 1));
+    }
 
     /// <summary>
     /// The figures for a board of <paramref name="rows"/> by <paramref name="columns"/> on a

@@ -16,4 +16,7 @@ public sealed class Text : Graphic
     public TextAlignment Alignment { get; set; } = TextAlignment.MiddleCenter;
 
     public bool Bold { get; set; }
+
+    /// <summary>A text wider than its rectangle is drawn smaller until it fits (never larger than <see cref="FontSize"/>).</summary>
+    public bool BestFit { get; set; }
 }

@@ -1,17 +1,18 @@
 namespace Potline.Screens;
 
 /// <summary>
-/// The sound effects and the sound and music switches. There is no audio output in the core:
-/// every effect that would play is handed to <see cref="Recorder"/> ("SoundController.PlaySfx")
-/// and to <see cref="OnSfx"/>, where a host with a speaker can play it.
+/// The sound effects and the sound and music switches, both kept in the preference store. An
+/// effect plays its clip on the effects player at the volume and pitch asked for; nothing plays
+/// while sound is off, nor for the effects that have no clip.
 /// </summary>
 public class SoundController
 {
+    public SoundRefs? refs;
     public bool soundState = true;
     public bool musicState = true;
 
-    /// <summary>An effect to play now: type, volume, pitch. The desktop host listens here.</summary>
-    public event Action<Sfx, float, float>? OnSfx;
+    // Its own numbers, so which take of a sound plays never shifts the game's random draws.
+    private readonly SeededRandom takes = new(7);
 
     public bool SoundState
     {
@@ -47,9 +48,42 @@ public class SoundController
         DatabaseManager.SetBool(PrefKeys.MusicState, musicState);
     }
 
-    /// <summary>Takes the scene's audio objects; none exist headless.</summary>
+    /// <summary>Takes the scene's audio objects, making them when the scene has none.</summary>
     public void Initialize()
     {
+        refs = Scene.Current.FindObjectOfType<SoundRefs>() ?? SoundRefs.Create(Scene.Current.Root);
+    }
+
+    private SoundRefs Refs
+    {
+        get
+        {
+            if (refs is null || refs.Node.IsDestroyed) Initialize();
+            return refs!;
+        }
+    }
+
+    /// <summary>The clip an effect plays; null for the effects without one.</summary>
+    public AudioClip? ClipOf(Sfx type)
+    {
+        var r = Refs;
+        return type switch
+        {
+            Sfx.BallPot => r.m_BallPotSound[takes.Range(0, r.m_BallPotSound.Length)],
+            Sfx.BallHit => r.m_BallHitSound[takes.Range(0, r.m_BallHitSound.Length)],
+            Sfx.WrongMove => r.m_WrongMoveSound,
+            Sfx.Coin => r.m_CoinCollect,
+            Sfx.LevelComplete => r.m_LevelComplete,
+            Sfx.StageComplete => r.m_StageCompleteSound,
+            Sfx.Ticker => r.m_Ticker,
+            Sfx.PickKey => r.m_PickSound,
+            Sfx.ShowKey => r.m_ShowKeySound,
+            Sfx.BallReceived => r.m_BallReceivedSound,
+            Sfx.CoinsReceived => r.m_CoinReceivedSound,
+            Sfx.ChestOpen => r.m_ChestOpenSound,
+            Sfx.ChestOffer => r.m_ChestOfferScreenSound,
+            _ => null,
+        };
     }
 
     /// <summary>Plays an effect once over whatever plays; nothing while sound is off.</summary>
@@ -57,8 +91,17 @@ public class SoundController
     {
         if (!soundState) return;
         Recorder.Record("SoundController.PlaySfx", type, volume, pitch);
-        OnSfx?.Invoke(type, volume, pitch);
+        var clip = ClipOf(type);
+        if (clip is null) return;
+        var player = Refs.sfxAudioSource;
+        player.Volume = volume;
+        player.Pitch = pitch;
+        player.PlayOneShot(clip);
     }
 
-    public void StopSfx() => Recorder.Record("SoundController.StopSfx");
+    public void StopSfx()
+    {
+        Recorder.Record("SoundController.StopSfx");
+        Refs.sfxAudioSource.Stop();
+    }
 }

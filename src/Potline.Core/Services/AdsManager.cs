@@ -1,14 +1,83 @@
 namespace Potline.Services;
 
 /// <summary>
-/// The plain ad queries the game makes without reloading. No ad network is wired yet, so no ad
-/// of any kind is ever ready.
+/// The one class that talks to the advertising network (<see cref="AdNetwork"/>): loading,
+/// availability and showing of each kind. Until a network is wired in, the installed network
+/// is <see cref="NoAdNetwork"/>, so no ad of any kind is ever ready; tests install a scripted one.
 /// </summary>
 public static class AdsManager
 {
-    public static bool isInterstitialAvailable() => false;
+    public static IAdNetwork AdNetwork { get; set; } = new NoAdNetwork();
 
-    public static bool isRVAvailable() => false;
+    /// <summary>Run when a rewarded video closes.</summary>
+    public static Action? NotifyReward;
 
-    public static bool isAdOpenAvailable() => false;
+    // ---- Plain queries (no reload) ----
+
+    public static bool isInterstitialAvailable() => AdNetwork.IsInterstitialReady;
+
+    public static bool isRVAvailable() => AdNetwork.IsRewardedReady;
+
+    public static bool isAdOpenAvailable() => AdNetwork.IsAppOpenReady;
+
+    // ---- Loading ----
+
+    public static void RequestRewardedVideo()
+    {
+        Recorder.Record("AdsManager.RequestRewardedVideo");
+        AdNetwork.LoadRewarded();
+    }
+
+    public static void RequestInterstitial()
+    {
+        Recorder.Record("AdsManager.RequestInterstitial");
+        AdNetwork.LoadInterstitial();
+    }
+
+    // ---- Showing ----
+
+    /// <summary>Shows the loaded rewarded video; its close grants the reward, then the next one loads.</summary>
+    public static void ShowRewardedVideoButtonEvent()
+    {
+        NotifyReward = GiveReward;
+        if (!AdNetwork.IsRewardedReady) return;
+        AdNetwork.ShowRewarded(() =>
+        {
+            var notify = NotifyReward;
+            NotifyReward = null;
+            notify?.Invoke();
+            RequestRewardedVideo();
+        });
+    }
+
+    /// <summary>A shown rewarded video closed: the requester's completion runs with true.</summary>
+    public static void GiveReward()
+    {
+        Log.Line("Reward Given");
+        MaxController.Instance.GiveReward();
+    }
+
+    public static void ShowInterstitalAd()
+    {
+        if (!AdNetwork.IsInterstitialReady) return;
+        AdNetwork.ShowInterstitial();
+        RequestInterstitial();
+    }
+
+    /// <summary>The loading screen's app-open ad, when one can be shown.</summary>
+    public static void ShowAppOpenAd()
+    {
+        Recorder.Record("AdsManager.ShowAppOpenAd");
+        if (AdNetwork.IsAppOpenReady) AdNetwork.ShowAppOpen();
+    }
+
+    /// <summary>The banner shown when loading ends; none exists without a network banner view.</summary>
+    public static void ShowSmallBanner() => Recorder.Record("AdsManager.ShowSmallBanner");
+
+    /// <summary>Back to no network (a fresh run).</summary>
+    public static void Reset()
+    {
+        AdNetwork = new NoAdNetwork();
+        NotifyReward = null;
+    }
 }

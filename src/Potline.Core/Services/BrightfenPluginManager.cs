@@ -1,32 +1,37 @@
 namespace Potline.Services;
 
 /// <summary>
-/// The advertising facade and its two stored switches. No ad network is wired yet: it answers
-/// that no ad is ready, so no ad is ever shown and no completion is ever called; requests are
-/// noted with the Recorder.
+/// The advertising facade the game calls, and its two stored switches. Availability and showing
+/// go through <see cref="MaxController"/> to <see cref="AdsManager"/>; with no network wired in no
+/// ad is ever ready, so no ad is shown and no completion is ever called. Requests are noted with
+/// the Recorder.
 /// </summary>
 public class BrightfenPluginManager
 {
     public bool isBannerShowing;
     public float bannerAdHeight;
 
+    /// <summary>A rewarded video can be shown now; when not, a new one is loaded.</summary>
     public bool IsRewardedVideoAvailable()
     {
         Recorder.Record("BrightfenPluginManager.IsRewardedVideoAvailable");
-        return false;
+        return MaxController.Instance.isRVAvailable();
     }
 
-    /// <summary>Shows a rewarded video when one is ready; none is, so <paramref name="onComplete"/> never runs.</summary>
-    public void ShowRewardedVideoAd(Action<bool> onComplete) =>
+    /// <summary>Shows a rewarded video when one is ready; without one <paramref name="onComplete"/> never runs.</summary>
+    public void ShowRewardedVideoAd(Action<bool> onComplete)
+    {
         Recorder.Record("BrightfenPluginManager.ShowRewardedVideoAd");
+        MaxController.Instance.ShowRewardedAd(onComplete);
+    }
 
-    public bool IsInterstitialAvailable() => AdsManager.isInterstitialAvailable();
+    public bool IsInterstitialAvailable() => MaxController.Instance.isInterstitialAvailable();
 
     public void ShowInterestitialAd()
     {
         Recorder.Record("BrightfenPluginManager.ShowInterestitialAd");
         if (IsInterstitialAvailable())
-            Log.Line("Showing Inter Ad");
+            MaxController.Instance.ShowInterstitial();
     }
 
     /// <summary>Takes no action: the banner on screen is the one shown when loading ends.</summary>
@@ -35,6 +40,7 @@ public class BrightfenPluginManager
     public void HideBannerAd()
     {
         isBannerShowing = false;
+        MaxController.Instance.isBannerShowing = false;
         Recorder.Record("BrightfenPluginManager.HideBannerAd");
     }
 

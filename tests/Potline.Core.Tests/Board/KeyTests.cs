@@ -93,7 +93,7 @@ public sealed class KeyTests : IDisposable
         Assert.Equal([ImpactFeedback.Heavy], TestGame.Haptics());
         Assert.Equal(1, rig.balls.keyCollectParticles.PlayCount);
         // It aims at the slot the new key fills.
-        Assert.Equal(rig.play.gamePlayViewController.keyTargetPositions[1], rig.balls.keyTargetPosition);
+        Assert.Equal(rig.play.gamePlayViewController.GetKeyTargetPosition(), rig.balls.keyTargetPosition);
 
         // A second ball over the cell while the key is in the air takes nothing.
         rig.Roll(second, 5, 0.02);

@@ -1,0 +1,52 @@
+namespace Potline.Services;
+
+/// <summary>
+/// The middle layer of the ads: holds the completion of the rewarded video in progress and
+/// turns an availability query that fails into a new load. One instance, found on first use.
+/// </summary>
+public sealed class MaxController
+{
+    private static MaxController? instance;
+
+    public static MaxController Instance => instance ??= new MaxController();
+
+    /// <summary>Completion of the last rewarded video requested through the facade.</summary>
+    public Action<bool>? giveRVReward;
+
+    public bool isBannerShowing;
+
+    /// <summary>True when a rewarded video can be shown; otherwise a new one is loaded.</summary>
+    public bool isRVAvailable()
+    {
+        if (AdsManager.isRVAvailable()) return true;
+        AdsManager.RequestRewardedVideo();
+        return false;
+    }
+
+    /// <summary>Shows a rewarded video if one can be shown; otherwise <paramref name="onComplete"/> is never called.</summary>
+    public void ShowRewardedAd(Action<bool> onComplete)
+    {
+        if (!AdsManager.isRVAvailable()) return;
+        Log.Line("Showing Rewarded Ad");
+        giveRVReward = onComplete;
+        AdsManager.ShowRewardedVideoButtonEvent();
+    }
+
+    public void GiveReward() => giveRVReward?.Invoke(true);
+
+    public bool isInterstitialAvailable()
+    {
+        if (AdsManager.isInterstitialAvailable()) return true;
+        AdsManager.RequestInterstitial();
+        return false;
+    }
+
+    public void ShowInterstitial()
+    {
+        Log.Line("Showing Inter Ad");
+        AdsManager.ShowInterstitalAd();
+    }
+
+    /// <summary>Forgets the instance (a fresh run).</summary>
+    public static void Reset() => instance = null;
+}
