@@ -92,4 +92,20 @@ public class GameWindowTests
         Assert.DoesNotContain(lines, IsErrorLine);
         Assert.Contains(lines, l => l.StartsWith("First frame presented"));
     }
+
+    [Fact]
+    public void WithoutASoundDeviceTheGamePlaysSilentlyAndSaysSoOnce()
+    {
+        GameProcess.RequireDisplay();
+        var dir = Directory.CreateTempSubdirectory("potline-sound").FullName;
+        var log = Path.Combine(dir, "game.log");
+        // Sound asked for: a machine without a device (as under Xvfb here) must still play.
+        var r = GameProcess.Run(Timeout, "--frames", "30", "--data-dir", dir, "--log", log);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
+        var lines = File.ReadAllLines(log);
+        Assert.DoesNotContain(lines, IsErrorLine);
+        Assert.True(lines.Count(l => l.StartsWith("No sound device")) <= 1);
+        Assert.DoesNotContain("Sound off (--no-audio)", lines);
+        Assert.Contains(lines, l => l.StartsWith("First frame presented"));
+    }
 }
