@@ -39,6 +39,8 @@ public static class GameFrameBench
             return 1;
         }
         Raylib.SetTargetFPS(0);
+        // Read before the session puts its own sheet in place of the built-in one.
+        string board = Describe();
         DisplaySize.Width = W;
         DisplaySize.Height = H;
         Log.ToStderr = false;
@@ -143,7 +145,7 @@ public static class GameFrameBench
         var (bcm, bcp) = Stats(bareCpuTimes);
         var (gtm, gtp) = Stats(gameThreadTimes);
         var (btm, btp) = Stats(bareThreadTimes);
-        Console.WriteLine($"Game frames, the sheet's largest board ({Describe()}), {W} x {H}, vsync off");
+        Console.WriteLine($"Game frames, the sheet's largest board ({board}), {W} x {H}, vsync off");
         Console.WriteLine($"renderer: {GameWindow.Renderer}; MSAA {(GameWindow.Msaa ? "on" : "off")}; {Environment.ProcessorCount} cores; " +
                           $"{frames} frames after {warmup} warm-up; {draws:F0} mesh draws a frame; balls moving in {moving * 100 / frames}% of the frames");
         Console.WriteLine("ms a frame: wall clock (update, draw, flush and swap); CPU of the game's thread; CPU of the process (every thread, the software renderer's too)");
