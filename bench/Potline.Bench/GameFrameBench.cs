@@ -7,8 +7,7 @@ using Raylib_cs;
 namespace Potline.Bench;
 
 /// <summary>
-/// The game's own frames on the largest board (20 x 9, 34 balls, 3 cue balls, hurdles) at
-/// 540 x 960 with vsync off, while swipes keep the balls moving: CPU time of update and render
+/// The game's own frames on the largest board of its sheet at 540 x 960 with vsync off, while swipes keep the balls moving: CPU time of update and render
 /// per frame, beside a bare raylib loop that replays the very mesh draws of each game frame
 /// with raylib's plain material. Also, by starting the real program: the time from process
 /// start to the first presented frame, and the resident memory after a minute of play.
@@ -17,10 +16,17 @@ public static class GameFrameBench
 {
     private const int W = 540, H = 960;
 
+    /// <summary>The game's sheet, opening on its largest board (most cells of the ordinary tables).</summary>
     public static string LargestSheet()
     {
-        var (board, hurdles) = WindowSheet.Crowded(20, 9, 34, 3, 9, seed: 4);
-        return WindowSheet.With(board, hurdles);
+        var sheet = Resources.LoadText(WindowSheet.BuiltInName);
+        return WindowSheet.OpeningOn(sheet, WindowSheet.Pick(sheet, "largest"));
+    }
+
+    private static string Describe()
+    {
+        var b = WindowSheet.Pick(Resources.LoadText(WindowSheet.BuiltInName), "largest");
+        return $"{b.Rows} x {b.Columns} board of {b.Section.Trim('[', ']').ToLowerInvariant()}, {b.Balls} balls";
     }
 
     public static int Run(string[] args)
@@ -33,6 +39,8 @@ public static class GameFrameBench
             return 1;
         }
         Raylib.SetTargetFPS(0);
+        // Read before the session puts its own sheet in place of the built-in one.
+        string board = Describe();
         DisplaySize.Width = W;
         DisplaySize.Height = H;
         Log.ToStderr = false;
@@ -137,7 +145,7 @@ public static class GameFrameBench
         var (bcm, bcp) = Stats(bareCpuTimes);
         var (gtm, gtp) = Stats(gameThreadTimes);
         var (btm, btp) = Stats(bareThreadTimes);
-        Console.WriteLine($"Game frames, 20 x 9 board, 34 balls + 3 cue balls, 9 hurdles, {W} x {H}, vsync off");
+        Console.WriteLine($"Game frames, the sheet's largest board ({board}), {W} x {H}, vsync off");
         Console.WriteLine($"renderer: {GameWindow.Renderer}; MSAA {(GameWindow.Msaa ? "on" : "off")}; {Environment.ProcessorCount} cores; " +
                           $"{frames} frames after {warmup} warm-up; {draws:F0} mesh draws a frame; balls moving in {moving * 100 / frames}% of the frames");
         Console.WriteLine("ms a frame: wall clock (update, draw, flush and swap); CPU of the game's thread; CPU of the process (every thread, the software renderer's too)");

@@ -25,6 +25,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Dictionary<ColorGradient, Gradient> gradients = new(ReferenceEqualityComparer.Instance);
 
     private readonly List<(Node Node, Visual Visual, Matrix4x4 World)> items = new();
+    private readonly List<Vector3> onCloth = new();
     private (Node Node, CameraVisual Visual, Matrix4x4 World)? camera;
 
     /// <summary>The view drawn last (for finding pixels of cells in tests and benches).</summary>
@@ -287,9 +288,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         var path = trails.Track(root, centre, time, cue.TrailOn);
         if (path.Count >= 2)
         {
-            var onCloth = new List<Vector3>(path.Count);
+            onCloth.Clear();
             foreach (var p in path) onCloth.Add(p with { Y = TableGeometry.FeltY + 0.02f });
-            TrailArt.Draw(TrailGeometry.Ribbon(onCloth, 0.62f, gradient, Colors.ToRaylib(cue.TrailColor with { a = 1 })));
+            TrailArt.DrawRibbon(onCloth, 0.62f, gradient, Colors.ToRaylib(cue.TrailColor with { a = 1 }));
         }
         if (cue.DirectionLines && cue.LinesDirection.LengthSquared() > 1e-6f)
             DrawDirectionLines(centre, Vector3.Normalize(ArtSpace.Direction(cue.LinesDirection)), gradient, time);

@@ -16,6 +16,7 @@ public sealed class TableDrawer : IDisposable
 {
     private sealed class Entry
     {
+        public long Signature;
         public string Key = "";
         public TableArt? Art;
         public string PiecesKey = "";
@@ -123,11 +124,36 @@ public sealed class TableDrawer : IDisposable
         return key.ToString();
     }
 
+    /// <summary>
+    /// A cheap fingerprint of what the merged mesh depends on (size, letter cells, open pockets,
+    /// colours), worked out every frame without allocating; the full key is built only when it changes.
+    /// </summary>
+    private static long SignatureOf(TableVisual v, TableRefs? refs)
+    {
+        var h = new HashCode();
+        h.Add(v.Rows);
+        h.Add(v.Columns);
+        h.Add(v.Type);
+        if (v.CellMask is { } mask)
+            foreach (bool cell in mask) h.Add(cell);
+        if (refs is { HasPockets: true })
+            foreach (var side in TableRefs.Sides)
+                foreach (var pocket in refs.Pockets(side)) h.Add(pocket.Active);
+        h.Add(v.FeltColor);
+        h.Add(v.CushionColor);
+        h.Add(v.BorderColor);
+        h.Add(v.PocketClothColor);
+        return h.ToHashCode();
+    }
+
     /// <summary>The table's art as it is now (built on first use and when the table changes).</summary>
     public TableArt ArtFor(Node node, TableVisual visual, TableRefs? refs)
     {
         if (!entries.TryGetValue(node, out var e)) entries[node] = e = new Entry();
         e.LastFrame = frame;
+        long signature = SignatureOf(visual, refs);
+        if (e.Art is not null && e.Signature == signature) return e.Art;
+        e.Signature = signature;
         var shape = ShapeOf(visual, refs);
         var palette = PaletteOf(visual);
         string k = KeyOf(visual, shape, palette);

@@ -16,6 +16,7 @@ public sealed class UiRenderer
     private readonly FontBank fonts;
     private readonly SpriteArt sprites;
     private readonly Stack<Rectangle> clips = new();
+    private readonly List<UiCanvas> canvases = new();
     private CanvasFit fit;
 
     public UiRenderer(FontBank fonts, SpriteArt sprites)
@@ -31,19 +32,39 @@ public sealed class UiRenderer
     {
         fit = CanvasFit.For(width, height);
         DrawnGraphics = 0;
-        var canvases = UiCanvas.InScene(scene);
-        // Top-most first in the list: draw from the bottom one up.
-        for (int i = canvases.Count - 1; i >= 0; i--)
+        canvases.Clear();
+        FindCanvases(scene.Root);
+        // Lower sort orders first; equal ones in scene order, the later above (a stable sort).
+        for (int i = 1; i < canvases.Count; i++)
         {
-            var canvas = canvases[i];
-            if (canvas.Parent is UiNode) continue;
-            Visit(canvas, Matrix4x4.Identity, 1f);
+            var c = canvases[i];
+            int j = i - 1;
+            while (j >= 0 && canvases[j].SortOrder > c.SortOrder)
+            {
+                canvases[j + 1] = canvases[j];
+                j--;
+            }
+            canvases[j + 1] = c;
         }
+        foreach (var canvas in canvases) Visit(canvas, Matrix4x4.Identity, 1f);
         while (clips.Count > 0)
         {
             clips.Pop();
             Raylib.EndScissorMode();
         }
+    }
+
+    /// <summary>The active top canvases, in scene order, without walking into them.</summary>
+    private void FindCanvases(Node node)
+    {
+        if (!node.Active) return;
+        if (node is UiCanvas canvas)
+        {
+            canvases.Add(canvas);
+            return;
+        }
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++) FindCanvases(children[i]);
     }
 
     private void Visit(Node node, Matrix4x4 parent, float alpha)

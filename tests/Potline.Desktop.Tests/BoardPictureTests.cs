@@ -29,14 +29,7 @@ public class BoardPictureTests
     private static string SheetOpeningOn(string name)
     {
         var sheet = Resources.LoadText(WindowSheet.BuiltInName);
-        var boards = WindowSheet.Boards(sheet);
-        var board = name switch
-        {
-            "smallest" => boards.OrderBy(b => b.Cells).ThenBy(b => b.Rows).First(),
-            "tallest" => boards.OrderByDescending(b => b.Rows).ThenByDescending(b => b.Cells).First(),
-            _ => boards.OrderByDescending(b => b.Columns).ThenByDescending(b => b.Cells).First(),
-        };
-        return WindowSheet.OpeningOn(sheet, board);
+        return WindowSheet.OpeningOn(sheet, WindowSheet.Pick(sheet, name));
     }
 
     [Theory]

@@ -85,14 +85,27 @@ public class GameWindowTests
         GameProcess.RequireDisplay();
         var dir = Directory.CreateTempSubdirectory("potline-frames").FullName;
         var log = Path.Combine(dir, "game.log");
-        var args = new List<string> { "--frames", "120", "--no-audio", "--data-dir", dir, "--log", log };
-        // The game's own sheet once it ships one; until then a sheet of the tests'.
-        if (!Resources.Registry.Has(MetaLoader.BiggerLevelsSheet) && !Resources.TryLoadText(MetaLoader.BiggerLevelsSheet, out _))
-            args.AddRange(["--sheet", WindowSheet.WriteTo(dir, WindowSheet.With(WindowSheet.PotBoard(), WindowSheet.NoHurdles()))]);
-        var r = GameProcess.Run(Timeout, args.ToArray());
+        // The game as it ships: its own sheet, a fresh save.
+        var r = GameProcess.Run(Timeout, "--frames", "120", "--no-audio", "--data-dir", dir, "--log", log);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
         var lines = File.ReadAllLines(log);
         Assert.DoesNotContain(lines, IsErrorLine);
+        Assert.Contains(lines, l => l.StartsWith("First frame presented"));
+    }
+
+    [Fact]
+    public void WithoutASoundDeviceTheGamePlaysSilentlyAndSaysSoOnce()
+    {
+        GameProcess.RequireDisplay();
+        var dir = Directory.CreateTempSubdirectory("potline-sound").FullName;
+        var log = Path.Combine(dir, "game.log");
+        // Sound asked for: a machine without a device (as under Xvfb here) must still play.
+        var r = GameProcess.Run(Timeout, "--frames", "30", "--data-dir", dir, "--log", log);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
+        var lines = File.ReadAllLines(log);
+        Assert.DoesNotContain(lines, IsErrorLine);
+        Assert.True(lines.Count(l => l.StartsWith("No sound device")) <= 1);
+        Assert.DoesNotContain("Sound off (--no-audio)", lines);
         Assert.Contains(lines, l => l.StartsWith("First frame presented"));
     }
 }

@@ -26,45 +26,6 @@ public static class WindowSheet
         levelSolution = [(int)Direction.Left, (int)Direction.Up],
     };
 
-    /// <summary>
-    /// A board of <paramref name="rows"/> x <paramref name="columns"/> filled for a picture:
-    /// balls, cue balls on the bottom row, full blocks and half walls, pockets on every side.
-    /// Laid out from a seed; it is for looking at, not for solving.
-    /// </summary>
-    public static (LevelModel Board, HurdleModel Hurdles) Crowded(int rows, int columns, int balls, int cues, int hurdles, int seed)
-    {
-        var rnd = new Random(seed);
-        var free = Enumerable.Range(0, rows * columns).ToList();
-        int Take(Func<int, bool> where)
-        {
-            var options = free.Where(where).ToList();
-            int cell = options[rnd.Next(options.Count)];
-            free.Remove(cell);
-            return cell;
-        }
-        var cueCells = Enumerable.Range(0, cues).Select(i => Take(c => c / columns == rows - 1 && c % columns == (i * columns + columns / 2) / Math.Max(1, cues))).ToList();
-        var hurdleCells = Enumerable.Range(0, hurdles).Select(_ => Take(c => c / columns is > 0 and < 18 && c / columns < rows - 1)).ToList();
-        var ballCells = Enumerable.Range(0, balls).Select(_ => Take(c => c / columns < rows - 1)).ToList();
-        var sides = new[] { Direction.Left, Direction.Up, Direction.Right, Direction.Down };
-        var board = new LevelModel
-        {
-            levelId = 1, tableId = 1, hurdleID = 2, zoneID = 0, levelType = LevelType.Simple, rows = rows, columns = columns,
-            keyIndex = -1, pocketType = PocketType.Single,
-            numberOfCueBalls = cues, cueBallIndexList = cueCells,
-            numberOfBalls = balls, levelPatternList = ballCells,
-            ballPotDirectionList = ballCells.Select((_, i) => (int)sides[i % 4]).ToList(),
-            pocketIndex = ballCells.ToList(),
-            levelSolution = [(int)Direction.Up],
-        };
-        var kinds = new[] { HurdleType.Full, HurdleType.LeftHH, HurdleType.TopHH, HurdleType.Full, HurdleType.RightHH, HurdleType.BottomHH };
-        var layout = new HurdleModel
-        {
-            hurdleID = 2, tableId = 1, tableType = TableType.Simple, blockedIndexCount = hurdles,
-            blockedIndexList = hurdleCells, hurdleTypeList = hurdleCells.Select((_, i) => kinds[i % kinds.Length]).ToList(),
-        };
-        return (board, layout);
-    }
-
     public static HurdleModel NoHurdles(int id = 1) => new()
     {
         hurdleID = id, tableId = 1, tableType = TableType.Simple, blockedIndexCount = 0,
@@ -168,6 +129,16 @@ public static class WindowSheet
     public sealed record BoardRow(string Section, string Row, int Rows, int Columns)
     {
         public int Cells => Rows * Columns;
+
+        /// <summary>The row's ball count: the cell after its cue-ball list.</summary>
+        public int Balls
+        {
+            get
+            {
+                var cells = Row.Split(',');
+                return int.TryParse(cells[10], out int cues) && cells.Length > 11 + cues && int.TryParse(cells[11 + cues], out int balls) ? balls : 0;
+            }
+        }
     }
 
     /// <summary>Every board row of a sheet's six level sections.</summary>
@@ -196,6 +167,25 @@ public static class WindowSheet
                 boards.Add(new BoardRow(section, line, rows, columns));
         }
         return boards;
+    }
+
+    /// <summary>
+    /// One of the sheet's extreme boards: "smallest" (fewest cells), "tallest" (most rows, then
+    /// most cells), "widest" (most columns, then most cells: the letter tables) or "largest"
+    /// (most cells of the ordinary tables, then most balls).
+    /// </summary>
+    public static BoardRow Pick(string sheet, string which)
+    {
+        var boards = Boards(sheet);
+        return which switch
+        {
+            "smallest" => boards.OrderBy(b => b.Cells).ThenBy(b => b.Rows).First(),
+            "tallest" => boards.OrderByDescending(b => b.Rows).ThenByDescending(b => b.Cells).First(),
+            "widest" => boards.OrderByDescending(b => b.Columns).ThenByDescending(b => b.Cells).First(),
+            "largest" => boards.Where(b => b.Section != "[BONUS STAGE DATA]")
+                .OrderByDescending(b => b.Cells).ThenByDescending(b => b.Balls).First(),
+            _ => throw new ArgumentException($"no board is called '{which}'", nameof(which)),
+        };
     }
 
     /// <summary>

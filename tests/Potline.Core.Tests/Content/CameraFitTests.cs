@@ -73,13 +73,12 @@ public sealed class CameraFitTests : IDisposable
     }
 
     [Fact]
-    public void The_camera_looks_down_with_row_0_at_the_top_above_the_board_s_middle()
+    public void The_camera_looks_down_leaning_toward_row_0_at_the_top_above_the_board_s_middle()
     {
         var camera = VertMinusCameraFOV.Main;
-        // Down, leaning its few degrees toward row 0.
-        float tilt = VertMinusCameraFOV.TiltDegrees * MathF.PI / 180f;
-        TableRig.Near(new Vector3(0, -MathF.Cos(tilt), MathF.Sin(tilt)), CameraVisual.Forward(camera.Node));
-        TableRig.Near(new Vector3(0, MathF.Sin(tilt), MathF.Cos(tilt)), CameraVisual.Up(camera.Node));
+        float lean = VertMinusCameraFOV.TiltDegrees * MathF.PI / 180f;
+        TableRig.Near(new Vector3(0, -MathF.Cos(lean), MathF.Sin(lean)), CameraVisual.Forward(camera.Node));
+        TableRig.Near(new Vector3(0, MathF.Sin(lean), MathF.Cos(lean)), CameraVisual.Up(camera.Node));
         DisplaySize.Width = 540;
         DisplaySize.Height = 1170;
         foreach (var (rows, columns) in new[] { (5, 4), (15, 9) })
