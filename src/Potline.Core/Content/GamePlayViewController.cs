@@ -32,7 +32,7 @@ public partial class GamePlayViewController
     /// <summary>Takes the scene's overlay (building it when the scene has none) and sets it up closed.</summary>
     public GamePlayViewController()
     {
-        refs = Scene.Current.FindObjectOfType<GamePlayViewRefs>() ?? GamePlayViewLayout.Build(Scene.Current.Root);
+        refs = OverlayOf(Scene.Current);
         bool wide = DisplaySize.Height > 0 && DisplaySize.Width / (float)DisplaySize.Height > wideScreenAspect;
         refs.levelProgressContainer.AnchoredPosition =
             new Vector2(0, GamePlayViewLayout.ProgressY + (wide ? wideScreenProgressShift : 0f));
@@ -46,6 +46,17 @@ public partial class GamePlayViewController
         refs.m_Hand.Node.SetActive(false);
         refs.resetFinger.Node.SetActive(false);
         refs.failText.SetActive(false);
+    }
+
+    // The overlay of each scene, found once: tools make many board controllers in one scene.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Scene, GamePlayViewRefs> overlays = new();
+
+    private static GamePlayViewRefs OverlayOf(Scene scene)
+    {
+        if (overlays.TryGetValue(scene, out var known) && !known.Node.IsDestroyed) return known;
+        var refs = scene.FindObjectOfType<GamePlayViewRefs>() ?? GamePlayViewLayout.Build(scene.Root);
+        overlays.AddOrUpdate(scene, refs);
+        return refs;
     }
 
     private static string FormatCount(int count) => count.ToString(System.Globalization.CultureInfo.InvariantCulture);
