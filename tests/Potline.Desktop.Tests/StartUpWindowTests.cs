@@ -10,7 +10,7 @@ namespace Potline.Tests;
 /// first board with the swipe hand, the first stage played with real mouse drags (xdotool),
 /// the next stage; and the level label in the device's language.
 /// </summary>
-[Collection(RealMouseCollection.Name)]
+[Collection(XPointer.Name)]
 public class StartUpWindowTests
 {
     private const int W = 540, H = 960;
@@ -274,7 +274,8 @@ public class StartUpWindowTests
             }
         }
 
-        private string WindowId => window ??= Xdotool("search", "--sync", "--name", "^Potline$").Split('\n')[0].Trim();
+        // By process: other window tests may have their own "Potline" windows open on the same display.
+        private string WindowId => window ??= Xdotool("search", "--sync", "--onlyvisible", "--pid", process.Id.ToString(), "--name", "^Potline$").Split('\n')[0].Trim();
 
         /// <summary>The window as the next frame draws it (the engine's screenshot key).</summary>
         public Shot Screenshot()
