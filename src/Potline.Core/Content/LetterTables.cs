@@ -2,13 +2,15 @@ namespace Potline.Content;
 
 /// <summary>
 /// The letters of the bonus tables: table id i (from 1) is the i-th letter of <see cref="Letters"/>,
-/// and a letter table's cloth is that letter drawn over its grid. The cells a board plays on
+/// the word the sheets' letter layouts spell. A letter table's cloth is the cells its board's
+/// layout leaves open (the sheet blocks every cell outside the letter), or, for a board without
+/// such a layout, the letter drawn over its grid. The cells a board plays on
 /// (its balls, cue balls and the path between them) always carry cloth, so a board never
 /// stands beside its letter.
 /// </summary>
 public static class LetterTables
 {
-    public const string Letters = "BILLIARDS";
+    public const string Letters = "BREAKSHOT";
 
     // 5 x 7 pictures, row 0 at the top; '#' is cloth.
     private static readonly Dictionary<char, string[]> Glyphs = new()
@@ -20,6 +22,11 @@ public static class LetterTables
         ['L'] = ["#....", "#....", "#....", "#....", "#....", "#....", "#####"],
         ['R'] = ["####.", "#...#", "#...#", "####.", "#.#..", "#..#.", "#...#"],
         ['S'] = [".####", "#....", "#....", ".###.", "....#", "....#", "####."],
+        ['E'] = ["#####", "#....", "#....", "####.", "#....", "#....", "#####"],
+        ['K'] = ["#...#", "#..#.", "#.#..", "##...", "#.#..", "#..#.", "#...#"],
+        ['H'] = ["#...#", "#...#", "#...#", "#####", "#...#", "#...#", "#...#"],
+        ['O'] = [".###.", "#...#", "#...#", "#...#", "#...#", "#...#", ".###."],
+        ['T'] = ["#####", "..#..", "..#..", "..#..", "..#..", "..#..", "..#.."],
     };
 
     /// <summary>The letter of bonus table <paramref name="tableId"/>; ids past the letters repeat them.</summary>
@@ -45,10 +52,22 @@ public static class LetterTables
     /// The cloth of a letter table for <paramref name="board"/>: the letter, plus every cell the
     /// board uses (cue balls, balls, and the straight runs from each stop to the next ball).
     /// </summary>
-    public static bool[] MaskFor(int tableId, LevelModel board)
+    public static bool[] MaskFor(int tableId, LevelModel board, IReadOnlyCollection<int>? blockedCells = null)
     {
         int rows = board.rows, columns = board.columns, cells = rows * columns;
-        var mask = LetterMask(LetterOf(tableId), rows, columns);
+        bool[] mask;
+        if (blockedCells is { Count: > 0 })
+        {
+            // The sheet's layout is the letter: the board must be drawn on the cells it plays on.
+            mask = new bool[cells];
+            Array.Fill(mask, true);
+            foreach (int b in blockedCells)
+                if (b >= 0 && b < cells) mask[b] = false;
+        }
+        else
+        {
+            mask = LetterMask(LetterOf(tableId), rows, columns);
+        }
         void Mark(int cell)
         {
             if (cell >= 0 && cell < cells) mask[cell] = true;

@@ -134,7 +134,7 @@ public partial class TableController
         }
         EndSprings();
         refs.LayOut(level.rows, level.columns);
-        refs.Visual.CellMask = bonus ? LetterTables.MaskFor(id, level) : null;
+        refs.Visual.CellMask = bonus ? LetterTables.MaskFor(id, level, blockedIndexList) : null;
         newTablePos = SlideOffset(GamePlayData.CurrentStage, GameConstants.stagesPerLevel, GamePlayData.LastTableID);
         currentTableRefs = refs;
         GamePlayData.CurrentTableRefs = refs;

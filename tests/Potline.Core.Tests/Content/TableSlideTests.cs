@@ -127,15 +127,29 @@ public sealed class TableSlideTests : IDisposable
         Assert.Same(Table.bonusTableObj[2], refs);
         Assert.Same(Table.bonusTableModelDict[2], Table.currentTableModel);
         Assert.Equal(TableType.Bonus, refs.Visual.Type);
-        Assert.Equal("I", refs.Visual.Letter);
+        Assert.Equal("R", refs.Visual.Letter);
         Assert.Null(refs.rods);
         Assert.Empty(refs.leftPockets);
         var mask = refs.Visual.CellMask!;
         Assert.Equal(35, mask.Length);
-        // The I: bars at the top and the bottom, a stem in the middle column.
-        Assert.True(refs.Visual.HasCell(0, 0) && refs.Visual.HasCell(3, 2) && !refs.Visual.HasCell(3, 0));
+        // The R drawn over the grid: its stem, its bowl's bar, and the open inside of the bowl.
+        Assert.True(refs.Visual.HasCell(0, 0) && refs.Visual.HasCell(3, 2) && !refs.Visual.HasCell(2, 1));
         // The cue ball on 30, the ball on 32 along row 6, then up column 2 to the ball on 2.
         foreach (int cell in new[] { 30, 31, 32, 27, 22, 17, 12, 7, 2 }) Assert.True(mask[cell], $"cell {cell}");
+    }
+
+    [Fact]
+    public void A_letter_table_with_the_sheets_letter_layout_has_cloth_exactly_where_the_layout_leaves_cells_open()
+    {
+        var board = TableRig.Board(2, stage: 4, type: LevelType.Bonus, rows: 7, columns: 5);
+        board.cueBallIndexList = [30];
+        board.levelPatternList = [32];
+        // The sheet blocks every cell outside its letter; the cloth must follow it, not a drawn glyph.
+        var blocked = new List<int> { 0, 4, 6, 8, 18, 34 };
+        Table.SetupTable(blocked);
+        var mask = Table.currentTableRefs!.Visual.CellMask!;
+        for (int cell = 0; cell < 35; cell++)
+            Assert.Equal(!blocked.Contains(cell), mask[cell]);
     }
 
     [Fact]
