@@ -54,8 +54,8 @@ public sealed class LitShader : IDisposable
         uniform vec4 rimColor;
         uniform float rimPower;
         uniform float rimStrength;
-        uniform float specStrength;
-        uniform float specPower;
+        uniform float specularStrength;
+        uniform float specularPower;
         out vec4 finalColor;
         void main()
         {
@@ -68,8 +68,8 @@ public sealed class LitShader : IDisposable
             vec3 lit = base.rgb * (ambient + wrap * 0.85);
             // The shine has its own light, placed so the highlight sits off the number's circle.
             vec3 h = normalize(normalize(-shineDir) + v);
-            float spec = pow(max(dot(n, h), 0.0), specPower);
-            lit += vec3(smoothstep(0.25, 0.75, spec) * specStrength + spec * 0.25 * specStrength);
+            float highlight = pow(max(dot(n, h), 0.0), specularPower);
+            lit += vec3(smoothstep(0.25, 0.75, highlight) * specularStrength + highlight * 0.25 * specularStrength);
             float rim = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), rimPower) * rimStrength * rimColor.a;
             lit = mix(lit, rimColor.rgb, clamp(rim, 0.0, 1.0));
             finalColor = vec4(lit, base.a);
@@ -114,7 +114,7 @@ public sealed class LitShader : IDisposable
         }
         """;
 
-    private readonly int lightDir, shineDir, viewPos, sky, ground, rimColor, rimPower, rimStrength, specStrength, specPower;
+    private readonly int lightDir, shineDir, viewPos, sky, ground, rimColor, rimPower, rimStrength, specularStrength, specularPower;
     private readonly int matteLight, matteSky, matteGround;
 
     public Shader Shader { get; }
@@ -140,8 +140,8 @@ public sealed class LitShader : IDisposable
         rimColor = Raylib.GetShaderLocation(shader, "rimColor");
         rimPower = Raylib.GetShaderLocation(shader, "rimPower");
         rimStrength = Raylib.GetShaderLocation(shader, "rimStrength");
-        specStrength = Raylib.GetShaderLocation(shader, "specStrength");
-        specPower = Raylib.GetShaderLocation(shader, "specPower");
+        specularStrength = Raylib.GetShaderLocation(shader, "specularStrength");
+        specularPower = Raylib.GetShaderLocation(shader, "specularPower");
     }
 
     public static LitShader Load()
@@ -191,8 +191,8 @@ public sealed class LitShader : IDisposable
         Set(rimColor, s.RimColor);
         Set(rimPower, s.RimPower);
         Set(rimStrength, s.RimStrength);
-        Set(specStrength, s.SpecularStrength);
-        Set(specPower, s.SpecularPower);
+        Set(specularStrength, s.SpecularStrength);
+        Set(specularPower, s.SpecularPower);
     }
 
     private void Set(int loc, float v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Float);

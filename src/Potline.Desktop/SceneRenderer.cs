@@ -270,8 +270,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         float glow = Math.Clamp((6f - cue.RimPower) / 5f, 0, 1);
         var rim = new Vector4(cue.RimColor.r, cue.RimColor.g, cue.RimColor.b, 1);
-        float spec = cue.Glow ? 0.9f : 0.65f;
-        return new LitShader.Surface(spec, 45, rim, Math.Max(0.5f, cue.RimPower), 0.55f + 0.25f * glow);
+        float specular = cue.Glow ? 0.9f : 0.65f;
+        return new LitShader.Surface(specular, 45, rim, Math.Max(0.5f, cue.RimPower), 0.55f + 0.25f * glow);
     }
 
     private static int MeshIdOf(int skinId)

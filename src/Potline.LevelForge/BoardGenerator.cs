@@ -1,10 +1,10 @@
 namespace Potline.LevelForge;
 
 /// <summary>
-/// Makes one ordinary, boss or hurdle-boss board to a spec, by construction: a winnable layout
+/// Makes one ordinary, boss or hurdle-boss board to a target, by construction: a winnable layout
 /// is built backwards from an empty table (<see cref="ReverseWalk"/>), its reachable states
 /// are explored under the state cap, and the start becomes a reachable state whose distance to
-/// a win is the wanted solution length. Every attempt has its own seed, so the same spec, seed
+/// a win is the wanted solution length. Every attempt has its own seed, so the same target, seed
 /// and attempt always give the same board.
 /// </summary>
 public sealed class BoardGenerator
@@ -28,18 +28,18 @@ public sealed class BoardGenerator
     /// <summary>States of a built layout explored to find a start; enough to see every start worth having near it.</summary>
     public const int ExploreCap = 50_000;
 
-    public GeneratedBoard Generate(BoardSpec spec, int firstAttempt = 0)
+    public GeneratedBoard Generate(BoardTarget target, int firstAttempt = 0)
     {
         // Hurdles that matter are rarer: those boards get more tries. The tries come in three
         // rounds: as asked; a swipe more or less; and a table a little emptier, with less choice.
-        int tries = spec.HurdlesMatter ? 3 * MaxAttempts : MaxAttempts;
+        int tries = target.HurdlesMatter ? 3 * MaxAttempts : MaxAttempts;
         GeneratedBoard? Attempt(int attempt)
         {
             int round = 3 * (attempt - firstAttempt) / tries;
-            var asked = round < 2 ? spec : spec with { MaxOpenShare = spec.MaxOpenShare + 0.08 };
+            var asked = round < 2 ? target : target with { MaxOpenShare = target.MaxOpenShare + 0.08 };
             // Past the first round, the smaller grids of the band before may serve too.
             var board = TryAttempt(asked, attempt, slack: round == 0 ? 0 : 1, smaller: round > 0, minChoices: round < 2 ? MinChoices : 1.2);
-            return board is null ? null : board with { Spec = spec };
+            return board is null ? null : board with { Target = target };
         }
         // The first attempts one by one; a board that needs more is tried a block at a time in
         // parallel, and the first attempt of the block that works is taken, as one by one would.
@@ -54,54 +54,54 @@ public sealed class BoardGenerator
             if (block.FirstOrDefault(b => b is not null) is { } found) return found;
         }
         throw new InvalidOperationException(
-            $"{spec.Pool} board {spec.Index + 1}: no board of {spec.Solution} swipes with {spec.Balls} balls " +
+            $"{target.Pool} board {target.Index + 1}: no board of {target.Solution} swipes with {target.Balls} balls " +
             $"after {tries} attempts; loosen the recipe");
     }
 
-    public GeneratedBoard? TryAttempt(BoardSpec spec, int attempt, int slack, bool smaller = false, double minChoices = MinChoices)
+    public GeneratedBoard? TryAttempt(BoardTarget target, int attempt, int slack, bool smaller = false, double minChoices = MinChoices)
     {
-        var random = new SeededRandom(BoardSeed.For(recipeSeed, spec.Pool, spec.Index, attempt));
-        var grids = smaller ? spec.Grids.Concat(spec.SmallerGrids).ToList() : spec.Grids;
+        var random = new SeededRandom(BoardSeed.For(recipeSeed, target.Pool, target.Index, attempt));
+        var grids = smaller ? target.Grids.Concat(target.SmallerGrids).ToList() : target.Grids;
         var (rows, columns) = grids[random.Range(0, grids.Count)];
-        var hurdles = MakeHurdles(spec, rows, columns, random);
+        var hurdles = MakeHurdles(target, rows, columns, random);
         var geo = new BoardGeometry(rows, columns, hurdles);
-        var level = Template(spec, rows, columns, geo, random);
+        var level = Template(target, rows, columns, geo, random);
         if (level is null) return null;
 
-        var walk = new ReverseWalk(level, hurdles, random, MaxPockets(spec)) { PreferHurdles = spec.HurdlesMatter };
-        int ballsWanted = spec.Balls + random.Range(0, 2);
-        if (!walk.Run(ballsWanted, spec.Solution + 2, 4 * (ballsWanted + spec.Solution) + 8)) return null;
+        var walk = new ReverseWalk(level, hurdles, random, MaxPockets(target)) { PreferHurdles = target.HurdlesMatter };
+        int ballsWanted = target.Balls + random.Range(0, 2);
+        if (!walk.Run(ballsWanted, target.Solution + 2, 4 * (ballsWanted + target.Solution) + 8)) return null;
 
         geo = new BoardGeometry(rows, columns, hurdles);
         SetState(level, walk.State, geo);
-        var analysis = new StateAnalysis(BoardSolver.Explore(level, hurdles, Math.Min(spec.StateCap, ExploreCap)));
+        var analysis = new StateAnalysis(BoardSolver.Explore(level, hurdles, Math.Min(target.StateCap, ExploreCap)));
         // On a hurdle-boss board the way to win should run into its hurdles: ways that still win without them go last.
-        var bare = spec.HurdlesMatter ? new BoardSolver(level, new HurdleModel()) : null;
+        var bare = target.HurdlesMatter ? new BoardSolver(level, new HurdleModel()) : null;
         var pockets = (level.ballPotDirectionList!.ToList(), level.pocketIndex!.ToList());
-        foreach (int start in RankStarts(spec, analysis, geo, slack, random, bare, minChoices))
+        foreach (int start in RankStarts(target, analysis, geo, slack, random, bare, minChoices))
         {
             level.ballPotDirectionList = new List<int>(pockets.Item1);
             level.pocketIndex = new List<int>(pockets.Item2);
             SetState(level, analysis.Graph[start], geo);
             if (!PrunePockets(level, hurdles, analysis.PathToWin(start))) continue;
-            var board = Finish(spec, level, hurdles, geo, attempt, slack, random);
+            var board = Finish(target, level, hurdles, geo, attempt, slack, random);
             if (board is not null) return board;
         }
         return null;
     }
 
-    private static HurdleModel MakeHurdles(BoardSpec spec, int rows, int columns, IRandom random)
+    private static HurdleModel MakeHurdles(BoardTarget target, int rows, int columns, IRandom random)
     {
         var model = new HurdleModel { tableType = TableType.Simple };
         int cells = rows * columns;
-        int count = (int)(spec.HurdleDensity * cells);
-        if (random.Value < spec.HurdleDensity * cells - count) count++;
-        if (spec.HurdlesMatter) count = Math.Max(count, 2);
+        int count = (int)(target.HurdleDensity * cells);
+        if (random.Value < target.HurdleDensity * cells - count) count++;
+        if (target.HurdlesMatter) count = Math.Max(count, 2);
         while (model.blockedIndexList.Count < count)
         {
             int c = random.Range(0, cells);
             if (model.blockedIndexList.Contains(c)) continue;
-            var type = random.Value < spec.WallShare
+            var type = random.Value < target.WallShare
                 ? (HurdleType)random.Range((int)HurdleType.LeftHH, (int)HurdleType.BottomHH + 1)
                 : HurdleType.Full;
             model.blockedIndexList.Add(c);
@@ -112,15 +112,15 @@ public sealed class BoardGenerator
     }
 
     /// <summary>The board without balls: grid, cue balls and pockets.</summary>
-    private static LevelModel? Template(BoardSpec spec, int rows, int columns, BoardGeometry geo, IRandom random)
+    private static LevelModel? Template(BoardTarget target, int rows, int columns, BoardGeometry geo, IRandom random)
     {
         var level = new LevelModel
         {
-            levelType = spec.Type, rows = rows, columns = columns, keyIndex = -1,
-            pocketType = spec.DoublePockets ? PocketType.Double : PocketType.Single,
+            levelType = target.Type, rows = rows, columns = columns, keyIndex = -1,
+            pocketType = target.DoublePockets ? PocketType.Double : PocketType.Single,
             ballPotDirectionList = new List<int>(), pocketIndex = new List<int>(), levelSolution = new List<int>(),
         };
-        for (int tries = 0; level.cueBallIndexList.Count < spec.CueBalls; tries++)
+        for (int tries = 0; level.cueBallIndexList.Count < target.CueBalls; tries++)
         {
             if (tries > 100) return null;
             int c = random.Range(0, geo.Cells);
@@ -135,7 +135,7 @@ public sealed class BoardGenerator
             int rim = side is Direction.Left or Direction.Right ? geo.RimCell(line * columns, side) : geo.RimCell(line, side);
             if (geo.IsFull(rim) || !geo.CanLeave(rim, side)) continue;
             // A double pocket opens the far side as well; the pair is one pocket.
-            var key = spec.DoublePockets && side is Direction.Right or Direction.Down
+            var key = target.DoublePockets && side is Direction.Right or Direction.Down
                 ? (BoardGeometry.Opposite(side), line) : (side, line);
             if (!seen.Add(key)) continue;
             level.ballPotDirectionList!.Add((int)side);
@@ -146,7 +146,7 @@ public sealed class BoardGenerator
     }
 
     /// <summary>Pockets a board may open while it is built; those the way to win does not use are closed again.</summary>
-    public static int MaxPockets(BoardSpec spec) => Math.Max(1, spec.Balls);
+    public static int MaxPockets(BoardTarget target) => Math.Max(1, target.Balls);
 
     private static void SetState(LevelModel level, BoardState state, BoardGeometry geo)
     {
@@ -157,33 +157,33 @@ public sealed class BoardGenerator
     }
 
     /// <summary>Candidates for the start, best first: a few, since a later check may still turn one down.</summary>
-    private static List<int> RankStarts(BoardSpec spec, StateAnalysis analysis, BoardGeometry geo, int slack, IRandom random,
+    private static List<int> RankStarts(BoardTarget target, StateAnalysis analysis, BoardGeometry geo, int slack, IRandom random,
         BoardSolver? bare, double minChoices)
     {
         var ranked = new List<(double Score, int State)>();
-        int minBalls = Math.Max(1, spec.Balls - 1);
+        int minBalls = Math.Max(1, target.Balls - 1);
         for (int s = 0; s < analysis.Count; s++)
         {
             int dist = analysis.Distance(s);
             if (dist == StateAnalysis.Unreachable) continue;
             // A hurdle-boss start may be a swipe short: one more hurdle then makes the way longer.
-            bool near = Math.Abs(dist - spec.Solution) <= slack;
-            bool sharpen = bare is not null && dist == spec.Solution - 1 && dist >= 2;
+            bool near = Math.Abs(dist - target.Solution) <= slack;
+            bool sharpen = bare is not null && dist == target.Solution - 1 && dist >= 2;
             if (!near && !sharpen) continue;
             var state = analysis.Graph[s];
             int balls = state.BallCount;
-            if (balls < minBalls || balls > spec.Balls + 1) continue;
+            if (balls < minBalls || balls > target.Balls + 1) continue;
             if (Crowded(state, geo)) continue;
-            if (!FewOpen(state, geo, spec)) continue;
+            if (!FewOpen(state, geo, target)) continue;
             var path = analysis.PathToWin(s);
             if (!Varied(path)) continue;
             // A board with one useful swipe at every turn plays itself.
             double choices = analysis.Choices(s, path);
             if (path.Count >= 3 && choices < minChoices) continue;
             double trap = analysis.TrapShare(s, path);
-            double score = (analysis.IsSettled(s) ? 10 : 0) - (near ? Math.Abs(dist - spec.Solution) * 5 : 8)
-                - Math.Abs(trap - spec.TrapShare) * 4 + Math.Min(choices, 3) + random.Value * 0.01;
-            if (spec.TrapShare >= 0.1 && trap == 0) score -= 3;
+            double score = (analysis.IsSettled(s) ? 10 : 0) - (near ? Math.Abs(dist - target.Solution) * 5 : 8)
+                - Math.Abs(trap - target.TrapShare) * 4 + Math.Min(choices, 3) + random.Value * 0.01;
+            if (target.TrapShare >= 0.1 && trap == 0) score -= 3;
             if (bare is not null && WinsBare(bare, state, path)) score -= 20;
             ranked.Add((score, s));
         }
@@ -227,8 +227,8 @@ public sealed class BoardGenerator
     /// <summary>Cells in an empty rectangle a board may have: the recipe's share, and a handful on the smallest tables.</summary>
     public const int OpenCellsAlways = 8;
 
-    public static bool FewOpen(BoardState state, BoardGeometry geo, BoardSpec spec) =>
-        OpenShare(state, geo, spec.CueBalls) * geo.Cells <= Math.Max(OpenCellsAlways, spec.MaxOpenShare * geo.Cells);
+    public static bool FewOpen(BoardState state, BoardGeometry geo, BoardTarget target) =>
+        OpenShare(state, geo, target.CueBalls) * geo.Cells <= Math.Max(OpenCellsAlways, target.MaxOpenShare * geo.Cells);
 
     /// <summary>The largest empty rectangle as a share of the cells; a wall leaves its cell open to the eye.</summary>
     public static double OpenShare(BoardState state, BoardGeometry geo, int cueBalls)
@@ -278,7 +278,7 @@ public sealed class BoardGenerator
         return solver.IsWin(state) && path.Count > 0;
     }
 
-    private GeneratedBoard? Finish(BoardSpec spec, LevelModel level, HurdleModel hurdles, BoardGeometry geo,
+    private GeneratedBoard? Finish(BoardTarget target, LevelModel level, HurdleModel hurdles, BoardGeometry geo,
         int attempt, int slack, IRandom random)
     {
         int distinct = level.pocketIndex!.Count;
@@ -290,7 +290,7 @@ public sealed class BoardGenerator
             level.pocketIndex.Add(level.pocketIndex[i % distinct]);
         }
 
-        var result = BoardSolver.Solve(level, hurdles, spec.StateCap);
+        var result = BoardSolver.Solve(level, hurdles, target.StateCap);
         List<Direction> solution;
         bool proven = result.Solved;
         if (proven)
@@ -299,7 +299,7 @@ public sealed class BoardGenerator
         }
         else if (result.Status == SolveStatus.BudgetExceeded)
         {
-            var analysis = new StateAnalysis(BoardSolver.Explore(level, hurdles, spec.StateCap));
+            var analysis = new StateAnalysis(BoardSolver.Explore(level, hurdles, target.StateCap));
             solution = analysis.PathToWin(0);
             if (solution.Count == 0) return null;
         }
@@ -307,21 +307,21 @@ public sealed class BoardGenerator
         {
             return null;
         }
-        if (spec.HurdlesMatter && (Math.Abs(solution.Count - spec.Solution) > slack || !HurdlesMatter(level, hurdles, solution, spec.StateCap)))
+        if (target.HurdlesMatter && (Math.Abs(solution.Count - target.Solution) > slack || !HurdlesMatter(level, hurdles, solution, target.StateCap)))
         {
-            if (Sharpen(spec, level, hurdles, random, slack) is not { } sharper) return null;
+            if (Sharpen(target, level, hurdles, random, slack) is not { } sharper) return null;
             (hurdles, solution) = sharper;
             proven = true;
             geo = new BoardGeometry(level.rows, level.columns, hurdles);
         }
-        if (Math.Abs(solution.Count - spec.Solution) > slack) return null;
+        if (Math.Abs(solution.Count - target.Solution) > slack) return null;
 
         level.levelSolution = solution.Select(d => (int)d).ToList();
-        if (spec.Key) level.keyIndex = PickKey(level, hurdles, geo, solution, random);
-        var metrics = BoardMetrics.Measure(level, hurdles, solution, proven, spec.StateCap);
+        if (target.Key) level.keyIndex = PickKey(level, hurdles, geo, solution, random);
+        var metrics = BoardMetrics.Measure(level, hurdles, solution, proven, target.StateCap);
         return new GeneratedBoard
         {
-            Spec = spec, Level = level, Hurdles = hurdles, Proven = proven, Attempt = attempt, Metrics = metrics,
+            Target = target, Level = level, Hurdles = hurdles, Proven = proven, Attempt = attempt, Metrics = metrics,
         };
     }
 
@@ -330,9 +330,9 @@ public sealed class BoardGenerator
     /// lengthens the shortest way to the wanted length, so the board without hurdles (whose
     /// shortest way is the old one) plays differently.
     /// </summary>
-    private static (HurdleModel, List<Direction>)? Sharpen(BoardSpec spec, LevelModel level, HurdleModel hurdles, IRandom random, int slack)
+    private static (HurdleModel, List<Direction>)? Sharpen(BoardTarget target, LevelModel level, HurdleModel hurdles, IRandom random, int slack)
     {
-        var bare = BoardSolver.Solve(level, new HurdleModel(), spec.StateCap);
+        var bare = BoardSolver.Solve(level, new HurdleModel(), target.StateCap);
         var cells = Enumerable.Range(0, level.rows * level.columns)
             .Where(c => !hurdles.blockedIndexList.Contains(c) && !level.levelPatternList.Contains(c) && !level.cueBallIndexList.Contains(c))
             .ToList();
@@ -348,8 +348,8 @@ public sealed class BoardGenerator
                 hurdleTypeList = new List<HurdleType>(hurdles.hurdleTypeList) { type },
             };
             sharper.blockedIndexCount = sharper.blockedIndexList.Count;
-            var result = BoardSolver.Solve(level, sharper, spec.StateCap);
-            if (!result.Solved || Math.Abs(result.Solution.Count - spec.Solution) > slack) continue;
+            var result = BoardSolver.Solve(level, sharper, target.StateCap);
+            if (!result.Solved || Math.Abs(result.Solution.Count - target.Solution) > slack) continue;
             bool differs = !bare.Solved || bare.Solution.Count != result.Solution.Count || !Wins(level, new HurdleModel(), result.Solution);
             if (differs) return (sharper, result.Solution);
         }

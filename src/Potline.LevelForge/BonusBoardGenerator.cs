@@ -16,19 +16,19 @@ public sealed class BonusBoardGenerator
 
     public BonusBoardGenerator(int recipeSeed) => this.recipeSeed = recipeSeed;
 
-    public GeneratedBoard Generate(BoardSpec spec, char letter, int scale, int letterTable, int firstAttempt = 0)
+    public GeneratedBoard Generate(BoardTarget target, char letter, int scale, int letterTable, int firstAttempt = 0)
     {
         for (int attempt = firstAttempt; attempt < firstAttempt + BoardGenerator.MaxAttempts; attempt++)
         {
-            var board = TryAttempt(spec, letter, scale, letterTable, attempt);
+            var board = TryAttempt(target, letter, scale, letterTable, attempt);
             if (board is not null) return board;
         }
-        throw new InvalidOperationException($"bonus board {spec.Index + 1}: no tour of {spec.Balls} balls on letter {letter}");
+        throw new InvalidOperationException($"bonus board {target.Index + 1}: no tour of {target.Balls} balls on letter {letter}");
     }
 
-    public GeneratedBoard? TryAttempt(BoardSpec spec, char letter, int scale, int letterTable, int attempt)
+    public GeneratedBoard? TryAttempt(BoardTarget target, char letter, int scale, int letterTable, int attempt)
     {
-        var random = new SeededRandom(BoardSeed.For(recipeSeed, spec.Pool, spec.Index, attempt));
+        var random = new SeededRandom(BoardSeed.For(recipeSeed, target.Pool, target.Index, attempt));
         var hurdles = LetterShapes.Layout(letter, scale, letterTable);
         int rows = LetterShapes.BaseRows * scale, columns = LetterShapes.BaseColumns * scale;
         var geo = new BoardGeometry(rows, columns, hurdles);
@@ -39,8 +39,8 @@ public sealed class BonusBoardGenerator
         var tour = new List<int>();
         var swipes = new List<Direction>();
         int visits = 0;
-        if (!Place(geo, random, forbidden, tour, swipes, cue, spec.Balls, ref visits)) return null;
-        return Board(spec, hurdles, geo, cue, tour, swipes, letterTable, attempt);
+        if (!Place(geo, random, forbidden, tour, swipes, cue, target.Balls, ref visits)) return null;
+        return Board(target, hurdles, geo, cue, tour, swipes, letterTable, attempt);
     }
 
     /// <summary>
@@ -90,7 +90,7 @@ public sealed class BonusBoardGenerator
         return count;
     }
 
-    private static GeneratedBoard? Board(BoardSpec spec, HurdleModel hurdles, BoardGeometry geo, int cue, List<int> tour,
+    private static GeneratedBoard? Board(BoardTarget target, HurdleModel hurdles, BoardGeometry geo, int cue, List<int> tour,
         List<Direction> swipes, int letterTable, int attempt)
     {
         int rows = geo.Rows, columns = geo.Columns;
@@ -102,15 +102,15 @@ public sealed class BonusBoardGenerator
             ballPotDirectionList = null, pocketIndex = null, levelSolution = null,
         };
         if (!BoardGenerator.Wins(level, hurdles, swipes)) return null;
-        if (BoardGenerator.OpenShare(BoardState.From(tour, [cue]), geo, 1) > spec.MaxOpenShare) return null;
-        var result = BoardSolver.Solve(level, hurdles, spec.StateCap);
+        if (BoardGenerator.OpenShare(BoardState.From(tour, [cue]), geo, 1) > target.MaxOpenShare) return null;
+        var result = BoardSolver.Solve(level, hurdles, target.StateCap);
         bool proven = result.Solved && result.Solution.Count == swipes.Count;
         if (result.Status == SolveStatus.Unsolvable || result.Solved && result.Solution.Count < swipes.Count) return null;
-        var metrics = BoardMetrics.Measure(level, hurdles, swipes, proven, spec.StateCap);
+        var metrics = BoardMetrics.Measure(level, hurdles, swipes, proven, target.StateCap);
         if (metrics.TrapShare > MaxTrapShare) return null;
         return new GeneratedBoard
         {
-            Spec = spec, Level = level, Hurdles = hurdles, Proven = proven, Attempt = attempt, Metrics = metrics,
+            Target = target, Level = level, Hurdles = hurdles, Proven = proven, Attempt = attempt, Metrics = metrics,
         };
     }
 }

@@ -15,7 +15,7 @@ public sealed class CataloguePlaces
 
     /// <summary>Pools as long as any flags could read: no walk runs out, so every position has its place.</summary>
     public static readonly IReadOnlyDictionary<LevelDataType, int> Unbounded =
-        SpecPlanner.PoolOrder.ToDictionary(p => p, _ => 1000);
+        TargetPlanner.PoolOrder.ToDictionary(p => p, _ => 1000);
 
     public CataloguePlaces(IReadOnlyDictionary<LevelDataType, int> poolSizes)
     {

@@ -56,16 +56,16 @@ public static class GenerateCommand
     /// <summary>All boards of the recipe, in pool order; <paramref name="progress"/> gets a line now and then.</summary>
     public static List<GeneratedBoard> Generate(Recipe recipe, int threads, TextWriter? progress = null)
     {
-        var specs = SpecPlanner.Plan(recipe);
-        var boards = new GeneratedBoard[specs.Count];
-        var reporter = new Progress(specs, progress);
+        var targets = TargetPlanner.Plan(recipe);
+        var boards = new GeneratedBoard[targets.Count];
+        var reporter = new Progress(targets, progress);
         // The hardest boards first, so no thread is left with a long one at the end.
-        var order = Enumerable.Range(0, specs.Count)
-            .OrderByDescending(i => specs[i].Solution * specs[i].CueBalls).ThenBy(i => i).ToArray();
+        var order = Enumerable.Range(0, targets.Count)
+            .OrderByDescending(i => targets[i].Solution * targets[i].CueBalls).ThenBy(i => i).ToArray();
         Parallel.ForEach(order, new ParallelOptions { MaxDegreeOfParallelism = threads }, i =>
         {
-            boards[i] = Make(recipe, specs[i], 0, threads);
-            reporter.Done(specs[i].Pool);
+            boards[i] = Make(recipe, targets[i], 0, threads);
+            reporter.Done(targets[i].Pool);
         });
         reporter.Finish();
 
@@ -74,9 +74,9 @@ public static class GenerateCommand
         for (int i = 0; i < boards.Length; i++)
         {
             while (!seen.Add(BoardSignature.Of(boards[i].Level, boards[i].Hurdles)))
-                boards[i] = Make(recipe, specs[i], boards[i].Attempt + 1, threads);
+                boards[i] = Make(recipe, targets[i], boards[i].Attempt + 1, threads);
         }
-        KeepOrderInLevels(recipe, specs, boards, seen);
+        KeepOrderInLevels(recipe, targets, boards, seen);
         return boards.ToList();
     }
 
@@ -88,10 +88,10 @@ public static class GenerateCommand
     /// slot the hardest, the bonus board easier than the boss slot. A board out of order is made
     /// again from its next attempts, asked to be more or less forgiving, until it fits.
     /// </summary>
-    private static void KeepOrderInLevels(Recipe recipe, List<BoardSpec> specs, GeneratedBoard[] boards, HashSet<string> seen)
+    private static void KeepOrderInLevels(Recipe recipe, List<BoardTarget> targets, GeneratedBoard[] boards, HashSet<string> seen)
     {
         var at = new Dictionary<(LevelDataType, int), int>();
-        for (int i = 0; i < specs.Count; i++) at[(specs[i].Pool, specs[i].Index)] = i;
+        for (int i = 0; i < targets.Count; i++) at[(targets[i].Pool, targets[i].Index)] = i;
         var slots = CataloguePlaces.Slots(CatalogueFlags.Shipped);
         foreach (var level in slots.GroupBy(s => s.Level).OrderBy(g => g.Key))
         {
@@ -103,57 +103,57 @@ public static class GenerateCommand
             int? bonus = Find(s => s.Pool == LevelDataType.Bonus);
             double D(int? i) => boards[i!.Value].Metrics.Difficulty;
 
-            BoardSpec Easier(int i) => specs[i] with { TrapShare = 0 };
-            BoardSpec Harder(int i) => specs[i] with { TrapShare = Math.Min(0.6, specs[i].TrapShare + 0.2) };
+            BoardTarget Easier(int i) => targets[i] with { TrapShare = 0 };
+            BoardTarget Harder(int i) => targets[i] with { TrapShare = Math.Min(0.6, targets[i].TrapShare + 0.2) };
             double Slot() => slot is { } k ? D(k) : double.MaxValue;
 
             if (first is { } f && second is { } s2 && D(f) >= D(s2)
-                && !Mend(recipe, specs, boards, seen, f, Easier(f), b => b.Metrics.Difficulty < D(s2)))
-                Mend(recipe, specs, boards, seen, s2, Harder(s2), b => b.Metrics.Difficulty > D(f) && b.Metrics.Difficulty < Slot());
+                && !Mend(recipe, targets, boards, seen, f, Easier(f), b => b.Metrics.Difficulty < D(s2)))
+                Mend(recipe, targets, boards, seen, s2, Harder(s2), b => b.Metrics.Difficulty > D(f) && b.Metrics.Difficulty < Slot());
             if (slot is { } b3 && second is { } t2)
             {
                 double floor = Math.Max(D(t2), first is { } f1 ? D(f1) : 0);
                 if (D(b3) <= floor
-                    && !Mend(recipe, specs, boards, seen, b3, Harder(b3), b => b.Metrics.Difficulty > floor))
-                    Mend(recipe, specs, boards, seen, t2, Easier(t2),
+                    && !Mend(recipe, targets, boards, seen, b3, Harder(b3), b => b.Metrics.Difficulty > floor))
+                    Mend(recipe, targets, boards, seen, t2, Easier(t2),
                         b => b.Metrics.Difficulty < D(b3) && (first is not { } f2 || b.Metrics.Difficulty > D(f2)));
             }
             if (bonus is { } g && slot is { } b4 && D(g) >= D(b4))
-                Mend(recipe, specs, boards, seen, g, specs[g], b => b.Metrics.Difficulty < D(b4));
+                Mend(recipe, targets, boards, seen, g, targets[g], b => b.Metrics.Difficulty < D(b4));
         }
     }
 
-    private static bool Mend(Recipe recipe, List<BoardSpec> specs, GeneratedBoard[] boards, HashSet<string> seen, int i,
-        BoardSpec spec, Func<GeneratedBoard, bool> fits)
+    private static bool Mend(Recipe recipe, List<BoardTarget> targets, GeneratedBoard[] boards, HashSet<string> seen, int i,
+        BoardTarget target, Func<GeneratedBoard, bool> fits)
     {
         var old = boards[i];
         for (int attempt = old.Attempt + 1; attempt <= old.Attempt + MendAttempts; attempt++)
         {
-            var board = TryMake(recipe, spec, attempt);
+            var board = TryMake(recipe, target, attempt);
             if (board is null || !fits(board)) continue;
             string signature = BoardSignature.Of(board.Level, board.Hurdles);
             if (seen.Contains(signature)) continue;
             seen.Remove(BoardSignature.Of(old.Level, old.Hurdles));
             seen.Add(signature);
-            boards[i] = board with { Spec = specs[i] };
+            boards[i] = board with { Target = targets[i] };
             return true;
         }
         return false;
     }
 
-    private static GeneratedBoard? TryMake(Recipe recipe, BoardSpec spec, int attempt)
+    private static GeneratedBoard? TryMake(Recipe recipe, BoardTarget target, int attempt)
     {
         // The order is what counts here, so a swipe more or less and a smaller table are fine.
-        if (spec.Type != LevelType.Bonus) return new BoardGenerator(recipe.Seed).TryAttempt(spec, attempt, slack: 1, smaller: true);
-        int table = SpecPlanner.LetterTable(spec);
-        return new BonusBoardGenerator(recipe.Seed).TryAttempt(spec, recipe.Letters.Word[table - 1], recipe.Letters.Scale, table, attempt);
+        if (target.Type != LevelType.Bonus) return new BoardGenerator(recipe.Seed).TryAttempt(target, attempt, slack: 1, smaller: true);
+        int table = TargetPlanner.LetterTable(target);
+        return new BonusBoardGenerator(recipe.Seed).TryAttempt(target, recipe.Letters.Word[table - 1], recipe.Letters.Scale, table, attempt);
     }
 
-    private static GeneratedBoard Make(Recipe recipe, BoardSpec spec, int firstAttempt, int threads)
+    private static GeneratedBoard Make(Recipe recipe, BoardTarget target, int firstAttempt, int threads)
     {
-        if (spec.Type != LevelType.Bonus) return new BoardGenerator(recipe.Seed) { Threads = threads }.Generate(spec, firstAttempt);
-        int table = SpecPlanner.LetterTable(spec);
-        return new BonusBoardGenerator(recipe.Seed).Generate(spec, recipe.Letters.Word[table - 1], recipe.Letters.Scale, table, firstAttempt);
+        if (target.Type != LevelType.Bonus) return new BoardGenerator(recipe.Seed) { Threads = threads }.Generate(target, firstAttempt);
+        int table = TargetPlanner.LetterTable(target);
+        return new BonusBoardGenerator(recipe.Seed).Generate(target, recipe.Letters.Word[table - 1], recipe.Letters.Scale, table, firstAttempt);
     }
 
     /// <summary>Boards done per pool and the rate, on the error stream every two seconds.</summary>
@@ -167,10 +167,10 @@ public static class GenerateCommand
         private double lastReport;
         private int count;
 
-        public Progress(IReadOnlyList<BoardSpec> specs, TextWriter? writer)
+        public Progress(IReadOnlyList<BoardTarget> targets, TextWriter? writer)
         {
             this.writer = writer;
-            total = specs.GroupBy(s => s.Pool).ToDictionary(g => g.Key, g => g.Count());
+            total = targets.GroupBy(s => s.Pool).ToDictionary(g => g.Key, g => g.Count());
         }
 
         public void Done(LevelDataType pool)

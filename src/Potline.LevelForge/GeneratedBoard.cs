@@ -3,7 +3,7 @@ namespace Potline.LevelForge;
 /// <summary>A finished board with its hurdle layout and what the solver found about it.</summary>
 public sealed record GeneratedBoard
 {
-    public required BoardSpec Spec { get; init; }
+    public required BoardTarget Target { get; init; }
     public required LevelModel Level { get; init; }
     public required HurdleModel Hurdles { get; init; }
     /// <summary>The stored solution is a shortest one (the search finished under the cap).</summary>

@@ -30,12 +30,12 @@ public static class SheetAssembler
         }
         var byContent = new Dictionary<string, int>();
 
-        var sections = SpecPlanner.PoolOrder.ToDictionary(p => p, _ => new List<string>());
+        var sections = TargetPlanner.PoolOrder.ToDictionary(p => p, _ => new List<string>());
         foreach (var board in boards)
         {
             var level = board.Level;
-            level.levelId = board.Spec.Index + 1;
-            level.zoneID = common.ZoneFor(board.Spec.Level, level.levelType);
+            level.levelId = board.Target.Index + 1;
+            level.zoneID = common.ZoneFor(board.Target.Level, level.levelType);
             if (level.levelType == LevelType.Bonus)
             {
                 level.hurdleID = letterBase + level.tableId;
@@ -65,7 +65,7 @@ public static class SheetAssembler
                     level.hurdleID = id;
                 }
             }
-            sections[board.Spec.Pool].Add(MetaSheetWriter.LevelRow(level, Label(board.Spec)));
+            sections[board.Target.Pool].Add(MetaSheetWriter.LevelRow(level, Label(board.Target)));
         }
 
         var writer = new MetaSheetWriter();
@@ -90,5 +90,5 @@ public static class SheetAssembler
     }
 
     /// <summary>The free first cell of a board row: pool, number and the level that plays it.</summary>
-    public static string Label(BoardSpec spec) => $"{spec.Pool} {spec.Index + 1} L{spec.Level}";
+    public static string Label(BoardTarget target) => $"{target.Pool} {target.Index + 1} L{target.Level}";
 }

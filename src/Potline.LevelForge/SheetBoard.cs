@@ -9,7 +9,7 @@ public sealed record SheetBoard(LevelDataType Pool, int Index, LevelModel Level,
             ? pool : null;
 
     public static List<SheetBoard> All(LoadedSheet sheet) =>
-        SpecPlanner.PoolOrder.SelectMany(pool => sheet.Pool(pool).Select((m, i) =>
+        TargetPlanner.PoolOrder.SelectMany(pool => sheet.Pool(pool).Select((m, i) =>
             new SheetBoard(pool, i, m, sheet.Layout(m.hurdleID) ?? new HurdleModel()))).ToList();
 
     /// <summary>The stored solution; for a bonus board, the tour in pattern order.</summary>

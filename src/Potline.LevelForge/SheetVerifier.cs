@@ -31,7 +31,7 @@ public sealed class SheetVerifier
         // Rows whose lists do not add up to their counts, found before the loader reads them out of step.
         var index = new SheetIndex(text);
         var shapes = new Dictionary<int, VerifyIssue>();
-        foreach (var pool in SpecPlanner.PoolOrder)
+        foreach (var pool in TargetPlanner.PoolOrder)
             foreach (var row in index.Rows(SheetIndex.SectionOf(pool)))
                 if (RowShape(row.Cells, IsBonusRow(row.Cells)) is { } shape)
                     shapes[row.Line] = new VerifyIssue(name, row.Section, row.Line, shape);
@@ -116,7 +116,7 @@ public sealed class SheetVerifier
     private void CheckBoards(LoadedSheet sheet, VerifyReport report, HashSet<int> misread)
     {
         var jobs = new List<(LevelDataType Pool, int Index, LevelModel Board, SheetIndex.Row? Row)>();
-        foreach (var pool in SpecPlanner.PoolOrder)
+        foreach (var pool in TargetPlanner.PoolOrder)
         {
             var rows = sheet.Index.Rows(SheetIndex.SectionOf(pool));
             var boards = sheet.Pool(pool);
@@ -151,7 +151,7 @@ public sealed class SheetVerifier
                     seen[sig] = (section, line);
             }
         }
-        foreach (var pool in SpecPlanner.PoolOrder)
+        foreach (var pool in TargetPlanner.PoolOrder)
         {
             int n = sheet.Pool(pool).Count, capped = report.Capped.GetValueOrDefault(pool);
             if (n > 0 && capped * 10 >= n)
@@ -173,7 +173,7 @@ public sealed class SheetVerifier
         var f = new BoardFindings();
         var why = f.Reasons;
         bool bonus = m.levelType == LevelType.Bonus;
-        var wantType = SpecPlanner.TypeOf(pool);
+        var wantType = TargetPlanner.TypeOf(pool);
         if (m.levelType != wantType) why.Add($"level type {(int)m.levelType} in a section of {wantType} boards ({(int)wantType})");
 
         int cells = m.rows * m.columns;

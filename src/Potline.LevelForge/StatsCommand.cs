@@ -43,7 +43,7 @@ public static class StatsCommand
         text.AppendLine();
         text.AppendLine("| Pool | Boards | Grids (rows x columns: boards) | Balls min/median/max | Cue balls (count: boards) | Shortest solution min/median/max | Proven / only short | Reachable states median/max | Lost states min/median/max | Choices min/median/max | Difficulty min/median/max |");
         text.AppendLine("|---|---|---|---|---|---|---|---|---|---|---|");
-        foreach (var pool in SpecPlanner.PoolOrder)
+        foreach (var pool in TargetPlanner.PoolOrder)
         {
             var rows = boards.Select((b, i) => (b, m: metrics[i])).Where(x => x.b.Pool == pool).ToList();
             if (rows.Count == 0) continue;

@@ -1,12 +1,12 @@
 namespace Potline.LevelForge;
 
 /// <summary>
-/// Turns a recipe into one spec per board. The level that plays a board picks its point on the
+/// Turns a recipe into one target per board. The level that plays a board picks its point on the
 /// recipe's curves; the plan then keeps the order inside a level: stage 1 shorter than stage 2,
 /// the boss slot longer than both. Choices per board (cue balls, double pockets, a key) come
 /// from the board's own seed.
 /// </summary>
-public static class SpecPlanner
+public static class TargetPlanner
 {
     public static readonly LevelDataType[] PoolOrder =
     {
@@ -25,17 +25,17 @@ public static class SpecPlanner
         _ => LevelType.Simple,
     };
 
-    public static List<BoardSpec> Plan(Recipe recipe)
+    public static List<BoardTarget> Plan(Recipe recipe)
     {
         var places = new CataloguePlaces(PoolSizes(recipe));
-        var specs = new List<BoardSpec>();
+        var targets = new List<BoardTarget>();
         foreach (var pool in PoolOrder)
         {
             if (!recipe.Pools.TryGetValue(pool, out var p)) continue;
             for (int index = 0; index < p.Count; index++)
-                specs.Add(Spec(recipe, p, pool, index, places));
+                targets.Add(Target(recipe, p, pool, index, places));
         }
-        return specs;
+        return targets;
     }
 
     /// <summary>The wanted solution length of a pool at a level, with the breathers.</summary>
@@ -46,7 +46,7 @@ public static class SpecPlanner
         return Math.Max(1, target);
     }
 
-    private static BoardSpec Spec(Recipe recipe, PoolRecipe p, LevelDataType pool, int index, CataloguePlaces places)
+    private static BoardTarget Target(Recipe recipe, PoolRecipe p, LevelDataType pool, int index, CataloguePlaces places)
     {
         int level = places.Level(pool, index);
         var random = new SeededRandom(BoardSeed.For(recipe.Seed, pool, index, -1));
@@ -67,7 +67,7 @@ public static class SpecPlanner
         if (pool == LevelDataType.Bonus)
         {
             int scale = recipe.Letters.Scale;
-            return new BoardSpec
+            return new BoardTarget
             {
                 Pool = pool, Index = index, Level = level, Type = LevelType.Bonus,
                 Grids = [(LetterShapes.BaseRows * scale, LetterShapes.BaseColumns * scale)],
@@ -80,7 +80,7 @@ public static class SpecPlanner
         // Longer ways also set a ball up now and then rather than pot at every swipe.
         balls = Math.Min(balls, solution * cues);
         if (pool == LevelDataType.HurdleBoss || solution >= 5) balls = Math.Max(1, Math.Min(balls, solution * cues - 1));
-        return new BoardSpec
+        return new BoardTarget
         {
             Pool = pool, Index = index, Level = level, Type = TypeOf(pool), Grids = p.GridsFor(level, balls + cues), SmallerGrids = p.SmallerGridsAt(level),
             Balls = balls, CueBalls = cues, Solution = solution, DoublePockets = doubles,
@@ -91,5 +91,5 @@ public static class SpecPlanner
     }
 
     /// <summary>The letter of a bonus board: boards take the nine letter tables in turn, level by level.</summary>
-    public static int LetterTable(BoardSpec spec) => (spec.Level - 1) % 9 + 1;
+    public static int LetterTable(BoardTarget target) => (target.Level - 1) % 9 + 1;
 }

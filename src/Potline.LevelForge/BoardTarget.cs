@@ -1,7 +1,7 @@
 namespace Potline.LevelForge;
 
 /// <summary>What one board of a pool should be, worked out from the recipe for its place in the catalogue.</summary>
-public sealed record BoardSpec
+public sealed record BoardTarget
 {
     public required LevelDataType Pool { get; init; }
     /// <summary>Position in the pool, from 0.</summary>
