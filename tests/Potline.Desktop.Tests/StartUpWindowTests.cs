@@ -283,7 +283,10 @@ public class StartUpWindowTests
             var file = Path.Combine(dir, $"screenshot{shots:000}.png");
             for (int attempt = 0; attempt < 3 && !File.Exists(file); attempt++)
             {
-                Xdotool("key", "--window", WindowId, "F12");
+                // Held for several frames: a press shorter than a frame is lost when the machine is busy.
+                Xdotool("keydown", "--window", WindowId, "F12");
+                Thread.Sleep(150);
+                Xdotool("keyup", "--window", WindowId, "F12");
                 var end = DateTime.UtcNow + TimeSpan.FromSeconds(3);
                 while (!File.Exists(file) && DateTime.UtcNow < end) Thread.Sleep(50);
             }
