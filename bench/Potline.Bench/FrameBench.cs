@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using Potline.Desktop;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
 

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using Potline.Desktop;
 using Potline.Tests;
 using Raylib_cs;
 
@@ -71,8 +70,8 @@ public static class GameFrameBench
             session.Tick(1.0 / 60);
             long t1 = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
-            scene.Draw(Potline.Platform.Scene.Current, session.Loop.Clock.Time, 1f / 60, W, H);
-            ui.Draw(Potline.Platform.Scene.Current, W, H);
+            scene.Draw(Potline.Runtime.Nodes.Scene.Current, session.Loop.Clock.Time, 1f / 60, W, H);
+            ui.Draw(Potline.Runtime.Nodes.Scene.Current, W, H);
             long t2 = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
             long t3 = Stopwatch.GetTimestamp();

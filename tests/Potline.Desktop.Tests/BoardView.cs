@@ -1,5 +1,4 @@
 using System.Numerics;
-using Potline.Desktop;
 using Color = Raylib_cs.Color;
 
 namespace Potline.Tests;
@@ -33,9 +32,9 @@ public sealed class BoardView
             {
                 using var game = new HeadlessGame(sheet, dir);
                 game.Step(1.5);
-                var camera = Potline.Platform.Scene.Current.Root.Find("CameraSpace/CameraRig/Main Camera")!;
+                var camera = Potline.Runtime.Nodes.Scene.Current.Root.Find("CameraSpace/CameraRig/Main Camera")!;
                 var visual = (CameraVisual)camera.Visual!;
-                var table = Potline.Platform.Scene.Current.FindObjectsOfType<TableRefs>().Single(t => t.Node.ActiveInHierarchy);
+                var table = Potline.Runtime.Nodes.Scene.Current.FindObjectsOfType<TableRefs>().Single(t => t.Node.ActiveInHierarchy);
                 var shape = TableDrawer.ShapeOf(table.Visual, table);
                 var art = TableGeometry.Build(shape, TableDrawer.PaletteOf(table.Visual));
                 return new BoardView

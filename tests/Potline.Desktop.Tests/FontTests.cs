@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using System.Text;
-using Potline.Desktop;
 
 namespace Potline.Tests;
 

@@ -1,4 +1,3 @@
-using Potline.Desktop;
 
 namespace Potline.Tests;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Potline.Desktop;
 
 namespace Potline.Tests;
 

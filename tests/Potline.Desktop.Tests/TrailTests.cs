@@ -1,5 +1,4 @@
 using System.Numerics;
-using Potline.Desktop;
 using Color = Raylib_cs.Color;
 
 namespace Potline.Tests;

@@ -1,8 +1,7 @@
 using System.Numerics;
-using Potline.Desktop;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
-using Image = Potline.Platform.Image;
+using Image = Potline.Runtime.Ui.Image;
 
 namespace Potline.Tests;
 
@@ -15,7 +14,7 @@ public class UiDrawingTests
 {
     private const int W = 540, H = 960;
 
-    private static UiNode Box(Node parent, string name, Vector2 centre, Vector2 size, Potline.Platform.Color? color = null, string? sprite = "white")
+    private static UiNode Box(Node parent, string name, Vector2 centre, Vector2 size, Potline.Runtime.Nodes.Color? color = null, string? sprite = "white")
     {
         var n = new UiNode(name) { SizeDelta = size, AnchoredPosition = centre - UiCanvas.ReferenceSize / 2 };
         n.SetParent(parent);
@@ -33,18 +32,18 @@ public class UiDrawingTests
             var scene = Scene.Current;
             var canvas = new UiCanvas();
             canvas.SetParent(scene.Root);
-            var red = new Potline.Platform.Color(1, 0, 0, 1);
+            var red = new Potline.Runtime.Nodes.Color(1, 0, 0, 1);
             Box(canvas, "Panel", new Vector2(270, 1700), new Vector2(300, 200), red);
-            var button = Box(canvas, "Button", new Vector2(540, 1200), new Vector2(600, 220), new Potline.Platform.Color(0.1f, 0.6f, 0.2f, 1), sprite: "button");
+            var button = Box(canvas, "Button", new Vector2(540, 1200), new Vector2(600, 220), new Potline.Runtime.Nodes.Color(0.1f, 0.6f, 0.2f, 1), sprite: "button");
             button.AddComponent(new Button());
             var label = Box(canvas, "Label", new Vector2(540, 1200), new Vector2(600, 220));
             label.SetParent(button);
             label.AnchoredPosition = Vector2.Zero;
-            label.AddComponent(new Text("PLAY") { FontSize = 110, Color = Potline.Platform.Color.White });
+            label.AddComponent(new Text("PLAY") { FontSize = 110, Color = Potline.Runtime.Nodes.Color.White });
             // A viewport over the lower left: its child runs out of it to the right.
-            var viewport = Box(canvas, "Viewport", new Vector2(300, 500), new Vector2(400, 300), new Potline.Platform.Color(0, 0, 1, 1));
+            var viewport = Box(canvas, "Viewport", new Vector2(300, 500), new Vector2(400, 300), new Potline.Runtime.Nodes.Color(0, 0, 1, 1));
             viewport.ClipsChildren = true;
-            var wide = Box(viewport, "Content", new Vector2(540, 960), new Vector2(1000, 100), new Potline.Platform.Color(1, 1, 0, 1));
+            var wide = Box(viewport, "Content", new Vector2(540, 960), new Vector2(1000, 100), new Potline.Runtime.Nodes.Color(1, 1, 0, 1));
             wide.AnchoredPosition = new Vector2(300, 0);
             var slider = Box(canvas, "Slider", new Vector2(540, 800), new Vector2(800, 60));
             slider.AddComponent(new Slider { Value = 0.5f });

@@ -1,5 +1,4 @@
 using System.Text.RegularExpressions;
-using Potline.Economy;
 using static Potline.Tests.Content.ColourMetrics;
 
 namespace Potline.Tests.Content;

@@ -71,7 +71,7 @@ public class MetaLoaderFuzzTests
                     // A file holds bytes: a lone surrogate of the garbage arrives as U+FFFD.
                     var asFile = Encoding.UTF8.GetString(Encoding.UTF8.GetBytes(text));
                     File.WriteAllText(download, CryptoString.Encrypt(asFile));
-                    var fromDownload = new MetaSheetFixture(freshStore: false).Loader(Sheets(), download);
+                    var fromDownload = new MetaSheetFixture(freshStore: false).Loader(SheetRegistry(), download);
                     bool ok;
                     try
                     {

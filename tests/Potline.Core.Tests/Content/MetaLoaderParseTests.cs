@@ -1,4 +1,3 @@
-using Potline.Economy;
 using static Potline.Tests.Content.MetaSheetFixture;
 
 namespace Potline.Tests.Content;

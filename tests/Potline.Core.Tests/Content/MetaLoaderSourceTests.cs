@@ -36,7 +36,7 @@ public sealed class MetaLoaderSourceTests : IDisposable
     public void TheFirstTestSheetFlagSetPicksTheBuiltInSheet(bool satisfaction, bool bigger, bool noMC, bool mixed, string sheet)
     {
         var flags = new MetaSheetFlags(satisfaction, bigger, noMC, mixed);
-        var loader = Loader(Sheets((sheet, ValidSheet())), flags);
+        var loader = Loader(SheetRegistry((sheet, ValidSheet())), flags);
         Assert.Equal(sheet != MetaLoader.MetaDataSheet, loader.IsTestSheetRunning());
         Assert.Equal(sheet, loader.metaFilePath);
 
@@ -61,7 +61,7 @@ public sealed class MetaLoaderSourceTests : IDisposable
         var exported = ValidSheet().Replace("\n", @"\r\n").Replace("Pot 10 balls", "\"Pot 10 balls\"");
         File.WriteAllText(download, CryptoString.Encrypt(exported));
 
-        Assert.True(Loader(Sheets()).LoadData());
+        Assert.True(Loader(SheetRegistry()).LoadData());
         Assert.Equal(["Read and Sampling MetaFile", "Done Sampling MetaFile"], log.Lines);
         Assert.Equal("Pot 10 balls", f.Missions.GetMissionData(1)!.description);
         Assert.True(File.Exists(download));
@@ -72,7 +72,7 @@ public sealed class MetaLoaderSourceTests : IDisposable
     {
         File.WriteAllText(download, CryptoString.Encrypt(SheetWith("[STAGE 1 DATA]", "s,77,1,1,0,1,3,3,4,1,1,6,1,1,2,0,1,2")));
         var flags = new MetaSheetFlags(false, true, false, false);
-        Assert.True(Loader(Sheets((MetaLoader.BiggerLevelsSheet, ValidSheet())), flags).LoadData());
+        Assert.True(Loader(SheetRegistry((MetaLoader.BiggerLevelsSheet, ValidSheet())), flags).LoadData());
         Assert.Equal(1, Assert.Single(f.Levels.stage1LevelsList).levelId);
         Assert.True(File.Exists(download));
     }
@@ -81,7 +81,7 @@ public sealed class MetaLoaderSourceTests : IDisposable
     public void ACopyThatCannotBeDecipheredIsKeptAndTheBuiltInSheetServesThisStart()
     {
         File.WriteAllBytes(download, [0x00, 0xFF, 0x13, 0x37, 0x0A]);
-        Assert.True(Loader(Sheets((MetaLoader.MetaDataSheet, ValidSheet()))).LoadData());
+        Assert.True(Loader(SheetRegistry((MetaLoader.MetaDataSheet, ValidSheet()))).LoadData());
         Assert.Equal("Loading data from resources meta file", log.Lines[0]);
         Assert.True(File.Exists(download));
     }
@@ -91,7 +91,7 @@ public sealed class MetaLoaderSourceTests : IDisposable
     {
         var other = new Settings { MetaCipherKey = Convert.ToBase64String(new byte[32]) };
         File.WriteAllText(download, CryptoString.Encrypt(ValidSheet(), other));
-        Assert.True(Loader(Sheets((MetaLoader.MetaDataSheet, ValidSheet()))).LoadData());
+        Assert.True(Loader(SheetRegistry((MetaLoader.MetaDataSheet, ValidSheet()))).LoadData());
         Assert.Contains("Loading data from resources meta file", log.Lines);
     }
 
@@ -99,7 +99,7 @@ public sealed class MetaLoaderSourceTests : IDisposable
     public void ADownloadedCopyThatFailsIsDeletedAndTheBuiltInSheetIsReadNextTime()
     {
         File.WriteAllText(download, CryptoString.Encrypt("garbage,\u0001,,\nmore garbage\n[END]\n"));
-        var builtIn = Sheets((MetaLoader.MetaDataSheet, ValidSheet()));
+        var builtIn = SheetRegistry((MetaLoader.MetaDataSheet, ValidSheet()));
 
         Assert.False(Loader(builtIn).LoadData());
         Assert.False(File.Exists(download));
@@ -114,7 +114,7 @@ public sealed class MetaLoaderSourceTests : IDisposable
     public void ADownloadedCopyWithABadRowIsDeletedAndItsEarlierRowsStay()
     {
         File.WriteAllText(download, CryptoString.Encrypt(BadSheet));
-        Assert.False(Loader(Sheets()).LoadData());
+        Assert.False(Loader(SheetRegistry()).LoadData());
         Assert.False(File.Exists(download));
         Assert.Single(f.Levels.stage1LevelsList);
     }
@@ -124,7 +124,7 @@ public sealed class MetaLoaderSourceTests : IDisposable
     {
         File.WriteAllText(download, CryptoString.Encrypt(ValidSheet()));
         var flags = new MetaSheetFlags(false, false, true, false);
-        Assert.False(Loader(Sheets((MetaLoader.NoMultipleCueBallLevelsSheet, BadSheet)), flags).LoadData());
+        Assert.False(Loader(SheetRegistry((MetaLoader.NoMultipleCueBallLevelsSheet, BadSheet)), flags).LoadData());
         Assert.False(File.Exists(download));
     }
 
@@ -132,7 +132,7 @@ public sealed class MetaLoaderSourceTests : IDisposable
     public void ACopyThatDeciphersToNothingIsDeleted()
     {
         File.WriteAllText(download, CryptoString.Encrypt("\"\""));
-        Assert.False(Loader(Sheets()).LoadData());
+        Assert.False(Loader(SheetRegistry()).LoadData());
         Assert.Equal("MetaFile data not found", log.Lines[^1]);
         Assert.False(File.Exists(download));
     }
@@ -140,7 +140,7 @@ public sealed class MetaLoaderSourceTests : IDisposable
     [Fact]
     public void AnEmptyBuiltInSheetIsReportedNotParsed()
     {
-        Assert.False(Loader(Sheets((MetaLoader.MetaDataSheet, ""))).LoadData());
+        Assert.False(Loader(SheetRegistry((MetaLoader.MetaDataSheet, ""))).LoadData());
         Assert.Equal(["Loading MetaFile From Resouces: Files/metaData", "MetaFile data not found"], log.Lines);
     }
 
@@ -149,7 +149,7 @@ public sealed class MetaLoaderSourceTests : IDisposable
     {
         var sheet = MetaLoader.MixedLevelsSheet;
         var e = Assert.Throws<MetaDataException>(() =>
-            Loader(Sheets((sheet, BadSheet)), new MetaSheetFlags(false, false, false, true)).LoadData());
+            Loader(SheetRegistry((sheet, BadSheet)), new MetaSheetFlags(false, false, false, true)).LoadData());
         int line = BadSheet.Split('\n').ToList().IndexOf("1,1,1,2,2,5,1") + 1;
         Assert.Equal(
             $"Files/mixed_levels_test_190, section [HURDLES DATA], line {line}, cell 7 \"\": the row has 7 cells, cell 7 is needed",
@@ -160,7 +160,7 @@ public sealed class MetaLoaderSourceTests : IDisposable
     public void AnIncompleteBuiltInSheetStopsStartUpNamingTheMissingSections()
     {
         var e = Assert.Throws<MetaDataException>(() =>
-            Loader(Sheets((MetaLoader.MetaDataSheet, SheetWith("[ACHIEVEMENTS]")))).LoadData());
+            Loader(SheetRegistry((MetaLoader.MetaDataSheet, SheetWith("[ACHIEVEMENTS]")))).LoadData());
         Assert.StartsWith("Files/metaData: Invalid or incomplete file", e.Message);
         Assert.Contains("[ACHIEVEMENTS]", e.Message);
     }
@@ -168,7 +168,7 @@ public sealed class MetaLoaderSourceTests : IDisposable
     [Fact]
     public void AMissingBuiltInSheetIsNamed()
     {
-        var e = Assert.Throws<MetaDataException>(() => Loader(Sheets()).LoadData());
+        var e = Assert.Throws<MetaDataException>(() => Loader(SheetRegistry()).LoadData());
         Assert.StartsWith("Files/metaData: the built-in sheet is missing", e.Message);
     }
 

@@ -1,4 +1,3 @@
-using Potline.Economy;
 
 namespace Potline.Tests.Content;
 
@@ -37,12 +36,12 @@ internal sealed class MetaSheetFixture
         new(Game, Zoning, Skins, Achievements, Missions)
         {
             Flags = flags,
-            BuiltIn = builtIn ?? Sheets(),
+            BuiltIn = builtIn ?? SheetRegistry(),
             DownloadPath = () => downloadPath ?? Path.Combine(Path.GetTempPath(), "potline-none-" + Guid.NewGuid(), "metaData.txt"),
         };
 
     /// <summary>Built-in texts of the test's own: nothing embedded in the game can stand in.</summary>
-    public static ResourceRegistry Sheets(params (string Name, string Text)[] texts)
+    public static ResourceRegistry SheetRegistry(params (string Name, string Text)[] texts)
     {
         var registry = new ResourceRegistry(typeof(MetaSheetFixture).Assembly);
         foreach (var (name, text) in texts) registry.RegisterText(name, text);

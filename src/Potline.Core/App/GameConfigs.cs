@@ -1,0 +1,62 @@
+namespace Potline.App;
+
+/// <summary>
+/// The feature flags and values the game ships with. They are fixed for the process;
+/// only the three shop screen-state fields change while the game runs.
+/// </summary>
+public static class GameConfigs
+{
+    public static readonly bool EnableInteractionQueue = true;
+    public static readonly int InteractionQueueSize = 1;
+    public static readonly int ShowMissionsAfterLevel = 0;
+    public static readonly bool EnableDailyMissions = true;
+    public static readonly bool CanShowBonusLevel = true;
+    public static readonly bool CanShowBossLevel = true;
+    public static readonly bool ReducedBunching = true;
+    public static readonly bool BiggerLevelSheet = true;
+    public static readonly bool BiggerSatisfactionLevelSheet = false;
+    public static readonly bool NoMCSheet = false;
+    public static readonly bool MixedLevelSheet = false;
+    public static readonly bool ShowUIOnTop = false;
+    public static readonly bool ShowPerfectBanner = false;
+    public static readonly int RewardeVideoRewardValue = 100;
+    public static readonly int CostForUnlockingBall = 500;
+    public static readonly bool HideShopBtn = false;
+    public static readonly bool HideBonusLevelBanner = false;
+    public static readonly bool ShowResetCount = false;
+    public static readonly int ResetCount = 10;
+    public static readonly bool HideBallNumber = false;
+    public static readonly bool EnableFeverMode = false;
+    public static readonly bool EnablePlayerProgressionMode = false;
+    public static readonly bool ShowResetTutorial = true;
+    public static readonly bool ShowDailyGiftWithAds = true;
+    public static readonly bool ShowDailyGiftWithoutAds = true;
+    public static readonly bool CanShowAchievements = true;
+    public static readonly bool CanShowWater = true;
+    public static readonly bool ShowDoubleCoins = true;
+    public static readonly bool EnableLastBallBlack = true;
+    public static readonly bool EnableMission2X = false;
+    public static readonly bool AllowFreeMovement = false;
+    public static readonly int GachaCoinValue = 0;
+    public static readonly bool EnableGachaCard = true;
+    public static readonly bool EnableSmartUI = true;
+    public static readonly bool EnableNewSmartUIFlow = true;
+    public static readonly bool EnableBallCostMultiplier = false;
+    public static readonly int BallCostMultiplier = 100;
+    public static readonly bool ShowAmazonOffer = false;
+    public static readonly int AmazonSecondOfferAfterLevel = 30;
+    public static readonly int GachaKeySpawnProb = 30;
+
+    // Screen state of the skins shop and the missions screen.
+    public static bool isShopOpen = false;
+    public static bool animateShopPage = false;
+    public static bool EnableShopSwipe = true;
+
+    /// <summary>Puts the screen-state fields back to their start values (tests, restarts).</summary>
+    public static void ResetScreenState()
+    {
+        isShopOpen = false;
+        animateShopPage = false;
+        EnableShopSwipe = true;
+    }
+}

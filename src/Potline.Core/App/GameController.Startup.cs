@@ -1,0 +1,50 @@
+namespace Potline.App;
+
+// Bringing the services up, once per run, in the order the rest of the game relies on: the saved
+// state before anything reads it, the gameplay controller before the view stack and the sheet,
+// whose rows go into the gameplay controller's registries.
+public partial class GameController
+{
+    /// <summary>Brings every service up and reads the metadata sheet; the board is laid out later, in GameLoadingComplete.</summary>
+    public void Initialize()
+    {
+        isAllowedToShowAd = true;
+        progressionDict = new Dictionary<int, PlayerProgressionModel>();
+        PlayerData.LoadState();
+        GameData.LoadState();
+        Singleton<SoundController>.Instance.LoadState();
+        // The ads facade opens here; its stand-in needs no opening.
+        _ = Singleton<BrightfenPluginManager>.Instance;
+
+        gamePlayController = new GamePlayController();
+        gamePlayController.Initialize();
+
+        if (Scene.Current.FindObjectOfType<GameRefs>() is null)
+            GameRefs.Create(Scene.Current.Root);
+        if (!Resources.Registry.Has(ViewController.LayoutPrefix + Views.MainMenu))
+            ScreenLayouts.Register(Resources.Registry);
+        viewController = new ViewController();
+
+        Singleton<SoundController>.Instance.Initialize();
+        Singleton<ZoningController>.Instance.Open();
+        // The skins catalogue opens here once it has an opening step; its records arrive with the sheet.
+        ShowBannerAds();
+        isInitialized = true;
+
+        MetaLoader.ForRun(this).LoadData();
+        isMetaLoaded = true;
+    }
+
+    /// <summary>The banner request; the facade takes no action on it.</summary>
+    public void ShowBannerAds() => Singleton<BrightfenPluginManager>.Instance.ShowBannerAd(null);
+
+    /// <summary>No banner room is kept any more (the level tool): the facade forgets its banner, the screens take the room back.</summary>
+    public void HideBannerAd()
+    {
+        var ads = Singleton<BrightfenPluginManager>.Instance;
+        ads.isBannerShowing = false;
+        ads.bannerAdHeight = 0;
+        ads.HideBannerAd();
+        EventManager.DoFireBannerAdsHideEvent();
+    }
+}

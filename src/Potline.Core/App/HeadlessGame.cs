@@ -1,0 +1,206 @@
+namespace Potline.App;
+
+/// <summary>
+/// The whole game without a window: a fresh scene and frame loop (seeded random, a wall clock
+/// that only moves when told), the preference store in a given folder, a given level sheet in
+/// place of the built-in one, and the start-up. By default the start-up is the quick one:
+/// Initialize, then GameLoadingComplete, at once in a scene "Gameplay". With
+/// <c>scenes: true</c> it is the game's own: the loading scene, its switch to the gameplay
+/// scene and the loading screen, over the frames that follow (<see cref="Tick"/>). Time passes
+/// only by <see cref="Tick"/>, one 1/60 s frame at a time, as fast as the machine allows. The
+/// content tool plays sheets with it; the tests build on it.
+/// </summary>
+public sealed class HeadlessGame : IDisposable
+{
+    public const double Frame = 1.0 / 60;
+
+    private readonly ResourceRegistry savedRegistry = Resources.Registry;
+    private bool disposed;
+
+    /// <param name="sheet">Text of the level sheet to play; null plays the sheet built into the game.</param>
+    /// <param name="dataDir">Folder of the preference store; what is saved there is the starting progress.</param>
+    /// <param name="beforeStart">Runs on the open store before start-up (a saved level, keys, coins).</param>
+    /// <param name="loadingComplete">False stops after Initialize, before the board is laid out.</param>
+    /// <param name="scenes">True runs the game's own start-up from the loading scene, frame by frame.</param>
+    public HeadlessGame(string? sheet, string dataDir, int seed = 1, Action? beforeStart = null, bool loadingComplete = true,
+        bool scenes = false)
+    {
+        ResetRun();
+        DataDir = dataDir;
+        Loop = GameLoop.StartTest(seed);
+        Scene.Current = new Scene(GameScenes.Gameplay);
+        DatabaseManager.Open(dataDir, Loop.WallClock);
+
+        Registry = new ResourceRegistry();
+        if (sheet is not null)
+        {
+            // Under every name the loader may pick, whichever test-sheet flag is set.
+            foreach (var name in new[]
+                     {
+                         MetaLoader.MetaDataSheet, MetaLoader.BiggerLevelsSheet, MetaLoader.BiggerSatisfactionLevelsSheet,
+                         MetaLoader.NoMultipleCueBallLevelsSheet, MetaLoader.MixedLevelsSheet,
+                     })
+                Registry.RegisterText(name, sheet);
+        }
+        Resources.Registry = Registry;
+
+        beforeStart?.Invoke();
+
+        if (scenes)
+        {
+            SceneManager.SceneLoaded += OnSceneLoaded;
+            Loading = GameScenes.Boot();
+            return;
+        }
+        game = Singleton<GameController>.Instance;
+        game.Initialize();
+        if (loadingComplete) game.GameLoadingComplete();
+    }
+
+    private GameController? game;
+
+    private void OnSceneLoaded(Scene scene)
+    {
+        if (scene.Name == GameScenes.Gameplay) game = Singleton<GameController>.Instance;
+    }
+
+    public GameLoop Loop { get; }
+
+    /// <summary>The loading scene's controller, when the run started from it.</summary>
+    public SceneLoading? Loading { get; }
+
+    /// <summary>The game, once the gameplay scene is up.</summary>
+    public bool IsStarted => game is not null;
+
+    public GameController Game => game ?? throw new InvalidOperationException("The gameplay scene has not loaded yet.");
+    public ResourceRegistry Registry { get; }
+    public string DataDir { get; }
+
+    public GamePlayController Play => Game.gamePlayController;
+    public LevelModel Stage => Play.currentLevelModel;
+    public double Time => Loop.Clock.Time;
+
+    /// <summary>Forgets everything a run keeps process-wide: hubs, singletons, the board record, the adjusted cadence.</summary>
+    public static void ResetRun()
+    {
+        EventManager.ResetAll();
+        MissionEvents.ResetAll();
+        AchievementEvents.ResetAll();
+        Vibration.ResetAll();
+        AudioSource.ResetAll();
+        SceneManager.ResetAll();
+        Network.Reset();
+        AdsManager.Reset();
+        MaxController.Reset();
+        FirebaseAnalyticsManager.instance = null;
+        Singletons.ResetAll();
+        GamePlayData.Reset();
+        GameConstants.ResetCadence();
+        GameConfigs.ResetScreenState();
+    }
+
+    // ---- Driving -----------------------------------------------------------------------
+
+    public void Tick() => Loop.Tick(Frame);
+
+    /// <summary>Frames until at least <paramref name="seconds"/> have passed.</summary>
+    public void Step(double seconds) => Loop.Step(seconds, Frame);
+
+    /// <summary>Frames until <paramref name="condition"/> holds; false when <paramref name="maxSeconds"/> pass first.</summary>
+    public bool StepUntil(Func<bool> condition, double maxSeconds)
+    {
+        double end = Time + maxSeconds;
+        while (!condition())
+        {
+            if (Time > end) return false;
+            Tick();
+        }
+        return true;
+    }
+
+    /// <summary>A swipe as the input raises it: through the event hub.</summary>
+    public void Swipe(Direction direction) => EventManager.DoFirePlayerSwipeEvent(direction);
+
+    /// <summary>Play runs and the balls are at rest: a swipe now is played, not queued.</summary>
+    public bool AcceptsShot => Play.gameState == GameState.Start && Play.ballController.CanShotBall();
+
+    /// <summary>The board's stored solution, or the solver's for a board that stores none (bonus boards).</summary>
+    public static List<Direction> SolutionOf(LevelModel level, HurdleModel hurdles)
+    {
+        if (level.levelSolution is { Count: > 0 } stored)
+            return stored.ConvertAll(d => (Direction)d);
+        var solved = BoardSolver.Solve(level, hurdles);
+        if (!solved.Solved)
+            throw new InvalidOperationException($"Level {level.levelId}: the board has no stored solution and the solver found none ({solved}).");
+        return solved.Solution;
+    }
+
+    /// <summary>
+    /// Plays the stage on the table from its layout: each swipe of its solution as soon as the
+    /// board accepts one, then frames until the stage is won. Returns the number of swipes.
+    /// </summary>
+    public int PlayStage(double maxSeconds = 120)
+    {
+        int stage = GamePlayData.CurrentStage;
+        int level = Stage.levelId;
+        var solution = SolutionOf(Stage, Play.currentHurdleModel);
+        bool won = false;
+        void OnWon() => won = true;
+        EventManager.OnLevelComplete += OnWon;
+        try
+        {
+            foreach (var d in solution)
+            {
+                if (!StepUntil(() => AcceptsShot || won, maxSeconds))
+                    throw new TimeoutException($"Level {level} stage {stage}: the board took no shot for {maxSeconds} s.");
+                if (won) break;
+                Swipe(d);
+            }
+            if (!StepUntil(() => won, maxSeconds))
+                throw new TimeoutException($"Level {level} stage {stage}: not won {maxSeconds} s after its solution was played.");
+        }
+        finally
+        {
+            EventManager.OnLevelComplete -= OnWon;
+        }
+        return solution.Count;
+    }
+
+    /// <summary>
+    /// Plays the current level from its stage on the table to its end, then, once the level-end
+    /// screen is up, starts the next level as the main menu's play button does. A key chest
+    /// offer between stages is answered the same way: play goes on with the next stage.
+    /// </summary>
+    public LevelRun PlayLevel(double maxSeconds = 120)
+    {
+        int level = Stage.levelId;
+        int coins = PlayerData.GemsCount;
+        double start = Time;
+        int stages = 0, swipes = 0;
+        while (true)
+        {
+            if (!StepUntil(() => AcceptsShot, maxSeconds))
+                throw new TimeoutException($"Level {level}: play did not start within {maxSeconds} s.");
+            swipes += PlayStage(maxSeconds);
+            stages++;
+            if (!StepUntil(() => Play.gameState == GameState.Start || Game.viewController.viewStack.Count > 0, maxSeconds))
+                throw new TimeoutException($"Level {level}: nothing followed the stage won for {maxSeconds} s.");
+            if (Play.gameState == GameState.Start) continue;
+            // A screen took over: the level-end screens, or the key chest offer, which passed
+            // one stage over and may have ended the level with it.
+            Game.StartGame();
+            if (Stage.levelId != level) break;
+        }
+        return new LevelRun(level, stages, swipes, PlayerData.GemsCount - coins, Time - start);
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        game?.gamePlayController?.UnInitializeEvents();
+        ResetRun();
+        DatabaseManager.Close();
+        Resources.Registry = savedRegistry;
+    }
+}

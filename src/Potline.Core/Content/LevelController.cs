@@ -1,6 +1,0 @@
-namespace Potline.Content;
-
-/// <summary>The level catalogue: board pools, cadence of special stages, the level reached.</summary>
-public partial class LevelController
-{
-}

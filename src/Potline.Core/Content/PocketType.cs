@@ -1,8 +1,0 @@
-namespace Potline.Content;
-
-public enum PocketType
-{
-    None = 0,
-    Single = 1,
-    Double = 2,
-}

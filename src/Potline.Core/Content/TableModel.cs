@@ -1,9 +1,0 @@
-namespace Potline.Content;
-
-public sealed class TableModel
-{
-    public int tableId;
-    public TableType tableType;
-    public int rows;
-    public int columns;
-}

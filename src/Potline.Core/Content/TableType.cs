@@ -1,9 +1,0 @@
-namespace Potline.Content;
-
-public enum TableType
-{
-    None = 0,
-    Simple = 1,
-    Bonus = 2,
-    Boss = 3,
-}

@@ -1,0 +1,26 @@
+namespace Potline.Localisation;
+
+/// <summary>The keys the game looks up in the language table.</summary>
+public static class LanguageConstants
+{
+    public const string UI_Reset = "UI_Reset";
+    public const string UI_Undo = "UI_Undo";
+    /// <summary>The level label; the screen adds a space and the number.</summary>
+    public const string UI_Level = "UI_Level";
+    public const string UI_LevelComplete = "UI_LevelComplete";
+    public const string UI_Reward = "UI_Reward";
+    public const string UI_TapToStart = "UI_TapToStart";
+    public const string UI_TapToContinue = "UI_TapToContinue";
+    public const string UI_BonusLevel = "UI_BonusLevel";
+    public const string UI_BossLevel = "UI_BossLevel";
+    public const string UI_SkipLevel = "UI_SkipLevel";
+    public const string UI_Back = "UI_Back";
+    public const string UI_Acheivements_Title = "UI_Acheivements_Title";
+    public const string UI_Acheivement_Complete = "UI_Acheivement_Complete";
+    /// <summary>A prefix, not a key: the achievement type's number is appended to it.</summary>
+    public const string UI_Acheivements_Details = "UI_Acheivements_Details_";
+    public const string UI_Giftbox_GetGiftIn = "UI_Giftbox_GetGiftIn";
+    public const string UI_Giftbox_OpenNow = "UI_Giftbox_OpenNow";
+    public const string UI_Giftbox_NoThanks = "UI_Giftbox_NoThanks";
+    public const string UI_Giftbox_ClaimReward = "UI_Giftbox_ClaimReward";
+}

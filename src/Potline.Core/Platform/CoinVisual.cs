@@ -1,6 +1,0 @@
-namespace Potline.Platform;
-
-/// <summary>A coin flying out of a pocket.</summary>
-public sealed class CoinVisual : Visual
-{
-}

@@ -1,6 +1,0 @@
-namespace Potline.Platform;
-
-/// <summary>A bonus gem on the cue ball's path.</summary>
-public sealed class GemVisual : Visual
-{
-}

@@ -1,7 +1,0 @@
-namespace Potline.Platform;
-
-/// <summary>A component on a tagged node that wants to hear the triggers it enters.</summary>
-public interface ITriggerListener
-{
-    void OnTriggerEnter(Trigger trigger);
-}

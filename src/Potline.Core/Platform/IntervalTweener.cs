@@ -1,8 +1,0 @@
-namespace Potline.Platform;
-
-/// <summary>A tween that changes nothing: it only takes time.</summary>
-internal sealed class IntervalTweener(double duration) : Tweener(duration)
-{
-    protected override void Begin() { }
-    protected override void Apply(double eased, int loop) { }
-}

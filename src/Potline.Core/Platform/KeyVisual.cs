@@ -1,6 +1,0 @@
-namespace Potline.Platform;
-
-/// <summary>The key that can lie on a board.</summary>
-public sealed class KeyVisual : Visual
-{
-}

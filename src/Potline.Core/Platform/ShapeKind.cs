@@ -1,9 +1,0 @@
-namespace Potline.Platform;
-
-public enum ShapeKind
-{
-    Box,
-    Sphere,
-    Cylinder,
-    Quad,
-}

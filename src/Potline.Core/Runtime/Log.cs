@@ -1,0 +1,69 @@
+namespace Potline.Runtime;
+
+/// <summary>
+/// The game's log: plain English lines. Writes to stderr by default; the host may add a
+/// file, tests add a capture. Settings values never pass through here.
+/// </summary>
+public static class Log
+{
+    private static readonly object Gate = new();
+    private static readonly List<Action<string>> Sinks = new();
+    private static bool toStderr = true;
+
+    public static bool ToStderr
+    {
+        get { lock (Gate) return toStderr; }
+        set { lock (Gate) toStderr = value; }
+    }
+
+    public static void Line(string line)
+    {
+        Action<string>[] sinks;
+        bool err;
+        lock (Gate)
+        {
+            sinks = Sinks.ToArray();
+            err = toStderr;
+        }
+        if (err) Console.Error.WriteLine(line);
+        foreach (var s in sinks) s(line);
+    }
+
+    /// <summary>The fixed-prefix line for a caught failure, after which the game goes on.</summary>
+    public static void Exception(Exception e, string prefix = "Exception: ") => Line(prefix + e.Message);
+
+    public static IDisposable AddSink(Action<string> sink)
+    {
+        lock (Gate) Sinks.Add(sink);
+        return new Unsubscribe(sink);
+    }
+
+    /// <summary>Collects lines while it lives; for tests.</summary>
+    public static LogCapture Capture() => new();
+
+    private sealed class Unsubscribe(Action<string> sink) : IDisposable
+    {
+        public void Dispose()
+        {
+            lock (Gate) Sinks.Remove(sink);
+        }
+    }
+}
+
+public sealed class LogCapture : IDisposable
+{
+    private readonly List<string> lines = new();
+    private readonly IDisposable handle;
+
+    internal LogCapture()
+    {
+        handle = Log.AddSink(l => { lock (lines) lines.Add(l); });
+    }
+
+    public IReadOnlyList<string> Lines
+    {
+        get { lock (lines) return lines.ToArray(); }
+    }
+
+    public void Dispose() => handle.Dispose();
+}

@@ -1,0 +1,79 @@
+using System.Numerics;
+
+namespace Potline.Runtime.Nodes;
+
+/// <summary>
+/// Tests every enabled trigger on an active node against every active node with the trigger's
+/// tag, once a frame: enter is raised when a pair starts to overlap (spheres touching counts),
+/// exit when it stops or either side goes inactive. Pairs are visited in scene order, triggers
+/// first, so contacts arrive in a predictable order.
+/// </summary>
+public sealed class TriggerSystem
+{
+    private readonly HashSet<(Trigger, Node)> inside = new();
+    private readonly List<(Trigger, Node)> stale = new();
+    private readonly HashSet<(Trigger, Node)> seen = new();
+    private readonly List<Trigger> triggers = new();
+    private readonly List<Node> tagged = new();
+
+    /// <summary>Where a throwing handler is reported; the game goes on.</summary>
+    public Action<Exception> ErrorHandler { get; set; } = e => Log.Exception(e);
+
+    public int ContactCount => inside.Count;
+
+    public void Update(Scene scene)
+    {
+        triggers.Clear();
+        tagged.Clear();
+        Collect(scene.Root);
+        seen.Clear();
+        foreach (var trigger in triggers)
+        {
+            var center = trigger.Node.WorldPosition;
+            foreach (var other in tagged)
+            {
+                if (other == trigger.Node || other.Tag != trigger.TargetTag) continue;
+                float r = trigger.Radius + (other.GetComponent<SphereCollider>() is { Enabled: true } c ? c.Radius : 0f);
+                if (Vector3.DistanceSquared(center, other.WorldPosition) > r * r) continue;
+                var pair = (trigger, other);
+                seen.Add(pair);
+                if (!inside.Add(pair)) continue;
+                Safely(() => trigger.RaiseEnter(other));
+                foreach (var comp in other.Components)
+                    if (comp is ITriggerListener l) Safely(() => l.OnTriggerEnter(trigger));
+            }
+        }
+        stale.Clear();
+        foreach (var pair in inside)
+            if (!seen.Contains(pair)) stale.Add(pair);
+        foreach (var pair in stale)
+        {
+            inside.Remove(pair);
+            Safely(() => pair.Item1.RaiseExit(pair.Item2));
+        }
+    }
+
+    private void Collect(Node node)
+    {
+        if (!node.Active) return;
+        foreach (var c in node.Components)
+            if (c is Trigger { Enabled: true } t) triggers.Add(t);
+        if (node.Tag != Node.DefaultTag) tagged.Add(node);
+        foreach (var child in node.Children) Collect(child);
+    }
+
+    /// <summary>Forgets every contact without raising exits (a new stage).</summary>
+    public void Clear() => inside.Clear();
+
+    private void Safely(Action a)
+    {
+        try
+        {
+            a();
+        }
+        catch (Exception e)
+        {
+            ErrorHandler(e);
+        }
+    }
+}

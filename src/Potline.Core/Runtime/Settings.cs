@@ -1,0 +1,99 @@
+using System.Reflection;
+using System.Text.Json;
+
+namespace Potline.Runtime;
+
+/// <summary>
+/// Settings of the build. Each has a default, may be set in "potline.settings.json" beside
+/// the program, and may be overridden by an environment variable POTLINE_ followed by the
+/// name in upper snake case (StoreScrambleKey -> POTLINE_STORE_SCRAMBLE_KEY).
+/// Values are never logged.
+/// </summary>
+public sealed record Settings
+{
+    public const string FileName = "potline.settings.json";
+
+    /// <summary>Scramble key of the preference store; the low 16 bits must not be zero.</summary>
+    public int StoreScrambleKey { get; init; } = 0x2E6B_51A7;
+
+    /// <summary>Cipher key (16, 24 or 32 bytes) and IV (16 bytes), base64, of a downloaded metadata sheet.</summary>
+    public string MetaCipherKey { get; init; } = "cG90bGluZS1tZXRhLWtleS0yMDI2LXNoZWV0cyEhIT0=";
+    public string MetaCipherIV { get; init; } = "cG90bGluZS1tZXRhLWl2MQ==";
+
+    public string SmallBannerAdUnitId { get; init; } = "house-banner/0000000001";
+    public string AppOpenAdUnitId { get; init; } = "house-appopen/0000000002";
+    public string InterstitialAdUnitId { get; init; } = "house-interstitial/0000000003";
+    public string RewardedAdUnitId { get; init; } = "house-rewarded/0000000004";
+
+    public string StorePageUrl { get; init; } = "https://potline.example/store";
+    public string RateUsUrl { get; init; } = "https://potline.example/rate";
+    public string IpLocationUrl { get; init; } = "https://potline.example/ip-location";
+
+    private static Settings? current;
+
+    /// <summary>The settings in force; loaded on first use from beside the program.</summary>
+    public static Settings Current
+    {
+        get => current ??= Load(AppContext.BaseDirectory, Environment.GetEnvironmentVariables());
+        set => current = value;
+    }
+
+    /// <summary>Reads the file in <paramref name="directory"/> if present, then applies overrides.</summary>
+    public static Settings Load(string directory, System.Collections.IDictionary environment)
+    {
+        var settings = new Settings();
+        var path = Path.Combine(directory, FileName);
+        if (File.Exists(path))
+        {
+            try
+            {
+                settings = JsonSerializer.Deserialize<Settings>(File.ReadAllText(path)) ?? settings;
+            }
+            catch (JsonException)
+            {
+                // Name the file, not its contents: it holds keys.
+                Log.Line("Settings file " + FileName + " is not valid JSON; using defaults");
+            }
+        }
+        return ApplyEnvironment(settings, environment);
+    }
+
+    private static Settings ApplyEnvironment(Settings settings, System.Collections.IDictionary environment)
+    {
+        var copy = settings with { };
+        foreach (var prop in typeof(Settings).GetProperties(BindingFlags.Public | BindingFlags.Instance))
+        {
+            if (!prop.CanWrite) continue;
+            var name = "POTLINE_" + ToUpperSnake(prop.Name);
+            if (environment[name] is not string text || text.Length == 0) continue;
+            if (prop.PropertyType == typeof(int))
+            {
+                if (int.TryParse(text, out var n) ||
+                    (text.StartsWith("0x", StringComparison.OrdinalIgnoreCase) &&
+                     int.TryParse(text[2..], System.Globalization.NumberStyles.HexNumber, null, out n)))
+                    prop.SetValue(copy, n);
+                else
+                    Log.Line("Setting " + name + " is not a number; ignored");
+            }
+            else if (prop.PropertyType == typeof(string))
+            {
+                prop.SetValue(copy, text);
+            }
+        }
+        return copy;
+    }
+
+    internal static string ToUpperSnake(string name)
+    {
+        var sb = new System.Text.StringBuilder();
+        for (int i = 0; i < name.Length; i++)
+        {
+            char c = name[i];
+            if (char.IsUpper(c) && i > 0 && (char.IsLower(name[i - 1]) ||
+                (i + 1 < name.Length && char.IsLower(name[i + 1]) && char.IsUpper(name[i - 1]))))
+                sb.Append('_');
+            sb.Append(char.ToUpperInvariant(c));
+        }
+        return sb.ToString();
+    }
+}

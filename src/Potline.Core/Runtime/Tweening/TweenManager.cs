@@ -1,0 +1,173 @@
+using System.Numerics;
+
+namespace Potline.Runtime.Tweening;
+
+/// <summary>
+/// Plays the running tweens; the game loop calls <see cref="Update"/> once a frame after the
+/// clock has moved. Tweens created during the pass (in callbacks) play in the same pass.
+/// Finished and killed tweens leave the list in one compacting sweep, so a frame allocates nothing.
+/// </summary>
+public sealed class TweenManager
+{
+    private readonly List<Tween> tweens = new();
+    private bool updating;
+
+    public TweenManager(GameClock clock)
+    {
+        Clock = clock;
+    }
+
+    public GameClock Clock { get; }
+
+    /// <summary>The clock time new tweens start at.</summary>
+    public double Time => Clock.Time;
+
+    /// <summary>Where a throwing callback is reported; the game goes on. Defaults to the log.</summary>
+    public Action<Exception> ErrorHandler { get; set; } = e => Log.Exception(e);
+
+    /// <summary>Top-level tweens still running (paused ones included).</summary>
+    public int ActiveCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var t in tweens)
+                if (t.IsActive && t.parent == null) n++;
+            return n;
+        }
+    }
+
+    internal void ReportError(Exception e) => ErrorHandler(e);
+
+    /// <summary>Starts <paramref name="tween"/> now; factories call this.</summary>
+    public T Add<T>(T tween) where T : Tween
+    {
+        if (tween.registered) return tween;
+        tween.registered = true;
+        tween.manager = this;
+        tween.startTime = Time;
+        tweens.Add(tween);
+        return tween;
+    }
+
+    public void Update()
+    {
+        if (updating) throw new InvalidOperationException("TweenManager.Update is not re-entrant.");
+        updating = true;
+        double now = Time;
+        int write = 0, i = 0;
+        try
+        {
+            // Count is read each round: tweens added by callbacks join this pass.
+            for (; i < tweens.Count; i++)
+            {
+                var t = tweens[i];
+                if (t.killed || t.parent != null || t.completed) continue;
+                if (t.targetNode is { IsDestroyed: true })
+                {
+                    t.killed = true;
+                    continue;
+                }
+                if (!t.paused)
+                {
+                    t.StepTo(now - t.startTime);
+                    if (t.killed || t.completed) continue;
+                }
+                tweens[write++] = t;
+            }
+        }
+        finally
+        {
+            // When an error handler throws, keep the tween in hand and all not yet visited.
+            for (; i < tweens.Count; i++) tweens[write++] = tweens[i];
+            tweens.RemoveRange(write, tweens.Count - write);
+            updating = false;
+        }
+    }
+
+    /// <summary>Kills every tween animating <paramref name="target"/>, nested ones included.
+    /// Returns how many were killed.</summary>
+    public int Kill(object target, bool complete = false)
+    {
+        int n = 0;
+        // A callback run by a completing kill may add tweens; walk a fixed count.
+        int count = tweens.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var t = tweens[i];
+            if (!t.IsActive || t.parent != null) continue;
+            if (Equals(t.Target, target))
+            {
+                t.Kill(complete);
+                n++;
+            }
+            else if (t is Sequence s)
+            {
+                foreach (var child in s.Descendants())
+                {
+                    if (child.IsActive && Equals(child.Target, target))
+                    {
+                        child.Kill(complete);
+                        n++;
+                    }
+                }
+            }
+        }
+        return n;
+    }
+
+    /// <summary>Kills every running tween, quietly or completing each.</summary>
+    public int KillAll(bool complete = false)
+    {
+        int n = 0;
+        int count = tweens.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var t = tweens[i];
+            if (!t.IsActive || t.parent != null) continue;
+            t.Kill(complete);
+            n++;
+        }
+        return n;
+    }
+
+    /// <summary>Running top-level tweens whose target is <paramref name="target"/>.</summary>
+    public bool IsTweening(object target)
+    {
+        foreach (var t in tweens)
+            if (t.IsActive && t.parent == null && Equals(t.Target, target)) return true;
+        return false;
+    }
+
+    // ---- factories ----
+
+    public Sequence Sequence() => Add(new Sequence());
+
+    public Tweener Value(float from, float to, double duration, Action<float> set) =>
+        Add(new ValueTweener<float, FloatMath>(from, to, set, duration));
+
+    public Tweener Value(Vector2 from, Vector2 to, double duration, Action<Vector2> set) =>
+        Add(new ValueTweener<Vector2, Vector2Math>(from, to, set, duration));
+
+    public Tweener Value(Vector3 from, Vector3 to, double duration, Action<Vector3> set) =>
+        Add(new ValueTweener<Vector3, Vector3Math>(from, to, set, duration));
+
+    public Tweener Value(Color from, Color to, double duration, Action<Color> set) =>
+        Add(new ValueTweener<Color, ColorMath>(from, to, set, duration));
+
+    /// <summary>Tweens from whatever <paramref name="get"/> returns at the start to <paramref name="to"/>.</summary>
+    public Tweener To(Func<float> get, Action<float> set, float to, double duration) =>
+        Add(new ValueTweener<float, FloatMath>(get, set, to, duration));
+
+    public Tweener To(Func<Vector2> get, Action<Vector2> set, Vector2 to, double duration) =>
+        Add(new ValueTweener<Vector2, Vector2Math>(get, set, to, duration));
+
+    public Tweener To(Func<Vector3> get, Action<Vector3> set, Vector3 to, double duration) =>
+        Add(new ValueTweener<Vector3, Vector3Math>(get, set, to, duration));
+
+    public Tweener To(Func<Color> get, Action<Color> set, Color to, double duration) =>
+        Add(new ValueTweener<Color, ColorMath>(get, set, to, duration));
+
+    /// <summary>A tween that only waits; handy as a delayed callback that a kill can cancel.</summary>
+    public Tweener Interval(double duration) => Add(new IntervalTweener(duration));
+}

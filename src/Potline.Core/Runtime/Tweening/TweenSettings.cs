@@ -1,0 +1,56 @@
+namespace Potline.Runtime.Tweening;
+
+/// <summary>Chained settings of a tween: <c>node.MoveTo(p, 0.4).SetEase(Ease.OutSine).OnComplete(Done)</c>.</summary>
+public static class TweenSettings
+{
+    public static T SetEase<T>(this T tween, Ease ease) where T : Tweener
+    {
+        tween.Ease = ease;
+        return tween;
+    }
+
+    /// <summary>Rounds to play (-1 forever; 0 counts as 1). Set before adding the tween to a sequence.</summary>
+    public static T SetLoops<T>(this T tween, int loops, LoopType loopType = LoopType.Restart) where T : Tween
+    {
+        if (loops < -1) throw new ArgumentOutOfRangeException(nameof(loops), loops, "Use -1 for endless loops.");
+        tween.Loops = loops == 0 ? 1 : loops;
+        tween.LoopType = loopType;
+        return tween;
+    }
+
+    /// <summary>Seconds before the first round. Set before adding the tween to a sequence.</summary>
+    public static T SetDelay<T>(this T tween, double seconds) where T : Tween
+    {
+        if (!(seconds >= 0) || double.IsInfinity(seconds))
+            throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "A delay is a finite, non-negative number of seconds.");
+        tween.Delay = seconds;
+        return tween;
+    }
+
+    /// <summary>Makes the end value an offset added to the start value.</summary>
+    public static T SetRelative<T>(this T tween) where T : Tweener
+    {
+        tween.MakeRelative();
+        return tween;
+    }
+
+    public static T SetTarget<T>(this T tween, object? target) where T : Tween
+    {
+        tween.Target = target;
+        return tween;
+    }
+
+    /// <summary>Called once when the tween reaches its end (replaces an earlier one).</summary>
+    public static T OnComplete<T>(this T tween, Action callback) where T : Tween
+    {
+        tween.onComplete = callback;
+        return tween;
+    }
+
+    /// <summary>Called after every update of the tween (replaces an earlier one).</summary>
+    public static T OnUpdate<T>(this T tween, Action callback) where T : Tween
+    {
+        tween.onUpdate = callback;
+        return tween;
+    }
+}

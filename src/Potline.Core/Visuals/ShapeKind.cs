@@ -1,0 +1,9 @@
+namespace Potline.Visuals;
+
+public enum ShapeKind
+{
+    Box,
+    Sphere,
+    Cylinder,
+    Quad,
+}

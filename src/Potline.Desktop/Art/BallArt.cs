@@ -1,0 +1,181 @@
+using System.Numerics;
+using Raylib_cs;
+using Material = Raylib_cs.Material;
+using Color = Raylib_cs.Color;
+
+namespace Potline.Desktop.Art;
+
+/// <summary>
+/// Ball meshes, textures and drawing. Made once at start-up: the object-ball textures with
+/// and without numbers (in the order of <see cref="BallPalette.ObjectBallNumbers"/>, which is
+/// the ball material list), the black last ball, and the cue-ball meshes by mesh id; skin
+/// textures are painted on first use. Everything is drawn with the lit shader.
+/// </summary>
+public sealed unsafe class BallArt : IDisposable
+{
+    public const int TextureWidth = 256;
+    public const int TextureHeight = 128;
+
+    /// <summary>The distinct cue-ball meshes; a mesh id past the last wraps round.</summary>
+    public const int MeshKinds = 5;
+
+    private readonly LitShader shader;
+    private readonly Material material;
+    private readonly Material shadowMaterial;
+    private readonly Mesh shadowMesh;
+    private readonly Texture2D shadowTexture;
+    private readonly Mesh[] cueMeshes;
+    private readonly Dictionary<BallLook, Texture2D> textures = new();
+    private readonly Dictionary<int, GlyphMask> glyphs = new();
+    private readonly Font digits;
+
+    public Mesh Sphere { get; }
+    public Mesh ShadowMesh => shadowMesh;
+    public int SphereTriangles { get; }
+
+    private BallArt(LitShader shader, RenderQuality quality, Font digits)
+    {
+        this.shader = shader;
+        this.digits = digits;
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = shader.Shader;
+        var sphere = SphereGeometry.UvSphere(TableGeometry.BallRadius, quality.SphereRings, quality.SphereSlices);
+        SphereTriangles = sphere.TriangleCount;
+        Sphere = GpuMesh.Upload(sphere);
+        cueMeshes = new Mesh[MeshKinds];
+        cueMeshes[0] = Sphere;
+        for (int k = 1; k < MeshKinds; k++) cueMeshes[k] = GpuMesh.Upload(CueMeshData(k + 1, quality));
+
+        shadowTexture = Textures.FromPixels(ShadowPixels(64), 64, 64, mipmaps: false);
+        var quad = new MeshData();
+        float s = TableGeometry.BallRadius * 1.5f;
+        int i = quad.AddVertex(new(-s, 0, s), Vector3.UnitY, new(0, 1), Color.White);
+        quad.AddVertex(new(s, 0, s), Vector3.UnitY, new(1, 1), Color.White);
+        quad.AddVertex(new(s, 0, -s), Vector3.UnitY, new(1, 0), Color.White);
+        quad.AddVertex(new(-s, 0, -s), Vector3.UnitY, new(0, 0), Color.White);
+        quad.AddQuad(i, i + 1, i + 2, i + 3);
+        shadowMesh = GpuMesh.Upload(quad);
+        shadowMaterial = Raylib.LoadMaterialDefault();
+        shadowMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = shadowTexture;
+    }
+
+    /// <summary>Builds the meshes and the object-ball textures (with and without numbers).</summary>
+    public static BallArt Create(LitShader shader, RenderQuality quality, Font digits)
+    {
+        var art = new BallArt(shader, quality, digits);
+        foreach (int n in BallPalette.ObjectBallNumbers)
+        {
+            art.TextureOf(BallPalette.Numbered(n, true));
+            art.TextureOf(BallPalette.Numbered(n, false));
+        }
+        art.TextureOf(BallPalette.BlackBall(true));
+        art.TextureOf(BallPalette.BlackBall(false));
+        art.TextureOf(BallPalette.CueBall);
+        return art;
+    }
+
+    /// <summary>The texture of entry <paramref name="index"/> of the ball material list.</summary>
+    public Texture2D ObjectBall(int index, bool withNumber) =>
+        TextureOf(BallPalette.Numbered(BallPalette.ObjectBallNumbers[index % BallPalette.ObjectBallNumbers.Count], withNumber));
+
+    public int ObjectBallCount => BallPalette.ObjectBallNumbers.Count;
+
+    public Texture2D BlackBall(bool withNumber) => TextureOf(BallPalette.BlackBall(withNumber));
+
+    public Texture2D Skin(int skinId) => TextureOf(BallPalette.Skin(skinId));
+
+    /// <summary>The cue-ball mesh of a skin's mesh id (from 1): sphere, facets, planet, golf ball, mirror ball.</summary>
+    public Mesh CueMesh(int meshId) => cueMeshes[((Math.Max(meshId, 1) - 1) % MeshKinds)];
+
+    public Texture2D TextureOf(BallLook look)
+    {
+        if (textures.TryGetValue(look, out var t)) return t;
+        GlyphMask? glyph = null;
+        if (look.Number is int n && !glyphs.TryGetValue(n, out glyph))
+        {
+            glyph = Textures.Glyph(digits, n.ToString(System.Globalization.CultureInfo.InvariantCulture), 96);
+            glyphs[n] = glyph;
+        }
+        t = Textures.FromPixels(BallPainter.Paint(look, glyph, TextureWidth, TextureHeight), TextureWidth, TextureHeight);
+        textures[look] = t;
+        return t;
+    }
+
+    /// <summary>Draws a ball mesh at a world transform (System.Numerics layout) inside BeginMode3D.</summary>
+    public void Draw(Mesh mesh, Texture2D texture, Matrix4x4 world, LitShader.Surface surface, Color tint)
+    {
+        shader.SetSurface(surface);
+        var m = material;
+        m.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        m.Maps[(int)MaterialMapIndex.Albedo].Color = tint;
+        MeshDraws.Draw(mesh, m, GpuMesh.ToRaylib(world));
+    }
+
+    /// <summary>The soft contact shadow of a ball resting at <paramref name="ballCentre"/>.</summary>
+    public void DrawShadow(Vector3 ballCentre, float scale, Vector3 lightDirection)
+    {
+        var offset = new Vector3(lightDirection.X, 0, lightDirection.Z) * (TableGeometry.BallRadius * 0.35f);
+        var at = new Vector3(ballCentre.X, TableGeometry.FeltY + 0.008f, ballCentre.Z) + offset;
+        var world = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(at);
+        MeshDraws.Draw(shadowMesh, shadowMaterial, GpuMesh.ToRaylib(world));
+    }
+
+    /// <summary>The CPU mesh of a cue-ball mesh id (see <see cref="CueMesh"/>).</summary>
+    public static MeshData CueMeshData(int meshId, RenderQuality quality)
+    {
+        float r = TableGeometry.BallRadius;
+        switch ((meshId - 1) % MeshKinds + 1)
+        {
+            case 2:
+                return SphereGeometry.Geodesic(r, 1).Faceted();
+            case 3:
+            {
+                var planet = SphereGeometry.UvSphere(r * 0.8f, quality.SphereRings, quality.SphereSlices);
+                var ring = SphereGeometry.Ring(r * 1.02f, r * 1.38f, 32, new Vector3(0.25f, 1f, 0.55f), new Color(255, 236, 200, 255));
+                planet.Append(ring, Matrix4x4.Identity);
+                return planet;
+            }
+            case 4:
+            {
+                // Dimples: the points of a coarser sphere, shaded darker on a finer one.
+                var ball = SphereGeometry.Geodesic(r, 3);
+                var centres = SphereGeometry.Geodesic(1, 2).Positions;
+                for (int i = 0; i < ball.VertexCount; i++)
+                {
+                    var d = Vector3.Normalize(ball.Positions[i]);
+                    bool dimple = centres.Any(c => Vector3.DistanceSquared(c, d) < 1e-6f);
+                    if (dimple) ball.Colors[i] = new Color(200, 200, 200, 255);
+                }
+                return ball;
+            }
+            case 5:
+                return SphereGeometry.Geodesic(r, 2).Faceted();
+            default:
+                return SphereGeometry.UvSphere(r, quality.SphereRings, quality.SphereSlices);
+        }
+    }
+
+    private static Color[] ShadowPixels(int size)
+    {
+        var p = new Color[size * size];
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float dx = (x + 0.5f) / size * 2 - 1, dy = (y + 0.5f) / size * 2 - 1;
+                float d = MathF.Sqrt(dx * dx + dy * dy);
+                float a = Math.Clamp(1 - d, 0, 1);
+                p[y * size + x] = new Color(0, 0, 0, (int)(a * a * 150));
+            }
+        return p;
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in textures.Values) Raylib.UnloadTexture(t);
+        textures.Clear();
+        for (int k = 1; k < MeshKinds; k++) Raylib.UnloadMesh(cueMeshes[k]);
+        Raylib.UnloadMesh(Sphere);
+        Raylib.UnloadMesh(shadowMesh);
+        Raylib.UnloadTexture(shadowTexture);
+    }
+}

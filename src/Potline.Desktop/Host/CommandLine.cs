@@ -1,0 +1,137 @@
+using System.Globalization;
+
+namespace Potline.Desktop.Host;
+
+/// <summary>The program's options. Parse errors carry a message for the user and exit code 2.</summary>
+public sealed class CommandLine
+{
+    public string? DataDir { get; private set; }
+    public int? Seed { get; private set; }
+    public int WindowWidth { get; private set; } = 540;
+    public int WindowHeight { get; private set; } = 960;
+    public string? ScriptFile { get; private set; }
+    public int? Frames { get; private set; }
+    public string? LogFile { get; private set; }
+    public bool NoAudio { get; private set; }
+    /// <summary>The network counts as unreachable, so the start does not wait for an app-open ad.</summary>
+    public bool Offline { get; private set; }
+    public bool Help { get; private set; }
+    public MsaaMode Msaa { get; private set; } = MsaaMode.Auto;
+    public bool HighQuality { get; private set; }
+    /// <summary>Hidden: save the last frame drawn to this PNG.</summary>
+    public string? ScreenshotFile { get; private set; }
+    /// <summary>Hidden: which art demo to draw (<see cref="DemoScene.Names"/>) instead of the game.</summary>
+    public string? Demo { get; private set; }
+    /// <summary>Hidden: draw only this text where the gameplay overlay draws its level label (tests' reference).</summary>
+    public string? TextSample { get; private set; }
+    /// <summary>A level sheet to play in place of the built-in one.</summary>
+    public string? SheetFile { get; private set; }
+
+    public const string Usage =
+        "Usage: Potline [options]\n" +
+        "  --data-dir DIR   where saves and the analytics log live (default: XDG data home/Potline)\n" +
+        "  --seed N         seed of the game's random numbers\n" +
+        "  --window WxH     window size in pixels (default 540x960)\n" +
+        "  --script FILE    play scripted input (tests, bug reports)\n" +
+        "  --frames N       quit after N frames\n" +
+        "  --log FILE       also write the log to FILE\n" +
+        "  --sheet FILE     play this level sheet instead of the built-in one\n" +
+        "  --no-audio       do not open a sound device\n" +
+        "  --offline        count the network as unreachable (no wait for an app-open ad at start)\n" +
+        "  --msaa MODE      anti-aliasing: auto (off on software renderers), on or off\n" +
+        "  --quality LEVEL  normal or high (smoother balls)\n" +
+        "  --help           show this text\n";
+
+    public RenderQuality Quality => (HighQuality ? RenderQuality.High : RenderQuality.Default) with { Msaa = Msaa };
+
+    public static CommandLine Parse(string[] args)
+    {
+        var cl = new CommandLine();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string Next()
+            {
+                if (i + 1 >= args.Length) throw new UsageException($"{a} needs a value");
+                return args[++i];
+            }
+            int NextInt(int min)
+            {
+                var v = Next();
+                if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < min)
+                    throw new UsageException($"{a}: '{v}' is not a whole number of at least {min}");
+                return n;
+            }
+            switch (a)
+            {
+                case "--data-dir": cl.DataDir = Next(); break;
+                case "--seed": cl.Seed = NextInt(int.MinValue); break;
+                case "--window":
+                {
+                    var v = Next();
+                    var parts = v.Split('x', 'X');
+                    if (parts.Length != 2 || !int.TryParse(parts[0], out var w) || !int.TryParse(parts[1], out var h) ||
+                        w < 64 || h < 64 || w > 16384 || h > 16384)
+                        throw new UsageException($"--window: '{v}' is not WIDTHxHEIGHT");
+                    cl.WindowWidth = w;
+                    cl.WindowHeight = h;
+                    break;
+                }
+                case "--script": cl.ScriptFile = Next(); break;
+                case "--frames": cl.Frames = NextInt(0); break;
+                case "--log": cl.LogFile = Next(); break;
+                case "--sheet": cl.SheetFile = Next(); break;
+                case "--no-audio": cl.NoAudio = true; break;
+                case "--offline": cl.Offline = true; break;
+                case "--msaa":
+                {
+                    var v = Next();
+                    cl.Msaa = v switch
+                    {
+                        "auto" => MsaaMode.Auto,
+                        "on" => MsaaMode.On,
+                        "off" => MsaaMode.Off,
+                        _ => throw new UsageException($"--msaa: '{v}' is not auto, on or off"),
+                    };
+                    break;
+                }
+                case "--quality":
+                {
+                    var v = Next();
+                    cl.HighQuality = v switch
+                    {
+                        "normal" => false,
+                        "high" => true,
+                        _ => throw new UsageException($"--quality: '{v}' is not normal or high"),
+                    };
+                    break;
+                }
+                case "--screenshot": cl.ScreenshotFile = Next(); break;
+                case "--text-sample": cl.TextSample = Next(); break;
+                case "--demo":
+                {
+                    var v = Next();
+                    if (!DemoScene.Names.Contains(v))
+                        throw new UsageException($"--demo: '{v}' is not one of {string.Join(", ", DemoScene.Names)}");
+                    cl.Demo = v;
+                    break;
+                }
+                case "--help" or "-h": cl.Help = true; break;
+                default: throw new UsageException($"unknown option '{a}'");
+            }
+        }
+        return cl;
+    }
+
+    /// <summary>The data directory: the option, else $XDG_DATA_HOME/Potline, else ~/.local/share/Potline.</summary>
+    public string ResolveDataDir()
+    {
+        if (!string.IsNullOrEmpty(DataDir)) return Path.GetFullPath(DataDir);
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (string.IsNullOrEmpty(xdg) || !Path.IsPathRooted(xdg))
+            xdg = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(xdg, "Potline");
+    }
+}
+
+public sealed class UsageException(string message) : Exception(message);

@@ -1,0 +1,256 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace Potline.Desktop.Host;
+
+/// <summary>
+/// The game in its window: opens the window and the art, starts the core, and runs the frame
+/// loop: window events, the pointer and keys (or the script's) into the game's input, one
+/// <see cref="GameLoop.Tick"/>, then the 3D scene and the UI drawn over it.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    /// <summary>Longest frame step handed to the game: after a stall the game slows rather than jumps.</summary>
+    public const double MaxFrameSeconds = 0.1;
+
+    /// <summary>Scripted runs step the game by exactly one 60th of a second a frame, so they replay alike.</summary>
+    public const double ScriptFrameSeconds = 1.0 / 60;
+
+    private readonly CommandLine options;
+    private readonly ArtKit kit;
+    private readonly SoundBank sound;
+    private readonly GameSession session;
+    private readonly SceneRenderer scene;
+    private readonly UiRenderer ui;
+    private readonly PointerRouter pointer;
+    private readonly ScriptRunner? script;
+    private bool wideFit;
+
+    public GameSession Session => session;
+    public SceneRenderer Scene => scene;
+
+    private GameHost(CommandLine options, ArtKit kit, SoundBank sound, GameSession session, ScriptRunner? script)
+    {
+        this.options = options;
+        this.kit = kit;
+        this.sound = sound;
+        this.session = session;
+        this.script = script;
+        scene = new SceneRenderer(kit);
+        ui = new UiRenderer(kit.Fonts, new SpriteArt());
+        pointer = new PointerRouter(session.Loop, session.Touches);
+        AudioSource.Played += PlaySound;
+    }
+
+    /// <summary>Runs the game until the window closes, the script quits or the frames run out; the exit code.</summary>
+    public static int Run(CommandLine options)
+    {
+        List<ScriptCommand>? commands = null;
+        if (options.ScriptFile is string file)
+        {
+            // The whole script is read before anything opens: a bad line stops the program at once.
+            try
+            {
+                commands = ScriptCommand.ParseAll(File.ReadAllText(file));
+            }
+            catch (ScriptException e)
+            {
+                Log.Line($"Script {file}, {e.Message}");
+                return 2;
+            }
+            catch (IOException e)
+            {
+                Log.Line($"Script {file} could not be read: {e.Message}");
+                return 2;
+            }
+            catch (UnauthorizedAccessException e)
+            {
+                Log.Line($"Script {file} could not be read: {e.Message}");
+                return 2;
+            }
+        }
+        string? sheet = null;
+        if (options.SheetFile is string sheetFile)
+        {
+            try
+            {
+                sheet = File.ReadAllText(sheetFile);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Line($"Sheet {sheetFile} could not be read: {e.Message}");
+                return 2;
+            }
+        }
+
+        if (!GameWindow.Open(options.WindowWidth, options.WindowHeight, options.Quality, vsync: true))
+        {
+            Log.Line("Could not open a window");
+            return 1;
+        }
+        // Esc and the platform's back key change nothing; only the close button quits.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(60);
+        DisplaySize.Width = Raylib.GetScreenWidth();
+        DisplaySize.Height = Raylib.GetScreenHeight();
+
+        var sound = SoundBank.Open(!options.NoAudio, new Random(options.Seed ?? 1));
+        ArtKit? kit = null;
+        GameSession? session = null;
+        try
+        {
+            kit = ArtKit.Create(options.Quality, GameTexts());
+            try
+            {
+                session = new GameSession(options.ResolveDataDir(), options.Seed ?? Environment.TickCount, sheet, online: !options.Offline);
+            }
+            catch (MetaDataException e)
+            {
+                Log.Line("The game could not start: " + e.Message);
+                return 1;
+            }
+            using var host = new GameHost(options, kit, sound, session, commands is null ? null : new ScriptRunner(commands));
+            return host.Loop();
+        }
+        finally
+        {
+            session?.Dispose();
+            kit?.Dispose();
+            sound.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>The texts the UI font is loaded for: every line of the language file.</summary>
+    public static IEnumerable<string> GameTexts()
+    {
+        if (Resources.TryLoadText("Files/LanguageFile", out var language)) yield return language;
+        yield return "0123456789,.:+-x%/ ";
+    }
+
+    private int Loop()
+    {
+        int frame = 0;
+        bool presented = false;
+        wideFit = Aspect() >= VertMinusCameraFOV.wideScreenAspect;
+        while (!Raylib.WindowShouldClose())
+        {
+            if (options.Frames is int max && frame >= max) break;
+            int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+            WindowEvents(width, height);
+
+            double dt = script is not null ? ScriptFrameSeconds : Math.Clamp(Raylib.GetFrameTime(), 0, MaxFrameSeconds);
+            var scripted = script is { Finished: false } ? script.Next(dt, width, height) : null;
+            Keys(scripted);
+            var sample = scripted?.Pointer ?? new PointerSample(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+            pointer.Update(Potline.Runtime.Nodes.Scene.Current, sample, width, height);
+
+            session.Tick(dt);
+
+            Raylib.BeginDrawing();
+            scene.Draw(Potline.Runtime.Nodes.Scene.Current, session.Loop.Clock.Time, (float)dt, width, height);
+            ui.Draw(Potline.Runtime.Nodes.Scene.Current, width, height);
+            if (scripted?.Screenshot is string shot) Save(shot);
+            bool last = options.Frames is int n && frame == n - 1;
+            if (last && options.ScreenshotFile is string final) Save(final);
+            Raylib.EndDrawing();
+            frame++;
+            if (!presented)
+            {
+                presented = true;
+                var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
+                Log.Line($"First frame presented {since.TotalMilliseconds:F0} ms after start");
+            }
+            if (scripted?.Quit == true) break;
+        }
+        return 0;
+    }
+
+    private static float Aspect() =>
+        Raylib.GetScreenHeight() > 0 ? Raylib.GetScreenWidth() / (float)Raylib.GetScreenHeight() : 1f;
+
+    private void WindowEvents(int width, int height)
+    {
+        if (width != DisplaySize.Width || height != DisplaySize.Height)
+        {
+            DisplaySize.Width = width;
+            DisplaySize.Height = height;
+            // The camera figures change only when the window crosses between tall and wide.
+            bool wide = Aspect() >= VertMinusCameraFOV.wideScreenAspect;
+            if (wide != wideFit)
+            {
+                wideFit = wide;
+                session.Play?.SetCameraView();
+            }
+        }
+    }
+
+    private void Keys(ScriptRunner.Frame? scripted)
+    {
+        void Press(string name)
+        {
+            switch (name)
+            {
+                case "left" or "a": Swipe(Direction.Left); break;
+                case "right" or "d": Swipe(Direction.Right); break;
+                case "up" or "w": Swipe(Direction.Up); break;
+                case "down" or "s": Swipe(Direction.Down); break;
+                case "f11": Raylib.ToggleBorderlessWindowed(); break;
+                // Escape and back change nothing.
+            }
+        }
+        if (scripted is not null)
+        {
+            foreach (var k in scripted.Keys) Press(k);
+            return;
+        }
+        foreach (var (key, name) in KeyMap)
+            if (Raylib.IsKeyPressed(key)) Press(name);
+    }
+
+    private static readonly (KeyboardKey Key, string Name)[] KeyMap =
+    {
+        (KeyboardKey.Left, "left"), (KeyboardKey.A, "a"), (KeyboardKey.Right, "right"), (KeyboardKey.D, "d"),
+        (KeyboardKey.Up, "up"), (KeyboardKey.W, "w"), (KeyboardKey.Down, "down"), (KeyboardKey.S, "s"),
+        (KeyboardKey.F11, "f11"),
+    };
+
+    /// <summary>A direction key: the input controller's own swipe, while play takes input.</summary>
+    private void Swipe(Direction d)
+    {
+        if (session.Play is not { } play) return;
+        var input = play.inputController;
+        if (play.gameState != GameState.Start || input.isInputRestricted) return;
+        switch (d)
+        {
+            case Direction.Left: input.OnSwipeLeft(); break;
+            case Direction.Right: input.OnSwipeRight(); break;
+            case Direction.Up: input.OnSwipeUp(); break;
+            default: input.OnSwipeDown(); break;
+        }
+    }
+
+    /// <summary>A sound the game played: the synthesised clip of its name, the take it picked.</summary>
+    private void PlaySound(AudioSource source, AudioClip clip, float volume, float pitch)
+    {
+        if (Enum.TryParse<SoundClip>(clip.Name, out var synthesised)) sound.Play(synthesised, clip.Variant, volume, pitch);
+    }
+
+    private static void Save(string path)
+    {
+        try
+        {
+            Screenshot.Save(path);
+        }
+        catch (IOException e)
+        {
+            Log.Line("Screenshot failed: " + e.Message);
+        }
+    }
+
+    public void Dispose()
+    {
+        AudioSource.Played -= PlaySound;
+        scene.Dispose();
+    }
+}

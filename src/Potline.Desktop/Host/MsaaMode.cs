@@ -1,0 +1,8 @@
+namespace Potline.Desktop.Host;
+
+public enum MsaaMode
+{
+    Auto,
+    On,
+    Off,
+}

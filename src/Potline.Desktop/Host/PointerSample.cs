@@ -1,0 +1,6 @@
+using System.Numerics;
+
+namespace Potline.Desktop.Host;
+
+/// <summary>Where the pointer is in window pixels (y down) and whether its button is held.</summary>
+public readonly record struct PointerSample(Vector2 Position, bool Down);

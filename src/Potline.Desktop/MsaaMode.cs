@@ -1,8 +1,0 @@
-namespace Potline.Desktop;
-
-public enum MsaaMode
-{
-    Auto,
-    On,
-    Off,
-}

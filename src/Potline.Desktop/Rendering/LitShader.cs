@@ -1,0 +1,218 @@
+using System.Numerics;
+using Raylib_cs;
+using Color = Raylib_cs.Color;
+
+namespace Potline.Desktop.Rendering;
+
+/// <summary>
+/// The lit shader of balls and tables: texture × colour × vertex colour, lit by one
+/// directional light (wrapped diffuse, Blinn specular) over a sky/ground ambient, with a
+/// rim term whose colour and power follow a ball's shine. GLSL 330: a GLSL 100 source fails
+/// to link here and raylib quietly keeps its default shader, which <see cref="IsFallback"/> catches.
+/// </summary>
+public sealed class LitShader : IDisposable
+{
+    /// <summary>Logged when the shader did not build; the window tests look for it.</summary>
+    public const string FallbackLogLine = "Lit shader did not build: drawing with raylib's default shader";
+
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 shineDir;
+        uniform vec3 viewPos;
+        uniform vec3 skyColor;
+        uniform vec3 groundColor;
+        uniform vec4 rimColor;
+        uniform float rimPower;
+        uniform float rimStrength;
+        uniform float specularStrength;
+        uniform float specularPower;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec3 n = normalize(fragNormal);
+            vec3 l = normalize(-lightDir);
+            vec3 v = normalize(viewPos - fragPosition);
+            float wrap = max((dot(n, l) + 0.25) / 1.25, 0.0);
+            vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
+            vec3 lit = base.rgb * (ambient + wrap * 0.85);
+            // The shine has its own light, placed so the highlight sits off the number's circle.
+            vec3 h = normalize(normalize(-shineDir) + v);
+            float highlight = pow(max(dot(n, h), 0.0), specularPower);
+            lit += vec3(smoothstep(0.25, 0.75, highlight) * specularStrength + highlight * 0.25 * specularStrength);
+            float rim = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), rimPower) * rimStrength * rimColor.a;
+            lit = mix(lit, rimColor.rgb, clamp(rim, 0.0, 1.0));
+            finalColor = vec4(lit, base.a);
+        }
+        """;
+
+    /// <summary>
+    /// The same light without shine or rim and without a texture, worked out at the vertices, for
+    /// the cloth, cushions and rails: they cover much of the screen and are made of flat faces,
+    /// and a software renderer's cost grows with every value handed from vertex to pixel.
+    /// </summary>
+    private const string MatteVertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 skyColor;
+        uniform vec3 groundColor;
+        out vec4 fragColor;
+        void main()
+        {
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            float wrap = max((dot(n, normalize(-lightDir)) + 0.25) / 1.25, 0.0);
+            vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
+            vec4 base = colDiffuse * vertexColor;
+            fragColor = vec4(base.rgb * (ambient + wrap * 0.85), base.a);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string MatteFragmentSource = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
+        }
+        """;
+
+    private readonly int lightDir, shineDir, viewPos, sky, ground, rimColor, rimPower, rimStrength, specularStrength, specularPower;
+    private readonly int matteLight, matteSky, matteGround;
+
+    public Shader Shader { get; }
+
+    /// <summary>The matte variant (see <see cref="MatteFragmentSource"/>); the lit shader itself when it did not build.</summary>
+    public Shader Matte { get; }
+    /// <summary>True when raylib kept its default shader because this one did not build.</summary>
+    public bool IsFallback { get; }
+
+    private LitShader(Shader shader, Shader matte, bool fallback)
+    {
+        Shader = shader;
+        Matte = matte;
+        IsFallback = fallback;
+        matteLight = Raylib.GetShaderLocation(matte, "lightDir");
+        matteSky = Raylib.GetShaderLocation(matte, "skyColor");
+        matteGround = Raylib.GetShaderLocation(matte, "groundColor");
+        lightDir = Raylib.GetShaderLocation(shader, "lightDir");
+        shineDir = Raylib.GetShaderLocation(shader, "shineDir");
+        viewPos = Raylib.GetShaderLocation(shader, "viewPos");
+        sky = Raylib.GetShaderLocation(shader, "skyColor");
+        ground = Raylib.GetShaderLocation(shader, "groundColor");
+        rimColor = Raylib.GetShaderLocation(shader, "rimColor");
+        rimPower = Raylib.GetShaderLocation(shader, "rimPower");
+        rimStrength = Raylib.GetShaderLocation(shader, "rimStrength");
+        specularStrength = Raylib.GetShaderLocation(shader, "specularStrength");
+        specularPower = Raylib.GetShaderLocation(shader, "specularPower");
+    }
+
+    public static LitShader Load()
+    {
+        var shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        bool fallback = shader.Id == Rlgl.GetShaderIdDefault();
+        if (fallback) Log.Line(FallbackLogLine);
+        var matte = fallback ? shader : Raylib.LoadShaderFromMemory(MatteVertexSource, MatteFragmentSource);
+        if (!fallback && matte.Id == Rlgl.GetShaderIdDefault()) matte = shader;
+        var lit = new LitShader(shader, matte, fallback);
+        lit.SetScene(DefaultLight, new Vector3(3, 12, 12));
+        lit.SetSurface(Surface.Cloth);
+        return lit;
+    }
+
+    /// <summary>The light comes from the top left of the screen and a little from the viewer.</summary>
+    public static Vector3 DefaultLight => Vector3.Normalize(new Vector3(0.5f, -1f, 0.45f));
+
+    /// <summary>The shine light: from the same side as the main light, but lower.</summary>
+    public static Vector3 ShineDirection(Vector3 lightDirection)
+    {
+        var flat = new Vector3(lightDirection.X, 0, lightDirection.Z);
+        if (flat.LengthSquared() < 1e-6f) flat = new Vector3(1, 0, 1);
+        return Vector3.Normalize(Vector3.Normalize(flat) * 1.1f + new Vector3(0, -0.55f, 0));
+    }
+
+    public void SetScene(Vector3 lightDirection, Vector3 cameraPosition)
+    {
+        Set(lightDir, Vector3.Normalize(lightDirection));
+        Set(shineDir, ShineDirection(lightDirection));
+        Set(viewPos, cameraPosition);
+        Set(sky, new Vector3(0.42f, 0.44f, 0.48f));
+        Set(ground, new Vector3(0.16f, 0.15f, 0.17f));
+        if (Matte.Id == Shader.Id) return;
+        Raylib.SetShaderValue(Matte, matteLight, Vector3.Normalize(lightDirection), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Matte, matteSky, new Vector3(0.42f, 0.44f, 0.48f), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Matte, matteGround, new Vector3(0.16f, 0.15f, 0.17f), ShaderUniformDataType.Vec3);
+    }
+
+    private Surface? current;
+
+    public void SetSurface(Surface s)
+    {
+        // Most draws in a row share a surface: skip the uniform calls then.
+        if (current == s) return;
+        current = s;
+        Set(rimColor, s.RimColor);
+        Set(rimPower, s.RimPower);
+        Set(rimStrength, s.RimStrength);
+        Set(specularStrength, s.SpecularStrength);
+        Set(specularPower, s.SpecularPower);
+    }
+
+    private void Set(int loc, float v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Float);
+    private void Set(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
+    private void Set(int loc, Vector4 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec4);
+
+    public void Dispose()
+    {
+        if (Matte.Id != Shader.Id) Raylib.UnloadShader(Matte);
+        if (!IsFallback) Raylib.UnloadShader(Shader);
+    }
+
+    /// <summary>How a surface takes the light: specular and rim.</summary>
+    public readonly record struct Surface(float SpecularStrength, float SpecularPower, Vector4 RimColor, float RimPower, float RimStrength)
+    {
+        public static Surface Cloth => new(0.04f, 6, Vector4.Zero, 1, 0);
+        /// <summary>A polished ball with the black shine rim at power 6.</summary>
+        public static Surface Ball => new(0.65f, 45, new Vector4(0, 0, 0, 1), 6, 0.55f);
+        /// <summary>The glowing rim of smoke mode: yellow at power 1.</summary>
+        public static Surface BallGlow => new(0.65f, 45, new Vector4(1, 0.86f, 0.1f, 1), 1, 0.75f);
+        public static Surface Chrome => new(0.8f, 30, new Vector4(0.1f, 0.12f, 0.16f, 1), 2, 0.5f);
+    }
+}

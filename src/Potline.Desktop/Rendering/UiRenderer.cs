@@ -1,0 +1,220 @@
+using System.Numerics;
+using Raylib_cs;
+using Color = Raylib_cs.Color;
+using Image = Potline.Runtime.Ui.Image;
+
+namespace Potline.Desktop.Rendering;
+
+/// <summary>
+/// Draws the UI canvases of the scene over the 3D view: images (sprites painted in code),
+/// texts, buttons, sliders and scroll views, in canvas order (later siblings above, higher
+/// sort orders above), faded by canvas groups and clipped by clipping nodes. The canvas is
+/// fitted to the window with <see cref="CanvasFit"/>. Reads the nodes, never changes them.
+/// </summary>
+public sealed class UiRenderer
+{
+    private readonly FontBank fonts;
+    private readonly SpriteArt sprites;
+    private readonly Stack<Rectangle> clips = new();
+    private readonly List<UiCanvas> canvases = new();
+    private CanvasFit fit;
+
+    public UiRenderer(FontBank fonts, SpriteArt sprites)
+    {
+        this.fonts = fonts;
+        this.sprites = sprites;
+    }
+
+    /// <summary>Nodes with a graphic drawn in the last frame (tests check the walk).</summary>
+    public int DrawnGraphics { get; private set; }
+
+    public void Draw(Scene scene, int width, int height)
+    {
+        fit = CanvasFit.For(width, height);
+        DrawnGraphics = 0;
+        canvases.Clear();
+        FindCanvases(scene.Root);
+        // Lower sort orders first; equal ones in scene order, the later above (a stable sort).
+        for (int i = 1; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            int j = i - 1;
+            while (j >= 0 && canvases[j].SortOrder > c.SortOrder)
+            {
+                canvases[j + 1] = canvases[j];
+                j--;
+            }
+            canvases[j + 1] = c;
+        }
+        foreach (var canvas in canvases) Visit(canvas, Matrix4x4.Identity, 1f);
+        while (clips.Count > 0)
+        {
+            clips.Pop();
+            Raylib.EndScissorMode();
+        }
+    }
+
+    /// <summary>The active top canvases, in scene order, without walking into them.</summary>
+    private void FindCanvases(Node node)
+    {
+        if (!node.Active) return;
+        if (node is UiCanvas canvas)
+        {
+            canvases.Add(canvas);
+            return;
+        }
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++) FindCanvases(children[i]);
+    }
+
+    private void Visit(Node node, Matrix4x4 parent, float alpha)
+    {
+        if (!node.Active) return;
+        if (node.GetComponent<CanvasGroup>() is { Enabled: true } group) alpha *= group.Alpha;
+        if (alpha <= 0.002f) return;
+        var m = parent;
+        bool clipped = false;
+        if (node is UiNode ui)
+        {
+            m = node is UiCanvas ? ui.LocalMatrix : ui.LocalMatrix * parent;
+            var rect = WindowRect(ui, m);
+            foreach (var c in node.Components)
+            {
+                switch (c)
+                {
+                    case Image { Enabled: true } image:
+                        DrawImage(image, rect, alpha, ui);
+                        break;
+                    case Text { Enabled: true } text:
+                        DrawText(text, rect, alpha);
+                        break;
+                    case Slider { Enabled: true } slider:
+                        DrawSlider(slider, rect, alpha);
+                        break;
+                }
+            }
+            if (ui.ClipsChildren)
+            {
+                var r = clips.Count > 0 ? Intersect(clips.Peek(), rect) : rect;
+                clips.Push(r);
+                Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+                clipped = true;
+            }
+        }
+        foreach (var child in node.Children) Visit(child, m, alpha);
+        if (clipped)
+        {
+            clips.Pop();
+            Raylib.EndScissorMode();
+            if (clips.Count > 0)
+            {
+                var r = clips.Peek();
+                Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+            }
+        }
+    }
+
+    /// <summary>The node's rectangle in window pixels (its bounding box when turned).</summary>
+    private Rectangle WindowRect(UiNode ui, Matrix4x4 canvasMatrix)
+    {
+        var (min, max) = ui.LocalRect;
+        var lo = new Vector2(float.MaxValue);
+        var hi = new Vector2(float.MinValue);
+        foreach (var corner in new[] { min, max, new Vector2(min.X, max.Y), new Vector2(max.X, min.Y) })
+        {
+            var c = Vector2.Transform(corner, new Matrix3x2(canvasMatrix.M11, canvasMatrix.M12, canvasMatrix.M21, canvasMatrix.M22, canvasMatrix.M41, canvasMatrix.M42));
+            var w = fit.ToWindow(c);
+            lo = Vector2.Min(lo, w);
+            hi = Vector2.Max(hi, w);
+        }
+        return new Rectangle(lo.X, lo.Y, hi.X - lo.X, hi.Y - lo.Y);
+    }
+
+    private static Rectangle Intersect(Rectangle a, Rectangle b)
+    {
+        float x0 = MathF.Max(a.X, b.X), y0 = MathF.Max(a.Y, b.Y);
+        float x1 = MathF.Min(a.X + a.Width, b.X + b.Width), y1 = MathF.Min(a.Y + a.Height, b.Y + b.Height);
+        return new Rectangle(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+    }
+
+    private void DrawImage(Image image, Rectangle rect, float alpha, UiNode node)
+    {
+        DrawnGraphics++;
+        var color = Colors.WithAlpha(image.Color, alpha);
+        if (color.A == 0 || rect.Width < 0.5f || rect.Height < 0.5f) return;
+        bool disabled = node.GetComponent<Button>() is { } b && !b.CanClick;
+        if (disabled) color = Colors.Scale(color, 0.7f) with { A = color.A };
+        var r = rect;
+        if (image.FillAmount < 1f) r.Width *= Math.Clamp(image.FillAmount, 0, 1);
+        sprites.Draw(image.Sprite, r, color, image.PreserveAspect, fit.Scale);
+    }
+
+    private void DrawText(Text text, Rectangle rect, float alpha)
+    {
+        DrawnGraphics++;
+        if (string.IsNullOrEmpty(text.Value)) return;
+        var color = Colors.WithAlpha(text.Color, alpha);
+        if (color.A == 0) return;
+        bool digits = text.Bold && IsAscii(text.Value) && !fonts.DigitsIsDefault;
+        var font = digits ? fonts.Digits : fonts.Text;
+        float size = MathF.Max(4, text.FontSize * fit.Scale);
+        float spacing = size / 40f;
+        var lines = text.Value.Split('\n');
+        if (text.BestFit)
+        {
+            float widest = lines.Max(l => Raylib.MeasureTextEx(font, l, size, spacing).X);
+            if (widest > rect.Width && widest > 0)
+            {
+                size = MathF.Max(4, size * rect.Width / widest);
+                spacing = size / 40f;
+            }
+        }
+        float lineHeight = size * 1.15f;
+        float total = lineHeight * lines.Length;
+        int h = (int)text.Alignment % 3, v = (int)text.Alignment / 3;
+        float y = v switch
+        {
+            0 => rect.Y,
+            1 => rect.Y + (rect.Height - total) / 2,
+            _ => rect.Y + rect.Height - total,
+        };
+        foreach (var line in lines)
+        {
+            var m = Raylib.MeasureTextEx(font, line, size, spacing);
+            float x = h switch
+            {
+                0 => rect.X,
+                1 => rect.X + (rect.Width - m.X) / 2,
+                _ => rect.X + rect.Width - m.X,
+            };
+            var at = new Vector2(MathF.Round(x), MathF.Round(y + (lineHeight - m.Y) / 2));
+            // A soft drop shadow keeps light text readable on any background.
+            Raylib.DrawTextEx(font, line, at + new Vector2(0, MathF.Max(1, size / 18)), size, spacing, new Color(0, 0, 0, (int)(color.A * 0.35f)));
+            Raylib.DrawTextEx(font, line, at, size, spacing, color);
+            y += lineHeight;
+        }
+    }
+
+    private static bool IsAscii(string s)
+    {
+        foreach (char c in s)
+            if (c > 126) return false;
+        return true;
+    }
+
+    private void DrawSlider(Slider slider, Rectangle rect, float alpha)
+    {
+        DrawnGraphics++;
+        float t = Math.Clamp(slider.NormalizedValue, 0, 1);
+        float h = MathF.Min(rect.Height, MathF.Max(6, rect.Height * 0.35f));
+        var track = new Rectangle(rect.X, rect.Y + (rect.Height - h) / 2, rect.Width, h);
+        int a = (int)(255 * alpha);
+        Raylib.DrawRectangleRounded(track, 1, 12, new Color(0, 0, 0, (int)(a * 0.35f)));
+        Raylib.DrawRectangleRounded(track with { Width = MathF.Max(h, track.Width * t) }, 1, 12, new Color(255, 196, 60, a));
+        var knob = new Vector2(track.X + track.Width * t, track.Y + h / 2);
+        float r = MathF.Max(h * 0.95f, rect.Height * 0.45f);
+        Raylib.DrawCircleV(knob + new Vector2(0, r * 0.12f), r, new Color(0, 0, 0, (int)(a * 0.3f)));
+        Raylib.DrawCircleV(knob, r, new Color(255, 255, 255, a));
+        Raylib.DrawCircleV(knob, r * 0.55f, new Color(255, 196, 60, a));
+    }
+}

@@ -1,0 +1,89 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Potline.Desktop.Rendering;
+
+/// <summary>
+/// The water in one pass: the zone's water colour, pool caustics drifting and shifting between
+/// two patterns (one fetch of a two-pattern tiling texture at world positions), and the view's edges darkened
+/// a little so the table holds the eye. One pass instead of a plane and two blended layers
+/// keeps the software renderer's fragment work down. GLSL 330, with the lit shader's fallback
+/// rule: when it does not build, <see cref="IsFallback"/> is set and the caller blends layers instead.
+/// </summary>
+public sealed class WaterShader : IDisposable
+{
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        out vec3 fragPosition;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec3 fragPosition;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform float time;
+        uniform vec2 resolution;
+        uniform float tile;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 p = fragPosition.xz / tile + vec2(time * 0.03, time * 0.021);
+            vec4 c = texture(texture0, p);
+            // The light's net shifts from one pattern to the other and back as the surface moves.
+            float w = 0.5 + 0.5 * sin(time * 0.7 + fragPosition.x * 0.05);
+            float caustic = mix(c.r, c.g, w);
+            vec3 water = colDiffuse.rgb * 0.78;
+            vec3 light = mix(colDiffuse.rgb, vec3(1.0), 0.6);
+            vec3 col = water + light * caustic * 0.17;
+            vec2 uv = gl_FragCoord.xy / resolution - 0.5;
+            float d = length(uv * vec2(1.8, 1.9));
+            float v = clamp((d - 0.55) / 0.75, 0.0, 1.0);
+            col *= 1.0 - 0.47 * v * v;
+            finalColor = vec4(col, 1.0);
+        }
+        """;
+
+    private readonly int timeLoc, resolutionLoc, tileLoc;
+
+    public Shader Shader { get; }
+    public bool IsFallback { get; }
+
+    private WaterShader(Shader shader, bool fallback)
+    {
+        Shader = shader;
+        IsFallback = fallback;
+        timeLoc = Raylib.GetShaderLocation(shader, "time");
+        resolutionLoc = Raylib.GetShaderLocation(shader, "resolution");
+        tileLoc = Raylib.GetShaderLocation(shader, "tile");
+    }
+
+    public static WaterShader Load()
+    {
+        var shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        bool fallback = shader.Id == Rlgl.GetShaderIdDefault();
+        if (fallback) Log.Line("Water shader did not build: drawing the water in layers");
+        return new WaterShader(shader, fallback);
+    }
+
+    public void Set(float time, int width, int height, float tile)
+    {
+        Raylib.SetShaderValue(Shader, timeLoc, time, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, resolutionLoc, new Vector2(width, height), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(Shader, tileLoc, tile, ShaderUniformDataType.Float);
+    }
+
+    public void Dispose()
+    {
+        if (!IsFallback) Raylib.UnloadShader(Shader);
+    }
+}
