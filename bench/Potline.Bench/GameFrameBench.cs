@@ -40,12 +40,12 @@ public static class GameFrameBench
         Raylib.SetTargetFPS(0);
         // Read before the session puts its own sheet in place of the built-in one.
         string board = Describe();
-        DisplaySize.Width = W;
-        DisplaySize.Height = H;
         Log.ToStderr = false;
         using var kit = ArtKit.Create(quality, new[] { "0123456789" });
         var dataDir = Directory.CreateTempSubdirectory("potline-bench").FullName;
         using var session = new GameSession(dataDir, 7, LargestSheet());
+        session.Platform.DisplayWidth = W;
+        session.Platform.DisplayHeight = H;
         using var scene = new SceneRenderer(kit);
         var ui = new UiRenderer(kit.Fonts, new SpriteArt());
         var swipes = new[] { Direction.Up, Direction.Left, Direction.Down, Direction.Right };
@@ -70,8 +70,8 @@ public static class GameFrameBench
             session.Tick(1.0 / 60);
             long t1 = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
-            scene.Draw(Potline.Runtime.Nodes.Scene.Current, session.Loop.Clock.Time, 1f / 60, W, H);
-            ui.Draw(Potline.Runtime.Nodes.Scene.Current, W, H);
+            scene.Draw(session.Scene, session.Loop.Clock.Time, 1f / 60, W, H);
+            ui.Draw(session.Scene, W, H);
             long t2 = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
             long t3 = Stopwatch.GetTimestamp();

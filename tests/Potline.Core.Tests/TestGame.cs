@@ -22,8 +22,6 @@ public sealed class TestGame : IDisposable
     /// <summary>Ids of every GemHit raised on the hub.</summary>
     public readonly List<int> gemHits = new();
 
-    private readonly Settings savedSettings = Settings.Current;
-
     /// <param name="sheet">The level sheet to play; null plays the sheet embedded in the game.</param>
     /// <param name="beforeStart">Runs on the fresh store before start-up (a saved level, keys, coins).</param>
     /// <param name="loadingComplete">False stops after Initialize, before the board is laid out.</param>
@@ -33,19 +31,22 @@ public sealed class TestGame : IDisposable
     public TestGame(string? sheet = null, int seed = 1, Action? beforeStart = null, bool loadingComplete = true,
         bool scenes = false, ScriptedAdNetwork? ads = null, bool online = false)
     {
-        Settings.Current = new Settings();
         string dir = Directory.CreateTempSubdirectory("potline-game").FullName;
-        Recorder.Clear();
-        Recorder.Enabled = true;
         this.ads = ads;
         headless = new HeadlessGame(sheet, dir, seed, () =>
         {
+            Settings.Current = new Settings();
+            Recorder.Enabled = true;
+            log = Log.Capture();
             RecordHubs();
             if (ads is not null) AdsManager.AdNetwork = ads;
-            Network.Probe = () => online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
+            Fresh.Platform.Reachability = online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
             beforeStart?.Invoke();
         }, loadingComplete, scenes);
     }
+
+    /// <summary>The log lines of this game's run, from its start.</summary>
+    public LogCapture log { get; private set; } = null!;
 
     /// <summary>The scripted advertising network, when the test gave one.</summary>
     public readonly ScriptedAdNetwork? ads;
@@ -132,9 +133,7 @@ public sealed class TestGame : IDisposable
     public void Dispose()
     {
         headless.Dispose();
-        Recorder.Enabled = false;
-        Recorder.Clear();
-        Settings.Current = savedSettings;
+        log?.Dispose();
         try
         {
             Directory.Delete(dataDir, true);

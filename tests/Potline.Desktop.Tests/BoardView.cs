@@ -24,17 +24,14 @@ public sealed class BoardView
     {
         lock (CoreGate.Lock)
         {
-            int w0 = DisplaySize.Width, h0 = DisplaySize.Height;
-            DisplaySize.Width = width;
-            DisplaySize.Height = height;
             var dir = Directory.CreateTempSubdirectory("potline-view").FullName;
             try
             {
-                using var game = new HeadlessGame(sheet, dir);
+                using var game = new HeadlessGame(sheet, dir, platform: new HeadlessPlatform(dir) { DisplayWidth = width, DisplayHeight = height });
                 game.Step(1.5);
-                var camera = Potline.Runtime.Nodes.Scene.Current.Root.Find("CameraSpace/CameraRig/Main Camera")!;
+                var camera = game.Run.Scene.Root.Find("CameraSpace/CameraRig/Main Camera")!;
                 var visual = (CameraVisual)camera.Visual!;
-                var table = Potline.Runtime.Nodes.Scene.Current.FindObjectsOfType<TableRefs>().Single(t => t.Node.ActiveInHierarchy);
+                var table = game.Run.Scene.FindObjectsOfType<TableRefs>().Single(t => t.Node.ActiveInHierarchy);
                 var shape = TableDrawer.ShapeOf(table.Visual, table);
                 var art = TableGeometry.Build(shape, TableDrawer.PaletteOf(table.Visual));
                 return new BoardView
@@ -52,8 +49,6 @@ public sealed class BoardView
             }
             finally
             {
-                DisplaySize.Width = w0;
-                DisplaySize.Height = h0;
                 Directory.Delete(dir, recursive: true);
             }
         }

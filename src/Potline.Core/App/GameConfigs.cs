@@ -48,15 +48,29 @@ public static class GameConfigs
     public static readonly int GachaKeySpawnProb = 30;
 
     // Screen state of the skins shop and the missions screen.
-    public static bool isShopOpen = false;
-    public static bool animateShopPage = false;
-    public static bool EnableShopSwipe = true;
-
-    /// <summary>Puts the screen-state fields back to their start values (tests, restarts).</summary>
-    public static void ResetScreenState()
+    public static bool isShopOpen
     {
-        isShopOpen = false;
-        animateShopPage = false;
-        EnableShopSwipe = true;
+        get => S.isShopOpen;
+        set => S.isShopOpen = value;
+    }
+    public static bool animateShopPage
+    {
+        get => S.animateShopPage;
+        set => S.animateShopPage = value;
+    }
+    public static bool EnableShopSwipe
+    {
+        get => S.EnableShopSwipe;
+        set => S.EnableShopSwipe = value;
+    }
+
+    private static RunState S => GameRun.Current.State<RunState>();
+
+    /// <summary>What this class keeps for one run of the game.</summary>
+    private sealed class RunState
+    {
+        public bool isShopOpen = false;
+        public bool animateShopPage = false;
+        public bool EnableShopSwipe = true;
     }
 }

@@ -4,16 +4,40 @@ namespace Potline.App;
 public static class GameConstants
 {
     // Cadence; adjusted once by the level catalogue before it is built.
-    public static int stagesPerLevel = 5;
-    public static int FirstBossLevelIndex = 4;
-    public static int BossLevelIndex = 5;
-    public static int FirstBonusLevelIndex = 5;
-    public static int BonusLevelIndex = 5;
+    public static int stagesPerLevel
+    {
+        get => S.stagesPerLevel;
+        set => S.stagesPerLevel = value;
+    }
+    public static int FirstBossLevelIndex
+    {
+        get => S.FirstBossLevelIndex;
+        set => S.FirstBossLevelIndex = value;
+    }
+    public static int BossLevelIndex
+    {
+        get => S.BossLevelIndex;
+        set => S.BossLevelIndex = value;
+    }
+    public static int FirstBonusLevelIndex
+    {
+        get => S.FirstBonusLevelIndex;
+        set => S.FirstBonusLevelIndex = value;
+    }
+    public static int BonusLevelIndex
+    {
+        get => S.BonusLevelIndex;
+        set => S.BonusLevelIndex = value;
+    }
     public const int HurdleBossLevelIndex = 3;
     public const int MaxLevels = 92;
 
     /// <summary>The flags the cadence numbers were adjusted for; null while they hold their start values.</summary>
-    public static CatalogueFlags? CadenceAdjustedFor;
+    public static CatalogueFlags? CadenceAdjustedFor
+    {
+        get => S.CadenceAdjustedFor;
+        set => S.CadenceAdjustedFor = value;
+    }
 
     public const int maxRows = 20;
     public const int maxKeys = 3;
@@ -32,14 +56,19 @@ public static class GameConstants
     /// <summary>The store's scramble key: a setting of the build, fixed for an installation.</summary>
     public static int kEncyptionStringKey => Settings.Current.StoreScrambleKey;
 
-    /// <summary>Back to the start values, before the catalogue adjusts them (tests, restarts).</summary>
-    public static void ResetCadence()
+    /// <summary>Back to the start values in this run, as the catalogue finds them before it adjusts them.</summary>
+    internal static void ResetCadence() => GameRun.Current.RenewState<RunState>();
+
+    private static RunState S => GameRun.Current.State<RunState>();
+
+    /// <summary>What this class keeps for one run of the game.</summary>
+    private sealed class RunState
     {
-        stagesPerLevel = 5;
-        FirstBossLevelIndex = 4;
-        BossLevelIndex = 5;
-        FirstBonusLevelIndex = 5;
-        BonusLevelIndex = 5;
-        CadenceAdjustedFor = null;
+        public int stagesPerLevel = 5;
+        public int FirstBossLevelIndex = 4;
+        public int BossLevelIndex = 5;
+        public int FirstBonusLevelIndex = 5;
+        public int BonusLevelIndex = 5;
+        public CatalogueFlags? CadenceAdjustedFor;
     }
 }

@@ -1,8 +1,8 @@
 namespace Potline.App;
 
 /// <summary>
-/// The whole game without a window: a fresh scene and frame loop (seeded random, a wall clock
-/// that only moves when told), the preference store in a given folder, a given level sheet in
+/// The whole game without a window, in a run of its own: a frame loop (seeded random, a wall
+/// clock that only moves when told), the preference store in a given folder, a given level sheet in
 /// place of the built-in one, and the start-up. By default the start-up is the quick one:
 /// Initialize, then GameLoadingComplete, at once in a scene "Gameplay". With
 /// <c>scenes: true</c> it is the game's own: the loading scene, its switch to the gameplay
@@ -14,97 +14,64 @@ public sealed class HeadlessGame : IDisposable
 {
     public const double Frame = 1.0 / 60;
 
-    private readonly ResourceRegistry savedRegistry = Resources.Registry;
+    private readonly GameInstance instance;
     private bool disposed;
 
     /// <param name="sheet">Text of the level sheet to play; null plays the sheet built into the game.</param>
     /// <param name="dataDir">Folder of the preference store; what is saved there is the starting progress.</param>
-    /// <param name="beforeStart">Runs on the open store before start-up (a saved level, keys, coins).</param>
+    /// <param name="beforeStart">Runs in the game's run, on the open store, before start-up (a saved level, keys, coins).</param>
     /// <param name="loadingComplete">False stops after Initialize, before the board is laid out.</param>
     /// <param name="scenes">True runs the game's own start-up from the loading scene, frame by frame.</param>
+    /// <param name="platform">The platform of the run; a headless one on <paramref name="dataDir"/> when null.</param>
     public HeadlessGame(string? sheet, string dataDir, int seed = 1, Action? beforeStart = null, bool loadingComplete = true,
-        bool scenes = false)
+        bool scenes = false, HeadlessPlatform? platform = null)
     {
-        ResetRun();
         DataDir = dataDir;
-        Loop = GameLoop.StartTest(seed);
-        Scene.Current = new Scene(GameScenes.Gameplay);
-        DatabaseManager.Open(dataDir, Loop.WallClock);
-
-        Registry = new ResourceRegistry();
-        if (sheet is not null)
+        Platform = platform ?? new HeadlessPlatform(dataDir);
+        Platform.DataDir = dataDir;
+        if (Platform.WallClock is not ManualWallClock) Platform.WallClock = new ManualWallClock();
+        Run = new GameRun(Platform, seed);
+        Loop = new GameLoop(new GameClock(), new SeededRandom(seed), Platform.WallClock)
         {
-            // Under every name the loader may pick, whichever test-sheet flag is set.
-            foreach (var name in new[]
-                     {
-                         MetaLoader.MetaDataSheet, MetaLoader.BiggerLevelsSheet, MetaLoader.BiggerSatisfactionLevelsSheet,
-                         MetaLoader.NoMultipleCueBallLevelsSheet, MetaLoader.MixedLevelsSheet,
-                     })
-                Registry.RegisterText(name, sheet);
-        }
-        Resources.Registry = Registry;
-
-        beforeStart?.Invoke();
-
-        if (scenes)
-        {
-            SceneManager.SceneLoaded += OnSceneLoaded;
-            Loading = GameScenes.Boot();
-            return;
-        }
-        game = Singleton<GameController>.Instance;
-        game.Initialize();
-        if (loadingComplete) game.GameLoadingComplete();
+            ErrorHandler = e => throw new InvalidOperationException("A game callback threw: " + e.Message, e),
+        };
+        Run.Loop = Loop;
+        // The game's own run for the rest of the caller's flow too: a test reads the game's state between steps.
+        Run.MakeCurrent();
+        instance = new GameInstance(Run, new GameStartOptions(sheet, scenes, loadingComplete, BeforeStart: beforeStart));
     }
 
-    private GameController? game;
+    /// <summary>The run that holds everything of this game.</summary>
+    public GameRun Run { get; }
 
-    private void OnSceneLoaded(Scene scene)
-    {
-        if (scene.Name == GameScenes.Gameplay) game = Singleton<GameController>.Instance;
-    }
+    public HeadlessPlatform Platform { get; }
 
     public GameLoop Loop { get; }
 
     /// <summary>The loading scene's controller, when the run started from it.</summary>
-    public SceneLoading? Loading { get; }
+    public SceneLoading? Loading => instance.Loading;
 
     /// <summary>The game, once the gameplay scene is up.</summary>
-    public bool IsStarted => game is not null;
+    public bool IsStarted => instance.IsStarted;
 
-    public GameController Game => game ?? throw new InvalidOperationException("The gameplay scene has not loaded yet.");
-    public ResourceRegistry Registry { get; }
+    public GameController Game => instance.Game;
+    public ResourceRegistry Registry => Run.Resources;
     public string DataDir { get; }
 
     public GamePlayController Play => Game.gamePlayController;
     public LevelModel Stage => Play.currentLevelModel;
     public double Time => Loop.Clock.Time;
 
-    /// <summary>Forgets everything a run keeps process-wide: hubs, singletons, the board record, the adjusted cadence.</summary>
-    public static void ResetRun()
-    {
-        EventManager.ResetAll();
-        MissionEvents.ResetAll();
-        AchievementEvents.ResetAll();
-        Vibration.ResetAll();
-        AudioSource.ResetAll();
-        SceneManager.ResetAll();
-        Network.Reset();
-        AdsManager.Reset();
-        MaxController.Reset();
-        FirebaseAnalyticsManager.instance = null;
-        Singletons.ResetAll();
-        GamePlayData.Reset();
-        GameConstants.ResetCadence();
-        GameConfigs.ResetScreenState();
-    }
-
     // ---- Driving -----------------------------------------------------------------------
 
-    public void Tick() => Loop.Tick(Frame);
+    public void Tick() => instance.Tick(Frame);
 
     /// <summary>Frames until at least <paramref name="seconds"/> have passed.</summary>
-    public void Step(double seconds) => Loop.Step(seconds, Frame);
+    public void Step(double seconds)
+    {
+        double end = Time + seconds;
+        while (!Loop.Clock.HasReached(end)) Tick();
+    }
 
     /// <summary>Frames until <paramref name="condition"/> holds; false when <paramref name="maxSeconds"/> pass first.</summary>
     public bool StepUntil(Func<bool> condition, double maxSeconds)
@@ -119,7 +86,11 @@ public sealed class HeadlessGame : IDisposable
     }
 
     /// <summary>A swipe as the input raises it: through the event hub.</summary>
-    public void Swipe(Direction direction) => EventManager.DoFirePlayerSwipeEvent(direction);
+    public void Swipe(Direction direction)
+    {
+        using var _ = Run.Enter();
+        EventManager.DoFirePlayerSwipeEvent(direction);
+    }
 
     /// <summary>Play runs and the balls are at rest: a swipe now is played, not queued.</summary>
     public bool AcceptsShot => Play.gameState == GameState.Start && Play.ballController.CanShotBall();
@@ -141,6 +112,7 @@ public sealed class HeadlessGame : IDisposable
     /// </summary>
     public int PlayStage(double maxSeconds = 120)
     {
+        using var _ = Run.Enter();
         int stage = GamePlayData.CurrentStage;
         int level = Stage.levelId;
         var solution = SolutionOf(Stage, Play.currentHurdleModel);
@@ -173,6 +145,7 @@ public sealed class HeadlessGame : IDisposable
     /// </summary>
     public LevelRun PlayLevel(double maxSeconds = 120)
     {
+        using var _ = Run.Enter();
         int level = Stage.levelId;
         int coins = PlayerData.GemsCount;
         double start = Time;
@@ -198,9 +171,6 @@ public sealed class HeadlessGame : IDisposable
     {
         if (disposed) return;
         disposed = true;
-        game?.gamePlayController?.UnInitializeEvents();
-        ResetRun();
-        DatabaseManager.Close();
-        Resources.Registry = savedRegistry;
+        instance.Dispose();
     }
 }

@@ -34,7 +34,12 @@ public static class RemoteSettings
         new("ball_cost_multiplier", 100),
     };
 
-    private static readonly Dictionary<string, object> values = new();
+    private static Dictionary<string, object> values => GameRun.Current.State<Values>().ByName;
+
+    private sealed class Values
+    {
+        public readonly Dictionary<string, object> ByName = new();
+    }
 
     /// <summary>Registers every name with its default (again, as each start does).</summary>
     public static void RegisterDefaults()

@@ -1,24 +1,17 @@
 namespace Potline.Board;
 
 /// <summary>
-/// The process-wide record of the stage being played, read by every part that needs the
+/// The record of the stage being played in the current run, read by every part that needs the
 /// current board. Further members (the table on screen, the cue-ball mesh holders) join from
 /// the parts that own those objects.
 /// </summary>
-public static partial class GamePlayData
+public static class GamePlayData
 {
-    private static LevelModel currenLevelModel = null!;
-    private static readonly List<int> cueBallIndexList = new();
-    private static int currentCueBallIndex;
-    private static int currentStage;
-    private static int collectedLetterID = 1000;
-    private static int lastTableID;
-
     /// <summary>Working copy of the current stage, set by the level catalogue.</summary>
     public static LevelModel CurrenLevelModel
     {
-        get => currenLevelModel;
-        set => currenLevelModel = value;
+        get => S.currenLevelModel;
+        set => S.currenLevelModel = value;
     }
 
     /// <summary>
@@ -27,54 +20,65 @@ public static partial class GamePlayData
     /// </summary>
     public static List<int> CueBallIndexList
     {
-        get => cueBallIndexList;
+        get => S.cueBallIndexList;
         set
         {
-            if (ReferenceEquals(value, cueBallIndexList)) return;
-            cueBallIndexList.Clear();
-            cueBallIndexList.AddRange(value);
+            var mirror = S.cueBallIndexList;
+            if (ReferenceEquals(value, mirror)) return;
+            mirror.Clear();
+            mirror.AddRange(value);
         }
     }
 
     public static int CurrentCueBallIndex
     {
-        get => currentCueBallIndex;
-        set => currentCueBallIndex = value;
+        get => S.currentCueBallIndex;
+        set => S.currentCueBallIndex = value;
     }
 
     /// <summary>Stage number within the level, from 1.</summary>
     public static int CurrentStage
     {
-        get => currentStage;
-        set => currentStage = value;
+        get => S.currentStage;
+        set => S.currentStage = value;
     }
 
     /// <summary>Letter won by the last completed bonus level.</summary>
     public static int CollectedLetterID
     {
-        get => collectedLetterID;
-        set => collectedLetterID = value;
+        get => S.collectedLetterID;
+        set => S.collectedLetterID = value;
     }
 
     /// <summary>tableId of the last completed stage.</summary>
     public static int LastTableID
     {
-        get => lastTableID;
-        set => lastTableID = value;
+        get => S.lastTableID;
+        set => S.lastTableID = value;
     }
 
-    /// <summary>Back to the values of a fresh process (tests, restarts).</summary>
-    public static void Reset()
+    /// <summary>Mesh holders of the spawned cue balls, so a skin can be put on them.</summary>
+    public static List<Node> CueBallMeshFilter => S.currentCueBallMesh;
+
+    /// <summary>The table on screen; set by the table controller whenever a table becomes current.</summary>
+    public static TableRefs? CurrentTableRefs
     {
-        currenLevelModel = null!;
-        cueBallIndexList.Clear();
-        currentCueBallIndex = 0;
-        currentStage = 0;
-        collectedLetterID = 1000;
-        lastTableID = 0;
-        ResetViews();
+        get => S.currentTableRefs;
+        set => S.currentTableRefs = value;
     }
 
-    /// <summary>Parts that add members holding screen objects clear them here.</summary>
-    static partial void ResetViews();
+    private static RunState S => GameRun.Current.State<RunState>();
+
+    /// <summary>The record of one run.</summary>
+    private sealed class RunState
+    {
+        public LevelModel currenLevelModel = null!;
+        public readonly List<int> cueBallIndexList = new();
+        public int currentCueBallIndex;
+        public int currentStage;
+        public int collectedLetterID = 1000;
+        public int lastTableID;
+        public readonly List<Node> currentCueBallMesh = new();
+        public TableRefs? currentTableRefs;
+    }
 }

@@ -25,8 +25,8 @@ public sealed class TouchInput
 
     private readonly GameClock? clock;
 
-    /// <summary>The input the game reads; the host replaces it with the one it feeds.</summary>
-    public static TouchInput Current { get; set; } = new();
+    /// <summary>The input the game reads: the one the current run's platform is fed.</summary>
+    public static TouchInput Current => GameRun.Current.Platform.Touches;
 
     /// <summary>Touches also count as the mouse button and pointer (switched on while a stage is played).</summary>
     public bool simulateMouseWithTouches;

@@ -14,7 +14,13 @@ namespace Potline.Economy;
 public static class DatabaseManager
 {
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
-    private static readonly HashSet<string> ReportedKeys = new();
+    // Keys whose unreadable value was already reported in this run.
+    private static HashSet<string> ReportedKeys => GameRun.Current.State<Reported>().Keys;
+
+    private sealed class Reported
+    {
+        public readonly HashSet<string> Keys = new();
+    }
 
     /// <summary>Opens "prefs.db" in <paramref name="dataDir"/> as the game's store.</summary>
     public static void Open(string dataDir, IWallClock? clock = null)

@@ -3,12 +3,28 @@ namespace Potline.Economy;
 /// <summary>The notification and vibration switches and the letters collected.</summary>
 public static class GameData
 {
-    public static bool isNotificationsOn = true;
-    public static bool isVibrationOn = true;
-    public static int collectedLettersCount;
+    public static bool isNotificationsOn
+    {
+        get => S.isNotificationsOn;
+        set => S.isNotificationsOn = value;
+    }
+    public static bool isVibrationOn
+    {
+        get => S.isVibrationOn;
+        set => S.isVibrationOn = value;
+    }
+    public static int collectedLettersCount
+    {
+        get => S.collectedLettersCount;
+        set => S.collectedLettersCount = value;
+    }
 
     /// <summary>Table ids (1 to 9) of the letters won, in order; duplicates allowed.</summary>
-    public static List<int> letterCollecledList = new();
+    public static List<int> letterCollecledList
+    {
+        get => S.letterCollecledList;
+        set => S.letterCollecledList = value;
+    }
 
     public static void LoadState()
     {
@@ -65,5 +81,16 @@ public static class GameData
     {
         letterCollecledList.Add(tableId);
         SaveState();
+    }
+
+    private static RunState S => GameRun.Current.State<RunState>();
+
+    /// <summary>What this class keeps for one run of the game.</summary>
+    private sealed class RunState
+    {
+        public bool isNotificationsOn = true;
+        public bool isVibrationOn = true;
+        public int collectedLettersCount;
+        public List<int> letterCollecledList = new();
     }
 }

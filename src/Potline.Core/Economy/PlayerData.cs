@@ -4,12 +4,28 @@ namespace Potline.Economy;
 public static class PlayerData
 {
     /// <summary>Coin balance; changed through <see cref="GemsCount"/>, saved only where the game says so.</summary>
-    public static int gemsCount;
-    public static int collectedKeys;
-    public static int collectedAmazonCard;
+    public static int gemsCount
+    {
+        get => S.gemsCount;
+        set => S.gemsCount = value;
+    }
+    public static int collectedKeys
+    {
+        get => S.collectedKeys;
+        set => S.collectedKeys = value;
+    }
+    public static int collectedAmazonCard
+    {
+        get => S.collectedAmazonCard;
+        set => S.collectedAmazonCard = value;
+    }
 
     /// <summary>How many balls the balance could buy, as last computed; -1 before the first count.</summary>
-    public static int UnlockableBallsCount = -1;
+    public static int UnlockableBallsCount
+    {
+        get => S.UnlockableBallsCount;
+        set => S.UnlockableBallsCount = value;
+    }
 
     public static void LoadState()
     {
@@ -61,4 +77,15 @@ public static class PlayerData
     }
 
     public static void FireGemsCountChangeEvent() => EventManager.DoFireGemsCountChangeEvent(gemsCount);
+
+    private static RunState S => GameRun.Current.State<RunState>();
+
+    /// <summary>What this class keeps for one run of the game.</summary>
+    private sealed class RunState
+    {
+        public int gemsCount;
+        public int collectedKeys;
+        public int collectedAmazonCard;
+        public int UnlockableBallsCount = -1;
+    }
 }

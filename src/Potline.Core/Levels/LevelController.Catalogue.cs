@@ -11,7 +11,11 @@ public partial class LevelController
     private IRandom? random;
 
     // The numbers as they stood before the one adjustment of this process, for queries with other flags.
-    private static CatalogueCadence cadenceBeforeAdjustment;
+    private static CatalogueCadence cadenceBeforeAdjustment
+    {
+        get => S.cadenceBeforeAdjustment;
+        set => S.cadenceBeforeAdjustment = value;
+    }
 
     private static readonly LevelDataType[] PoolTypes =
     {
@@ -186,5 +190,13 @@ public partial class LevelController
             if (advance) Position++;
             return index;
         }
+    }
+
+    private static RunState S => GameRun.Current.State<RunState>();
+
+    /// <summary>What this class keeps for one run of the game.</summary>
+    private sealed class RunState
+    {
+        public CatalogueCadence cadenceBeforeAdjustment;
     }
 }

@@ -16,24 +16,19 @@ public sealed class LanguageController : Component
 
     private const string InvalidDictionary = "Invalid language dictionary";
 
-    private static readonly object InstanceLock = new();
-    private static LanguageController? instance;
-
     private static readonly Dictionary<string, GameLanguage> LanguagesByName =
         Enum.GetValues<GameLanguage>().ToDictionary(l => l.ToString(), StringComparer.Ordinal);
 
     private GameLanguage currentLanguage;
     private bool initialized;
 
-    static LanguageController() => Singletons.Track(ResetInstance);
+    /// <summary>The device's language, as the run's platform tells it; null when the table has no column for it.</summary>
+    public static GameLanguage? DeviceLanguageSource() => GameRun.Current.Platform.DeviceLanguage;
 
-    /// <summary>
-    /// The device's language, or null when it is one the table has no column for. The host sets
-    /// this before the first look-up (the desktop reads the locale variables); the default asks
-    /// the platform's UI culture.
-    /// </summary>
-    public static Func<GameLanguage?> DeviceLanguageSource { get; set; } =
-        static () => DeviceLanguage.FromCulture(CultureInfo.CurrentUICulture);
+    private sealed class Holder
+    {
+        public LanguageController? instance;
+    }
 
     /// <summary>
     /// The one controller of the run: the cached one, else the first in the scene, else a new one
@@ -45,13 +40,14 @@ public sealed class LanguageController : Component
     {
         get
         {
+            var holder = GameRun.Current.State<Holder>();
             LanguageController controller;
-            lock (InstanceLock)
+            lock (holder)
             {
-                if (instance is { Node.IsDestroyed: true }) instance = null;
-                instance ??= Scene.Current.FindObjectOfType<LanguageController>()
+                if (holder.instance is { Node.IsDestroyed: true }) holder.instance = null;
+                holder.instance ??= Scene.Current.FindObjectOfType<LanguageController>()
                     ?? new Node(NodeName).AddComponent(new LanguageController());
-                controller = instance;
+                controller = holder.instance;
             }
             if (!controller.initialized) controller.Initialize();
             return controller;
@@ -61,7 +57,8 @@ public sealed class LanguageController : Component
     /// <summary>Forgets the instance, so the next use finds or makes one again (a fresh run, a test).</summary>
     internal static void ResetInstance()
     {
-        lock (InstanceLock) instance = null;
+        var holder = GameRun.Current.State<Holder>();
+        lock (holder) holder.instance = null;
     }
 
     /// <summary>Used when the device's language has no column in the table.</summary>

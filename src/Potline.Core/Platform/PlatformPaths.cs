@@ -1,18 +1,18 @@
 namespace Potline.Platform;
 
 /// <summary>
-/// The folders the game may write to. The host sets them at start-up; the defaults follow the
+/// The folders the game may write to. The run's platform gives them; the defaults follow the
 /// desktop's conventions (XDG data and cache homes on Linux, local application data elsewhere).
 /// </summary>
 public static class PlatformPaths
 {
     private const string AppFolder = "Potline";
 
-    /// <summary>Persistent data: the preference store, analytics, downloaded sheets as a fall-back.</summary>
-    public static string DataDir { get; set; } = DefaultDataDir();
+    /// <summary>Persistent data of the current run: the preference store, analytics, downloaded sheets as a fall-back.</summary>
+    public static string DataDir => GameRun.Current.Platform.DataDir;
 
-    /// <summary>Temporary cache; may be set to the empty text when the platform has none.</summary>
-    public static string CacheDir { get; set; } = DefaultCacheDir();
+    /// <summary>Temporary cache of the current run; the empty text when the platform has none.</summary>
+    public static string CacheDir => GameRun.Current.Platform.CacheDir;
 
     public static string DefaultDataDir()
     {

@@ -15,8 +15,6 @@ namespace Potline.Runtime;
 /// </summary>
 public sealed class GameLoop
 {
-    private static GameLoop? current;
-
     private readonly List<Action> inputs = new();
     private readonly List<object> updates = new();
     private Action[] inputSnapshot = [];
@@ -35,21 +33,27 @@ public sealed class GameLoop
         ErrorHandler = e => Log.Exception(e);
     }
 
-    /// <summary>The loop the static helpers (<see cref="Platform.Tweens"/>, <see cref="Platform.Routines"/>,
-    /// node tweens) use. Created on first use; a test or the host installs its own.</summary>
+    /// <summary>The current run's loop: the one the static helpers (<see cref="Tweening.Tweens"/>,
+    /// <see cref="Routines"/>, node tweens) use.</summary>
     public static GameLoop Current
     {
-        get => current ??= new GameLoop();
-        set => current = value;
+        get => GameRun.Current.Loop;
+        set => GameRun.Current.Loop = value;
     }
 
-    /// <summary>A fresh loop with a seeded random and a movable wall clock, made current with a fresh scene.</summary>
+    /// <summary>
+    /// A fresh loop in the current run, with a seeded random and a movable wall clock, and a
+    /// fresh scene. Callbacks that throw fail the caller.
+    /// </summary>
     public static GameLoop StartTest(int seed = 1, ManualWallClock? wallClock = null)
     {
-        var loop = new GameLoop(new GameClock(), new SeededRandom(seed), wallClock ?? new ManualWallClock());
+        var clock = wallClock ?? new ManualWallClock();
+        var run = GameRun.Current;
+        if (run.Platform is HeadlessPlatform headless) headless.WallClock = clock;
+        var loop = new GameLoop(new GameClock(), new SeededRandom(seed), clock);
         loop.ErrorHandler = e => throw new InvalidOperationException("A game callback threw: " + e.Message, e);
-        Current = loop;
-        Scene.Current = new Scene();
+        run.Loop = loop;
+        run.Scene = new Scene();
         return loop;
     }
 
@@ -144,7 +148,7 @@ public sealed class GameLoop
         }
         Routines.Update();
         Tweens.Update();
-        Triggers.Update(Scene.Current);
+        Triggers.Update(GameRun.Current.Scene);
     }
 
     /// <summary>Ticks <paramref name="frames"/> frames of <paramref name="dt"/> seconds.</summary>

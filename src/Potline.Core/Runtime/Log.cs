@@ -2,7 +2,8 @@ namespace Potline.Runtime;
 
 /// <summary>
 /// The game's log: plain English lines. Writes to stderr by default; the host may add a
-/// file, tests add a capture. Settings values never pass through here.
+/// file for the whole process, a capture listens to the lines of its own run only (tests run
+/// side by side). Settings values never pass through here.
 /// </summary>
 public static class Log
 {
@@ -27,18 +28,21 @@ public static class Log
         }
         if (err) Console.Error.WriteLine(line);
         foreach (var s in sinks) s(line);
+        if (GameRun.CurrentOrNull is { } run)
+            foreach (var s in run.LogSinks()) s(line);
     }
 
     /// <summary>The fixed-prefix line for a caught failure, after which the game goes on.</summary>
     public static void Exception(Exception e, string prefix = "Exception: ") => Line(prefix + e.Message);
 
+    /// <summary>A listener of every line of the process (the host's log file).</summary>
     public static IDisposable AddSink(Action<string> sink)
     {
         lock (Gate) Sinks.Add(sink);
         return new Unsubscribe(sink);
     }
 
-    /// <summary>Collects lines while it lives; for tests.</summary>
+    /// <summary>Collects the current run's lines while it lives; for tests.</summary>
     public static LogCapture Capture() => new();
 
     private sealed class Unsubscribe(Action<string> sink) : IDisposable
@@ -57,7 +61,7 @@ public sealed class LogCapture : IDisposable
 
     internal LogCapture()
     {
-        handle = Log.AddSink(l => { lock (lines) lines.Add(l); });
+        handle = GameRun.Current.AddLogSink(l => { lock (lines) lines.Add(l); });
     }
 
     public IReadOnlyList<string> Lines

@@ -27,8 +27,6 @@ public sealed class PreferenceStore : IDisposable
     private readonly SqliteParameter selectKey, upsertKey, upsertValue, deleteKey, existsKey;
     private bool disposed;
 
-    private static PreferenceStore? shared;
-    private static readonly object SharedGate = new();
 
     private PreferenceStore(SqliteConnection connection, string? path)
     {
@@ -47,48 +45,28 @@ public sealed class PreferenceStore : IDisposable
     public string? FilePath { get; }
 
     /// <summary>
-    /// The store every part of the game shares. Until the host opens one, a store in memory
-    /// stands in (and says so once in the log), so nothing fails before start-up is done.
+    /// The store the current run shares. Until the host opens one, a store in memory stands in
+    /// (and says so once in the log), so nothing fails before start-up is done.
     /// </summary>
     public static PreferenceStore Shared
     {
         get
         {
-            lock (SharedGate)
-            {
-                if (shared is null)
-                {
-                    Log.Line("Preference store not opened; keeping preferences in memory");
-                    shared = InMemory();
-                }
-                return shared;
-            }
+            var run = GameRun.Current;
+            if (run.Store is { } open) return open;
+            Log.Line("Preference store not opened; keeping preferences in memory");
+            var stand = InMemory();
+            run.Store = stand;
+            return stand;
         }
-        set
-        {
-            lock (SharedGate)
-            {
-                if (!ReferenceEquals(shared, value)) shared?.Dispose();
-                shared = value;
-            }
-        }
+        set => GameRun.Current.Store = value;
     }
 
-    /// <summary>Whether a shared store is in place (opened by the host or stood in).</summary>
-    public static bool HasShared
-    {
-        get { lock (SharedGate) return shared is not null; }
-    }
+    /// <summary>Whether the current run has a store in place (opened by the host or stood in).</summary>
+    public static bool HasShared => GameRun.Current.Store is not null;
 
-    /// <summary>Closes the shared store; the next use stands in a store in memory.</summary>
-    public static void CloseShared()
-    {
-        lock (SharedGate)
-        {
-            shared?.Dispose();
-            shared = null;
-        }
-    }
+    /// <summary>Closes the run's store; the next use stands in a store in memory.</summary>
+    public static void CloseShared() => GameRun.Current.Store = null;
 
     /// <summary>A store that lives only as long as the process (tests, fall-back).</summary>
     public static PreferenceStore InMemory()

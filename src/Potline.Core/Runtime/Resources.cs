@@ -1,9 +1,13 @@
 namespace Potline.Runtime;
 
-/// <summary>The game's resources, reached by name. Tests may swap <see cref="Registry"/> for a fresh one.</summary>
+/// <summary>The current run's resources, reached by name.</summary>
 public static class Resources
 {
-    public static ResourceRegistry Registry { get; set; } = new();
+    public static ResourceRegistry Registry
+    {
+        get => GameRun.Current.Resources;
+        set => GameRun.Current.Resources = value;
+    }
 
     public static void Register(string name, Func<Node> build) => Registry.Register(name, build);
 

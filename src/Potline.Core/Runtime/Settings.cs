@@ -29,13 +29,11 @@ public sealed record Settings
     public string RateUsUrl { get; init; } = "https://potline.example/rate";
     public string IpLocationUrl { get; init; } = "https://potline.example/ip-location";
 
-    private static Settings? current;
-
-    /// <summary>The settings in force; loaded on first use from beside the program.</summary>
+    /// <summary>The settings in force in the current run; loaded on first use from beside the program.</summary>
     public static Settings Current
     {
-        get => current ??= Load(AppContext.BaseDirectory, Environment.GetEnvironmentVariables());
-        set => current = value;
+        get => GameRun.Current.Settings;
+        set => GameRun.Current.Settings = value;
     }
 
     /// <summary>Reads the file in <paramref name="directory"/> if present, then applies overrides.</summary>

@@ -28,6 +28,23 @@ public static class GamePlayViewLayout
     public static readonly Color Gold = new(1f, 0.78f, 0.2f, 1f);
     public static readonly Color Dim = new(1f, 1f, 1f, 0.75f);
 
+    /// <summary>
+    /// A scene of the overlay with only its level label shown, reading <paramref name="text"/>:
+    /// the reference the window's text check compares the game's label with.
+    /// </summary>
+    public static Scene LabelSample(string text)
+    {
+        var scene = new Scene("TextSample");
+        Scene.Current = scene;
+        var refs = Build(scene.Root);
+        foreach (var node in refs.canvas.SelfAndDescendants())
+            foreach (var graphic in node.Components.OfType<Graphic>())
+                graphic.Enabled = false;
+        refs.m_LevelText.Enabled = true;
+        refs.m_LevelText.Value = text;
+        return scene;
+    }
+
     /// <summary>Builds the overlay under <paramref name="parent"/>, its buttons bound to a <see cref="GamePlayEventHandler"/>.</summary>
     public static GamePlayViewRefs Build(Node parent)
     {

@@ -2,13 +2,10 @@ namespace Potline.Screens;
 
 /// <summary>
 /// Haptic feedback. This machine has no vibrator: a pulse that would be felt is handed to
-/// <see cref="Recorder"/> ("Vibration.Vibrate") and to <see cref="OnVibrate"/>.
+/// <see cref="Recorder"/> ("Vibration.Vibrate") and to the run's platform.
 /// </summary>
 public static class Vibration
 {
-    /// <summary>A pulse to play now. A host with a vibrator listens here.</summary>
-    public static event Action<ImpactFeedback>? OnVibrate;
-
     /// <summary>Pulse length in milliseconds of each strength.</summary>
     public static int Milliseconds(ImpactFeedback feedback) => feedback switch
     {
@@ -22,9 +19,6 @@ public static class Vibration
     {
         if (!GameData.isVibrationOn) return;
         Recorder.Record("Vibration.Vibrate", feedback);
-        OnVibrate?.Invoke(feedback);
+        GameRun.Current.Platform.Vibrate(feedback);
     }
-
-    /// <summary>Forgets the listeners (a fresh run; tests start from here).</summary>
-    public static void ResetAll() => OnVibrate = null;
 }

@@ -7,10 +7,19 @@ namespace Potline.Services;
 /// </summary>
 public static class AdsManager
 {
-    public static IAdNetwork AdNetwork { get; set; } = new NoAdNetwork();
+    /// <summary>The current run's network; none (nothing is ever ready) until one is installed.</summary>
+    public static IAdNetwork AdNetwork
+    {
+        get => S.AdNetwork;
+        set => S.AdNetwork = value;
+    }
 
     /// <summary>Run when a rewarded video closes.</summary>
-    public static Action? NotifyReward;
+    public static Action? NotifyReward
+    {
+        get => S.NotifyReward;
+        set => S.NotifyReward = value;
+    }
 
     // ---- Plain queries (no reload) ----
 
@@ -74,10 +83,13 @@ public static class AdsManager
     /// <summary>The banner shown when loading ends; none exists without a network banner view.</summary>
     public static void ShowSmallBanner() => Recorder.Record("AdsManager.ShowSmallBanner");
 
-    /// <summary>Back to no network (a fresh run).</summary>
-    public static void Reset()
+
+    private static RunState S => GameRun.Current.State<RunState>();
+
+    /// <summary>What this class keeps for one run of the game.</summary>
+    private sealed class RunState
     {
-        AdNetwork = new NoAdNetwork();
-        NotifyReward = null;
+        public Action? NotifyReward;
+        public IAdNetwork AdNetwork = new NoAdNetwork();
     }
 }

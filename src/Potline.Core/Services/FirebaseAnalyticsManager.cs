@@ -6,10 +6,8 @@ namespace Potline.Services;
 /// </summary>
 public sealed class FirebaseAnalyticsManager
 {
-    public static FirebaseAnalyticsManager? instance;
-
-    /// <summary>The shared wrapper, made on first use.</summary>
-    public static FirebaseAnalyticsManager Instance => instance ??= new FirebaseAnalyticsManager();
+    /// <summary>The current run's wrapper, made on first use.</summary>
+    public static FirebaseAnalyticsManager Instance => GameRun.Current.State<FirebaseAnalyticsManager>();
 
     public void LogEvents(string eventName) => Send(eventName);
 

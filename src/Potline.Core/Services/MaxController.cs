@@ -6,9 +6,8 @@ namespace Potline.Services;
 /// </summary>
 public sealed class MaxController
 {
-    private static MaxController? instance;
-
-    public static MaxController Instance => instance ??= new MaxController();
+    /// <summary>The current run's one, made on first use.</summary>
+    public static MaxController Instance => GameRun.Current.State<MaxController>();
 
     /// <summary>Completion of the last rewarded video requested through the facade.</summary>
     public Action<bool>? giveRVReward;
@@ -46,7 +45,4 @@ public sealed class MaxController
         Log.Line("Showing Inter Ad");
         AdsManager.ShowInterstitalAd();
     }
-
-    /// <summary>Forgets the instance (a fresh run).</summary>
-    public static void Reset() => instance = null;
 }

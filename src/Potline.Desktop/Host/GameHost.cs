@@ -24,7 +24,6 @@ public sealed class GameHost : IDisposable
     private readonly UiRenderer ui;
     private readonly PointerRouter pointer;
     private readonly ScriptRunner? script;
-    private bool wideFit;
 
     public GameSession Session => session;
     public SceneRenderer Scene => scene;
@@ -39,7 +38,7 @@ public sealed class GameHost : IDisposable
         scene = new SceneRenderer(kit);
         ui = new UiRenderer(kit.Fonts, new SpriteArt());
         pointer = new PointerRouter(session.Loop, session.Touches);
-        AudioSource.Played += PlaySound;
+        session.Platform.SoundSink = PlaySound;
     }
 
     /// <summary>Runs the game until the window closes, the script quits or the frames run out; the exit code.</summary>
@@ -91,8 +90,6 @@ public sealed class GameHost : IDisposable
         // Esc and the platform's back key change nothing; only the close button quits.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
-        DisplaySize.Width = Raylib.GetScreenWidth();
-        DisplaySize.Height = Raylib.GetScreenHeight();
 
         var sound = SoundBank.Open(!options.NoAudio, new Random(options.Seed ?? 1));
         ArtKit? kit = null;
@@ -132,24 +129,24 @@ public sealed class GameHost : IDisposable
     {
         int frame = 0;
         bool presented = false;
-        wideFit = Aspect() >= VertMinusCameraFOV.wideScreenAspect;
         while (!Raylib.WindowShouldClose())
         {
             if (options.Frames is int max && frame >= max) break;
             int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
-            WindowEvents(width, height);
+            session.Platform.DisplayWidth = width;
+            session.Platform.DisplayHeight = height;
 
             double dt = script is not null ? ScriptFrameSeconds : Math.Clamp(Raylib.GetFrameTime(), 0, MaxFrameSeconds);
             var scripted = script is { Finished: false } ? script.Next(dt, width, height) : null;
             Keys(scripted);
             var sample = scripted?.Pointer ?? new PointerSample(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
-            pointer.Update(Potline.Runtime.Nodes.Scene.Current, sample, width, height);
+            pointer.Update(session.Scene, sample, width, height);
 
             session.Tick(dt);
 
             Raylib.BeginDrawing();
-            scene.Draw(Potline.Runtime.Nodes.Scene.Current, session.Loop.Clock.Time, (float)dt, width, height);
-            ui.Draw(Potline.Runtime.Nodes.Scene.Current, width, height);
+            scene.Draw(session.Scene, session.Loop.Clock.Time, (float)dt, width, height);
+            ui.Draw(session.Scene, width, height);
             if (scripted?.Screenshot is string shot) Save(shot);
             bool last = options.Frames is int n && frame == n - 1;
             if (last && options.ScreenshotFile is string final) Save(final);
@@ -164,25 +161,6 @@ public sealed class GameHost : IDisposable
             if (scripted?.Quit == true) break;
         }
         return 0;
-    }
-
-    private static float Aspect() =>
-        Raylib.GetScreenHeight() > 0 ? Raylib.GetScreenWidth() / (float)Raylib.GetScreenHeight() : 1f;
-
-    private void WindowEvents(int width, int height)
-    {
-        if (width != DisplaySize.Width || height != DisplaySize.Height)
-        {
-            DisplaySize.Width = width;
-            DisplaySize.Height = height;
-            // The camera figures change only when the window crosses between tall and wide.
-            bool wide = Aspect() >= VertMinusCameraFOV.wideScreenAspect;
-            if (wide != wideFit)
-            {
-                wideFit = wide;
-                session.Play?.SetCameraView();
-            }
-        }
     }
 
     private void Keys(ScriptRunner.Frame? scripted)
@@ -215,20 +193,8 @@ public sealed class GameHost : IDisposable
         (KeyboardKey.F11, "f11"),
     };
 
-    /// <summary>A direction key: the input controller's own swipe, while play takes input.</summary>
-    private void Swipe(Direction d)
-    {
-        if (session.Play is not { } play) return;
-        var input = play.inputController;
-        if (play.gameState != GameState.Start || input.isInputRestricted) return;
-        switch (d)
-        {
-            case Direction.Left: input.OnSwipeLeft(); break;
-            case Direction.Right: input.OnSwipeRight(); break;
-            case Direction.Up: input.OnSwipeUp(); break;
-            default: input.OnSwipeDown(); break;
-        }
-    }
+    /// <summary>A direction key: fed to the game's input, which takes it while play takes input.</summary>
+    private void Swipe(Direction d) => session.Touches.KeySwipe(d);
 
     /// <summary>A sound the game played: the synthesised clip of its name, the take it picked.</summary>
     private void PlaySound(AudioSource source, AudioClip clip, float volume, float pitch)
@@ -250,7 +216,7 @@ public sealed class GameHost : IDisposable
 
     public void Dispose()
     {
-        AudioSource.Played -= PlaySound;
+        session.Platform.SoundSink = null;
         scene.Dispose();
     }
 }

@@ -43,9 +43,6 @@ public static class Program
 
     private static int Run(CommandLine cl)
     {
-        // Texts follow the locale variables of the session, else the platform's UI culture.
-        LanguageController.DeviceLanguageSource = static () =>
-            DeviceLanguage.FromEnvironment(Environment.GetEnvironmentVariables(), CultureInfo.CurrentUICulture);
         try
         {
             if (cl.TextSample is string sample) return TextSampleHost.Run(cl, sample);

@@ -19,20 +19,11 @@ public static class TextSampleHost
             return 1;
         }
         Raylib.SetTargetFPS(60);
-        DisplaySize.Width = Raylib.GetScreenWidth();
-        DisplaySize.Height = Raylib.GetScreenHeight();
-        GameLoop.Current = new GameLoop();
-        var scene = new Scene("TextSample");
-        Scene.Current = scene;
+        var platform = new HeadlessPlatform { DisplayWidth = Raylib.GetScreenWidth(), DisplayHeight = Raylib.GetScreenHeight() };
+        new GameRun(platform).MakeCurrent();
+        var scene = GamePlayViewLayout.LabelSample(text);
         using var fonts = FontBank.Load(GameHost.GameTexts());
         var ui = new UiRenderer(fonts, new SpriteArt());
-
-        var refs = GamePlayViewLayout.Build(scene.Root);
-        foreach (var node in refs.canvas.SelfAndDescendants())
-            foreach (var graphic in node.Components.OfType<Graphic>())
-                graphic.Enabled = false;
-        refs.m_LevelText.Enabled = true;
-        refs.m_LevelText.Value = text;
 
         int frame = 0;
         while (!Raylib.WindowShouldClose())

@@ -276,8 +276,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private static int MeshIdOf(int skinId)
     {
-        var catalogue = Singleton<CueBallSkins>.Instance.m_CueBallSkinsCost;
-        return skinId >= 1 && skinId <= catalogue.Count ? Math.Max(1, catalogue[skinId - 1].m_Data.m_meshId) : 1;
+        var catalogue = Singleton<CueBallSkins>.Peek()?.m_CueBallSkinsCost;
+        return catalogue is not null && skinId >= 1 && skinId <= catalogue.Count ? Math.Max(1, catalogue[skinId - 1].m_Data.m_meshId) : 1;
     }
 
     private void DrawCueBallEffects(Node node, CueBallVisual cue, Matrix4x4 world, double time)

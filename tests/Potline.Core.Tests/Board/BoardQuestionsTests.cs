@@ -184,7 +184,7 @@ public class BoardQuestionsTests
     [Fact]
     public void The_cue_ball_mirror_copies_values_into_its_own_list()
     {
-        GamePlayData.Reset();
+        Fresh.Run();
         var held = GamePlayData.CueBallIndexList;
         var source = new List<int> { 4, 9 };
         GamePlayData.CueBallIndexList = source;

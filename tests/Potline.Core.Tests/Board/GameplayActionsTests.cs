@@ -12,12 +12,11 @@ public sealed class GameplayActionsTests : IDisposable
     private const double Frame = TestGame.Frame;
     private TestGame g = null!;
     private readonly ScriptedAdNetwork ads = new();
-    private readonly LogCapture log = Log.Capture();
+    private LogCapture log => g.log;
 
     public void Dispose()
     {
         g?.Dispose();
-        log.Dispose();
     }
 
     /// <summary>Clock time at which play started on the stage.</summary>

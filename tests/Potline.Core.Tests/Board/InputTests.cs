@@ -12,7 +12,6 @@ public sealed class InputTests : IDisposable
 
     public InputTests()
     {
-        HeadlessGame.ResetRun();
         loop = GameLoop.StartTest();
         touches = new TouchInput(loop.Clock);
         input = new InputController { touchInput = touches };
@@ -20,7 +19,7 @@ public sealed class InputTests : IDisposable
         EventManager.OnPlayerSwipe += raised.Add;
     }
 
-    public void Dispose() => HeadlessGame.ResetRun();
+    public void Dispose() { }
 
     private void Tick() => loop.Tick(1.0 / 60);
 

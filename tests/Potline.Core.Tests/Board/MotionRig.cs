@@ -25,7 +25,6 @@ public sealed class MotionRig : IDisposable
     public MotionRig(string[] rows, string pockets = "", LevelType type = LevelType.Simple, int stage = 1,
         BallController? balls = null, bool waitForBalls = true, int seed = 1)
     {
-        HeadlessGame.ResetRun();
         DatabaseManager.OpenInMemory();
         Recorder.Clear();
         Recorder.Enabled = true;
@@ -119,6 +118,5 @@ public sealed class MotionRig : IDisposable
     {
         Recorder.Enabled = false;
         Recorder.Clear();
-        HeadlessGame.ResetRun();
     }
 }

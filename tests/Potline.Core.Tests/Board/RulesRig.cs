@@ -15,8 +15,6 @@ public sealed class RulesRig : IDisposable
 
     public RulesRig(LevelModel level, HurdleModel hurdles)
     {
-        EventManager.ResetAll();
-        GamePlayData.Reset();
         Game.CreateControllers();
         Game.ballController = new RecordingBalls(this);
         Game.tableController = new RecordingTable(this);
@@ -70,7 +68,7 @@ public sealed class RulesRig : IDisposable
         Outcomes[^1] += c;
     }
 
-    public void Dispose() => EventManager.ResetAll();
+    public void Dispose() { }
 
     private static string Cells(List<int> cells) => "[" + string.Join(",", cells) + "]";
 

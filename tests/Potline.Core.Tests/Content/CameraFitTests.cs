@@ -46,8 +46,8 @@ public sealed class CameraFitTests : IDisposable
         int arrived = 0;
         camera.FieldOfViewArrived += () => arrived++;
         var start = camera.Node.LocalPosition;
-        DisplaySize.Width = 1080;
-        DisplaySize.Height = 1920;     // 9:16, wide
+        Fresh.Platform.DisplayWidth = 1080;
+        Fresh.Platform.DisplayHeight = 1920;     // 9:16, wide
         TableRig.Board(3, rows: 15, columns: 9);
         double t0 = rig.Time;
         camera.UpdateCameraFieldOfView(LevelType.Simple);
@@ -79,8 +79,8 @@ public sealed class CameraFitTests : IDisposable
         float lean = VertMinusCameraFOV.TiltDegrees * MathF.PI / 180f;
         TableRig.Near(new Vector3(0, -MathF.Cos(lean), MathF.Sin(lean)), CameraVisual.Forward(camera.Node));
         TableRig.Near(new Vector3(0, MathF.Sin(lean), MathF.Cos(lean)), CameraVisual.Up(camera.Node));
-        DisplaySize.Width = 540;
-        DisplaySize.Height = 1170;
+        Fresh.Platform.DisplayWidth = 540;
+        Fresh.Platform.DisplayHeight = 1170;
         foreach (var (rows, columns) in new[] { (5, 4), (15, 9) })
         {
             TableRig.Board(3, rows: rows, columns: columns);
@@ -107,8 +107,8 @@ public sealed class CameraFitTests : IDisposable
     public void AdjustCameraView_scales_the_field_of_view_with_the_resolution(int width, int height, float ratio, float fov)
     {
         var node = new Node("UiCamera") { Visual = new CameraVisual() };
-        DisplaySize.Width = width;
-        DisplaySize.Height = height;
+        Fresh.Platform.DisplayWidth = width;
+        Fresh.Platform.DisplayHeight = height;
         var adjust = AdjustCameraView.Attach(node, ratio);
         TableRig.Near(fov, ((CameraVisual)node.Visual).FieldOfView, 1e-3);
         Assert.Same(adjust, node.GetComponent<AdjustCameraView>());

@@ -16,7 +16,7 @@ public sealed class GameplayScreenTests : IDisposable
     public void Dispose()
     {
         g?.Dispose();
-        (DisplaySize.Width, DisplaySize.Height) = savedDisplay;
+        (Fresh.Platform.DisplayWidth, Fresh.Platform.DisplayHeight) = savedDisplay;
     }
 
     private TestGame Start(int level = 1, ScriptedAdNetwork? ads = null)
@@ -105,7 +105,7 @@ public sealed class GameplayScreenTests : IDisposable
     [InlineData(1080, 2340)]
     public void The_stage_markers_sit_50_units_higher_on_a_screen_wider_than_0_55(int width, int height)
     {
-        (DisplaySize.Width, DisplaySize.Height) = (width, height);
+        (Fresh.Platform.DisplayWidth, Fresh.Platform.DisplayHeight) = (width, height);
         Scene.Current = new Scene();
         var view = new GamePlayViewController();
         float y = view.refs.levelProgressContainer.AnchoredPosition.Y;
@@ -360,7 +360,7 @@ public sealed class GameplayScreenTests : IDisposable
         var tracker = Hud.thumbTracker;
         var touches = new TouchInput(g.loop.Clock);
         tracker.touchInput = touches;
-        (DisplaySize.Width, DisplaySize.Height) = (1280, 800);
+        (Fresh.Platform.DisplayWidth, Fresh.Platform.DisplayHeight) = (1280, 800);
         Vector2 Screen(Vector2 c) => CanvasSpace.CanvasToScreen(c, 1280, 800);
 
         touches.Began(0, Screen(new Vector2(100, 200)));

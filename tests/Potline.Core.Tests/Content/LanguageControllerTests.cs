@@ -24,15 +24,13 @@ public class LanguageControllerTests : IDisposable
 
     readonly StoreScope store = new();
     readonly ResourceRegistry savedRegistry = Resources.Registry;
-    readonly Func<GameLanguage?> savedSource = LanguageController.DeviceLanguageSource;
-    readonly string savedCache = PlatformPaths.CacheDir;
     readonly string cacheDir = Directory.CreateTempSubdirectory("potline-lang").FullName;
     readonly LogCapture log = Log.Capture();
 
     public LanguageControllerTests()
     {
         // The download path must never reach a real user's cache.
-        PlatformPaths.CacheDir = cacheDir;
+        Fresh.Platform.CacheDir = cacheDir;
         Resources.Registry = new ResourceRegistry();
         Scene.Current = new Scene();
         LanguageController.ResetInstance();
@@ -41,9 +39,7 @@ public class LanguageControllerTests : IDisposable
     public void Dispose()
     {
         LanguageController.ResetInstance();
-        LanguageController.DeviceLanguageSource = savedSource;
         Resources.Registry = savedRegistry;
-        PlatformPaths.CacheDir = savedCache;
         log.Dispose();
         store.Dispose();
         Directory.Delete(cacheDir, true);
@@ -55,7 +51,7 @@ public class LanguageControllerTests : IDisposable
 
     static LanguageController Start(GameLanguage? device)
     {
-        LanguageController.DeviceLanguageSource = () => device;
+        Fresh.Platform.DeviceLanguage = device;
         return LanguageController.Instance;
     }
 
@@ -102,7 +98,7 @@ public class LanguageControllerTests : IDisposable
     {
         BuiltIn(Fixture);
         DatabaseManager.SetString(SavedKey, "RU"); // an earlier run's choice does not outlive a restart
-        LanguageController.DeviceLanguageSource = () => DeviceLanguage.FromCulture(new CultureInfo(culture));
+        Fresh.Platform.DeviceLanguage = DeviceLanguage.FromCulture(new CultureInfo(culture));
         var lang = LanguageController.Instance;
         Assert.Equal(expected, lang.CurrentLanguage);
         Assert.Equal(saved, DatabaseManager.GetString(SavedKey, ""));
@@ -143,7 +139,7 @@ public class LanguageControllerTests : IDisposable
         Assert.Same(lang, LanguageController.Instance);
         Assert.Equal(1, Count(FromResources));
 
-        Singletons.ResetAll();
+        LanguageController.ResetInstance();
         Assert.NotSame(lang, LanguageController.Instance);
     }
 
@@ -206,7 +202,7 @@ public class LanguageControllerTests : IDisposable
     public void AMalformedBuiltInFileThrowsToTheFirstUser(string table)
     {
         BuiltIn(table);
-        LanguageController.DeviceLanguageSource = () => GameLanguage.EN;
+        Fresh.Platform.DeviceLanguage = GameLanguage.EN;
         var e = Assert.Throws<InvalidDataException>(() => LanguageController.Instance);
         Assert.StartsWith("Invalid language dictionary", e.Message);
         Assert.Contains("\nUI_Reset\tReset }{ ", e.Message);
@@ -219,7 +215,7 @@ public class LanguageControllerTests : IDisposable
     public void TheErrorNamesTheLastValidLineAndTheOffendingOne()
     {
         BuiltIn("KEY\tEN\nUI_Reset\tReset\nUI_Undo\tUndo\noops\nUI_Back\tBack\n");
-        LanguageController.DeviceLanguageSource = () => GameLanguage.EN;
+        Fresh.Platform.DeviceLanguage = GameLanguage.EN;
         var e = Assert.Throws<InvalidDataException>(() => LanguageController.Instance);
         Assert.Equal("Invalid language dictionary\nUI_Undo\tUndo }{ oops", e.Message);
     }

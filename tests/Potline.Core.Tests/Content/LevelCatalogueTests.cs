@@ -11,16 +11,8 @@ public class LevelCatalogueTests : IDisposable
 
     private readonly StoreScope store = new(onDisk: true);
 
-    public LevelCatalogueTests()
-    {
-        GameConstants.ResetCadence();
-        GamePlayData.Reset();
-    }
-
     public void Dispose()
     {
-        GameConstants.ResetCadence();
-        GamePlayData.Reset();
         store.Dispose();
     }
 

@@ -38,7 +38,7 @@ public class MetaLoaderParseTests
     public void TheRunsLoaderFillsTheSingletonRegistries()
     {
         Scene.Current = new Scene();
-        Singletons.ResetAll();
+        GameRun.Current.Singletons.Clear();
         try
         {
             Assert.True(MetaLoader.ForRun(f.Game).LoadDataUsingCSV(ValidSheet()));
@@ -49,7 +49,7 @@ public class MetaLoaderParseTests
         }
         finally
         {
-            Singletons.ResetAll();
+            GameRun.Current.Singletons.Clear();
         }
     }
 

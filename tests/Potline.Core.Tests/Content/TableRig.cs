@@ -29,8 +29,8 @@ internal sealed class TableRig : IDisposable
         GameConstants.stagesPerLevel = 4;
         Recorder.Clear();
         Recorder.Enabled = true;
-        DisplaySize.Width = 540;
-        DisplaySize.Height = 1170;
+        Fresh.Platform.DisplayWidth = 540;
+        Fresh.Platform.DisplayHeight = 1170;
         game = new GameController { gamePlayController = new GamePlayController(), viewController = screens.viewController };
         table = new TableController { gameController = game };
         for (int id = 1; id <= 10; id++)
@@ -100,10 +100,8 @@ internal sealed class TableRig : IDisposable
         Recorder.Enabled = false;
         Recorder.Clear();
         GameConstants.ResetCadence();
-        GamePlayData.Reset();
         GamePlayData.CurrentTableRefs = null;
-        Singletons.ResetAll();
-        EventManager.ResetAll();
+        GameRun.Current.Singletons.Clear();
         store.Dispose();
     }
 }

@@ -11,7 +11,6 @@ public sealed class StoreScope : IDisposable
     public StoreScope(bool onDisk = false, int? scrambleKey = null)
     {
         Settings.Current = new Settings() with { StoreScrambleKey = scrambleKey ?? new Settings().StoreScrambleKey };
-        EventManager.ResetAll();
         if (onDisk)
         {
             Dir = Directory.CreateTempSubdirectory("potline-store").FullName;
@@ -31,7 +30,6 @@ public sealed class StoreScope : IDisposable
     public void Dispose()
     {
         DatabaseManager.Close();
-        EventManager.ResetAll();
         Settings.Current = savedSettings;
         if (Dir is not null) Directory.Delete(Dir, true);
     }

@@ -134,21 +134,14 @@ public class UtilityTests
     [Fact]
     public void Download_paths_use_the_cache_folder_then_the_data_folder()
     {
-        var (cache, data) = (PlatformPaths.CacheDir, PlatformPaths.DataDir);
-        try
-        {
-            PlatformPaths.CacheDir = "cacheroot";
-            PlatformPaths.DataDir = "dataroot";
-            Assert.Equal("cacheroot/metaData.txt", Utility.GetPathForDownloadMeta());
-            Assert.Equal("cacheroot/LanguageFile.tsv", Utility.GetPathForDownloadedLanguageFile());
-            PlatformPaths.CacheDir = "";
-            Assert.Equal("dataroot/metaData.txt", Utility.GetPathForDownloadMeta());
-            Assert.Equal("dataroot/LanguageFile.tsv", Utility.GetPathForDownloadedLanguageFile());
-        }
-        finally
-        {
-            (PlatformPaths.CacheDir, PlatformPaths.DataDir) = (cache, data);
-        }
+        Fresh.Run();
+        Fresh.Platform.CacheDir = "cacheroot";
+        Fresh.Platform.DataDir = "dataroot";
+        Assert.Equal("cacheroot/metaData.txt", Utility.GetPathForDownloadMeta());
+        Assert.Equal("cacheroot/LanguageFile.tsv", Utility.GetPathForDownloadedLanguageFile());
+        Fresh.Platform.CacheDir = "";
+        Assert.Equal("dataroot/metaData.txt", Utility.GetPathForDownloadMeta());
+        Assert.Equal("dataroot/LanguageFile.tsv", Utility.GetPathForDownloadedLanguageFile());
     }
 
     [Fact]
@@ -220,12 +213,12 @@ public class UtilityTests
         var (w, h) = (DisplaySize.Width, DisplaySize.Height);
         try
         {
-            (DisplaySize.Width, DisplaySize.Height) = (1080, 2340);
+            (Fresh.Platform.DisplayWidth, Fresh.Platform.DisplayHeight) = (1080, 2340);
             Assert.Equal(2.1666667f, Utility.DeviceAspectRatio(), 5);
         }
         finally
         {
-            (DisplaySize.Width, DisplaySize.Height) = (w, h);
+            (Fresh.Platform.DisplayWidth, Fresh.Platform.DisplayHeight) = (w, h);
         }
     }
 

@@ -14,7 +14,6 @@ public class PreferenceStoreTests : IDisposable
     public PreferenceStoreTests()
     {
         Settings.Current = new Settings();
-        EventManager.ResetAll();
     }
 
     public void Dispose()

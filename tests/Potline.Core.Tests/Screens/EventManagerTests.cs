@@ -5,7 +5,6 @@ namespace Potline.Tests.Screens;
 
 public sealed class EventManagerTests
 {
-    public EventManagerTests() => EventManager.ResetAll();
 
     private sealed class Receiver(string name, List<string> calls)
     {
@@ -105,19 +104,25 @@ public sealed class EventManagerTests
     }
 
     [Fact]
-    public void ResetAll_drops_every_subscriber()
+    public void Each_run_has_its_own_subscribers()
     {
         var (a, _, calls) = TwoReceivers();
+        var first = Fresh.Run();
         EventManager.OnCloseView += a.Handle;
         EventManager.OnKeyHit += a.Handle;
-        EventManager.OnGemCountChange += _ => a.Handle();
+        MissionEvents.PotXBallsMissionEvent += _ => a.Handle();
 
-        EventManager.ResetAll();
-        EventManager.DoFireCloseViewEvent();
+        using (new GameRun().Enter())
+        {
+            EventManager.DoFireCloseViewEvent();
+            EventManager.DoFireKeyHitEvent();
+            MissionEvents.FirePotXBallsMissionEvent(1);
+            Assert.Empty(calls);
+        }
+
+        Assert.Same(first, GameRun.Current);
         EventManager.DoFireKeyHitEvent();
-        EventManager.DoFireGemsCountChangeEvent(1);
-
-        Assert.Empty(calls);
+        Assert.Equal(["a"], calls);
     }
 
     // Every raise operation of the three hubs and the list it must reach (and only that list).
@@ -196,19 +201,14 @@ public sealed class EventManagerTests
     {
         var rows = Raises.Select(r => ((Type)r[0], (string)r[1], (string)r[2])).Where(r => r.Item1 == hub).ToList();
         var raises = hub.GetMethods(BindingFlags.Public | BindingFlags.Static | BindingFlags.DeclaredOnly)
-            .Where(m => m.Name != "ResetAll" && !m.IsSpecialName).Select(m => m.Name);
+            .Where(m => !m.IsSpecialName).Select(m => m.Name);
         var lists = hub.GetEvents(BindingFlags.Public | BindingFlags.Static).Select(e => e.Name);
 
         Assert.Equal(rows.Select(r => r.Item2).Order(), raises.Order());
         Assert.Equal(rows.Select(r => r.Item3).Order(), lists.Order());
     }
 
-    private static void ResetHubs()
-    {
-        EventManager.ResetAll();
-        MissionEvents.ResetAll();
-        AchievementEvents.ResetAll();
-    }
+    private static void ResetHubs() => Fresh.Run();
 
     // Distinct values per position, so swapped arguments show.
     private static object? SampleOf(Type type, int position) => type switch

@@ -12,11 +12,7 @@ internal sealed class ScreensFixture
 
     public ScreensFixture()
     {
-        EventManager.ResetAll();
-        MissionEvents.ResetAll();
-        AchievementEvents.ResetAll();
-        Singletons.ResetAll();
-        GamePlayData.Reset();
+        GameRun.Current.Singletons.Clear();
         Scene.Current = scene;
         Resources.Registry = registry;
         ScreenLayouts.Register(registry);

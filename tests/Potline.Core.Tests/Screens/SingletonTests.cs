@@ -11,7 +11,7 @@ public sealed class SingletonTests
     public SingletonTests()
     {
         Scene.Current = scene;
-        Singletons.ResetAll();
+        GameRun.Current.Singletons.Clear();
     }
 
     private Probe AddProbe(Node parent, string name, bool active = true)

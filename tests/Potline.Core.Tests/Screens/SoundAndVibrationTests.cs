@@ -14,22 +14,18 @@ public sealed class SoundAndVibrationTests : IDisposable
     public SoundAndVibrationTests()
     {
         GameLoop.StartTest();
-        AudioSource.ResetAll();
-        Vibration.ResetAll();
-        AudioSource.Played += (source, clip, volume, pitch) =>
+        Fresh.Platform.Played += (source, clip, volume, pitch) =>
         {
             players.Add(source);
             played.Add((clip, volume, pitch));
         };
-        Vibration.OnVibrate += pulses.Add;
+        Fresh.Platform.Vibrated += pulses.Add;
         sound.LoadState();
         sound.Initialize();
     }
 
     public void Dispose()
     {
-        AudioSource.ResetAll();
-        Vibration.ResetAll();
         GameData.isVibrationOn = true;
         store.Dispose();
     }

@@ -1,10 +1,8 @@
 namespace Potline.Runtime.Nodes;
 
-/// <summary>The tree the game lives in. One is current; tests make a fresh one per case.</summary>
+/// <summary>The tree the game lives in. One is current in each run.</summary>
 public sealed class Scene
 {
-    private static Scene? current;
-
     public Scene(string name = "Scene")
     {
         Name = name;
@@ -15,10 +13,11 @@ public sealed class Scene
 
     public Node Root { get; }
 
+    /// <summary>The current run's scene.</summary>
     public static Scene Current
     {
-        get => current ??= new Scene();
-        set => current = value;
+        get => GameRun.Current.Scene;
+        set => GameRun.Current.Scene = value;
     }
 
     /// <summary>First component of type T on an active node, depth-first from the root.</summary>

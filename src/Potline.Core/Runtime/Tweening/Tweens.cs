@@ -9,7 +9,16 @@ namespace Potline.Runtime.Tweening;
 public static class Tweens
 {
     /// <summary>The ease of a new tween unless it sets one: out-quad, a gentle stop.</summary>
-    public static Ease DefaultEase { get; set; } = Ease.OutQuad;
+    public static Ease DefaultEase
+    {
+        get => GameRun.Current.State<TweenDefaults>().Ease;
+        set => GameRun.Current.State<TweenDefaults>().Ease = value;
+    }
+
+    private sealed class TweenDefaults
+    {
+        public Ease Ease = Ease.OutQuad;
+    }
 
     public static TweenManager Manager => GameLoop.Current.Tweens;
 

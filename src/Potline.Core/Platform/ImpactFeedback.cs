@@ -1,4 +1,4 @@
-namespace Potline.Screens;
+namespace Potline.Platform;
 
 /// <summary>Strength of a haptic pulse.</summary>
 public enum ImpactFeedback

@@ -1,0 +1,16 @@
+namespace Potline.App;
+
+/// <summary>How a game starts in its run.</summary>
+/// <param name="Sheet">Text of a level sheet to play in place of the built-in one; null for the built-in.</param>
+/// <param name="Scenes">True runs the game's own start-up from the loading scene, frame by frame;
+/// false the quick one: Initialize, then GameLoadingComplete, at once in a scene "Gameplay".</param>
+/// <param name="LoadingComplete">With the quick start-up, false stops after Initialize, before the board is laid out.</param>
+/// <param name="PassMenuAtStart">A player whose saved level opens the main menu at start is taken on to the board
+/// (the window has no menu to press yet).</param>
+/// <param name="BeforeStart">Runs in the run, on the open store, before start-up (a saved level, keys, coins).</param>
+public sealed record GameStartOptions(
+    string? Sheet = null,
+    bool Scenes = false,
+    bool LoadingComplete = true,
+    bool PassMenuAtStart = false,
+    Action? BeforeStart = null);

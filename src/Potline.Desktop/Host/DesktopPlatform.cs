@@ -1,0 +1,82 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Net.NetworkInformation;
+
+namespace Potline.Desktop.Host;
+
+/// <summary>
+/// The desktop as the game's platform: the window's size (the host keeps it current), the pointer
+/// and keys the host feeds, the system's network state, the locale of the session, the system
+/// clock, the data folder, the sound bank, and the system's opener for web addresses.
+/// </summary>
+public sealed class DesktopPlatform : IPlatform
+{
+    private readonly bool online;
+
+    /// <param name="online">Whether the game may count the network as reachable (the system says whether it is).</param>
+    public DesktopPlatform(string dataDir, bool online, GameClock clock)
+    {
+        DataDir = dataDir;
+        this.online = online;
+        Touches = new TouchInput(clock);
+        // Texts follow the locale variables of the session, else the platform's UI culture.
+        DeviceLanguage = Localisation.DeviceLanguage.FromEnvironment(Environment.GetEnvironmentVariables(), CultureInfo.CurrentUICulture);
+    }
+
+    public int DisplayWidth { get; set; } = 540;
+
+    public int DisplayHeight { get; set; } = 960;
+
+    public TouchInput Touches { get; }
+
+    /// <summary>A desktop on a network counts as a local-area connection.</summary>
+    public NetworkReachability Reachability =>
+        online && NetworkInterface.GetIsNetworkAvailable() ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
+
+    public GameLanguage? DeviceLanguage { get; }
+
+    public IWallClock WallClock { get; } = new SystemWallClock();
+
+    public string DataDir { get; }
+
+    public string CacheDir { get; } = PlatformPaths.DefaultCacheDir();
+
+    /// <summary>Where the game's sounds go; none until the host plugs its sound bank in.</summary>
+    public Action<AudioSource, AudioClip, float, float>? SoundSink { get; set; }
+
+    public void PlaySound(AudioSource source, AudioClip clip, float volume, float pitch) => SoundSink?.Invoke(source, clip, volume, pitch);
+
+    // Clips are short one-shots: the bank lets them ring out.
+    public void StopSounds(AudioSource source)
+    {
+    }
+
+    // A desktop has no vibrator; the game records its pulses itself.
+    public void Vibrate(ImpactFeedback feedback)
+    {
+    }
+
+    /// <summary>
+    /// Hands a web address to the desktop's opener as one argument, never through a shell; an
+    /// address that is not plain http or https is refused.
+    /// </summary>
+    public void OpenAddress(string address)
+    {
+        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
+        {
+            Log.Line("Not an address to open");
+            return;
+        }
+        var opener = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+        var start = new ProcessStartInfo(opener) { UseShellExecute = false };
+        start.ArgumentList.Add(uri.AbsoluteUri);
+        try
+        {
+            using var _ = Process.Start(start);
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            Log.Line("The address could not be opened: " + e.Message);
+        }
+    }
+}
