@@ -1,3 +1,2 @@
-// The game keeps process-wide state (the event hubs, the current scene, singletons, the static
-// holders of the board and the player), and tests reset it between cases. Run them one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Every case plays in a run of its own (GameRun), so the cases of different classes run side by side.
+[assembly: CollectionBehavior(DisableTestParallelization = false)]

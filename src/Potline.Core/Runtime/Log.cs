@@ -42,6 +42,9 @@ public static class Log
         return new Unsubscribe(sink);
     }
 
+    /// <summary>A listener of the lines written while the current run is current, until disposed.</summary>
+    public static IDisposable Listen(Action<string> sink) => GameRun.Current.AddLogSink(sink);
+
     /// <summary>Collects the current run's lines while it lives; for tests.</summary>
     public static LogCapture Capture() => new();
 
@@ -61,7 +64,7 @@ public sealed class LogCapture : IDisposable
 
     internal LogCapture()
     {
-        handle = GameRun.Current.AddLogSink(l => { lock (lines) lines.Add(l); });
+        handle = Log.Listen(l => { lock (lines) lines.Add(l); });
     }
 
     public IReadOnlyList<string> Lines

@@ -10,23 +10,22 @@ public sealed class StartUpTests : IDisposable
     private const double Frame = TestGame.Frame;
     private TestGame g = null!;
     private readonly List<(string Line, double Time)> log = new();
-    private readonly IDisposable sink;
-
-    public StartUpTests()
-    {
-        sink = Log.AddSink(l => log.Add((l, GameLoop.Current.Clock.Time)));
-    }
+    private IDisposable? sink;
 
     public void Dispose()
     {
         g?.Dispose();
-        sink.Dispose();
+        sink?.Dispose();
     }
 
     private TestGame Start(int savedLevel = 1, bool online = false, ScriptedAdNetwork? ads = null)
     {
         g = new TestGame(Sheet, scenes: true, online: online, ads: ads,
-            beforeStart: () => DatabaseManager.SetInt(PrefKeys.CurrentBunchedLevel, savedLevel));
+            beforeStart: () =>
+            {
+                sink = Log.Listen(l => log.Add((l, GameLoop.Current.Clock.Time)));
+                DatabaseManager.SetInt(PrefKeys.CurrentBunchedLevel, savedLevel);
+            });
         return g;
     }
 
