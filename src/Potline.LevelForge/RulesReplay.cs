@@ -3,12 +3,10 @@ namespace Potline.LevelForge;
 /// <summary>
 /// Plays swipes through the game's own rules (<see cref="GamePlayController"/> with its real
 /// sub-controllers, but a still ball controller), the ball motion taken as finished before every
-/// swipe. The rules keep the current stage in process-wide state, so one replay runs at a time.
+/// swipe. Each replay plays in a run of its own, so replays on many threads never meet.
 /// </summary>
 public static class RulesReplay
 {
-    private static readonly object Gate = new();
-
     /// <summary>What a replay did.</summary>
     /// <param name="WonAfter">Swipes played when the last ball went down (the first time); -1 when it never did.</param>
     /// <param name="CueCells">Each cue ball's cell before the first swipe and after each swipe (entry 0 the start).</param>
@@ -49,33 +47,31 @@ public static class RulesReplay
 
     private static Result Run(LevelModel board, HurdleModel hurdles, Func<GamePlayController, int, Direction?> next)
     {
-        lock (Gate)
+        using var _ = new GameRun().Enter();
+        var game = new GamePlayController();
+        game.CreateControllers();
+        // The rules alone: a controller with the real motion would pile up animations that
+        // nothing ever plays.
+        game.ballController = new StillBallController();
+        var stage = LoadedSheet.StageCopy(board);
+        game.SetUpBoard(stage, hurdles);
+        game.StartBoard();
+        game.gameState = GameState.Start;
+        var gems = board.levelType == LevelType.Bonus
+            ? game.GetAllIndexesBetweenBalls(game.cueBallIndexList[0], board.levelPatternList)
+            : new List<int>();
+        var cues = new List<List<int>> { new(game.cueBallIndexList) };
+        int wonAfter = -1;
+        int played = 0;
+        for (var swipe = next(game, 0); swipe is not null; swipe = next(game, played))
         {
-            var game = new GamePlayController();
-            game.CreateControllers();
-            // The rules alone: a controller with the real motion would pile up animations that
-            // nothing ever plays.
-            game.ballController = new StillBallController();
-            var stage = LoadedSheet.StageCopy(board);
-            game.SetUpBoard(stage, hurdles);
-            game.StartBoard();
-            game.gameState = GameState.Start;
-            var gems = board.levelType == LevelType.Bonus
-                ? game.GetAllIndexesBetweenBalls(game.cueBallIndexList[0], board.levelPatternList)
-                : new List<int>();
-            var cues = new List<List<int>> { new(game.cueBallIndexList) };
-            int wonAfter = -1;
-            int played = 0;
-            for (var swipe = next(game, 0); swipe is not null; swipe = next(game, played))
-            {
-                game.ballController.poolState = PoolState.Ready;
-                game.ballController.cueBallMovementList.Clear();
-                game.PlayerSwipe(swipe.Value);
-                played++;
-                cues.Add(new List<int>(game.cueBallIndexList));
-                if (game.levelPattern.Count == 0 && wonAfter < 0) wonAfter = played;
-            }
-            return new Result(wonAfter, cues, gems);
+            game.ballController.poolState = PoolState.Ready;
+            game.ballController.cueBallMovementList.Clear();
+            game.PlayerSwipe(swipe.Value);
+            played++;
+            cues.Add(new List<int>(game.cueBallIndexList));
+            if (game.levelPattern.Count == 0 && wonAfter < 0) wonAfter = played;
         }
+        return new Result(wonAfter, cues, gems);
     }
 }
