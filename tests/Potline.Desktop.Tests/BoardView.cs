@@ -22,7 +22,6 @@ public sealed class BoardView
 
     public static BoardView Of(string sheet, int width, int height)
     {
-        lock (CoreGate.Lock)
         {
             var dir = Directory.CreateTempSubdirectory("potline-view").FullName;
             try

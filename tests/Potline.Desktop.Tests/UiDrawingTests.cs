@@ -26,7 +26,6 @@ public class UiDrawingTests
     public void ImagesTextsSlidersAndClippingAreDrawnOnTheFittedCanvas()
     {
         GameProcess.RequireDisplay();
-        lock (CoreGate.Lock)
         {
             GameLoop.StartTest();
             var scene = Scene.Current;

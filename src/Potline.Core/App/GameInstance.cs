@@ -9,6 +9,7 @@ namespace Potline.App;
 public sealed class GameInstance : IDisposable
 {
     private readonly GameStartOptions options;
+    private readonly PointerRouter pointer;
     private GameController? game;
     private bool menuPassed;
     private bool? wideScreen;
@@ -18,6 +19,7 @@ public sealed class GameInstance : IDisposable
     {
         Run = run;
         this.options = options;
+        pointer = new PointerRouter(run.Loop, run.Platform.Touches);
         using var _ = run.Enter();
         Directory.CreateDirectory(run.Platform.DataDir);
         DatabaseManager.Open(run.Platform.DataDir, run.Platform.WallClock);
@@ -71,6 +73,8 @@ public sealed class GameInstance : IDisposable
     {
         using var _ = Run.Enter();
         FitCamera();
+        // The pointer becomes this frame's input before the frame runs: UI first, else a touch stroke.
+        pointer.Update(Run.Scene, Run.Platform.Pointer, DisplaySize.Width, DisplaySize.Height);
         Loop.Tick(dt);
         if (options.PassMenuAtStart) PassMenu();
     }

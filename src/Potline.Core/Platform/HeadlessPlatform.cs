@@ -18,6 +18,8 @@ public sealed class HeadlessPlatform : IPlatform
 
     public TouchInput Touches { get; set; } = new();
 
+    public PointerSample Pointer { get; set; }
+
     public NetworkReachability Reachability { get; set; } = NetworkReachability.NotReachable;
 
     /// <summary>The language of the process's UI culture unless set.</summary>

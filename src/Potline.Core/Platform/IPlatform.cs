@@ -12,8 +12,11 @@ public interface IPlatform
 
     int DisplayHeight { get; }
 
-    /// <summary>The pointer and direction keys as the host feeds them, frame by frame.</summary>
+    /// <summary>The pointer and direction keys as the game reads them, frame by frame.</summary>
     TouchInput Touches { get; }
+
+    /// <summary>Where the window's pointer is now and whether its button is held; the game routes it each frame.</summary>
+    PointerSample Pointer { get; }
 
     /// <summary>Whether and how the device reaches the network, asked each time.</summary>
     NetworkReachability Reachability { get; }

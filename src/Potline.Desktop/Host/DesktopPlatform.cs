@@ -29,6 +29,9 @@ public sealed class DesktopPlatform : IPlatform
 
     public TouchInput Touches { get; }
 
+    /// <summary>The mouse (or a script's pointer), set by the host before each frame.</summary>
+    public PointerSample Pointer { get; set; }
+
     /// <summary>A desktop on a network counts as a local-area connection.</summary>
     public NetworkReachability Reachability =>
         online && NetworkInterface.GetIsNetworkAvailable() ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;

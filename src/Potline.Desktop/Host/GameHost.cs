@@ -22,7 +22,6 @@ public sealed class GameHost : IDisposable
     private readonly GameSession session;
     private readonly SceneRenderer scene;
     private readonly UiRenderer ui;
-    private readonly PointerRouter pointer;
     private readonly ScriptRunner? script;
 
     public GameSession Session => session;
@@ -37,7 +36,6 @@ public sealed class GameHost : IDisposable
         this.script = script;
         scene = new SceneRenderer(kit);
         ui = new UiRenderer(kit.Fonts, new SpriteArt());
-        pointer = new PointerRouter(session.Loop, session.Touches);
         session.Platform.SoundSink = PlaySound;
     }
 
@@ -140,7 +138,7 @@ public sealed class GameHost : IDisposable
             var scripted = script is { Finished: false } ? script.Next(dt, width, height) : null;
             Keys(scripted);
             var sample = scripted?.Pointer ?? new PointerSample(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
-            pointer.Update(session.Scene, sample, width, height);
+            session.Platform.Pointer = sample;
 
             session.Tick(dt);
 

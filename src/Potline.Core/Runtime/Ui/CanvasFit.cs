@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Potline.Desktop.Rendering;
+namespace Potline.Runtime.Ui;
 
 /// <summary>
 /// The 1080 x 1920 canvas fitted into the window whole and centred (letter-boxed): canvas units

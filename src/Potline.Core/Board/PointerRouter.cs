@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Potline.Desktop.Host;
+namespace Potline.Board;
 
 /// <summary>
 /// The pointer of the window (the mouse, or a script's) turned into the game's input, once a

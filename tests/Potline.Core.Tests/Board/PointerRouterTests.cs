@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Potline.Tests;
+namespace Potline.Tests.Board;
 
 /// <summary>The window's pointer into the game: UI first, touches in screen pixels with y up otherwise.</summary>
 public class PointerRouterTests
@@ -42,7 +42,7 @@ public class PointerRouterTests
     [Fact]
     public void AStrokeOffTheUiIsATouchInScreenPixelsWithYUp()
     {
-        lock (CoreGate.Lock) StrokeOffTheUi();
+        StrokeOffTheUi();
     }
 
     private static void StrokeOffTheUi()
@@ -59,7 +59,7 @@ public class PointerRouterTests
     [Fact]
     public void APressOnAButtonMakesNoStrokeAndClicksIt()
     {
-        lock (CoreGate.Lock) PressOnAButton();
+        PressOnAButton();
     }
 
     private static void PressOnAButton()
