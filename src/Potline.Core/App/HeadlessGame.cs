@@ -23,8 +23,9 @@ public sealed class HeadlessGame : IDisposable
     /// <param name="loadingComplete">False stops after Initialize, before the board is laid out.</param>
     /// <param name="scenes">True runs the game's own start-up from the loading scene, frame by frame.</param>
     /// <param name="platform">The platform of the run; a headless one on <paramref name="dataDir"/> when null.</param>
+    /// <param name="passMenuAtStart">As the window starts: a saved level's main menu at start is passed on to the board.</param>
     public HeadlessGame(string? sheet, string dataDir, int seed = 1, Action? beforeStart = null, bool loadingComplete = true,
-        bool scenes = false, HeadlessPlatform? platform = null)
+        bool scenes = false, HeadlessPlatform? platform = null, bool passMenuAtStart = false)
     {
         DataDir = dataDir;
         Platform = platform ?? new HeadlessPlatform(dataDir);
@@ -38,7 +39,7 @@ public sealed class HeadlessGame : IDisposable
         Run.Loop = Loop;
         // The game's own run for the rest of the caller's flow too: a test reads the game's state between steps.
         Run.MakeCurrent();
-        instance = new GameInstance(Run, new GameStartOptions(sheet, scenes, loadingComplete, BeforeStart: beforeStart));
+        instance = new GameInstance(Run, new GameStartOptions(sheet, scenes, loadingComplete, passMenuAtStart, beforeStart));
     }
 
     /// <summary>The run that holds everything of this game.</summary>

@@ -1,0 +1,61 @@
+using System.Numerics;
+
+namespace Potline.Tests.Flow;
+
+/// <summary>The decisions the one start-up path takes for its host: the menu at start, the camera on a new screen shape, the pointer.</summary>
+public sealed class GameInstanceTests : IDisposable
+{
+    private static readonly string Sheet = new FlowSheet().ToString();
+    private TestGame g = null!;
+
+    public void Dispose() => g?.Dispose();
+
+    private void RunToLoadingComplete() =>
+        g.StepUntil(() => Scene.Current.FindObjectOfType<ApplicationController>()?.IsLoadingComplete == true, 20, "the loading screen to close");
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void A_saved_level_opens_the_menu_unless_the_host_passes_it_on_to_the_board(bool pass, bool onBoard)
+    {
+        g = new TestGame(Sheet, scenes: true, passMenuAtStart: pass, beforeStart: () => DatabaseManager.SetInt(PrefKeys.CurrentBunchedLevel, 5));
+        RunToLoadingComplete();
+        g.Tick();
+        Assert.Equal(5, g.Stage.levelId);
+        Assert.Equal(onBoard, g.play.gameState == GameState.Start);
+        Assert.Equal(!onBoard, g.game.viewController.viewStack.TryPeek(out var top) && top is MainMenuController);
+    }
+
+    [Fact]
+    public void The_camera_is_fitted_again_only_when_the_screen_turns_between_tall_and_wide()
+    {
+        g = new TestGame(Sheet);
+        var rig = VertMinusCameraFOV.Main.Node;
+        g.Step(3);
+        // 540 x 960 is past the wide threshold already; a wider window changes nothing.
+        var wide = rig.LocalPosition;
+        (g.platform.DisplayWidth, g.platform.DisplayHeight) = (1920, 1080);
+        g.Step(3);
+        Assert.Equal(wide, rig.LocalPosition);
+
+        (g.platform.DisplayWidth, g.platform.DisplayHeight) = (480, 960);
+        g.Step(3);
+        Assert.Equal(wide.Z - VertMinusCameraFOV.wideScreenZShift, rig.LocalPosition.Z, 3);
+    }
+
+    [Fact]
+    public void A_drag_of_the_platform_pointer_off_the_ui_swipes_the_board()
+    {
+        g = new TestGame(Sheet);
+        g.StepUntilShotAccepted();
+        var swipes = new List<Direction>();
+        EventManager.OnPlayerSwipe += swipes.Add;
+        // Window pixels, y down: a drag to the left across the middle of the board.
+        foreach (var (x, down) in new[] { (400f, true), (300f, true), (150f, true), (150f, false) })
+        {
+            g.platform.Pointer = new PointerSample(new Vector2(x, 480), down);
+            g.Tick();
+        }
+        Assert.Equal([Direction.Left], swipes);
+    }
+}
