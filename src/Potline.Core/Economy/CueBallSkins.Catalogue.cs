@@ -4,6 +4,7 @@ namespace Potline.Economy;
 // 1-based position.
 public partial class CueBallSkins
 {
+    /// <summary>The whole skin catalogue (each skin with its price and state), not only the prices.</summary>
     public List<CueBallSkinCost> m_CueBallSkinsCost = new();
 
     /// <summary>Appends the next skin; it is owned when the store says so (a free skin by default).</summary>

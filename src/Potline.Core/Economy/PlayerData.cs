@@ -3,17 +3,21 @@ namespace Potline.Economy;
 /// <summary>The player's wallet: coins, keys towards the next chest, gift cards.</summary>
 public static class PlayerData
 {
-    /// <summary>Coin balance; changed through <see cref="GemsCount"/>, saved only where the game says so.</summary>
+    /// <summary>Coin balance (the name says gems: it holds coins); changed through <see cref="GemsCount"/>, saved only where the game says so.</summary>
     public static int gemsCount
     {
         get => S.gemsCount;
         set => S.gemsCount = value;
     }
+
+    /// <summary>Keys held towards the next chest, 0 to 3.</summary>
     public static int collectedKeys
     {
         get => S.collectedKeys;
         set => S.collectedKeys = value;
     }
+
+    /// <summary>Gift cards held (any store's, whatever the name says), 0 to 3.</summary>
     public static int collectedAmazonCard
     {
         get => S.collectedAmazonCard;
@@ -37,7 +41,7 @@ public static class PlayerData
     /// <summary>Writes the coin balance; keys and gift cards are written as they change.</summary>
     public static void SaveState() => DatabaseManager.SetInt(PrefKeys.GemsCount, gemsCount);
 
-    /// <summary>Sets the balance and tells the game; nothing is written.</summary>
+    /// <summary>Sets the coin balance and tells the game; nothing is written.</summary>
     public static int GemsCount
     {
         get => gemsCount;

@@ -1,5 +1,3 @@
-using Potline.Tests.Board;
-using Potline.Tests.Content;
 
 namespace Potline.Tests.Forge;
 

@@ -1,4 +1,3 @@
-using Potline.Tests.Economy;
 
 namespace Potline.Tests.Screens;
 

@@ -1,0 +1,129 @@
+using System.Diagnostics;
+using System.Globalization;
+using Xunit.Abstractions;
+
+namespace Potline.Tests.Runtime;
+
+/// <summary>
+/// A child process writes keys as fast as it can and is killed (SIGKILL) at a random moment;
+/// every write it reported as done must be in the store afterwards, and every batch whole or absent.
+/// </summary>
+public class StoreCrashTests : IDisposable
+{
+    private const int Rounds = 20;
+    private readonly string dir = Directory.CreateTempSubdirectory("potline-crash").FullName;
+    private readonly Settings savedSettings = Settings.Current;
+
+    private readonly ITestOutputHelper output;
+
+    public StoreCrashTests(ITestOutputHelper output)
+    {
+        this.output = output;
+        Settings.Current = new Settings();
+    }
+
+    public void Dispose()
+    {
+        DatabaseManager.Close();
+        Settings.Current = savedSettings;
+        Directory.Delete(dir, true);
+    }
+
+    /// <summary>The writer sits beside this project's output: tests/Potline.StoreWriter/bin/CONFIG/TFM.</summary>
+    private static string WriterDll()
+    {
+        var tfmDir = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        var configDir = tfmDir.Parent!;
+        var testsDir = configDir.Parent!.Parent!.Parent!;
+        var dll = Path.Combine(testsDir.FullName, "Potline.StoreWriter", "bin", configDir.Name, tfmDir.Name, "Potline.StoreWriter.dll");
+        Assert.True(File.Exists(dll), "the store writer is built with the solution: " + dll);
+        return dll;
+    }
+
+    private static string DotnetHost()
+    {
+        var self = Environment.ProcessPath;
+        if (self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
+        return Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+    }
+
+    [Fact]
+    public void Every_write_reported_done_survives_a_kill()
+    {
+        var dll = WriterDll();
+        var host = DotnetHost();
+        var random = new Random(20240101);
+        int killedWhileWriting = 0;
+        var reportedByRound = new List<int[]>();
+
+        for (int round = 0; round < Rounds; round++)
+        {
+            var psi = new ProcessStartInfo(host)
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            psi.ArgumentList.Add("exec");
+            psi.ArgumentList.Add(dll);
+            psi.ArgumentList.Add(dir);
+            psi.ArgumentList.Add(round.ToString(CultureInfo.InvariantCulture));
+            psi.ArgumentList.Add(round % 2 == 0 ? "single" : "batch");
+            psi.Environment["POTLINE_STORE_SCRAMBLE_KEY"] = Settings.Current.StoreScrambleKey.ToString(CultureInfo.InvariantCulture);
+
+            var done = new List<int>();
+            var firstDone = new ManualResetEventSlim();
+            using var child = new Process { StartInfo = psi };
+            child.OutputDataReceived += (_, e) =>
+            {
+                if (e.Data is { } line && line.StartsWith("done ", StringComparison.Ordinal) &&
+                    int.TryParse(line.AsSpan(5), NumberStyles.None, CultureInfo.InvariantCulture, out var i))
+                {
+                    lock (done) done.Add(i);
+                    firstDone.Set();
+                }
+            };
+            child.ErrorDataReceived += (_, _) => { };
+            child.Start();
+            child.BeginOutputReadLine();
+            child.BeginErrorReadLine();
+
+            // Mostly mid-write; now and then before the first write is done.
+            if (random.Next(5) != 0) Assert.True(firstDone.Wait(TimeSpan.FromSeconds(20)), "the writer never wrote");
+            Thread.Sleep(random.Next(0, 150));
+            if (!child.HasExited) killedWhileWriting++;
+            child.Kill(entireProcessTree: true);
+            child.WaitForExit();
+
+            int[] reported;
+            lock (done) reported = done.ToArray();
+            reportedByRound.Add(reported);
+            output.WriteLine($"round {round}: {reported.Length} writes reported before the kill");
+            DatabaseManager.Open(dir);
+            // This round's writes, and every earlier round's still whole.
+            for (int k = 0; k <= round; k++)
+            {
+                var r = "r" + k.ToString(CultureInfo.InvariantCulture);
+                foreach (var i in reportedByRound[k])
+                    Assert.Equal(i * 31 + 7, DatabaseManager.GetInt(r + "." + i, -1));
+                if (reportedByRound[k].Length > 0)
+                    Assert.True(DatabaseManager.GetInt(r + ".last", -1) >= reportedByRound[k][^1]);
+            }
+            if (round % 2 == 1)
+            {
+                // A batch is kept whole or not at all, the one cut by the kill included.
+                var r = "r" + round.ToString(CultureInfo.InvariantCulture);
+                int last = DatabaseManager.GetInt(r + ".last", -1);
+                for (int i = 0; i <= last + 1; i++)
+                {
+                    bool first = DatabaseManager.HasKey(r + "." + i);
+                    Assert.Equal(first, DatabaseManager.HasKey(r + "." + i + ".b"));
+                    Assert.Equal(i <= last, first);
+                }
+            }
+            DatabaseManager.Close();
+            Assert.Empty(Directory.GetFileSystemEntries(dir, "*corrupt*"));
+        }
+        Assert.True(killedWhileWriting >= Rounds / 2, "most kills should land while the writer runs");
+    }
+}
