@@ -3,9 +3,6 @@ namespace Potline.LevelForge;
 /// <summary>A sheet read by the game's own loader into fresh registries.</summary>
 public sealed class LoadedSheet
 {
-    private static readonly object StoreGate = new();
-    private static bool storeOpen;
-
     public string Name { get; }
     public SheetIndex Index { get; }
     /// <summary>All fifteen sections delivered rows.</summary>
@@ -32,12 +29,8 @@ public sealed class LoadedSheet
     /// <summary>Reads the text; a row the loader refuses throws its <see cref="MetaDataException"/>.</summary>
     public static LoadedSheet Read(string text, string name)
     {
-        lock (StoreGate)
-        {
-            // The skins catalogue asks the store which skins are owned; a tool has no player.
-            if (!storeOpen) DatabaseManager.OpenInMemory();
-            storeOpen = true;
-        }
+        // The skins catalogue asks the store which skins are owned; a tool has no player.
+        if (!PreferenceStore.HasShared) DatabaseManager.OpenInMemory();
         var levels = new LevelController();
         var tables = new TableController();
         var hurdles = new HurdleController();
