@@ -43,9 +43,7 @@ public static class GameFrameBench
         Log.ToStderr = false;
         using var kit = ArtKit.Create(quality, new[] { "0123456789" });
         var dataDir = Directory.CreateTempSubdirectory("potline-bench").FullName;
-        using var session = new GameSession(dataDir, 7, LargestSheet());
-        session.Platform.DisplayWidth = W;
-        session.Platform.DisplayHeight = H;
+        using var session = new GameSession(dataDir, 7, LargestSheet(), width: W, height: H);
         using var scene = new SceneRenderer(kit);
         var ui = new UiRenderer(kit.Fonts, new SpriteArt());
         var swipes = new[] { Direction.Up, Direction.Left, Direction.Down, Direction.Right };

@@ -97,7 +97,8 @@ public sealed class GameHost : IDisposable
             kit = ArtKit.Create(options.Quality, GameTexts());
             try
             {
-                session = new GameSession(options.ResolveDataDir(), options.Seed ?? Environment.TickCount, sheet, online: !options.Offline);
+                session = new GameSession(options.ResolveDataDir(), options.Seed ?? Environment.TickCount, sheet, online: !options.Offline,
+                    width: Raylib.GetScreenWidth(), height: Raylib.GetScreenHeight());
             }
             catch (MetaDataException e)
             {

@@ -13,10 +13,12 @@ public sealed class GameSession : IDisposable
     /// <param name="seed">Seed of the game's random numbers.</param>
     /// <param name="sheet">Text of a level sheet to play in place of the built-in one; null for the built-in.</param>
     /// <param name="online">Whether the game may count the network as reachable (the system says whether it is).</param>
-    public GameSession(string dataDir, int seed, string? sheet = null, bool online = true)
+    /// <param name="width">The window's width in pixels when the game starts; the host keeps the platform's size current after.</param>
+    /// <param name="height">The window's height in pixels when the game starts.</param>
+    public GameSession(string dataDir, int seed, string? sheet = null, bool online = true, int width = 540, int height = 960)
     {
         var clock = new GameClock();
-        Platform = new DesktopPlatform(dataDir, online, clock);
+        Platform = new DesktopPlatform(dataDir, online, clock) { DisplayWidth = width, DisplayHeight = height };
         Run = new GameRun(Platform, seed);
         Loop = new GameLoop(clock, new SeededRandom(seed), Platform.WallClock);
         Run.Loop = Loop;
