@@ -61,6 +61,8 @@ public sealed class GameRun
     public IDisposable Enter()
     {
         var before = Ambient.Value;
+        // Already current (a game's own frames, one after another): nothing to put back.
+        if (ReferenceEquals(before, this)) return Scope.None;
         Ambient.Value = this;
         return new Scope(before);
     }
@@ -182,6 +184,8 @@ public sealed class GameRun
 
     private sealed class Scope(GameRun? before) : IDisposable
     {
+        public static readonly IDisposable None = new Scope(null) { done = true };
+
         private bool done;
 
         public void Dispose()

@@ -1,0 +1,73 @@
+namespace Potline.Tests.Runtime;
+
+/// <summary>The current run follows the flow of execution and keeps each game's state apart.</summary>
+public sealed class GameRunTests
+{
+    private sealed class Counter
+    {
+        public int Value;
+    }
+
+    [Fact]
+    public void Entering_a_run_puts_back_the_one_before_when_the_scope_ends()
+    {
+        var outer = Fresh.Run();
+        var inner = new GameRun();
+        using (inner.Enter())
+        {
+            Assert.Same(inner, GameRun.Current);
+            using (inner.Enter()) Assert.Same(inner, GameRun.Current);
+            Assert.Same(inner, GameRun.Current);
+        }
+        Assert.Same(outer, GameRun.Current);
+    }
+
+    [Fact]
+    public async Task A_run_follows_its_flow_across_awaits_and_a_thread_without_one_gets_its_own()
+    {
+        var mine = Fresh.Run();
+        GameRun.Current.State<Counter>().Value = 7;
+        await Task.Yield();
+        Assert.Same(mine, GameRun.Current);
+
+        // A thread started from outside any run: its first use makes a run of its own.
+        GameRun? other = null;
+        int seen = -1;
+        var t = new Thread(() =>
+        {
+            other = GameRun.Current;
+            seen = GameRun.Current.State<Counter>().Value;
+        });
+        using (ExecutionContext.SuppressFlow()) t.Start();
+        t.Join();
+        Assert.NotSame(mine, other);
+        Assert.Equal(0, seen);
+        Assert.Equal(7, GameRun.Current.State<Counter>().Value);
+    }
+
+    [Fact]
+    public void Each_run_holds_one_of_each_state_and_renewing_it_starts_from_the_start_values()
+    {
+        var a = new GameRun();
+        var b = new GameRun();
+        a.State<Counter>().Value = 3;
+        Assert.Same(a.State<Counter>(), a.State<Counter>());
+        Assert.Equal(0, b.State<Counter>().Value);
+        Assert.Equal(0, a.RenewState<Counter>().Value);
+        Assert.Equal(0, a.State<Counter>().Value);
+    }
+
+    [Fact]
+    public void The_game_statics_read_the_run_entered()
+    {
+        var a = Fresh.Run();
+        PlayerData.gemsCount = 40;
+        GamePlayData.CurrentStage = 2;
+        using (new GameRun().Enter())
+        {
+            Assert.Equal((0, 0), (PlayerData.gemsCount, GamePlayData.CurrentStage));
+            PlayerData.gemsCount = 5;
+        }
+        Assert.Equal((40, 2), (PlayerData.gemsCount, GamePlayData.CurrentStage));
+    }
+}
