@@ -20,7 +20,7 @@ public sealed class GameRun
     private static int nextSlot = -1;
 
     private readonly object gate = new();
-    private object?[] slots = new object?[32];
+    private object?[] slots = new object?[8];
     private readonly Dictionary<Type, object> singletons = new();
     private readonly List<Action<string>> logSinks = new();
     private readonly List<RecordedCall> calls = new();

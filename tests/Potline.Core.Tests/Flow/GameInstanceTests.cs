@@ -27,6 +27,34 @@ public sealed class GameInstanceTests : IDisposable
     }
 
     [Fact]
+    public void The_menu_is_passed_once_at_start_and_home_later_still_opens_it()
+    {
+        g = new TestGame(Sheet, scenes: true, passMenuAtStart: true, beforeStart: () => DatabaseManager.SetInt(PrefKeys.CurrentBunchedLevel, 5));
+        RunToLoadingComplete();
+        g.Tick();
+        Assert.Equal(GameState.Start, g.play.gameState);
+        // Later a level ends and the player goes home: the menu stays.
+        g.play.gameState = GameState.End;
+        g.game.ShowHomeScreen();
+        g.Step(1);
+        Assert.True(g.game.viewController.viewStack.TryPeek(out var top) && top is MainMenuController);
+    }
+
+    [Fact]
+    public void A_game_ended_leaves_its_folder_to_the_next_game_with_its_progress()
+    {
+        g = new TestGame(Sheet, beforeStart: () => DatabaseManager.SetInt(PrefKeys.CurrentBunchedLevel, 4));
+        var dir = g.dataDir;
+        var ended = g.headless.Run;
+        g.headless.Dispose();
+        Assert.Null(ended.Store);
+        g.headless.Dispose();
+
+        using var next = new HeadlessGame(Sheet, dir);
+        Assert.Equal(4, next.Stage.levelId);
+    }
+
+    [Fact]
     public void The_camera_is_fitted_again_only_when_the_screen_turns_between_tall_and_wide()
     {
         g = new TestGame(Sheet);

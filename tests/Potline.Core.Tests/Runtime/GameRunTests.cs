@@ -13,13 +13,18 @@ public sealed class GameRunTests
     {
         var outer = Fresh.Run();
         var inner = new GameRun();
-        using (inner.Enter())
-        {
-            Assert.Same(inner, GameRun.Current);
-            using (inner.Enter()) Assert.Same(inner, GameRun.Current);
-            Assert.Same(inner, GameRun.Current);
-        }
+        var scope = inner.Enter();
+        Assert.Same(inner, GameRun.Current);
+        using (inner.Enter()) Assert.Same(inner, GameRun.Current);
+        Assert.Same(inner, GameRun.Current);
+        scope.Dispose();
         Assert.Same(outer, GameRun.Current);
+
+        // A scope ended twice puts back once: what was entered since stays.
+        var third = new GameRun();
+        third.MakeCurrent();
+        scope.Dispose();
+        Assert.Same(third, GameRun.Current);
     }
 
     [Fact]
@@ -69,5 +74,44 @@ public sealed class GameRunTests
             PlayerData.gemsCount = 5;
         }
         Assert.Equal((40, 2), (PlayerData.gemsCount, GamePlayData.CurrentStage));
+    }
+
+    [Fact]
+    public void A_store_put_in_place_of_another_closes_it_and_a_log_listener_hears_its_run_until_disposed()
+    {
+        var run = Fresh.Run();
+        var first = PreferenceStore.InMemory();
+        run.Store = first;
+        first.SetString("k", "v");
+        Assert.True(first.TryGetText("k", out _));
+        run.Store = PreferenceStore.InMemory();
+        Assert.False(first.TryGetText("k", out _));
+
+        var lines = new List<string>();
+        var listening = Log.Listen(lines.Add);
+        Log.Line("one");
+        using (new GameRun().Enter()) Log.Line("elsewhere");
+        listening.Dispose();
+        Log.Line("two");
+        Assert.Equal(["one"], lines);
+    }
+
+    private sealed class Probe : Component
+    {
+    }
+
+    [Fact]
+    public void Peek_finds_the_one_of_the_run_but_never_makes_one()
+    {
+        Fresh.Run();
+        Assert.Null(Singleton<Probe>.Peek());
+        Assert.Empty(Scene.Current.FindObjectsOfType<Probe>());
+
+        var node = new Node("probe");
+        node.SetParent(Scene.Current.Root);
+        var placed = node.AddComponent(new Probe());
+        Assert.Same(placed, Singleton<Probe>.Peek());
+        Assert.Same(placed, Singleton<Probe>.Instance);
+        using (new GameRun().Enter()) Assert.Null(Singleton<Probe>.Peek());
     }
 }
