@@ -1,4 +1,4 @@
-namespace Potline.Board;
+namespace Potline.Rules;
 
 /// <summary>
 /// Breadth-first search over swipe sequences of one board. It plays the same rules as

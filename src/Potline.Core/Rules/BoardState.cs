@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Potline.Board;
+namespace Potline.Rules;
 
 /// <summary>
 /// A board position as the solver keeps it: the object balls as a bit set of cells (up to 192
