@@ -197,17 +197,19 @@ public sealed class BoardRules
             return state;
         }
 
-        int d = (int)direction;
         Span<ulong> bits = stackalloc ulong[3] { state.Balls0, state.Balls1, state.Balls2 };
         Span<int> cues = stackalloc int[count];
         Unpack(state, cues);
-        Span<int> scratch = stackalloc int[LineLength];
-        CueMove unused = default;
-        bool record = outcome is not null;
-
-        for (int i = 0; i < count; i++)
-            Step(bits, cues, i, d, record ? outcome!.LineSlot(i) : scratch, record,
-                ref record ? ref outcome!.Slot(i) : ref unused);
+        if (outcome is null)
+        {
+            Span<int> scratch = stackalloc int[LineLength];
+            CueMove unused = default;
+            for (int i = 0; i < count; i++) Step<Unrecorded>(bits, cues, i, (int)direction, scratch, ref unused);
+        }
+        else
+        {
+            for (int i = 0; i < count; i++) Step<Recorded>(bits, cues, i, (int)direction, outcome.LineSlot(i), ref outcome.Slot(i));
+        }
 
         ulong packed = 0;
         for (int i = 0; i < count; i++) packed |= (ulong)cues[i] << (8 * i);
@@ -215,6 +217,11 @@ public sealed class BoardRules
         if (outcome is not null) outcome.After = after;
         return after;
     }
+
+    // The solver's path leaves the records out: Step is compiled once for each.
+    private struct Recorded;
+
+    private struct Unrecorded;
 
     /// <summary>
     /// What cue ball <paramref name="cue"/> would do if it were shot on the board as it stands,
@@ -229,14 +236,16 @@ public sealed class BoardRules
         Span<int> cues = stackalloc int[CueBallCount];
         Unpack(state, cues);
         CueMove move = default;
-        Step(bits, cues, cue, (int)direction, balls, true, ref move);
+        Step<Recorded>(bits, cues, cue, (int)direction, balls, ref move);
         return move;
     }
 
     /// <summary>One cue ball's shot: the board (bits, cue cells) is changed in place.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void Step(Span<ulong> bits, Span<int> cues, int i, int d, Span<int> line, bool record, ref CueMove move)
+    private void Step<TRecord>(Span<ulong> bits, Span<int> cues, int i, int d, Span<int> line, ref CueMove move)
+        where TRecord : struct
     {
+        bool record = typeof(TRecord) == typeof(Recorded);
         int baseK = d * cells;
         int c = cues[i];
         int first = next[baseK + c];
