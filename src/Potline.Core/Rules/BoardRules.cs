@@ -79,18 +79,28 @@ public sealed class BoardRules
         for (int d = 0; d < 4; d++)
         {
             var dir = (Direction)d;
+            int baseK = d * cells;
             for (int c = 0; c < cells; c++)
             {
-                int k = d * cells + c;
-                next[k] = (short)Neighbour(c, dir);
-                pocket[k] = bonus || TableController.IsPocketOpen(level, dir, c);
+                next[baseK + c] = (short)Neighbour(c, dir);
                 if (!listed[c]) continue;
                 var type = hurdle[c];
                 byte f = 0;
                 if (WallsIn(type, dir)) f |= OwnExit;
                 if (BlocksEntry(type, dir)) f |= BlockEntry;
                 else if (HoldsInside(type, dir)) f |= StopInside;
-                flags[k] = f;
+                flags[baseK + c] = f;
+            }
+            // A pocket opens a whole row or column: asked once for each line.
+            bool horizontal = dir is Direction.Left or Direction.Right;
+            int lines = horizontal ? Rows : Columns;
+            for (int line = 0; line < lines; line++)
+            {
+                if (!(bonus || TableController.IsPocketOpen(level, dir, horizontal ? line * Columns : line))) continue;
+                if (horizontal)
+                    for (int col = 0; col < Columns; col++) pocket[baseK + line * Columns + col] = true;
+                else
+                    for (int row = 0; row < Rows; row++) pocket[baseK + row * Columns + line] = true;
             }
         }
     }
