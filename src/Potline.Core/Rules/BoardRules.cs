@@ -197,41 +197,44 @@ public sealed class BoardRules
     /// </summary>
     public BoardState Move(BoardState state, Direction direction, SwipeOutcome? outcome = null)
     {
-        int count = CueBallCount;
-        bool valid = (uint)direction <= 3;
-        outcome?.Begin(state, direction, count, LineLength, valid ? step[(int)direction] : 0);
-        if (!valid)
+        if ((uint)direction <= 3)
+            return outcome is null
+                ? Play<Unrecorded>(state, (int)direction, null)
+                : Play<Recorded>(state, (int)direction, outcome);
+        if (outcome is not null)
         {
-            if (outcome is not null)
-                for (int i = 0; i < count; i++) outcome.Slot(i) = Idle(state.CueCell(i), -1, 0);
-            return state;
+            outcome.Begin(state, direction, CueBallCount, LineLength, 0);
+            for (int i = 0; i < CueBallCount; i++) outcome.Slot(i) = Idle(state.CueCell(i), -1, 0);
         }
+        return state;
+    }
 
+    // The solver's path leaves the records out: Play and Step are compiled once for each, so
+    // the search runs a loop with nothing of the records in it.
+    private struct Recorded;
+
+    private struct Unrecorded;
+
+    private BoardState Play<TRecord>(BoardState state, int d, SwipeOutcome? outcome) where TRecord : struct
+    {
+        bool record = typeof(TRecord) == typeof(Recorded);
+        int count = CueBallCount;
+        if (record) outcome!.Begin(state, (Direction)d, count, LineLength, step[d]);
         Span<ulong> bits = stackalloc ulong[3] { state.Balls0, state.Balls1, state.Balls2 };
         Span<int> cues = stackalloc int[count];
         Unpack(state, cues);
-        if (outcome is null)
-        {
-            Span<int> scratch = stackalloc int[LineLength];
-            CueMove unused = default;
-            for (int i = 0; i < count; i++) Step<Unrecorded>(bits, cues, i, (int)direction, scratch, ref unused);
-        }
-        else
-        {
-            for (int i = 0; i < count; i++) Step<Recorded>(bits, cues, i, (int)direction, outcome.LineSlot(i), ref outcome.Slot(i));
-        }
+        Span<int> scratch = record ? default : stackalloc int[LineLength];
+        CueMove unused = default;
+        for (int i = 0; i < count; i++)
+            Step<TRecord>(bits, cues, i, d, record ? outcome!.LineSlot(i) : scratch,
+                ref record ? ref outcome!.Slot(i) : ref unused);
 
         ulong packed = 0;
         for (int i = 0; i < count; i++) packed |= (ulong)cues[i] << (8 * i);
         var after = new BoardState(bits[0], bits[1], bits[2], packed);
-        if (outcome is not null) outcome.After = after;
+        if (record) outcome!.After = after;
         return after;
     }
-
-    // The solver's path leaves the records out: Step is compiled once for each.
-    private struct Recorded;
-
-    private struct Unrecorded;
 
     /// <summary>
     /// What cue ball <paramref name="cue"/> would do if it were shot on the board as it stands,
