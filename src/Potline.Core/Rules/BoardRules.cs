@@ -195,12 +195,17 @@ public sealed class BoardRules
     /// recorded there. An empty table is played like any other; whoever plays the game decides
     /// whether a won position still takes swipes.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public BoardState Move(BoardState state, Direction direction, SwipeOutcome? outcome = null)
     {
-        if ((uint)direction <= 3)
-            return outcome is null
-                ? Play<Unrecorded>(state, (int)direction, null)
-                : Play<Recorded>(state, (int)direction, outcome);
+        if ((uint)direction > 3) return NoMove(state, direction, outcome);
+        return outcome is null
+            ? Play<Unrecorded>(state, (int)direction, null)
+            : Play<Recorded>(state, (int)direction, outcome);
+    }
+
+    private BoardState NoMove(BoardState state, Direction direction, SwipeOutcome? outcome)
+    {
         if (outcome is not null)
         {
             outcome.Begin(state, direction, CueBallCount, LineLength, 0);
@@ -224,10 +229,10 @@ public sealed class BoardRules
         Span<int> cues = stackalloc int[count];
         Unpack(state, cues);
         Span<int> scratch = record ? default : stackalloc int[LineLength];
-        CueMove unused = default;
+        int baseK = d * cells, offset = step[d];
         for (int i = 0; i < count; i++)
-            Step<TRecord>(bits, cues, i, d, record ? outcome!.LineSlot(i) : scratch,
-                ref record ? ref outcome!.Slot(i) : ref unused);
+            Step<TRecord>(bits, cues, i, baseK, offset, record ? outcome!.LineSlot(i) : scratch,
+                ref record ? ref outcome!.Slot(i) : ref Unsafe.NullRef<CueMove>());
 
         ulong packed = 0;
         for (int i = 0; i < count; i++) packed |= (ulong)cues[i] << (8 * i);
@@ -249,17 +254,19 @@ public sealed class BoardRules
         Span<int> cues = stackalloc int[CueBallCount];
         Unpack(state, cues);
         CueMove move = default;
-        Step<Recorded>(bits, cues, cue, (int)direction, balls, ref move);
+        Step<Recorded>(bits, cues, cue, (int)direction * cells, step[(int)direction], balls, ref move);
         return move;
     }
 
-    /// <summary>One cue ball's shot: the board (bits, cue cells) is changed in place.</summary>
+    /// <summary>
+    /// One cue ball's shot: the board (bits, cue cells) is changed in place. Unrecorded, the
+    /// record is never touched.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void Step<TRecord>(Span<ulong> bits, Span<int> cues, int i, int d, Span<int> line, ref CueMove move)
+    private void Step<TRecord>(Span<ulong> bits, Span<int> cues, int i, int baseK, int offset, Span<int> line, ref CueMove move)
         where TRecord : struct
     {
         bool record = typeof(TRecord) == typeof(Recorded);
-        int baseK = d * cells;
         int c = cues[i];
         int first = next[baseK + c];
         byte own = flags[baseK + c];
@@ -271,7 +278,6 @@ public sealed class BoardRules
 
         int n = Scan(bits, cues, first, baseK, line, out int moveable, out int end, out int why);
         bool ahead = end >= 0;
-        int offset = step[d];
         if (n > 0)
         {
             bool pots = bonus || (pocket[baseK + c] && !ahead);
