@@ -76,13 +76,22 @@ public sealed class BoardRules
         next = new short[4 * cells];
         flags = new byte[4 * cells];
         pocket = new bool[4 * cells];
+        for (int row = 0, c = 0; row < Rows; row++)
+        {
+            for (int col = 0; col < Columns; col++, c++)
+            {
+                next[c] = (short)(col > 0 ? c - 1 : -1);
+                next[cells + c] = (short)(col < Columns - 1 ? c + 1 : -1);
+                next[2 * cells + c] = (short)(row > 0 ? c - Columns : -1);
+                next[3 * cells + c] = (short)(row < Rows - 1 ? c + Columns : -1);
+            }
+        }
         for (int d = 0; d < 4; d++)
         {
             var dir = (Direction)d;
             int baseK = d * cells;
             for (int c = 0; c < cells; c++)
             {
-                next[baseK + c] = (short)Neighbour(c, dir);
                 if (!listed[c]) continue;
                 var type = hurdle[c];
                 byte f = 0;
@@ -103,18 +112,6 @@ public sealed class BoardRules
                     for (int row = 0; row < Rows; row++) pocket[baseK + row * Columns + line] = true;
             }
         }
-    }
-
-    private int Neighbour(int c, Direction d)
-    {
-        int row = c / Columns, col = c % Columns;
-        return d switch
-        {
-            Direction.Left => col > 0 ? c - 1 : -1,
-            Direction.Right => col < Columns - 1 ? c + 1 : -1,
-            Direction.Up => row > 0 ? c - Columns : -1,
-            _ => row < Rows - 1 ? c + Columns : -1,
-        };
     }
 
     // ---- How hurdles read ----------------------------------------------------------------
