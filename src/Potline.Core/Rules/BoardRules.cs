@@ -14,12 +14,6 @@ public sealed class BoardRules
     private const byte BlockEntry = 2;  // nothing enters the cell moving this way
     private const byte StopInside = 4;  // the cell may be entered but not left this way
 
-    // What ended a line, for the record of a move.
-    private const int AtRim = 0;
-    private const int AtCue = 1;
-    private const int AtBlock = 2;
-    private const int InsideWall = 3;
-
     private readonly int cells;
     private readonly bool bonus;
     private readonly bool simple;
@@ -179,9 +173,9 @@ public sealed class BoardRules
         Span<int> cues = stackalloc int[CueBallCount];
         Unpack(state, cues);
         int baseK = (int)direction * cells;
-        int n = Scan(bits, cues, next[baseK + from], baseK, balls, out _, out int end, out _);
-        ahead = end >= 0;
-        return n;
+        var walk = Scan(bits, cues, next[baseK + from], baseK, balls);
+        ahead = walk.Ahead;
+        return walk.Balls;
     }
 
     // ---- The move function -----------------------------------------------------------------
@@ -273,8 +267,9 @@ public sealed class BoardRules
             return;
         }
 
-        int n = Scan(bits, cues, first, baseK, line, out int moveable, out int end, out int why);
-        bool ahead = end >= 0;
+        var walk = Scan(bits, cues, first, baseK, line);
+        int n = walk.Balls, moveable = walk.Moveable;
+        bool ahead = walk.Ahead;
         if (n > 0)
         {
             bool pots = bonus || (pocket[baseK + c] && !ahead);
@@ -289,7 +284,7 @@ public sealed class BoardRules
                 Set(bits, border);
             }
             if (record)
-                move = Line(CueMoveKind.Hit, c, cue, first, offset, line, n, moveable, end, why) with
+                move = Line(CueMoveKind.Hit, c, cue, cues, first, baseK, offset, line, n, moveable, ahead) with
                 {
                     Pots = pots,
                     Wins = pots && (bits[0] | bits[1] | bits[2]) == 0,
@@ -299,11 +294,11 @@ public sealed class BoardRules
         else if (moveable >= 1 && (freeMovement || (ahead && simple)))
         {
             cues[i] = c + moveable * offset;
-            if (record) move = Line(CueMoveKind.Stop, c, cues[i], first, offset, line, 0, moveable, end, why);
+            if (record) move = Line(CueMoveKind.Stop, c, cues[i], cues, first, baseK, offset, line, 0, moveable, ahead);
         }
         else if (record)
         {
-            move = Line(CueMoveKind.WrongHit, c, c, first, offset, line, 0, moveable, end, why);
+            move = Line(CueMoveKind.WrongHit, c, c, cues, first, baseK, offset, line, 0, moveable, ahead);
         }
     }
 
@@ -313,24 +308,24 @@ public sealed class BoardRules
     /// cell. Returns the balls met, nearest first.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private int Scan(Span<ulong> bits, Span<int> cues, int first, int baseK, Span<int> line,
-        out int moveable, out int end, out int why)
+    private Walk Scan(Span<ulong> bits, Span<int> cues, int first, int baseK, Span<int> line)
     {
-        moveable = 0;
-        end = -1;
-        why = AtRim;
-        int n = 0;
+        int moveable = 0, n = 0;
+        bool ahead = false;
         for (int p = first; p >= 0; p = next[baseK + p])
         {
             moveable++;
-            if (IsCue(cues, p)) { moveable--; end = p; why = AtCue; break; }
+            if (IsCue(cues, p)) { moveable--; ahead = true; break; }
             byte f = flags[baseK + p];
-            if ((f & BlockEntry) != 0) { moveable--; end = p; why = AtBlock; break; }
+            if ((f & BlockEntry) != 0) { moveable--; ahead = true; break; }
             if (Has(bits, p)) line[n++] = p;
-            if ((f & StopInside) != 0) { end = p; why = InsideWall; break; }
+            if ((f & StopInside) != 0) { ahead = true; break; }
         }
-        return n;
+        return new Walk(n, moveable, ahead);
     }
+
+    /// <summary>A walked line: balls met, cells the cue ball could travel, whether an obstacle ended it.</summary>
+    private readonly record struct Walk(int Balls, int Moveable, bool Ahead);
 
     private int BorderPoint(Span<int> cues, int baseK, int from)
     {
@@ -362,17 +357,38 @@ public sealed class BoardRules
         };
     }
 
-    private CueMove Line(CueMoveKind kind, int from, int to, int first, int offset, Span<int> line, int n,
-        int moveable, int end, int why)
+    /// <summary>
+    /// The record of a line walked from <paramref name="first"/>. What ended it is worked out
+    /// here, off the search's path: a far-side wall holds the last cell entered, otherwise the
+    /// cell after it (a cue ball or a blocked cell) was never entered.
+    /// </summary>
+    private CueMove Line(CueMoveKind kind, int from, int to, Span<int> cues, int first, int baseK, int offset,
+        Span<int> line, int n, int moveable, bool ahead)
     {
         // Cells after the last ball: the walk's length less the last ball's place in it.
         int pot = n == 0 ? moveable : moveable - 1 - Math.Abs(line[n - 1] - first) / Math.Abs(offset);
-        var type = why switch
+        var type = HurdleType.None;
+        int at = -1;
+        if (ahead)
         {
-            AtBlock => hurdle[end] == HurdleType.Full ? HurdleType.Full : HurdleType.LeftHH,
-            InsideWall => HurdleType.LeftHH,
-            _ => HurdleType.None,
-        };
+            int last = first + (moveable - 1) * offset;
+            if (moveable > 0 && (flags[baseK + last] & StopInside) != 0)
+            {
+                type = HurdleType.LeftHH;
+                at = last;
+            }
+            else
+            {
+                // The cue ball in the way has not moved this turn: only the shot one has, and it
+                // stays behind this cell.
+                int stop = first + moveable * offset;
+                if (!IsCue(cues, stop))
+                {
+                    type = hurdle[stop] == HurdleType.Full ? HurdleType.Full : HurdleType.LeftHH;
+                    at = stop;
+                }
+            }
+        }
         return new CueMove
         {
             Kind = kind,
@@ -381,9 +397,9 @@ public sealed class BoardRules
             Balls = n,
             MoveablePoints = moveable,
             PotPoints = pot,
-            HurdleAhead = end >= 0,
+            HurdleAhead = ahead,
             HurdleHitType = type,
-            HurdleHitIndex = type == HurdleType.None ? -1 : end,
+            HurdleHitIndex = at,
             Border = -1,
         };
     }
