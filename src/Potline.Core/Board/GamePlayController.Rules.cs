@@ -47,6 +47,8 @@ public partial class GamePlayController
     private HurdleModel? rulesHurdles;
     /// <summary>Kept between swipes; a swipe played from inside another one takes a fresh one.</summary>
     private SwipeOutcome? spareOutcome;
+    /// <summary>Scratch of the board questions (balls in line, moves left).</summary>
+    private readonly SwipeOutcome questionOutcome = new();
 
     private int Columns => currentLevelModel.columns;
 
@@ -315,11 +317,9 @@ public partial class GamePlayController
             SetLineOutputs(new CueMove { HurdleHitIndex = -1 });
             return balls;
         }
-        var rules = Rules;
-        Span<int> line = stackalloc int[rules.LineLength];
-        var move = rules.Shoot(LiveState, currentCueBallIndex, playerSwipeDirection, line);
+        var move = Rules.Shoot(LiveState, currentCueBallIndex, playerSwipeDirection, questionOutcome);
         SetLineOutputs(move);
-        for (int k = 0; k < move.Balls; k++) balls.Add(line[k]);
+        foreach (int b in questionOutcome.BallsInLine(currentCueBallIndex)) balls.Add(b);
         return balls;
     }
 
@@ -413,14 +413,13 @@ public partial class GamePlayController
     {
         var rules = Rules;
         var state = LiveState;
-        Span<int> line = stackalloc int[rules.LineLength];
         for (int i = 0; i < cueBallIndexList.Count; i++)
         {
             currentCueBallIndex = i;
             GamePlayData.CurrentCueBallIndex = i;
             foreach (var d in MoveDirections)
             {
-                var move = rules.Shoot(state, i, d, line);
+                var move = rules.Shoot(state, i, d, questionOutcome);
                 if (move.Kind == CueMoveKind.AtEdge) continue;
                 playerSwipeDirection = d;
                 SetLineOutputs(move);

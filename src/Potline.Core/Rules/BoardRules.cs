@@ -191,8 +191,8 @@ public sealed class BoardRules
     {
         if ((uint)direction > 3) return NoMove(state, direction, outcome);
         return outcome is null
-            ? Play<Unrecorded>(state, (int)direction, null)
-            : Play<Recorded>(state, (int)direction, outcome);
+            ? Play<Unrecorded>(state, (int)direction, null, 0, CueBallCount)
+            : Play<Recorded>(state, (int)direction, outcome, 0, CueBallCount);
     }
 
     private BoardState NoMove(BoardState state, Direction direction, SwipeOutcome? outcome)
@@ -205,28 +205,79 @@ public sealed class BoardRules
         return state;
     }
 
-    // The solver's path leaves the records out: Play and Step are compiled once for each, so
-    // the search runs a loop with nothing of the records in it.
+    // The solver's path leaves the records out: Play is compiled once for each, so the search
+    // runs a loop with nothing of the records in it.
     private struct Recorded;
 
     private struct Unrecorded;
 
-    private BoardState Play<TRecord>(BoardState state, int d, SwipeOutcome? outcome) where TRecord : struct
+    /// <summary>
+    /// Cue balls <paramref name="firstCue"/> up to <paramref name="endCue"/> shot in turn, each on
+    /// the board the ones before it left.
+    /// </summary>
+    private BoardState Play<TRecord>(BoardState state, int d, SwipeOutcome? outcome, int firstCue, int endCue)
+        where TRecord : struct
     {
         bool record = typeof(TRecord) == typeof(Recorded);
-        int count = CueBallCount;
-        if (record) outcome!.Begin(state, (Direction)d, count, LineLength, step[d]);
+        if (record) outcome!.Begin(state, (Direction)d, CueBallCount, LineLength, step[d]);
         Span<ulong> bits = stackalloc ulong[3] { state.Balls0, state.Balls1, state.Balls2 };
-        Span<int> cues = stackalloc int[count];
+        Span<int> cues = stackalloc int[CueBallCount];
         Unpack(state, cues);
         Span<int> scratch = record ? default : stackalloc int[LineLength];
         int baseK = d * cells, offset = step[d];
-        for (int i = 0; i < count; i++)
-            Step<TRecord>(bits, cues, i, baseK, offset, record ? outcome!.LineSlot(i) : scratch,
-                ref record ? ref outcome!.Slot(i) : ref Unsafe.NullRef<CueMove>());
+
+        for (int i = firstCue; i < endCue; i++)
+        {
+            Span<int> line = record ? outcome!.LineSlot(i) : scratch;
+            int c = cues[i];
+            int first = next[baseK + c];
+            byte own = flags[baseK + c];
+            if (first < 0 || (own & OwnExit) != 0)
+            {
+                // At the edge nothing happens; walled in, the shot goes nowhere.
+                if (record) outcome!.Slot(i) = Idle(c, first, own);
+                continue;
+            }
+
+            var walk = Scan(bits, cues, first, baseK, line);
+            int n = walk.Balls, moveable = walk.Moveable;
+            bool ahead = walk.Ahead;
+            if (n > 0)
+            {
+                // Each ball stops in front of the next; the front one drops, or rolls on to the
+                // border point when no pocket is open or something stands in the way.
+                bool pots = bonus || (pocket[baseK + c] && !ahead);
+                int cue = line[0] - offset;
+                cues[i] = cue;
+                for (int j = 0; j < n; j++) Clear(bits, line[j]);
+                for (int j = 0; j + 1 < n; j++) Set(bits, line[j + 1] - offset);
+                int border = -1;
+                if (!pots)
+                {
+                    border = BorderPoint(cues, baseK, cue);
+                    Set(bits, border);
+                }
+                if (record)
+                    outcome!.Slot(i) = Line(CueMoveKind.Hit, c, cue, cues, first, baseK, offset, line, n, moveable, ahead) with
+                    {
+                        Pots = pots,
+                        Wins = pots && (bits[0] | bits[1] | bits[2]) == 0,
+                        Border = border,
+                    };
+            }
+            else if (moveable >= 1 && (freeMovement || (ahead && simple)))
+            {
+                cues[i] = c + moveable * offset;
+                if (record) outcome!.Slot(i) = Line(CueMoveKind.Stop, c, cues[i], cues, first, baseK, offset, line, 0, moveable, ahead);
+            }
+            else if (record)
+            {
+                outcome!.Slot(i) = Line(CueMoveKind.WrongHit, c, c, cues, first, baseK, offset, line, 0, moveable, ahead);
+            }
+        }
 
         ulong packed = 0;
-        for (int i = 0; i < count; i++) packed |= (ulong)cues[i] << (8 * i);
+        for (int i = 0; i < cues.Length; i++) packed |= (ulong)cues[i] << (8 * i);
         var after = new BoardState(bits[0], bits[1], bits[2], packed);
         if (record) outcome!.After = after;
         return after;
@@ -234,72 +285,19 @@ public sealed class BoardRules
 
     /// <summary>
     /// What cue ball <paramref name="cue"/> would do if it were shot on the board as it stands,
-    /// the others left where they are (the question of whether any potting move is left).
+    /// the others left where they are (the question of whether any potting move is left). Only
+    /// that cue ball's record is filled in <paramref name="outcome"/>.
     /// </summary>
-    /// <param name="balls">Receives the balls in line; at least <see cref="LineLength"/> cells of room.</param>
-    public CueMove Shoot(BoardState state, int cue, Direction direction, Span<int> balls)
+    public CueMove Shoot(BoardState state, int cue, Direction direction, SwipeOutcome outcome)
     {
         if ((uint)cue >= (uint)CueBallCount) throw new ArgumentOutOfRangeException(nameof(cue));
-        if ((uint)direction > 3) return Idle(state.CueCell(cue), -1, 0);
-        Span<ulong> bits = stackalloc ulong[3] { state.Balls0, state.Balls1, state.Balls2 };
-        Span<int> cues = stackalloc int[CueBallCount];
-        Unpack(state, cues);
-        CueMove move = default;
-        Step<Recorded>(bits, cues, cue, (int)direction * cells, step[(int)direction], balls, ref move);
-        return move;
-    }
-
-    /// <summary>
-    /// One cue ball's shot: the board (bits, cue cells) is changed in place. Unrecorded, the
-    /// record is never touched.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void Step<TRecord>(Span<ulong> bits, Span<int> cues, int i, int baseK, int offset, Span<int> line, ref CueMove move)
-        where TRecord : struct
-    {
-        bool record = typeof(TRecord) == typeof(Recorded);
-        int c = cues[i];
-        int first = next[baseK + c];
-        byte own = flags[baseK + c];
-        if (first < 0 || (own & OwnExit) != 0)
+        if ((uint)direction > 3)
         {
-            if (record) move = Idle(c, first, own);
-            return;
+            NoMove(state, direction, outcome);
+            return outcome[cue];
         }
-
-        var walk = Scan(bits, cues, first, baseK, line);
-        int n = walk.Balls, moveable = walk.Moveable;
-        bool ahead = walk.Ahead;
-        if (n > 0)
-        {
-            bool pots = bonus || (pocket[baseK + c] && !ahead);
-            int cue = line[0] - offset;
-            cues[i] = cue;
-            for (int j = 0; j < n; j++) Clear(bits, line[j]);
-            for (int j = 0; j + 1 < n; j++) Set(bits, line[j + 1] - offset);
-            int border = -1;
-            if (!pots)
-            {
-                border = BorderPoint(cues, baseK, cue);
-                Set(bits, border);
-            }
-            if (record)
-                move = Line(CueMoveKind.Hit, c, cue, cues, first, baseK, offset, line, n, moveable, ahead) with
-                {
-                    Pots = pots,
-                    Wins = pots && (bits[0] | bits[1] | bits[2]) == 0,
-                    Border = border,
-                };
-        }
-        else if (moveable >= 1 && (freeMovement || (ahead && simple)))
-        {
-            cues[i] = c + moveable * offset;
-            if (record) move = Line(CueMoveKind.Stop, c, cues[i], cues, first, baseK, offset, line, 0, moveable, ahead);
-        }
-        else if (record)
-        {
-            move = Line(CueMoveKind.WrongHit, c, c, cues, first, baseK, offset, line, 0, moveable, ahead);
-        }
+        Play<Recorded>(state, (int)direction, outcome, cue, cue + 1);
+        return outcome[cue];
     }
 
     /// <summary>

@@ -115,6 +115,7 @@ public class BoardRulesTests
     {
         var rng = new Random(seed);
         var outcome = new SwipeOutcome();
+        var alone = new SwipeOutcome();
         var seen = new HashSet<CueMoveKind>();
         int pots = 0;
         for (int board = 0; board < 800; board++)
@@ -122,7 +123,6 @@ public class BoardRulesTests
             var (level, hurdles) = RandomBoards.Make(rng, shape);
             var rules = new BoardRules(level, hurdles);
             var state = BoardState.From(level.levelPatternList, level.cueBallIndexList);
-            var line = new int[rules.LineLength];
             var played = "";
             for (int swipe = 0; swipe < 30; swipe++)
             {
@@ -155,8 +155,8 @@ public class BoardRulesTests
                 Assert.Equal(state.BallCount - potted, after.BallCount);
                 pots += potted;
 
-                var shot = rules.Shoot(state, 0, d, line);
-                Assert.True(shot == outcome[0] && line.AsSpan(0, shot.Balls).SequenceEqual(outcome.BallsInLine(0)), context);
+                var shot = rules.Shoot(state, 0, d, alone);
+                Assert.True(shot == outcome[0] && alone.BallsInLine(0).SequenceEqual(outcome.BallsInLine(0)), context);
 
                 var taken = new HashSet<int>(after.BallCells());
                 foreach (int c in after.CueCells(rules.CueBallCount)) Assert.True(taken.Add(c), $"{context}: two things on cell {c}");
