@@ -4,8 +4,9 @@ using Potline.Tests.Board;
 namespace Potline.Bench;
 
 /// <summary>
-/// One swipe on the largest board, through the real gameplay controller and through the
-/// solver's move function. Each invocation plays 16 seeded swipes from the start position.
+/// One swipe on the largest board: through the gameplay controller, through the solver, and
+/// through the move function with its records kept (the controller's path without the live
+/// lists). Each invocation plays 16 seeded swipes from the start position.
 /// </summary>
 [MemoryDiagnoser]
 public class SwipeBenchmarks
@@ -16,6 +17,7 @@ public class SwipeBenchmarks
     private HeadlessRules rules = null!;
     private BoardSolver solver = null!;
     private Direction[] swipes = null!;
+    private readonly SwipeOutcome outcome = new();
 
     [GlobalSetup]
     public void Setup()
@@ -39,6 +41,14 @@ public class SwipeBenchmarks
     {
         var state = solver.Initial;
         foreach (var d in swipes) state = solver.Move(state, d);
+        return state.BallCount;
+    }
+
+    [Benchmark(OperationsPerInvoke = SwipesPerRun)]
+    public int RulesMoveRecorded()
+    {
+        var state = solver.Initial;
+        foreach (var d in swipes) state = solver.Rules.Move(state, d, outcome);
         return state.BallCount;
     }
 }

@@ -1,12 +1,15 @@
 namespace Potline.LevelForge;
 
 /// <summary>
-/// The grid of one board with its hurdles, read the way the rules read them: the first entry
-/// of a cell counts, a wall stops a ball crossing its edge in either direction.
+/// The grid of one board with its hurdles, read by the rules' own reading of a hurdle
+/// (<see cref="BoardRules"/>): the first entry of a cell counts, a wall stops a ball crossing
+/// its edge in either direction.
 /// </summary>
 public sealed class BoardGeometry
 {
     private readonly HurdleType[] hurdle;
+    /// <summary>The cell has a hurdle entry (of whatever kind).</summary>
+    private readonly bool[] listed;
 
     public int Rows { get; }
     public int Columns { get; }
@@ -19,11 +22,13 @@ public sealed class BoardGeometry
         Rows = rows;
         Columns = columns;
         hurdle = new HurdleType[rows * columns];
-        var seen = new HashSet<int>();
+        listed = new bool[rows * columns];
         for (int i = 0; i < hurdles.blockedIndexList.Count && i < hurdles.hurdleTypeList.Count; i++)
         {
             int c = hurdles.blockedIndexList[i];
-            if ((uint)c < (uint)hurdle.Length && seen.Add(c)) hurdle[c] = hurdles.hurdleTypeList[i];
+            if ((uint)c >= (uint)hurdle.Length || listed[c]) continue;
+            listed[c] = true;
+            hurdle[c] = hurdles.hurdleTypeList[i];
         }
     }
 
@@ -52,22 +57,14 @@ public sealed class BoardGeometry
         };
     }
 
-    private Direction? WallSide(int cell)
-    {
-        var t = hurdle[cell];
-        if (t is HurdleType.None or HurdleType.Full) return null;
-        return GamePlayController.GetHurdleDirection(t);
-    }
-
     /// <summary>A ball on the cell can leave it moving this way (no wall on that edge of its own cell).</summary>
-    public bool CanLeave(int cell, Direction d) => WallSide(cell) != d;
+    public bool CanLeave(int cell, Direction d) => !listed[cell] || !BoardRules.WallsIn(hurdle[cell], d);
 
     /// <summary>A ball moving this way can enter the cell: no block, no wall on the edge it comes through.</summary>
-    public bool CanEnter(int cell, Direction d) =>
-        hurdle[cell] != HurdleType.Full && WallSide(cell) != GamePlayController.GetOppositeDirection(d);
+    public bool CanEnter(int cell, Direction d) => !listed[cell] || !BoardRules.BlocksEntry(hurdle[cell], d);
 
     /// <summary>The cell can be entered moving this way but not left: a wall on its far edge.</summary>
-    public bool StopsInside(int cell, Direction d) => WallSide(cell) == d;
+    public bool StopsInside(int cell, Direction d) => listed[cell] && BoardRules.HoldsInside(hurdle[cell], d);
 
     /// <summary>The cell on the rim a line of this row or column meets on that side.</summary>
     public int RimCell(int cell, Direction d)

@@ -148,10 +148,11 @@ public sealed class ReverseWalk
     private bool AddStopper()
     {
         var candidates = new List<(int Cell, HurdleType Type)>();
+        var now = State;
         foreach (int cue in cues)
             foreach (var d in BoardGeometry.Directions)
             {
-                var line = Line(cue, d, out _);
+                var line = Line(now, cue, d, out _);
                 if (line.Count == 0) continue;
                 int last = line[^1];
                 int beyond = geo.Next(last, d);
@@ -232,9 +233,9 @@ public sealed class ReverseWalk
             foreach (var d in BoardGeometry.Directions)
             {
                 int stop = cues[i];
-                var line = Line(stop, d, out bool ahead);
+                var line = Line(now, stop, d, out bool ahead);
                 int first = geo.Next(stop, d);
-                int end = BorderPoint(stop, d);
+                int end = BorderPoint(now, stop, d);
                 int beyond = geo.Next(end, d);
                 blockedLine = ahead && (geo.StopsInside(end, d) || beyond >= 0 && !IsCue(beyond));
                 bool pocket = TableController.IsPocketOpen(level, d, stop);
@@ -254,7 +255,7 @@ public sealed class ReverseWalk
                 }
 
                 // A knock without a pot: the last ball rolled to the border point.
-                if (line.Count > 0 && (!pocket || ahead) && line[^1] == BorderPoint(stop, d))
+                if (line.Count > 0 && (!pocket || ahead) && line[^1] == BorderPoint(now, stop, d))
                 {
                     var before = new List<int> { first };
                     for (int k = 0; k + 1 < line.Count; k++) before.Add(geo.Next(line[k], d));
@@ -272,30 +273,14 @@ public sealed class ReverseWalk
     }
 
     /// <summary>The balls a swipe from <paramref name="from"/> would meet, and whether the line ends at an obstacle.</summary>
-    private List<int> Line(int from, Direction d, out bool ahead)
+    private List<int> Line(BoardState now, int from, Direction d, out bool ahead)
     {
-        var line = new List<int>();
-        ahead = false;
-        for (int p = geo.Next(from, d); p >= 0; p = geo.Next(p, d))
-        {
-            if (IsCue(p) || !geo.CanEnter(p, d)) { ahead = true; break; }
-            if (balls[p]) line.Add(p);
-            if (geo.StopsInside(p, d)) { ahead = true; break; }
-        }
-        return line;
+        Span<int> cells = stackalloc int[solver.Rules.LineLength];
+        int n = solver.Rules.LineAhead(now, from, d, cells, out ahead);
+        return new List<int>(cells[..n].ToArray());
     }
 
-    private int BorderPoint(int from, Direction d)
-    {
-        int at = from;
-        while (true)
-        {
-            int q = geo.Next(at, d);
-            if (q < 0 || IsCue(q) || !geo.CanEnter(q, d)) return at;
-            if (geo.StopsInside(q, d)) return q;
-            at = q;
-        }
-    }
+    private int BorderPoint(BoardState now, int from, Direction d) => solver.Rules.BorderPoint(now, from, d);
 
     /// <summary>
     /// Adds one option per cell behind the stop cell that the cue ball could have rolled from

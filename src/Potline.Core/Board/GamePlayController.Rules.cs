@@ -1,6 +1,10 @@
 namespace Potline.Board;
 
-/// <summary>The rules of the board: one swipe becomes one move per cue ball.</summary>
+/// <summary>
+/// The live board and its swipes: the board's <see cref="BoardRules"/> decide what a swipe
+/// does; this side keeps the live lists in step with that and hands every cue ball's move to
+/// the controllers that show it.
+/// </summary>
 public partial class GamePlayController
 {
     /// <summary>Working copy of the current stage.</summary>
@@ -37,9 +41,35 @@ public partial class GamePlayController
     private static readonly Direction[] MoveDirections =
         { Direction.Left, Direction.Right, Direction.Up, Direction.Down };
 
+    /// <summary>The rules of the board in play, built on first use from the stage and hurdle records.</summary>
+    private BoardRules? rules;
+    private LevelModel? rulesLevel;
+    private HurdleModel? rulesHurdles;
+    /// <summary>Kept between swipes; a swipe played from inside another one takes a fresh one.</summary>
+    private SwipeOutcome? spareOutcome;
+    /// <summary>Scratch of the board questions (balls in line, moves left).</summary>
+    private readonly SwipeOutcome questionOutcome = new();
+
     private int Columns => currentLevelModel.columns;
 
     private int CurrentCueCell => cueBallIndexList[currentCueBallIndex];
+
+    private BoardRules Rules
+    {
+        get
+        {
+            if (rules is null || !ReferenceEquals(rulesLevel, currentLevelModel) || !ReferenceEquals(rulesHurdles, currentHurdleModel))
+            {
+                rules = new BoardRules(currentLevelModel, currentHurdleModel);
+                rulesLevel = currentLevelModel;
+                rulesHurdles = currentHurdleModel;
+            }
+            return rules;
+        }
+    }
+
+    /// <summary>The live board as the rules take it.</summary>
+    private BoardState LiveState => BoardState.From(levelPattern, cueBallIndexList);
 
     // ---- Stage set-up ------------------------------------------------------------------
 
@@ -73,11 +103,16 @@ public partial class GamePlayController
         endIndex = currentLevelModel.rows * currentLevelModel.columns;
         cueBallIndexList = currentLevelModel.cueBallIndexList;
         GamePlayData.CueBallIndexList = cueBallIndexList;
+        // The records may have been edited since the rules were built.
+        rules = null;
     }
 
     // ---- The swipe ---------------------------------------------------------------------
 
-    /// <summary>Resolves one swipe: every cue ball in list order, each on the board the earlier left.</summary>
+    /// <summary>
+    /// Resolves one swipe: the rules play it on the live board, then each cue ball's part, in
+    /// list order, is handed to the ball motion and applied to the live board.
+    /// </summary>
     public virtual void PlayerSwipe(Direction direction)
     {
         bool canShot = ballController.CanShotBall();
@@ -88,23 +123,32 @@ public partial class GamePlayController
         }
 
         gemController.BallMove();
+        var outcome = spareOutcome ?? new SwipeOutcome();
+        spareOutcome = null;
+        Rules.Move(LiveState, direction, outcome);
         for (int i = 0; i < cueBallIndexList.Count; i++)
         {
             currentCueBallIndex = i;
             GamePlayData.CurrentCueBallIndex = i;
-            if (!CanShootBall(direction)) continue;
+            var move = outcome[i];
+            if (move.Kind == CueMoveKind.AtEdge) continue;
 
             playerSwipeDirection = direction;
-            var points = GetAvailablePoints(direction, 1);
-            var balls = GetBallsInLine(points);
-            if (balls.Count > 0)
-                ResolveHit(direction, balls, i);
-            else if ((GameConfigs.AllowFreeMovement && moveablePointsCount >= 1)
-                     || (isHurdleAhead && currentLevelModel.levelType == LevelType.Simple && moveablePointsCount >= 1))
-                ResolveStop(direction, points, i);
-            else
-                ResolveWrongHit(direction, i);
+            SetLineOutputs(move);
+            switch (move.Kind)
+            {
+                case CueMoveKind.Hit:
+                    ResolveHit(direction, move, Knocked(outcome, i), i);
+                    break;
+                case CueMoveKind.Stop:
+                    ResolveStop(direction, move, i);
+                    break;
+                default:
+                    ResolveWrongHit(direction, move, i);
+                    break;
+            }
         }
+        spareOutcome = outcome;
         ballController.SortCueBalls();
     }
 
@@ -116,20 +160,40 @@ public partial class GamePlayController
             delayedInteractions.Add(direction);
     }
 
-    private void ResolveHit(Direction direction, List<int> balls, int i)
+    private void SetLineOutputs(in CueMove move)
     {
-        int cueCell = cueBallIndexList[i];
-        bool pocket = currentLevelModel.levelType == LevelType.Bonus
-                      || (tableController.IsPocketAvailable(direction, cueCell) && !isHurdleAhead);
-        bool victory = pocket && levelPattern.Count == 1;
-        int lastCell = cueCell;
+        moveablePointsCount = move.MoveablePoints;
+        potPointsCount = move.PotPoints;
+        isHurdleAhead = move.HurdleAhead;
+        hurdleHitType = move.HurdleHitType;
+        hurdleHitIndex = move.HurdleHitIndex;
+    }
+
+    /// <summary>A hit's line: each ball with the cell it ends on (-1 for a potted one).</summary>
+    private static List<(int From, int To)> Knocked(SwipeOutcome outcome, int cue)
+    {
+        var line = outcome.BallsInLine(cue);
+        var knocked = new List<(int, int)>(line.Length);
+        for (int k = 0; k < line.Length; k++) knocked.Add((line[k], outcome.BallTo(cue, k)));
+        return knocked;
+    }
+
+    private void ResolveHit(Direction direction, in CueMove move, List<(int From, int To)> knocked, int i)
+    {
+        var balls = knocked.ConvertAll(b => b.From);
         var tableState = new List<int>(levelPattern);
 
-        cueBallIndexList[i] = GetUpdatedCueBallIndex(direction, balls[0]);
+        cueBallIndexList[i] = move.To;
         GamePlayData.CueBallIndexList = cueBallIndexList;
 
-        int border = pocket ? ShotHit(direction, balls) : ShotHitWithoutPocketAhead(direction, balls);
-        ballController.HitBall(lastCell, balls, direction, tableState, victory, pocket, border, potPointsCount, i);
+        // Ball by ball, as the line is knocked on: the list's order is what undo records keep.
+        foreach (var (from, to) in knocked)
+        {
+            levelPattern.Remove(from);
+            if (to >= 0) levelPattern.Add(to);
+        }
+        int border = move.Pots ? balls[^1] : move.Border;
+        ballController.HitBall(move.From, balls, direction, tableState, move.Wins, move.Pots, border, move.PotPoints, i);
 
         tableController.ResetGlows();
         if (isFirstShot)
@@ -140,17 +204,16 @@ public partial class GamePlayController
         }
     }
 
-    private void ResolveStop(Direction direction, List<int> points, int i)
+    private void ResolveStop(Direction direction, in CueMove move, int i)
     {
-        int lastCell = cueBallIndexList[i];
         var tableState = new List<int>(levelPattern);
 
-        cueBallIndexList[i] = points[moveablePointsCount - 1];
-        ballController.HurdleHit(direction, moveablePointsCount, lastCell, tableState, out float moveAnimationTime);
+        cueBallIndexList[i] = move.To;
+        ballController.HurdleHit(direction, move.MoveablePoints, move.From, tableState, out float moveAnimationTime);
         GamePlayData.CueBallIndexList = cueBallIndexList;
 
-        if (hurdleHitType != HurdleType.None)
-            hurdleController.HurdleHit(hurdleHitIndex, hurdleHitType, moveAnimationTime);
+        if (move.HurdleHitType != HurdleType.None)
+            hurdleController.HurdleHit(move.HurdleHitIndex, move.HurdleHitType, moveAnimationTime);
 
         tableController.ResetGlows();
         if (isFirstShot)
@@ -160,12 +223,11 @@ public partial class GamePlayController
         }
     }
 
-    private void ResolveWrongHit(Direction direction, int i)
+    private void ResolveWrongHit(Direction direction, in CueMove move, int i)
     {
-        int lastCell = cueBallIndexList[i];
         var tableState = new List<int>(levelPattern);
-        ballController.WrongHit(direction, moveablePointsCount, lastCell, tableState, out float moveAnimationTime);
-        if (!isHurdleAhead)
+        ballController.WrongHit(direction, move.MoveablePoints, move.From, tableState, out float moveAnimationTime);
+        if (!move.HurdleAhead)
             tableController.ShowWrongHitImpact(direction, cueBallIndexList[i], moveAnimationTime);
     }
 
@@ -181,21 +243,13 @@ public partial class GamePlayController
         _ => false,
     };
 
-    public bool CanGoLeft()
-    {
-        int c = CurrentCueCell;
-        return c - 1 >= startIndex && SameRow(c - 1, c);
-    }
+    public bool CanGoLeft() => Rules.Next(CurrentCueCell, Direction.Left) >= 0;
 
-    public bool CanGoRight()
-    {
-        int c = CurrentCueCell;
-        return c + 1 < endIndex && SameRow(c + 1, c);
-    }
+    public bool CanGoRight() => Rules.Next(CurrentCueCell, Direction.Right) >= 0;
 
-    public bool CanGoUp() => CurrentCueCell - Columns >= startIndex;
+    public bool CanGoUp() => Rules.Next(CurrentCueCell, Direction.Up) >= 0;
 
-    public bool CanGoDown() => CurrentCueCell + Columns < endIndex;
+    public bool CanGoDown() => Rules.Next(CurrentCueCell, Direction.Down) >= 0;
 
     private bool SameRow(int a, int b) => a / Columns == b / Columns;
 
@@ -248,85 +302,25 @@ public partial class GamePlayController
     // ---- Balls in line -----------------------------------------------------------------
 
     /// <summary>
-    /// The balls the current cue ball knocks along the points, nearest first; sets
-    /// <see cref="moveablePointsCount"/>, <see cref="potPointsCount"/>, <see cref="isHurdleAhead"/>,
-    /// <see cref="hurdleHitType"/> and <see cref="hurdleHitIndex"/>.
+    /// The balls the current cue ball knocks swiping <see cref="playerSwipeDirection"/>, nearest
+    /// first; sets <see cref="moveablePointsCount"/>, <see cref="potPointsCount"/>,
+    /// <see cref="isHurdleAhead"/>, <see cref="hurdleHitType"/> and <see cref="hurdleHitIndex"/>.
     /// </summary>
+    /// <param name="points">The cue ball's line, as <see cref="GetAvailablePoints"/> gives it from the
+    /// first cell on; the rules walk that same line on the board.</param>
     public List<int> GetBallsInLine(List<int> points)
     {
-        hurdleHitType = HurdleType.None;
-        hurdleHitIndex = -1;
-        isHurdleAhead = false;
-        moveablePointsCount = 0;
-        potPointsCount = 0;
         var balls = new List<int>();
-
-        int cue = CurrentCueCell;
-        var own = HurdleAt(cue);
-        if (own.HasValue && GetHurdleDirection(own.Value) == playerSwipeDirection)
+        if (playerSwipeDirection is < Direction.Left or > Direction.Down)
         {
-            // Walled in on its own cell.
-            isHurdleAhead = true;
-            hurdleHitType = HurdleType.LeftHH;
-            hurdleHitIndex = cue;
+            // No swipe: no line.
+            SetLineOutputs(new CueMove { HurdleHitIndex = -1 });
             return balls;
         }
-
-        var opposite = GetOppositeDirection(playerSwipeDirection);
-        foreach (int p in points)
-        {
-            moveablePointsCount++;
-            potPointsCount++;
-
-            if (IsAnotherCueBallInLine(p))
-            {
-                StopBefore();
-                break;
-            }
-
-            var hurdle = HurdleAt(p);
-            bool full = hurdle == HurdleType.Full;
-            bool wall = hurdle.HasValue && !full;
-            if (full || (wall && GetHurdleDirection(hurdle.GetValueOrDefault()) == opposite))
-            {
-                // Nothing enters p: a ball standing behind the wall is out of reach.
-                hurdleHitIndex = p;
-                hurdleHitType = full ? HurdleType.Full : HurdleType.LeftHH;
-                StopBefore();
-                break;
-            }
-
-            if (levelPattern.Contains(p))
-            {
-                balls.Add(p);
-                potPointsCount = 0;
-            }
-
-            if (wall && GetHurdleDirection(hurdle.GetValueOrDefault()) == playerSwipeDirection)
-            {
-                // p may be entered but not left.
-                hurdleHitIndex = p;
-                hurdleHitType = HurdleType.LeftHH;
-                isHurdleAhead = true;
-                break;
-            }
-            // A wall on a side parallel to the move lets the line through.
-        }
+        var move = Rules.Shoot(LiveState, currentCueBallIndex, playerSwipeDirection, questionOutcome);
+        SetLineOutputs(move);
+        foreach (int b in questionOutcome.BallsInLine(currentCueBallIndex)) balls.Add(b);
         return balls;
-
-        void StopBefore()
-        {
-            moveablePointsCount--;
-            potPointsCount--;
-            isHurdleAhead = true;
-        }
-    }
-
-    /// <summary>The hurdle on a cell (its first entry in the layout), or null.</summary>
-    private HurdleType? HurdleAt(int cell)
-    {
-        int k = currentHurdleModel.blockedIndexList.IndexOf(cell);
-        return k < 0 ? null : currentHurdleModel.hurdleTypeList[k];
     }
 
     /// <summary>True when the cell holds any cue ball.</summary>
@@ -355,28 +349,7 @@ public partial class GamePlayController
 
     public int GetDownwardBorderPoint() => WalkToBorder(Direction.Down);
 
-    private int WalkToBorder(Direction direction)
-    {
-        int c = CurrentCueCell;
-        int step = Step(direction);
-        var opposite = GetOppositeDirection(direction);
-        int at = c;
-        while (true)
-        {
-            int next = at + step;
-            if (!OnBoardFrom(c, next, direction)) return at;
-            if (IsAnotherCueBallInLine(next)) return at;
-            var hurdle = HurdleAt(next);
-            if (hurdle.HasValue)
-            {
-                if (hurdle == HurdleType.Full) return at;
-                var side = GetHurdleDirection(hurdle.Value);
-                if (side == opposite) return at;
-                if (side == direction) return next;
-            }
-            at = next;
-        }
-    }
+    private int WalkToBorder(Direction direction) => Rules.BorderPoint(LiveState, CurrentCueCell, direction);
 
     // ---- Shot application --------------------------------------------------------------
 
@@ -425,21 +398,10 @@ public partial class GamePlayController
     // ---- Directions --------------------------------------------------------------------
 
     /// <summary>The walled side of a half hurdle; any other kind answers Right.</summary>
-    public static Direction GetHurdleDirection(HurdleType hurdleType) => hurdleType switch
-    {
-        HurdleType.LeftHH or HurdleType.RightHH or HurdleType.TopHH or HurdleType.BottomHH
-            => (Direction)((int)hurdleType - 2),
-        _ => Direction.Right,
-    };
+    public static Direction GetHurdleDirection(HurdleType hurdleType) => BoardRules.WallSide(hurdleType);
 
     /// <summary>Right, Up and Down turn round; Left and anything else give Right.</summary>
-    public static Direction GetOppositeDirection(Direction direction) => direction switch
-    {
-        Direction.Right => Direction.Left,
-        Direction.Up => Direction.Down,
-        Direction.Down => Direction.Up,
-        _ => Direction.Right,
-    };
+    public static Direction GetOppositeDirection(Direction direction) => BoardRules.Opposite(direction);
 
     // ---- Questions about the board -----------------------------------------------------
 
@@ -449,19 +411,19 @@ public partial class GamePlayController
     /// </summary>
     public bool IsMoveAvailable()
     {
-        bool bonus = currentLevelModel.levelType == LevelType.Bonus;
+        var rules = Rules;
+        var state = LiveState;
         for (int i = 0; i < cueBallIndexList.Count; i++)
         {
             currentCueBallIndex = i;
             GamePlayData.CurrentCueBallIndex = i;
             foreach (var d in MoveDirections)
             {
-                if (!CanShootBall(d)) continue;
+                var move = rules.Shoot(state, i, d, questionOutcome);
+                if (move.Kind == CueMoveKind.AtEdge) continue;
                 playerSwipeDirection = d;
-                var balls = GetBallsInLine(GetAvailablePoints(d, 1));
-                if (balls.Count == 0) continue;
-                if (bonus) return true;
-                if (tableController.IsPocketAvailable(d, cueBallIndexList[i]) && !isHurdleAhead) return true;
+                SetLineOutputs(move);
+                if (move.Kind == CueMoveKind.Hit && move.Pots) return true;
             }
         }
         return false;

@@ -4,67 +4,6 @@ public class BoardSolverTests
 {
     private static readonly Direction[] Moves = { Direction.Left, Direction.Right, Direction.Up, Direction.Down };
 
-    private static void AssertSame(HeadlessRules real, BoardSolver solver, BoardState state, string context)
-    {
-        var (balls, cues) = solver.Cells(state);
-        var realBalls = real.Game.levelPattern.OrderBy(c => c).ToList();
-        if (!balls.SequenceEqual(realBalls) || !cues.SequenceEqual(real.Game.cueBallIndexList))
-            Assert.Fail($"{context}\nrules:  balls [{string.Join(",", realBalls)}] cues [{string.Join(",", real.Game.cueBallIndexList)}]" +
-                        $"\nsolver: balls [{string.Join(",", balls)}] cues [{string.Join(",", cues)}]");
-    }
-
-    /// <summary>No two balls on a cell, no ball under a cue ball, nothing inside a block.</summary>
-    private static void AssertOneThingPerCell(GamePlayController game, HurdleModel hurdles)
-    {
-        var taken = new HashSet<int>();
-        foreach (int c in game.levelPattern.Concat(game.cueBallIndexList))
-        {
-            Assert.True(taken.Add(c), $"two things on cell {c}");
-            int k = hurdles.blockedIndexList.IndexOf(c);
-            Assert.False(k >= 0 && hurdles.hurdleTypeList[k] == HurdleType.Full, $"cell {c} is a block");
-        }
-    }
-
-    private static string Describe(LevelModel level, HurdleModel hurdles) =>
-        $"{level.levelType} {level.rows}x{level.columns} {level.pocketType} balls [{string.Join(",", level.levelPatternList)}] " +
-        $"cues [{string.Join(",", level.cueBallIndexList)}] pockets [{string.Join(",", level.ballPotDirectionList ?? new())}]/" +
-        $"[{string.Join(",", level.pocketIndex ?? new())}] hurdles [{string.Join(",", hurdles.blockedIndexList)}]/" +
-        $"[{string.Join(",", hurdles.hurdleTypeList.Select(t => (int)t))}]";
-
-    public static TheoryData<string, int, RandomBoardShape> Families => new()
-    {
-        { "any size, up to 40 balls and 3 cue balls", 1, new RandomBoardShape() },
-        { "small and crowded", 2, new RandomBoardShape { MaxRows = 5, MaxColumns = 5, MaxBalls = 12, MaxHurdles = 8 } },
-        { "no hurdles", 3, new RandomBoardShape { MaxHurdles = 0 } },
-        { "largest boards", 4, new RandomBoardShape { MinRows = 20, MinColumns = 9, MinBalls = 30, MinCues = 3 } },
-    };
-
-    [Theory]
-    [MemberData(nameof(Families))]
-    public void The_solver_moves_like_the_rules(string family, int seed, RandomBoardShape shape)
-    {
-        var rng = new Random(seed);
-        var real = new HeadlessRules();
-        for (int board = 0; board < 800; board++)
-        {
-            var (level, hurdles) = RandomBoards.Make(rng, shape);
-            var solver = new BoardSolver(level, hurdles);
-            var state = solver.Initial;
-            real.Start(level, hurdles);
-            var played = new List<Direction>();
-            for (int swipe = 0; swipe < 30; swipe++)
-            {
-                var d = Moves[rng.Next(4)];
-                played.Add(d);
-                real.Swipe(d);
-                state = solver.Move(state, d);
-                AssertSame(real, solver, state, $"{family}, board {board}: {Describe(level, hurdles)} after {string.Join("", played.Select(m => m.ToString()[0]))}");
-                Assert.Equal(real.Won, solver.IsWin(state));
-                AssertOneThingPerCell(real.Game, hurdles);
-            }
-        }
-    }
-
     [Fact]
     public void Every_solution_wins_through_the_rules_and_none_is_longer_than_needed()
     {
@@ -85,14 +24,14 @@ public class BoardSolverTests
             using var rig = new RulesRig(level, hurdles);
             for (int i = 0; i < result.Solution.Count; i++)
             {
-                Assert.False(rig.Game.levelPattern.Count == 0, $"won before swipe {i}: {Describe(level, hurdles)}");
+                Assert.False(rig.Game.levelPattern.Count == 0, $"won before swipe {i}: {RandomBoards.Describe(level, hurdles)}");
                 rig.Swipe(result.Solution[i]);
             }
-            Assert.True(rig.Game.levelPattern.Count == 0, $"solution {string.Join(",", result.Solution)} does not win {Describe(level, hurdles)}");
+            Assert.True(rig.Game.levelPattern.Count == 0, $"solution {string.Join(",", result.Solution)} does not win {RandomBoards.Describe(level, hurdles)}");
             Assert.Contains('V', rig.Outcomes[^1]);
 
             if (result.Solution.Count <= 6)
-                Assert.False(WinsWithin(solver, solver.Initial, result.Solution.Count - 1), $"shorter win exists: {Describe(level, hurdles)}");
+                Assert.False(WinsWithin(solver, solver.Initial, result.Solution.Count - 1), $"shorter win exists: {RandomBoards.Describe(level, hurdles)}");
         }
         Assert.True(solved >= 40, $"only {solved} of 400 boards solved: the sample says little");
     }

@@ -21,7 +21,7 @@ public sealed record RandomBoardShape
     public PocketType[] PocketTypes { get; init; } = { PocketType.None, PocketType.Single, PocketType.Double };
 }
 
-/// <summary>Seeded random boards of every kind the rules know, for comparing the solver with the rules.</summary>
+/// <summary>Seeded random boards of every kind the rules know, for properties of the rules and the solver.</summary>
 public static class RandomBoards
 {
     private static readonly HurdleType[] Kinds =
@@ -88,6 +88,13 @@ public static class RandomBoards
         }
         return (level, hurdles);
     }
+
+    /// <summary>A board in one line, for a failure message to reproduce it from.</summary>
+    public static string Describe(LevelModel level, HurdleModel hurdles) =>
+        $"{level.levelType} {level.rows}x{level.columns} {level.pocketType} balls [{string.Join(",", level.levelPatternList)}] " +
+        $"cues [{string.Join(",", level.cueBallIndexList)}] pockets [{string.Join(",", level.ballPotDirectionList ?? new())}]/" +
+        $"[{string.Join(",", level.pocketIndex ?? new())}] hurdles [{string.Join(",", hurdles.blockedIndexList)}]/" +
+        $"[{string.Join(",", hurdles.hurdleTypeList.Select(t => (int)t))}]";
 
     private static void Shuffle(Random rng, List<int> list)
     {

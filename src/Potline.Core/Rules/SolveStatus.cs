@@ -1,4 +1,4 @@
-namespace Potline.Board;
+namespace Potline.Rules;
 
 public enum SolveStatus
 {

@@ -1,4 +1,4 @@
-namespace Potline.Board;
+namespace Potline.Rules;
 
 /// <summary>A swipe, a pocket side, a solution step. Up is toward row 0.</summary>
 public enum Direction

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Potline.Board;
+namespace Potline.Rules;
 
 /// <summary>
 /// The positions reachable from a board's start, in breadth-first order (state 0 is the start),

@@ -1,4 +1,4 @@
-namespace Potline.Board;
+namespace Potline.Rules;
 
 /// <summary>What a search found and how many distinct positions it kept.</summary>
 public sealed class SolveResult

@@ -1,6 +1,7 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
-namespace Potline.Board;
+namespace Potline.Rules;
 
 /// <summary>
 /// A board position as the solver keeps it: the object balls as a bit set of cells (up to 192
@@ -31,11 +32,11 @@ public readonly struct BoardState : IEquatable<BoardState>
     public static BoardState From(IEnumerable<int> balls, IReadOnlyList<int> cues)
     {
         Span<ulong> bits = stackalloc ulong[3];
-        foreach (int b in balls)
-        {
-            if ((uint)b >= MaxCells) throw new ArgumentOutOfRangeException(nameof(balls), b, "ball cell off the solver's board");
-            bits[b >> 6] |= 1UL << (b & 63);
-        }
+        // The live board hands its lists over every swipe: read those without an enumerator.
+        if (balls is List<int> list)
+            foreach (int b in CollectionsMarshal.AsSpan(list)) AddBall(bits, b);
+        else
+            foreach (int b in balls) AddBall(bits, b);
         if (cues.Count > MaxCueBalls) throw new ArgumentException($"at most {MaxCueBalls} cue balls", nameof(cues));
         ulong packed = 0;
         for (int i = 0; i < cues.Count; i++)
@@ -44,6 +45,12 @@ public readonly struct BoardState : IEquatable<BoardState>
             packed |= (ulong)cues[i] << (8 * i);
         }
         return new BoardState(bits[0], bits[1], bits[2], packed);
+    }
+
+    private static void AddBall(Span<ulong> bits, int b)
+    {
+        if ((uint)b >= MaxCells) throw new ArgumentOutOfRangeException("balls", b, "ball cell off the solver's board");
+        bits[b >> 6] |= 1UL << (b & 63);
     }
 
     public bool HasBall(int cell) => ((BallWord(cell) >> (cell & 63)) & 1) != 0;
