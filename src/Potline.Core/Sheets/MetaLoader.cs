@@ -248,11 +248,17 @@ public sealed class MetaLoader
         model.levelType = (LevelType)levelType;
         model.rows = row.Int(6);
         model.columns = row.Int(7);
+        // The rules play boards of up to BoardState.MaxCells cells; a larger one could never be swiped.
+        if (model.rows <= 0 || model.columns <= 0 || model.rows * (long)model.columns > BoardState.MaxCells)
+            throw row.Error(7, $"a board of {model.rows} x {model.columns} cells cannot be played ({BoardState.MaxCells} cells at most)");
         model.keyIndex = row.Int(8);
         model.pocketType = (PocketType)row.Int(9);
 
         int cell = 10;
-        model.numberOfCueBalls = row.Count(cell++);
+        model.numberOfCueBalls = row.Count(cell);
+        if (model.numberOfCueBalls > BoardState.MaxCueBalls)
+            throw row.Error(cell, $"{model.numberOfCueBalls} cue balls cannot be played ({BoardState.MaxCueBalls} at most)");
+        cell++;
         model.cueBallIndexList = ReadInts(row, ref cell, model.numberOfCueBalls);
         model.numberOfBalls = row.Count(cell++);
         model.levelPatternList = ReadInts(row, ref cell, model.numberOfBalls);
