@@ -6,13 +6,7 @@ public class SavedStateTests : IDisposable
 {
     private readonly StoreScope scope = new();
 
-    public void Dispose()
-    {
-        scope.Dispose();
-        // The switches are process-wide: later cases (haptics recorded by the board) expect them on.
-        GameData.isVibrationOn = true;
-        GameData.isNotificationsOn = true;
-    }
+    public void Dispose() => scope.Dispose();
 
     private static void LoadBoth()
     {

@@ -6,7 +6,6 @@ namespace Potline.Tests.Economy;
 /// </summary>
 public sealed class StoreScope : IDisposable
 {
-    private readonly Settings savedSettings = Settings.Current;
 
     public StoreScope(bool onDisk = false, int? scrambleKey = null)
     {
@@ -30,7 +29,6 @@ public sealed class StoreScope : IDisposable
     public void Dispose()
     {
         DatabaseManager.Close();
-        Settings.Current = savedSettings;
         if (Dir is not null) Directory.Delete(Dir, true);
     }
 }

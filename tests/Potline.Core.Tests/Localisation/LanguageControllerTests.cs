@@ -22,7 +22,6 @@ public class LanguageControllerTests : IDisposable
         "UI_Acheivements_Details_1\tComplete level {0}\tSchaffe Level {0}\n";
 
     readonly StoreScope store = new();
-    readonly ResourceRegistry savedRegistry = Resources.Registry;
     readonly string cacheDir = Directory.CreateTempSubdirectory("potline-lang").FullName;
     readonly LogCapture log = Log.Capture();
 
@@ -38,7 +37,6 @@ public class LanguageControllerTests : IDisposable
     public void Dispose()
     {
         LanguageController.ResetInstance();
-        Resources.Registry = savedRegistry;
         log.Dispose();
         store.Dispose();
         Directory.Delete(cacheDir, true);

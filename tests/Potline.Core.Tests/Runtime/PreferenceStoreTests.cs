@@ -6,7 +6,6 @@ public class PreferenceStoreTests : IDisposable
 {
     private static readonly DateTime Moment = new(2024, 1, 1, 12, 0, 0, DateTimeKind.Utc);
     private readonly string dir = Directory.CreateTempSubdirectory("potline-prefs").FullName;
-    private readonly Settings savedSettings = Settings.Current;
 
     private string StorePath => Path.Combine(dir, PreferenceStore.FileName);
 
@@ -18,7 +17,6 @@ public class PreferenceStoreTests : IDisposable
     public void Dispose()
     {
         DatabaseManager.Close();
-        Settings.Current = savedSettings;
         Directory.Delete(dir, true);
     }
 

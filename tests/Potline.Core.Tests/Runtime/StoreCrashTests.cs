@@ -12,7 +12,6 @@ public class StoreCrashTests : IDisposable
 {
     private const int Rounds = 20;
     private readonly string dir = Directory.CreateTempSubdirectory("potline-crash").FullName;
-    private readonly Settings savedSettings = Settings.Current;
 
     private readonly ITestOutputHelper output;
 
@@ -25,7 +24,6 @@ public class StoreCrashTests : IDisposable
     public void Dispose()
     {
         DatabaseManager.Close();
-        Settings.Current = savedSettings;
         Directory.Delete(dir, true);
     }
 

@@ -25,7 +25,6 @@ public sealed class SoundAndVibrationTests : IDisposable
 
     public void Dispose()
     {
-        GameData.isVibrationOn = true;
         store.Dispose();
     }
 
