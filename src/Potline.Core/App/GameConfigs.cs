@@ -53,11 +53,13 @@ public static class GameConfigs
         get => S.isShopOpen;
         set => S.isShopOpen = value;
     }
+
     public static bool animateShopPage
     {
         get => S.animateShopPage;
         set => S.animateShopPage = value;
     }
+
     public static bool EnableShopSwipe
     {
         get => S.EnableShopSwipe;

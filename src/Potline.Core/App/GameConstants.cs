@@ -9,26 +9,31 @@ public static class GameConstants
         get => S.stagesPerLevel;
         set => S.stagesPerLevel = value;
     }
+
     public static int FirstBossLevelIndex
     {
         get => S.FirstBossLevelIndex;
         set => S.FirstBossLevelIndex = value;
     }
+
     public static int BossLevelIndex
     {
         get => S.BossLevelIndex;
         set => S.BossLevelIndex = value;
     }
+
     public static int FirstBonusLevelIndex
     {
         get => S.FirstBonusLevelIndex;
         set => S.FirstBonusLevelIndex = value;
     }
+
     public static int BonusLevelIndex
     {
         get => S.BonusLevelIndex;
         set => S.BonusLevelIndex = value;
     }
+
     public const int HurdleBossLevelIndex = 3;
     public const int MaxLevels = 92;
 

@@ -8,11 +8,13 @@ public static class GameData
         get => S.isNotificationsOn;
         set => S.isNotificationsOn = value;
     }
+
     public static bool isVibrationOn
     {
         get => S.isVibrationOn;
         set => S.isVibrationOn = value;
     }
+
     public static int collectedLettersCount
     {
         get => S.collectedLettersCount;

@@ -1,8 +1,8 @@
 namespace Potline.Events;
 
 /// <summary>
-/// The hub, held by the current run, through which the stage flow and the shop report achievement progress. Each
-/// call raises its list; the achievements controller subscribes and turns it into an update
+/// The hub, held by the current run, through which the stage flow and the shop report
+/// achievement progress. Each call raises its list; the achievements controller subscribes and turns it into an update
 /// (level cleared: set to the level id; perfect stage: add 1; all balls unlocked: set to 1).
 /// Same list semantics as <see cref="EventManager"/>.
 /// </summary>
@@ -13,11 +13,13 @@ public static class AchievementEvents
         add => H.OnLevelCleared += value;
         remove => H.OnLevelCleared -= value;
     }
+
     public static event Action? OnPerfectLevelCleared
     {
         add => H.OnPerfectLevelCleared += value;
         remove => H.OnPerfectLevelCleared -= value;
     }
+
     public static event Action? OnAllBallsUnlocked
     {
         add => H.OnAllBallsUnlocked += value;

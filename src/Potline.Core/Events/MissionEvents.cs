@@ -1,8 +1,8 @@
 namespace Potline.Events;
 
 /// <summary>
-/// The hub, held by the current run, through which gameplay and the economy report mission progress, one list per
-/// mission type. Same list semantics as <see cref="EventManager"/>: += appends, -= removes the
+/// The hub, held by the current run, through which gameplay and the economy report mission
+/// progress, one list per mission type. Same list semantics as <see cref="EventManager"/>: += appends, -= removes the
 /// newest equal pair, a raise calls a snapshot of the list in order and does nothing when empty.
 /// </summary>
 public static class MissionEvents
@@ -12,46 +12,55 @@ public static class MissionEvents
         add => H.CollectXCoinsMissionEvent += value;
         remove => H.CollectXCoinsMissionEvent -= value;
     }
+
     public static event Action<int>? PotXBallsMissionEvent
     {
         add => H.PotXBallsMissionEvent += value;
         remove => H.PotXBallsMissionEvent -= value;
     }
+
     public static event Action<int>? CompleteXLevelsMissionEvent
     {
         add => H.CompleteXLevelsMissionEvent += value;
         remove => H.CompleteXLevelsMissionEvent -= value;
     }
+
     public static event Action<int>? CompleteXStagesWithPerfectMissionEvent
     {
         add => H.CompleteXStagesWithPerfectMissionEvent += value;
         remove => H.CompleteXStagesWithPerfectMissionEvent -= value;
     }
+
     public static event Action<int>? UnlockXCueBallsMissionEvent
     {
         add => H.UnlockXCueBallsMissionEvent += value;
         remove => H.UnlockXCueBallsMissionEvent -= value;
     }
+
     public static event Action<int>? PotXBallsWithoutResetMissionEvent
     {
         add => H.PotXBallsWithoutResetMissionEvent += value;
         remove => H.PotXBallsWithoutResetMissionEvent -= value;
     }
+
     public static event Action<int>? CompleteXBossLevelsWithoutResetMissionEvent
     {
         add => H.CompleteXBossLevelsWithoutResetMissionEvent += value;
         remove => H.CompleteXBossLevelsWithoutResetMissionEvent -= value;
     }
+
     public static event Action<int>? CompleteXLevelsInASingleGoMissionEvent
     {
         add => H.CompleteXLevelsInASingleGoMissionEvent += value;
         remove => H.CompleteXLevelsInASingleGoMissionEvent -= value;
     }
+
     public static event Action? PlayXAlphabetTablesMissionEvent
     {
         add => H.PlayXAlphabetTablesMissionEvent += value;
         remove => H.PlayXAlphabetTablesMissionEvent -= value;
     }
+
     public static event Action? OpenXChestMissionEvent
     {
         add => H.OpenXChestMissionEvent += value;

@@ -10,7 +10,7 @@ public partial class LevelController
     /// <summary>The run's random source, handed in when the catalogue is built.</summary>
     private IRandom? random;
 
-    // The numbers as they stood before the one adjustment of this process, for queries with other flags.
+    // The numbers as they stood before the one adjustment of this run, for queries with other flags.
     private static CatalogueCadence cadenceBeforeAdjustment
     {
         get => S.cadenceBeforeAdjustment;
@@ -24,7 +24,7 @@ public partial class LevelController
     };
 
     /// <summary>
-    /// Adjusts the cadence numbers of <see cref="GameConstants"/> for the flags, once per process.
+    /// Adjusts the cadence numbers of <see cref="GameConstants"/> for the flags, once per run.
     /// Another call with the same flags changes nothing; a call with other flags is refused, since
     /// every part of the game already reads the numbers of the first.
     /// </summary>

@@ -83,7 +83,6 @@ public static class AdsManager
     /// <summary>The banner shown when loading ends; none exists without a network banner view.</summary>
     public static void ShowSmallBanner() => Recorder.Record("AdsManager.ShowSmallBanner");
 
-
     private static RunState S => GameRun.Current.State<RunState>();
 
     /// <summary>What this class keeps for one run of the game.</summary>
