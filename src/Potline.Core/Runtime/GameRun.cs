@@ -154,7 +154,7 @@ public sealed class GameRun
         if (i < all.Length && all[i] is T found) return found;
         lock (gate)
         {
-            if (i >= slots.Length) Array.Resize(ref slots, Math.Max(i + 1, slots.Length * 2));
+            GrowTo(i);
             if (slots[i] is not T made)
             {
                 made = new T();
@@ -170,11 +170,17 @@ public sealed class GameRun
         int i = StateSlot<T>.Index;
         lock (gate)
         {
-            if (i >= slots.Length) Array.Resize(ref slots, Math.Max(i + 1, slots.Length * 2));
+            GrowTo(i);
             var made = new T();
             slots[i] = made;
             return made;
         }
+    }
+
+    // Under the gate: room for slot i.
+    private void GrowTo(int i)
+    {
+        if (i >= slots.Length) Array.Resize(ref slots, Math.Max(i + 1, slots.Length * 2));
     }
 
     private static class StateSlot<T>
