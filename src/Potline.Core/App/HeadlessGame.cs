@@ -140,9 +140,9 @@ public sealed class HeadlessGame : IDisposable
     }
 
     /// <summary>
-    /// Plays the current level from its stage on the table to its end, then, once the level-end
-    /// screen is up, starts the next level as the main menu's play button does. A key chest
-    /// offer between stages is answered the same way: play goes on with the next stage.
+    /// Plays the current level from its stage on the table to its end, then leaves the level-end
+    /// screen, which pays the level's reward and leads on to the next level. A key chest offer
+    /// between stages is answered as the main menu's play button does: play goes on.
     /// </summary>
     public LevelRun PlayLevel(double maxSeconds = 120)
     {
@@ -150,7 +150,7 @@ public sealed class HeadlessGame : IDisposable
         int level = Stage.levelId;
         int coins = PlayerData.GemsCount;
         double start = Time;
-        int stages = 0, swipes = 0;
+        int stages = 0, swipes = 0, reward = 0;
         while (true)
         {
             if (!StepUntil(() => AcceptsShot, maxSeconds))
@@ -162,10 +162,38 @@ public sealed class HeadlessGame : IDisposable
             if (Play.gameState == GameState.Start) continue;
             // A screen took over: the level-end screens, or the key chest offer, which passed
             // one stage over and may have ended the level with it.
-            Game.StartGame();
+            if (Game.viewController.viewStack.Peek() is MissionMenuController or LevelCompleteController)
+            {
+                int before = PlayerData.GemsCount;
+                LeaveLevelEnd(level, maxSeconds);
+                reward += PlayerData.GemsCount - before;
+            }
+            else
+                Game.StartGame();
             if (Stage.levelId != level) break;
         }
-        return new LevelRun(level, stages, swipes, PlayerData.GemsCount - coins, Time - start);
+        return new LevelRun(level, stages, swipes, PlayerData.GemsCount - coins, Time - start, reward);
+    }
+
+    /// <summary>
+    /// Leaves the level-end screen as a player who watches no video does: the missions screen by
+    /// its button once the offer shows, the level-complete screen by collecting; then frames
+    /// until the screen has paid and the next board is in play.
+    /// </summary>
+    private void LeaveLevelEnd(int level, double maxSeconds)
+    {
+        var views = Game.viewController;
+        if (views.viewStack.Peek() is MissionMenuController missions)
+        {
+            var refs = missions.viewController.refs;
+            if (!StepUntil(() => refs.offerButtons.Any(b => b.Active) && refs.btnSection.Active, maxSeconds))
+                throw new TimeoutException($"Level {level}: the missions screen offered no way on within {maxSeconds} s.");
+            refs.Node.GetComponent<MissionMenuEventHandler>()!.OnPressCloseButton();
+        }
+        else if (views.viewStack.Peek() is LevelCompleteController complete && complete.viewController.refs.collectButton.Active)
+            complete.viewController.refs.Node.GetComponent<LevelCompleteEventHandler>()!.OnPressCollectBtn();
+        if (!StepUntil(() => views.viewStack.Count == 0 && Play.gameState == GameState.Start, maxSeconds))
+            throw new TimeoutException($"Level {level}: the level-end screen did not lead on within {maxSeconds} s.");
     }
 
     public void Dispose()
