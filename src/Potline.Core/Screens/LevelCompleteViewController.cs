@@ -55,7 +55,7 @@ public sealed class LevelCompleteViewController
         refs.tapToContinueText.Alpha = 0f;
 
         obj.SetActive(true);
-        Game.gamePlayController.UpdateTopHudState(false);
+        Game.gamePlayController?.UpdateTopHudState(false);
         entrance?.Kill();
         var seq = Tweens.Sequence();
         seq.Append(refs.levelCompleteUpperBar.AnchorPosX(0, 0.3).SetEase(Ease.OutBack));
@@ -133,7 +133,7 @@ public sealed class LevelCompleteViewController
             tile.AnchoredPosition = new Vector2((i - (refs.lettersImages.Count - 1) / 2f) * 98, 0);
             tile.SetActive(collected.Contains(i + 1));
         }
-        var level = Game.gamePlayController.currentLevelModel;
+        var level = Game.gamePlayController?.currentLevelModel;
         if (level is null || level.levelType != LevelType.Bonus || level.tableId < 1 || level.tableId > refs.lettersImages.Count) return;
         var newest = refs.lettersImages[level.tableId - 1];
         var home = newest.AnchoredPosition;
@@ -170,7 +170,7 @@ public sealed class LevelCompleteViewController
         int before = PlayerData.GemsCount;
         PlayerData.GemsCount = before + reward;
         PlayerData.SaveGems();
-        Game.gamePlayController.gamePlayViewController.SetGemText(PlayerData.GemsCount);
+        Game.gamePlayController?.gamePlayViewController.SetGemText(PlayerData.GemsCount);
         CoinFlight.Count(refs.coinCounterText, before, before + reward, 1, 1);
         CoinFlight.Count(refs.rewardText, reward, 0, 1, 1);
         MissionEvents.FireCollectXCoinsMissionEvent(reward);

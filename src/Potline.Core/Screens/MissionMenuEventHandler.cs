@@ -34,6 +34,7 @@ public sealed class MissionMenuEventHandler : Component
         Light();
         Game.isMissionViewFromMenu = false;
         OfferButtonControl.instance?.HideButtonsOnClick();
+        if (Game.viewController?.missionMenuController is { } screen) screen.viewController.isLeaving = true;
         EventManager.DoFireCloseViewEvent();
     }
 

@@ -18,6 +18,8 @@ public sealed class MissionMenuViewController
     public bool isVideoAdGiven;
     public float tempTime;
     public float animationDelay = 0.5f;
+    /// <summary>The player is leaving by the screen's own buttons (set just before its CloseView).</summary>
+    public bool isLeaving;
     private UiNode? screen;
     private bool subscribed, levelSubscribed;
     private int timerGeneration;
@@ -42,7 +44,7 @@ public sealed class MissionMenuViewController
     {
         screen = (UiNode)obj;
         refs ??= obj.GetComponent<MissionMenuRefs>()!;
-        Game.gamePlayController.UpdateTopHudState(false);
+        Game.gamePlayController?.UpdateTopHudState(false);
         ResetRewardSection();
         Missions.LoadState();
         currentMissions = Missions.HasSet ? Missions.currentDailyMission : null;
@@ -223,7 +225,7 @@ public sealed class MissionMenuViewController
         int before = PlayerData.GemsCount;
         PlayerData.GemsCount = before + amount;
         PlayerData.SaveGems();
-        Game.gamePlayController.gamePlayViewController.SetGemText(PlayerData.GemsCount);
+        Game.gamePlayController?.gamePlayViewController.SetGemText(PlayerData.GemsCount);
         refs.coinCounterText.Node.KillTweens();
         CoinFlight.Count(refs.coinCounterText, before, PlayerData.GemsCount, 1, 1).SetTarget(refs.coinCounterText.Node);
     }
@@ -261,7 +263,7 @@ public sealed class MissionMenuViewController
             {
                 case "heroball": refs.heroBallPopup.SetActive(true); break;
                 case "freecoins": refs.freeCoinsPopup.SetActive(true); break;
-                default: Game.gamePlayController.UpdateTopHudState(false); break;
+                default: Game.gamePlayController?.UpdateTopHudState(false); break;
             }
             UIMenuViewRefs.NoThanks();
             Offers.pop = "";
@@ -298,11 +300,17 @@ public sealed class MissionMenuViewController
         Pay(amount);
     }
 
-    /// <summary>Leaves the screen: in the new flow the level reward and the missions' rewards are paid first, unless a video paid.</summary>
+    /// <summary>
+    /// Leaves the screen: in the new flow the level reward and the missions' rewards are paid
+    /// first, unless a video paid. Left by the player (<see cref="isLeaving"/>), the coins fly
+    /// and home follows; closed by a navigation to another screen, the sum is paid at once.
+    /// </summary>
     public void Close()
     {
         refs.freeCoinsPopup.SetActive(false);
         refs.heroBallPopup.SetActive(false);
+        bool leaving = isLeaving;
+        isLeaving = false;
         if (!NewSmartUIFlow)
         {
             Unsubscribe();
@@ -312,21 +320,29 @@ public sealed class MissionMenuViewController
         if (isVideoAdGiven)
         {
             Unsubscribe();
-            Game.ShowHomeScreen();
+            if (leaving) Game.ShowHomeScreen();
             screen?.SetActive(false);
             return;
         }
         int sum = extraReward + LevelReward;
+        // Paid: whatever closes the screen again pays nothing more.
+        isVideoAdGiven = true;
+        if (!leaving)
+        {
+            Unsubscribe();
+            Pay(sum);
+            screen?.SetActive(false);
+            return;
+        }
         refs.totalReward.Node.KillTweens();
         CoinFlight.Count(refs.totalReward, sum, 0, 1, 1).SetTarget(refs.totalReward.Node);
         PayWithCoins(sum);
-        // Paid: a second close in the meantime pays nothing more.
-        isVideoAdGiven = true;
         Routines.Scheduler.After(1.5, () =>
         {
             Unsubscribe();
             screen?.SetActive(false);
-            Game.ShowHomeScreen();
+            // Another screen opened meanwhile: that one leads on.
+            if (Game.viewController.viewStack.Count == 0) Game.ShowHomeScreen();
         }, this);
     }
 
