@@ -10,6 +10,8 @@ public static class CoinFlight
 {
     public const double PauseBeforeFlight = 0.2;
     public const double FlightDuration = 0.9;
+    /// <summary>The missions screen's counter starts as the first coins near it, so the count is seen before the screen goes.</summary>
+    public const double CounterDelay = 0.3;
 
     /// <summary>
     /// Bursts the coins of <paramref name="coins"/> out of <paramref name="from"/> and flies them to

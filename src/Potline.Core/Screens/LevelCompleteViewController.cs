@@ -185,6 +185,7 @@ public sealed class LevelCompleteViewController
     public void Close()
     {
         entrance?.Kill();
+        Game.gamePlayController?.UpdateTopHudState(true);
         // Left before the entrance paid: the reward is not lost.
         if (!offerShown && rewardGiven > 0) PayReward();
         refs.tapToContinueButton.SetActive(false);

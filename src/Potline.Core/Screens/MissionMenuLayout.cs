@@ -68,10 +68,17 @@ public static class MissionMenuLayout
         refs.missionScreenTitle = Label(Rect("Text", ribbon, new Vector2(0.5f, 0.5f), new Vector2(0, 14), new Vector2(720, 120)), "", 86, TextAlignment.MiddleCenter, bold: true);
         refs.missionScreenTitle.BestFit = true;
 
-        var timer = Rect("TimeLeft", header, new Vector2(0.5f, 0.5f), new Vector2(0, -440), new Vector2(640, 70));
-        Picture(Rect("Clock", timer, new Vector2(0f, 0.5f), new Vector2(30, 0), new Vector2(60, 60)), HudSprites.Clock);
-        refs.timeLeft = Label(Rect("Text", timer, new Vector2(0.5f, 0.5f), new Vector2(30, 0), new Vector2(560, 70)), "", 50, TextAlignment.MiddleCenter, bold: true);
-        refs.timeLeft.BestFit = true;
+        refs.timeLeft = Timer(header, "TimeLeft", new Vector2(0, -440));
+    }
+
+    /// <summary>A timer text with its clock in front; hiding the text's node hides both.</summary>
+    private static Text Timer(UiNode parent, string name, Vector2 position)
+    {
+        var node = Rect(name, parent, new Vector2(0.5f, 0.5f), position, new Vector2(560, 70));
+        var text = Label(node, "", 50, TextAlignment.MiddleCenter, bold: true);
+        text.BestFit = true;
+        Picture(Rect("Clock", node, new Vector2(0f, 0.5f), new Vector2(-40, 0), new Vector2(60, 60)), HudSprites.Clock);
+        return text;
     }
 
     private static void BuildReward(MissionMenuRefs refs, UiNode root)
@@ -97,8 +104,7 @@ public static class MissionMenuLayout
         for (int k = 0; k < 3; k++)
             refs.cards[k] = BuildCard(refs, section, k);
         refs.noMissionsText = Label(Rect("NoMissions", section, new Vector2(0.5f, 0.5f), new Vector2(0, CardY[1]), new Vector2(900, 200)), "", 60, TextAlignment.MiddleCenter, bold: true);
-        refs.timeLeft2 = Label(Rect("TimeLeft2", section, new Vector2(0.5f, 0.5f), new Vector2(0, CardY[2] - 190), new Vector2(800, 70)), "", 50, TextAlignment.MiddleCenter, bold: true);
-        refs.timeLeft2.BestFit = true;
+        refs.timeLeft2 = Timer(section, "TimeLeft2", new Vector2(0, CardY[2] - 190));
     }
 
     private static UiNode BuildCard(MissionMenuRefs refs, UiNode section, int k)

@@ -100,6 +100,7 @@ public sealed class MissionMenuViewController
     {
         UiNode[] sections = [refs.headerSection, refs.missionSection, refs.btnSection, refs.rewardSection];
         foreach (var section in sections) section.SetActive(false);
+        Tweens.Kill(this);
         var seq = Tweens.Sequence();
         seq.AppendInterval(0.25);
         seq.AppendCallback(() =>
@@ -120,7 +121,8 @@ public sealed class MissionMenuViewController
             refs.btnSection.SetActive(true);
             PlaySlide(refs.btnSection, new Vector2(0, -500));
         });
-        seq.SetTarget(refs.headerSection);
+        // Owned by the screen, not a section: each section's slide kills only its own tweens.
+        seq.SetTarget(this);
     }
 
     /// <summary>A section comes in from <paramref name="offset"/> to its place.</summary>
@@ -218,7 +220,7 @@ public sealed class MissionMenuViewController
         Pay(reward);
     }
 
-    /// <summary>Adds to the balance, saves it and counts the screen's coin counter up.</summary>
+    /// <summary>Adds to the balance, saves it and counts the screen's coin counter up as the coins land.</summary>
     private void Pay(int amount)
     {
         if (amount <= 0) return;
@@ -227,7 +229,7 @@ public sealed class MissionMenuViewController
         PlayerData.SaveGems();
         Game.gamePlayController?.gamePlayViewController.SetGemText(PlayerData.GemsCount);
         refs.coinCounterText.Node.KillTweens();
-        CoinFlight.Count(refs.coinCounterText, before, PlayerData.GemsCount, 1, 1).SetTarget(refs.coinCounterText.Node);
+        CoinFlight.Count(refs.coinCounterText, before, PlayerData.GemsCount, 1, CoinFlight.CounterDelay).SetTarget(refs.coinCounterText.Node);
     }
 
     public void PlayVibrations()
@@ -263,7 +265,8 @@ public sealed class MissionMenuViewController
             {
                 case "heroball": refs.heroBallPopup.SetActive(true); break;
                 case "freecoins": refs.freeCoinsPopup.SetActive(true); break;
-                default: Game.gamePlayController?.UpdateTopHudState(false); break;
+                // The screen's own coin counter stands for the top bar meanwhile.
+                default: break;
             }
             UIMenuViewRefs.NoThanks();
             Offers.pop = "";
@@ -311,6 +314,7 @@ public sealed class MissionMenuViewController
         refs.heroBallPopup.SetActive(false);
         bool leaving = isLeaving;
         isLeaving = false;
+        Game.gamePlayController?.UpdateTopHudState(true);
         if (!NewSmartUIFlow)
         {
             Unsubscribe();

@@ -128,6 +128,8 @@ public sealed class MissionMenuTests : IDisposable
         Assert.Equal(40, screen.extraReward);
 
         g.Step(3);
+        // Every section has come in by now.
+        Assert.All([refs.headerSection, refs.rewardSection, refs.missionSection, refs.btnSection], s => Assert.True(s.Active, s.Name));
         Assert.Equal(("5/5", "1/3", "0/2"), (refs.mission1ProgressText.Value, refs.mission2ProgressText.Value, refs.mission3ProgressText.Value));
         Assert.True(refs.mission1CompletedStateObject.Active);
         Assert.False(refs.mission1NormalStateObject.Active);
