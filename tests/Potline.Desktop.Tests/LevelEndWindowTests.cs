@@ -9,7 +9,6 @@ namespace Potline.Tests;
 public class LevelEndWindowTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
-    private const int W = 540, H = 960;
 
     /// <summary>
     /// The swipes of level 1 of <paramref name="sheet"/> played headless, each with the game time
@@ -28,8 +27,10 @@ public class LevelEndWindowTests
         return (swipes, screenAt);
     }
 
-    [Fact]
-    public void LevelOnePlayedByDragsEndsOnLevelCompleteWhoseButtonPaysAndLeadsToLevelTwo()
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 800)]
+    public void LevelOnePlayedByDragsEndsOnLevelCompleteWhoseButtonPaysAndLeadsToLevelTwo(int width, int height)
     {
         GameProcess.RequireDisplay();
         var sheet = WindowSheet.With(WindowSheet.PotBoard(), WindowSheet.NoHurdles());
@@ -45,7 +46,7 @@ public class LevelEndWindowTests
             script.Add("swipe " + direction.ToString().ToLowerInvariant());
             previous = time;
         }
-        var fit = CanvasFit.For(W, H);
+        var fit = CanvasFit.For(width, height);
         var next = fit.ToWindow(new Vector2(540, Screens.MissionMenuLayout.ButtonY));
         script.AddRange([
             $"wait {screenAt - previous + 2.6:0.00}",
@@ -66,7 +67,7 @@ public class LevelEndWindowTests
         var scriptFile = Path.Combine(dir, "script.txt");
         File.WriteAllText(scriptFile, string.Join('\n', script).Replace("{dir}", dir));
         var r = GameProcess.Run(Timeout, "--no-audio", "--offline", "--data-dir", Path.Combine(dir, "data"), "--log", log, "--seed", "5",
-            "--window", $"{W}x{H}", "--sheet", WindowSheet.WriteTo(dir, sheet), "--script", scriptFile);
+            "--window", $"{width}x{height}", "--sheet", WindowSheet.WriteTo(dir, sheet), "--script", scriptFile);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
         var lines = File.ReadAllLines(log);
         Assert.DoesNotContain(lines, l => l.StartsWith("Exception") || l.Contains("rror"));
@@ -76,37 +77,36 @@ public class LevelEndWindowTests
         var ribbon = complete.At(fit.ToWindow(new Vector2(540, 1920 - 300 + 60)));
         Assert.True(ribbon.R > 150 && ribbon.G < 110 && ribbon.B < 130, $"no title ribbon: {ribbon}");
         // The title reads "Level Complete": its light pixels match the words drawn alone.
-        Assert.True(TitleLit(complete) > 400, "the title drew nothing");
+        Assert.True(TitleLit(complete, fit) > 400, "the title drew nothing");
 
         // The screen's coin counter counts the 50 up once the button is clicked.
         var early = Shot.Load(Path.Combine(dir, "paying-early.png"));
         var paying = Shot.Load(Path.Combine(dir, "paying.png"));
-        Assert.True(CounterDiffers(complete, early) < CounterDiffers(early, paying), "the coin counter did not count");
+        Assert.True(CounterDiffers(complete, early, fit) < CounterDiffers(early, paying, fit), "the coin counter did not count");
 
         // Level 2's board, with the gameplay overlay back and no screen over it: its label reads
         // "Level 2" (closer to those words drawn alone than to "Level 1").
         var level2 = Shot.Load(Path.Combine(dir, "level2.png"));
-        var view = BoardView.Of(sheet, W, H);
+        var view = BoardView.Of(sheet, width, height);
         Assert.True(level2.LooksLikeBall(view.Ball(WindowSheet.PotBoard().levelPatternList[0]), 4, view.Felt), "no ball of level 2's board");
-        var label = LabelMask(level2);
-        double two = Difference(label, LabelMask(Sample(dir, "Level 2"))), one = Difference(label, LabelMask(Sample(dir, "Level 1")));
+        var label = LabelMask(level2, fit);
+        double two = Difference(label, LabelMask(Sample(dir, "Level 2", width, height), fit)), one = Difference(label, LabelMask(Sample(dir, "Level 1", width, height), fit));
         Assert.True(two < 0.15 && two < one, $"the label does not read Level 2 ({two:0.00} from it, {one:0.00} from Level 1)");
         var gone = level2.At(fit.ToWindow(new Vector2(540, 1920 - 300 + 60)));
         Assert.False(gone.R > 150 && gone.G < 110 && gone.B < 130, "the title ribbon is still drawn");
     }
 
-    private static Shot Sample(string dir, string text)
+    private static Shot Sample(string dir, string text, int width, int height)
     {
         var path = Path.Combine(dir, text.Replace(' ', '-') + ".png");
-        var r = GameProcess.Run(Timeout, "--text-sample", text, "--window", $"{W}x{H}", "--frames", "3", "--screenshot", path);
+        var r = GameProcess.Run(Timeout, "--text-sample", text, "--window", $"{width}x{height}", "--frames", "3", "--screenshot", path);
         Assert.True(r.ExitCode == 0, $"text sample exit {r.ExitCode}\n{r.Stderr}");
         return Shot.Load(path);
     }
 
     /// <summary>The light pixels of the overlay's level label.</summary>
-    private static bool[] LabelMask(Shot shot)
+    private static bool[] LabelMask(Shot shot, CanvasFit fit)
     {
-        var fit = CanvasFit.For(W, H);
         var lo = fit.ToWindow(new Vector2(540 - 280, 1920 - 100 + 48));
         var hi = fit.ToWindow(new Vector2(540 + 280, 1920 - 100 - 48));
         var mask = new List<bool>();
@@ -131,9 +131,8 @@ public class LevelEndWindowTests
     }
 
     /// <summary>Light pixels of the title's words.</summary>
-    private static int TitleLit(Shot shot)
+    private static int TitleLit(Shot shot, CanvasFit fit)
     {
-        var fit = CanvasFit.For(W, H);
         var lo = fit.ToWindow(new Vector2(540 - 360, 1920 - 286 + 60));
         var hi = fit.ToWindow(new Vector2(540 + 360, 1920 - 286 - 60));
         int lit = 0;
@@ -147,9 +146,8 @@ public class LevelEndWindowTests
     }
 
     /// <summary>Pixels of the screen's coin counter that differ between two shots.</summary>
-    private static int CounterDiffers(Shot a, Shot b)
+    private static int CounterDiffers(Shot a, Shot b, CanvasFit fit)
     {
-        var fit = CanvasFit.For(W, H);
         var lo = fit.ToWindow(new Vector2(1080 - 40 - 330 + 112, 1920 - 110 + 45));
         var hi = fit.ToWindow(new Vector2(1080 - 40, 1920 - 110 - 45));
         int differs = 0;

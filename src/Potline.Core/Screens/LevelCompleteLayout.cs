@@ -17,7 +17,7 @@ public static class LevelCompleteLayout
         root.Stretch();
         var refs = root.AddComponent(new LevelCompleteViewRefs());
         var handler = root.AddComponent(new LevelCompleteEventHandler());
-        Picture(Stretched("Backdrop", root), HudSprites.Dim, raycast: true);
+        Picture(MissionMenuLayout.Backdrop(root), HudSprites.Dim, raycast: true);
 
         var top = Rect("Top", root, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(1080, 0));
         var pill = Rect("Coins", top, new Vector2(1f, 0.5f), new Vector2(-40, -110), new Vector2(330, 104), new Vector2(1f, 0.5f));

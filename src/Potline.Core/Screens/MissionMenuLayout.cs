@@ -29,7 +29,7 @@ public static class MissionMenuLayout
         var refs = root.AddComponent(new MissionMenuRefs());
         var handler = root.AddComponent(new MissionMenuEventHandler());
         // The dim backdrop catches the pointer, so the board under the screen cannot be played.
-        Picture(Stretched("Backdrop", root), HudSprites.Dim, raycast: true);
+        Picture(MissionMenuLayout.Backdrop(root), HudSprites.Dim, raycast: true);
 
         BuildHeader(refs, root);
         BuildReward(refs, root);
@@ -215,6 +215,14 @@ public static class MissionMenuLayout
             }
         }
         refs.extraCoinsContainer = Coins(root, "ExtraCoins", ExtraCoins, refs.extraCoinsList);
+    }
+
+    /// <summary>A node reaching well past the canvas, so a dim over it covers a window of any shape.</summary>
+    public static UiNode Backdrop(UiNode root)
+    {
+        var node = Stretched("Backdrop", root);
+        node.SizeDelta = new Vector2(8000, 8000);
+        return node;
     }
 
     public static string Tr(string key) => LanguageController.Instance.GetText(key);
