@@ -178,4 +178,34 @@ public sealed class MissionControllerTests : IDisposable
         Assert.False(missions.IsMissionsAvaiable());
         Assert.Equal(1, missions.currentDailyMission.dayNumber);
     }
+
+    public static TheoryData<MissionType, Action> Sources => new()
+    {
+        { MissionType.CollectXCoins, () => MissionEvents.FireCollectXCoinsMissionEvent(1) },
+        { MissionType.PotXBalls, () => MissionEvents.FirePotXBallsMissionEvent(1) },
+        { MissionType.CompleteXLevels, () => MissionEvents.FireCompleteXLevelsMissionEvent(1) },
+        { MissionType.CompleteXStagesWithoutReset, () => MissionEvents.FireCompleteXStagesWithPerfectMissionEvent(1) },
+        { MissionType.UnlockXCueBalls, () => MissionEvents.FireUnlockXCueBallsMissionEvent(1) },
+        { MissionType.PotXBallsWithoutReset, () => MissionEvents.FirePotXBallsWithoutResetMissionEvent(1) },
+        { MissionType.CompleteXBossLevelsWithoutReset, () => MissionEvents.FireCompleteXBossLevelsWithoutResetMissionEvent(1) },
+        { MissionType.CompleteXLevelsInASingleGo, () => MissionEvents.FireCompleteXLevelsInASingleGoMissionEvent(1) },
+        { MissionType.PlayXAlphabetTables, MissionEvents.FirePlayXAlphabetTablesMissionEvent },
+        { MissionType.OpenXChest, MissionEvents.FireOpenXChestMissionEvent },
+    };
+
+    [Theory]
+    [MemberData(nameof(Sources))]
+    public void Each_event_advances_only_the_missions_of_its_type(MissionType type, Action raise)
+    {
+        var other = type == MissionType.OpenXChest ? MissionType.PotXBalls : MissionType.OpenXChest;
+        var missions = MissionTable.Install(MissionTable.Day((other, 10, 1), (type, 10, 1), (type, 10, 1)));
+        raise();
+        Assert.Equal([0, 0, 0], missions.missionUpdateDelta);   // no set loaded yet: dropped
+        missions.LoadState();
+
+        raise();
+        raise();
+
+        Assert.Equal([0, 2, 2], missions.missionUpdateDelta);
+    }
 }
