@@ -118,6 +118,8 @@ public sealed class MissionMenuEventHandler : Component
         EventManager.DoFireCollectRewardOnLevelCompleteXMultiplierEvent(GameConfigs.RewardeVideoRewardValue, 1);
         if (MissionMenuViewController.NewSmartUIFlow)
             EventManager.DoFireCollectRewardOnLevelCompleteXMultiplierEvent(MissionMenuViewController.LevelReward, 1);
+        else
+            Game.viewController?.missionMenuController?.viewController.GiveFreeCoins(GameConfigs.RewardeVideoRewardValue);
         // The video is spent: the offer goes, and the screen is left by its next button.
         var refs = OfferButtonControl.instance?.refs;
         if (refs is null) return;
@@ -172,7 +174,8 @@ public sealed class MissionMenuEventHandler : Component
             if (!success) return;
             Missions.SkipMissionTime();
             EventManager.DoFireCloseViewEvent();
-            EventManager.DoFireOpenViewEvent(Views.MainMenu, null);
+            // Home; the main menu has no layout of its own yet, so home is play.
+            Game.ShowHomeScreen();
             AnalyticsController.SendRVEvent("get_new_mission_rv");
         });
     }

@@ -48,7 +48,8 @@ public sealed class MissionMenuViewController
         ResetRewardSection();
         Missions.LoadState();
         currentMissions = Missions.HasSet ? Missions.currentDailyMission : null;
-        refs.btnSection.SetActive(true);
+        // The new flow's opening brings the buttons in; the older screen shows them at once.
+        if (!NewSmartUIFlow) refs.btnSection.SetActive(true);
         refs.freeCoinsPopup.SetActive(false);
         refs.heroBallPopup.SetActive(false);
         refs.coinCounterText.Value = Utility.GetCurrency(PlayerData.GemsCount);
@@ -294,6 +295,16 @@ public sealed class MissionMenuViewController
         isVideoAdGiven = true;
         PayWithCoins(rewardValue * (multiplier - 1 + Flow));
         MissionEvents.FireCollectXCoinsMissionEvent(rewardValue * (multiplier - 1));
+    }
+
+    /// <summary>
+    /// The older screen's free-coins video: nothing else pays it there (the reward events reach
+    /// only the new flow's screen), so the screen pays the coins itself.
+    /// </summary>
+    public void GiveFreeCoins(int amount)
+    {
+        if (NewSmartUIFlow) return;
+        PayWithCoins(amount);
     }
 
     private void PayWithCoins(int amount)

@@ -30,6 +30,7 @@ public sealed class RewardArithmeticTests
         { "missions screen, free coins then leave pays nothing more", Screen.Missions, true, true, 0, [Act.FreeCoins, Act.Leave], V + L, V + L },
         { "older missions screen, missions done while the cards animate", Screen.Missions, false, false, 2, [], 50, 50 },
         { "older missions screen, video x3, then the level-complete screen", Screen.Missions, false, true, 2, [Act.Video3], 3 * 50, 3 * 50 },
+        { "older missions screen, free coins pay the video's coins", Screen.Missions, false, true, 0, [Act.FreeCoins], V, V },
     };
 
     [Theory]
@@ -78,7 +79,7 @@ public sealed class RewardArithmeticTests
             Assert.Empty(g.game.viewController.viewStack);
             Assert.Equal(GameState.Start, g.play.gameState);
         }
-        if (!newFlow && video)
+        if (!newFlow && acts.Any(a => a is Act.Video2 or Act.Video3 or Act.Video4))
             Assert.IsType<LevelCompleteController>(g.game.viewController.viewStack.Peek());
     }
 
