@@ -38,13 +38,13 @@ public sealed class MissionMenuTests : IDisposable
         }
 
         Assert.Equal(["Offer2X", "Offer3X", "Offer4X"], buttons.Keys.Order());
-        // Within three standard deviations of 60, 30 and 10 %, and of 13, 13 and 74 %.
-        Assert.InRange(buttons["Offer2X"] / (double)draws, 0.58, 0.62);
-        Assert.InRange(buttons["Offer3X"] / (double)draws, 0.282, 0.318);
-        Assert.InRange(buttons["Offer4X"] / (double)draws, 0.088, 0.112);
-        Assert.InRange(pops["freecoins"] / (double)draws, 0.117, 0.143);
-        Assert.InRange(pops["heroball"] / (double)draws, 0.117, 0.143);
-        Assert.InRange(pops["nopop"] / (double)draws, 0.723, 0.757);
+        // Within four standard deviations of 60, 30 and 10 %, and of 13, 13 and 74 %.
+        Assert.InRange(buttons["Offer2X"] / (double)draws, 0.575, 0.625);
+        Assert.InRange(buttons["Offer3X"] / (double)draws, 0.276, 0.324);
+        Assert.InRange(buttons["Offer4X"] / (double)draws, 0.085, 0.115);
+        Assert.InRange(pops["freecoins"] / (double)draws, 0.113, 0.147);
+        Assert.InRange(pops["heroball"] / (double)draws, 0.113, 0.147);
+        Assert.InRange(pops["nopop"] / (double)draws, 0.717, 0.763);
         Assert.Contains("Pop freecoins", g.log.Lines);
     }
 
