@@ -39,7 +39,7 @@ public sealed class TestGame : IDisposable
             Recorder.Enabled = true;
             log = Log.Capture();
             RecordHubs();
-            if (ads is not null) AdsManager.AdNetwork = ads;
+            AdsManager.AdNetwork = ads ?? (IAdNetwork)new NoAdNetwork();
             Fresh.Platform.Reachability = online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
             beforeStart?.Invoke();
         }, loadingComplete, scenes, passMenuAtStart: passMenuAtStart);

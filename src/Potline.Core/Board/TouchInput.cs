@@ -31,6 +31,27 @@ public sealed class TouchInput
     /// <summary>Touches also count as the mouse button and pointer (switched on while a stage is played).</summary>
     public bool simulateMouseWithTouches;
 
+    /// <summary>
+    /// While set (a full-window ad over the game) nothing fed reaches the game: touches, keys and
+    /// the mouse button are dropped, and what was fed for the coming frame is dropped too.
+    /// </summary>
+    public bool Held
+    {
+        get => held;
+        set
+        {
+            held = value;
+            if (!value) return;
+            touches.Clear();
+            buttons.Clear();
+            keys.Clear();
+            builtFor = -1;
+            mouseHeld = false;
+        }
+    }
+
+    private bool held;
+
     /// <summary>Where the pointer is (the mouse, or the last touch while touches act as the mouse).</summary>
     public Vector2 MousePosition { get; private set; }
 
@@ -49,6 +70,7 @@ public sealed class TouchInput
     public void MouseDown(Vector2 position)
     {
         MousePosition = position;
+        if (held) return;
         mouseHeld = true;
         Stamp(buttons, true);
     }
@@ -56,6 +78,7 @@ public sealed class TouchInput
     public void MouseUp(Vector2 position)
     {
         MousePosition = position;
+        if (held) return;
         mouseHeld = false;
         Stamp(buttons, false);
     }
@@ -63,10 +86,14 @@ public sealed class TouchInput
     public void MouseMove(Vector2 position) => MousePosition = position;
 
     /// <summary>A direction key: a swipe without a stroke.</summary>
-    public void KeySwipe(Direction direction) => Stamp(keys, direction);
+    public void KeySwipe(Direction direction)
+    {
+        if (!held) Stamp(keys, direction);
+    }
 
     private void Feed(Touch touch)
     {
+        if (held) return;
         Stamp(touches, touch);
         if (!simulateMouseWithTouches) return;
         MousePosition = touch.position;
