@@ -131,7 +131,6 @@ public static class AdsManager
         s.SmallBanner?.Destroy();
         var banner = AdNetwork.CreateBanner(s.smallBannerAdUnitId);
         s.SmallBanner = banner;
-        banner.LoadFailed += error => Log.Line("Banner failed to load: " + error);
         banner.Paid += v => Log.Line(string.Format(CultureInfo.InvariantCulture, "Banner ad paid {0} {1}.", v.ValueMicros, v.CurrencyCode));
         banner.Load(AdRequest.WithKeyword("admob:smallbanner"));
         banner.Hide();
@@ -165,11 +164,8 @@ public static class AdsManager
         s.appOpenAd = null;
         AdNetwork.Load(AdFormat.AppOpen, s.appOpenAdUnitId, AdRequest.Plain, (ad, error) =>
         {
-            if (ad is null)
-            {
-                Log.Line("App open ad failed to load: " + error);
-                return;
-            }
+            // Nothing filled: the kind stays empty until the next request.
+            if (ad is null) return;
             S.appOpenAd?.Destroy();
             S.appOpenAd = ad;
             S.AppOpenAdExpireTime = WallClock.UtcNow + AppOpenAdLifetime;
@@ -208,11 +204,8 @@ public static class AdsManager
         s.interstitialAd = null;
         AdNetwork.Load(AdFormat.Interstitial, s.interstitialAdUnitId, AdRequest.WithKeyword("admob-interstitial"), (ad, error) =>
         {
-            if (ad is null)
-            {
-                Log.Line("Interstitial ad failed to load: " + error);
-                return;
-            }
+            // Nothing filled: the kind stays empty until the next request.
+            if (ad is null) return;
             S.interstitialAd?.Destroy();
             S.interstitialAd = ad;
             Attach(ad);
@@ -251,11 +244,8 @@ public static class AdsManager
         s.rewardedAd = null;
         AdNetwork.Load(AdFormat.Rewarded, s.rewardedAdUnitId, AdRequest.Plain, (ad, error) =>
         {
-            if (ad is null)
-            {
-                Log.Line("Rewarded ad failed to load: " + error);
-                return;
-            }
+            // Nothing filled: the kind stays empty until the next request.
+            if (ad is null) return;
             S.rewardedAd?.Destroy();
             S.rewardedAd = ad;
             Attach(ad);
