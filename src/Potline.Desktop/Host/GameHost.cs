@@ -121,6 +121,7 @@ public sealed class GameHost : IDisposable
     public static IEnumerable<string> GameTexts()
     {
         if (Resources.TryLoadText("Files/LanguageFile", out var language)) yield return language;
+        foreach (var text in HousePromotion.Texts()) yield return text;
         yield return "0123456789,.:+-x%/ ";
     }
 
@@ -128,9 +129,17 @@ public sealed class GameHost : IDisposable
     {
         int frame = 0;
         bool presented = false;
+        bool away = false;
         while (!Raylib.WindowShouldClose())
         {
             if (options.Frames is int max && frame >= max) break;
+            // Minimised or hidden is the background; shown again, the foreground. A focus change is neither.
+            bool nowAway = Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
+            if (nowAway != away)
+            {
+                away = nowAway;
+                session.SetApplicationState(away ? AppState.Background : AppState.Foreground);
+            }
             int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
             session.Platform.DisplayWidth = width;
             session.Platform.DisplayHeight = height;

@@ -11,7 +11,7 @@ public sealed class HouseBannerStrip : Component
     public const string CanvasName = "HouseBannerCanvas";
     /// <summary>Over the game's screens, under a full-window ad.</summary>
     public const int SortOrder = 900;
-    public const float Height = 84f;
+    public const float Height = 60f;
     public const string Headline = "New cue-ball skins in the shop";
 
     public UiCanvas canvas = null!;
@@ -29,13 +29,13 @@ public sealed class HouseBannerStrip : Component
         strip.AnchorMax = new Vector2(1f, 0f);
         refs.strip = strip;
         GamePlayViewLayout.Picture(strip, AdSprites.Banner);
-        var coin = GamePlayViewLayout.Rect("Icon", strip, new Vector2(0f, 0.5f), new Vector2(70, 0), new Vector2(60, 60));
+        var coin = GamePlayViewLayout.Rect("Icon", strip, new Vector2(0f, 0.5f), new Vector2(60, 0), new Vector2(44, 44));
         GamePlayViewLayout.Picture(coin, HudSprites.Coin);
-        var text = GamePlayViewLayout.Rect("Headline", strip, new Vector2(0.5f, 0.5f), new Vector2(-10, 0), new Vector2(760, 64));
-        GamePlayViewLayout.Label(text, Headline, 40, TextAlignment.MiddleCenter, bold: true).BestFit = true;
-        var badge = GamePlayViewLayout.Rect("Badge", strip, new Vector2(1f, 0.5f), new Vector2(-70, 0), new Vector2(84, 48));
+        var text = GamePlayViewLayout.Rect("Headline", strip, new Vector2(0.5f, 0.5f), new Vector2(-10, 0), new Vector2(760, 50));
+        GamePlayViewLayout.Label(text, Headline, 32, TextAlignment.MiddleCenter, bold: true).BestFit = true;
+        var badge = GamePlayViewLayout.Rect("Badge", strip, new Vector2(1f, 0.5f), new Vector2(-60, 0), new Vector2(70, 38));
         GamePlayViewLayout.Picture(badge, AdSprites.Badge);
-        GamePlayViewLayout.Label(GamePlayViewLayout.Stretched("Text", badge), HouseAdOverlay.AdLabel, 30, TextAlignment.MiddleCenter, bold: true);
+        GamePlayViewLayout.Label(GamePlayViewLayout.Stretched("Text", badge), HouseAdOverlay.AdLabel, 26, TextAlignment.MiddleCenter, bold: true);
         return refs;
     }
 
