@@ -277,4 +277,40 @@ public sealed class AdsTests : IDisposable
         Assert.Empty(TestGame.Calls("AdsManager.RequestBanner"));
         Assert.Equal(0, ads.AppOpenShows);
     }
+
+    [Fact]
+    public void The_waiting_overlay_blocks_its_button_counting_down_until_a_video_is_ready_and_asks_once_a_second()
+    {
+        var ads = new ScriptedAdNetwork { RewardedFills = false };
+        Start(ads);
+        g.Tick();
+        var button = new UiNode("VideoButton");
+        button.SetParent(g.hud.canvas);
+        var loader = UpdateLoaderOnAds.Attach(button);
+        int loads = ads.RewardedLoads;
+
+        // The spinner turns 5 degrees a frame.
+        g.Tick();
+        g.Tick();
+        float angle = 2 * MathF.Acos(Math.Clamp(loader.loaderImage.Node.LocalRotation.W, -1, 1)) * 180 / MathF.PI;
+        Assert.Equal(10f, angle, 2);
+
+        g.Step(1.05);
+        Assert.Equal(loads + 1, ads.RewardedLoads);
+        Assert.Equal("10", loader.time.Value);
+        Assert.Equal(9, loader.remainingTime);
+        Assert.True(loader.blocker.ActiveInHierarchy && loader.time.Node.ActiveInHierarchy);
+
+        // Past the count the seconds go; the blocker and the spinner stay.
+        g.StepUntil(() => loader.remainingTime < -1, 15, "the count to run out");
+        Assert.False(loader.time.Node.ActiveInHierarchy);
+        Assert.True(loader.blocker.ActiveInHierarchy && loader.loaderImage.Node.ActiveInHierarchy);
+
+        ads.RewardedFills = true;
+        g.Step(1.05);
+        Assert.True(AdsManager.isRVAvailable());
+        g.Step(1.05);
+        Assert.False(loader.blocker.ActiveInHierarchy || loader.loaderImage.Node.ActiveInHierarchy || loader.time.Node.ActiveInHierarchy);
+        Assert.Equal(UpdateLoaderOnAds.StartSeconds - 1, loader.remainingTime);
+    }
 }
