@@ -6,7 +6,7 @@ namespace Potline.Services;
 
 /// <summary>
 /// Where both analytics services send their events: one JSON line an event, appended to
-/// "analytics.jsonl" in the data folder and flushed at once: the time (UTC), the service, the
+/// "analytics.jsonl" in the data folder and flushed to the system at once: the time (UTC), the service, the
 /// event name and its parameters. The file is the player's own and never leaves the machine.
 /// A write that fails throws to the caller, whose guard logs it.
 /// </summary>
@@ -30,7 +30,8 @@ public static class AnalyticsLog
         {
             using var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
             stream.Write(line);
-            stream.Flush(flushToDisk: true);
+            // Handed to the system at once, so a crash of the game loses no event; no disk sync in a frame.
+            stream.Flush(flushToDisk: false);
         }
     }
 

@@ -142,6 +142,22 @@ public sealed class HouseAdsTests : IDisposable
     }
 
     [Fact]
+    public void No_interstitial_goes_over_a_video_card_not_even_at_the_minute_of_play()
+    {
+        Start();
+        g.StepUntil(() => AdsManager.isRVAvailable() && AdsManager.isInterstitialAvailable(), 3, "both kinds");
+        Facade.ShowRewardedVideoAd(_ => { });
+        Assert.False(AdsManager.isInterstitialAvailable());
+        Facade.ShowInterestitialAd();
+        g.play.levelTimeInter = GamePlayController.interstitialInterval - 0.01f;
+        g.Tick();
+
+        Assert.Single(Scene.Current.Root.GetComponentsInChildren<HouseAdOverlay>());
+        Assert.Equal(AdFormat.Rewarded, Card!.format);
+        Assert.Equal(0, PreferenceStore.Shared.GetInt(PrefKeys.InterShow, 0));
+    }
+
+    [Fact]
     public void A_skip_video_plays_its_countdown_and_then_the_board_plays_itself_to_the_win()
     {
         Start();

@@ -2,7 +2,8 @@ namespace Potline.Services.HouseAds;
 
 /// <summary>
 /// One loaded full-window house ad. Shown once: the card goes over the game until the player
-/// closes it (a rewarded card also closes at the end of its countdown). Destroying it while it
+/// closes it (a rewarded card also closes at the end of its countdown); none is shown while another
+/// card is up. Destroying it while it
 /// is on screen lets the card finish, since the player is looking at it; after that it raises
 /// nothing more.
 /// </summary>
@@ -29,13 +30,16 @@ public sealed class HouseAd : IAdHandle
     /// <summary>The card on screen, while it shows.</summary>
     public HouseAdOverlay? Overlay { get; private set; }
 
-    public bool CanShowAd() => stage == Stage.Loaded && !destroyed;
+    /// <summary>Loaded, not shown yet, not destroyed, and no other card up.</summary>
+    public bool CanShowAd() => stage == Stage.Loaded && !destroyed && !HouseAdOverlay.IsAnyOpen;
 
     public void Show()
     {
         if (!CanShowAd())
         {
-            if (!destroyed) FullScreenContentFailed?.Invoke(stage == Stage.Loaded ? "The ad cannot be shown" : "The ad was already shown");
+            // One card at a time: an ad asked for while another is up is not shown (the kind loads again).
+            if (!destroyed)
+                FullScreenContentFailed?.Invoke(stage != Stage.Loaded ? "The ad was already shown" : "Another ad is showing");
             return;
         }
         stage = Stage.Showing;

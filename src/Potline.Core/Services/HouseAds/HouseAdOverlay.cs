@@ -34,6 +34,9 @@ public sealed class HouseAdOverlay : Component
 
     public bool IsOpen => onClosed is not null;
 
+    /// <summary>A card is over the game in the current run.</summary>
+    public static bool IsAnyOpen => Held.Any;
+
     /// <summary>Seconds left on a rewarded card's countdown.</summary>
     public double Remaining => Math.Max(0, RewardedSeconds - (GameLoop.Current.Clock.Time - openedAt));
 
@@ -126,6 +129,8 @@ public sealed class HouseAdOverlay : Component
     /// <summary>How many cards hold the game's input: it comes back when the last one closes.</summary>
     private static class Held
     {
+        public static bool Any => GameRun.Current.State<Count>().n > 0;
+
         public static void Add()
         {
             var s = GameRun.Current.State<Count>();
