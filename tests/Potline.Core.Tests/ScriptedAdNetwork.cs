@@ -23,6 +23,8 @@ public sealed class ScriptedAdNetwork : IAdNetwork
     public double? AppOpenReadyAt;
     public int AppOpenLoads, AppOpenShows;
 
+    /// <summary>A show fails (the network says it cannot open the ad) instead of opening it.</summary>
+    public bool FailShows;
     public int BannerLoads;
     public bool Initialized;
     public IReadOnlyList<AdapterStatus> Adapters = [new("Scripted", "Scripted adapter", true)];
@@ -108,7 +110,7 @@ public sealed class ScriptedAdNetwork : IAdNetwork
 
         public void Show()
         {
-            if (!CanShowAd())
+            if (!CanShowAd() || network.FailShows)
             {
                 FullScreenContentFailed?.Invoke("not ready");
                 return;

@@ -125,6 +125,7 @@ public sealed class AdsTests : IDisposable
         Assert.Equal([2, 3, 4, 6, 7, 8, 9, 11, 12, 13, 14],
             g.log.Lines.Where(l => l.StartsWith(total)).Select(l => int.Parse(l[total.Length..])));
         Assert.Equal(15, PreferenceStore.Shared.GetInt(kind == "inter" ? PrefKeys.InterShow : PrefKeys.VideoWatched, 0));
+        Assert.Equal(15, g.log.Lines.Count(l => l == (kind == "inter" ? "Showing Inter Ad" : "Showing Rewarded Ad")));
         if (kind == "rv") Assert.Equal(15, completions);
         // Each show led to exactly one new load of its kind (one more, the first, at start-up).
         Assert.Equal(16, kind == "inter" ? ads.InterstitialLoads : ads.RewardedLoads);
@@ -148,6 +149,41 @@ public sealed class AdsTests : IDisposable
     }
 
     [Fact]
+    public void An_ad_that_fails_to_open_loads_the_next_of_its_kind_and_a_failed_video_pays_nothing()
+    {
+        var ads = new ScriptedAdNetwork { RewardedReady = true, InterstitialFills = true, AppOpenReadyAt = 0, FailShows = true };
+        Start(ads);
+        g.Tick();
+        var (rewarded, inter, appOpen) = (ads.RewardedLoads, ads.InterstitialLoads, ads.AppOpenLoads);
+        bool paid = false;
+
+        Facade.ShowRewardedVideoAd(_ => paid = true);
+        Facade.ShowInterestitialAd();
+        AdsManager.ShowAppOpenAd();
+
+        Assert.Equal((rewarded + 1, inter + 1, appOpen + 1), (ads.RewardedLoads, ads.InterstitialLoads, ads.AppOpenLoads));
+        Assert.False(paid);
+        Assert.False(AdsManager.IsFullScreenAdShowing);
+    }
+
+    [Fact]
+    public void Test_mode_loads_the_networks_test_units_and_the_settings_can_switch_the_house_network_off()
+    {
+        g = new TestGame(Sheet, online: true, network: () => new ScriptedAdNetwork(), beforeStart: () => AdsManager.isTest = true);
+        Assert.Equal(
+            [AdsManager.TestSmallBannerAdUnitId, AdsManager.TestAppOpenAdUnitId, AdsManager.TestInterstitialAdUnitId, AdsManager.TestRewardedAdUnitId],
+            [AdsManager.smallBannerAdUnitId, AdsManager.appOpenAdUnitId, AdsManager.interstitialAdUnitId, AdsManager.rewardedAdUnitId]);
+        g.Dispose();
+
+        // A run whose network is not installed by hand takes the settings' choice.
+        Fresh.Run();
+        Settings.Current = new Settings { HouseAdsEnabled = false };
+        Assert.IsType<NoAdNetwork>(AdsManager.AdNetwork);
+        Fresh.Run();
+        Assert.IsType<HouseAdNetwork>(AdsManager.AdNetwork);
+    }
+
+    [Fact]
     public void A_rewarded_query_with_nothing_loaded_is_false_and_starts_a_load_each_time()
     {
         var ads = new ScriptedAdNetwork { RewardedFills = false };
@@ -163,6 +199,11 @@ public sealed class AdsTests : IDisposable
         // The plain query loads nothing.
         Assert.False(AdsManager.isRVAvailable());
         Assert.Equal(loads + 2, ads.RewardedLoads);
+        // The same for interstitials.
+        int interLoads = ads.InterstitialLoads;
+        Assert.False(Facade.IsInterstitialAvailable());
+        Assert.False(Facade.IsInterstitialAvailable());
+        Assert.Equal(interLoads + 2, ads.InterstitialLoads);
 
         // A request without a video does nothing, and its completion never runs.
         bool called = false;
@@ -196,6 +237,7 @@ public sealed class AdsTests : IDisposable
     public static TheoryData<double, bool> AppOpenAges => new()
     {
         { 3.9, true },
+        { 4.0, false },
         { 4.1, false },
     };
 
@@ -301,8 +343,11 @@ public sealed class AdsTests : IDisposable
         Assert.Equal(9, loader.remainingTime);
         Assert.True(loader.blocker.ActiveInHierarchy && loader.time.Node.ActiveInHierarchy);
 
-        // Past the count the seconds go; the blocker and the spinner stay.
-        g.StepUntil(() => loader.remainingTime < -1, 15, "the count to run out");
+        // The count shows down to 0; past it the seconds go, and the blocker and the spinner stay.
+        g.StepUntil(() => loader.remainingTime == -1, 15, "the count to reach 0");
+        Assert.True(loader.time.Node.ActiveInHierarchy);
+        Assert.Equal("0", loader.time.Value);
+        g.StepUntil(() => loader.remainingTime == -2, 2, "the count to run out");
         Assert.False(loader.time.Node.ActiveInHierarchy);
         Assert.True(loader.blocker.ActiveInHierarchy && loader.loaderImage.Node.ActiveInHierarchy);
 

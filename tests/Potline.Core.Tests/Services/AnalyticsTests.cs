@@ -123,6 +123,12 @@ public sealed class AnalyticsTests : IDisposable
         var events = FileEvents();
         Assert.Equal(2, events.Count(e => e == "app:level_start_1"));
         Assert.Single(events, e => e.StartsWith("engine:Race_Level"));
+        Assert.Equal(1, g.SavedInt(PrefKeys.LastWonLevel, 0));
+
+        // Two completions: one report.
+        g.play.analyticsController.LevelComplete(1);
+        g.play.analyticsController.LevelComplete(1);
+        Assert.Equal(2, FileEvents().Count(e => e.StartsWith("engine:Race_Level")));
     }
 
     [Fact]
@@ -200,6 +206,19 @@ public sealed class AnalyticsTests : IDisposable
         g.Tick();
         Assert.Single(g.log.Lines, l => l.StartsWith("Could not resolve all Firebase dependencies: "));
         Assert.False(FirebaseAnalyticsManager.Instance.IsReady);
+    }
+
+    [Fact]
+    public void The_first_wrapper_is_the_shared_one_and_passes_its_check_on_the_first_frame()
+    {
+        g = new TestGame();
+        var first = FirebaseAnalyticsManager.Instance;
+        _ = new FirebaseAnalyticsManager();
+        Assert.Same(first, FirebaseAnalyticsManager.Instance);
+        Assert.Same(first, FirebaseAnalyticsManager.Create());
+        Assert.False(first.IsReady);
+        g.Tick();
+        Assert.True(first.IsReady);
     }
 
     [Fact]

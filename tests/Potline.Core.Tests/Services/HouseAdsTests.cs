@@ -105,6 +105,7 @@ public sealed class HouseAdsTests : IDisposable
         Assert.True(g.Click(card.closeButton));
         Assert.Null(Card);
         Assert.False(g.platform.Touches.Held);
+        Assert.Contains("QN >> Admob:Interstital:Paid 0 XXX.", g.log.Lines);
         g.platform.Touches.KeySwipe(Direction.Left);
         g.Tick();
         Assert.Equal([Direction.Left], swipes);
@@ -128,6 +129,7 @@ public sealed class HouseAdsTests : IDisposable
         Assert.Equal("4", card.countdown.Value);
         Assert.True(g.Click(card.closeButton));
         Assert.Equal([true], results.Select(r => r.Ok));
+        Assert.Contains("Rewarded ad paid 0 XXX.", g.log.Lines);
 
         // Watched to the end: the card closes itself when the count runs out.
         g.StepUntil(AdsManager.isRVAvailable, 3, "the next video");
@@ -158,6 +160,38 @@ public sealed class HouseAdsTests : IDisposable
     }
 
     [Fact]
+    public void A_video_whose_ad_is_destroyed_while_it_shows_still_finishes_and_pays()
+    {
+        Start();
+        g.StepUntil(AdsManager.isRVAvailable, 3, "a video");
+        bool? paid = null;
+        Facade.ShowRewardedVideoAd(ok => paid = ok);
+        // A new request replaces the ad on screen.
+        AdsManager.RequestRewardedVideo();
+        Assert.True(g.Click(Card!.closeButton));
+        Assert.True(paid);
+        Assert.False(AdsManager.IsFullScreenAdShowing);
+    }
+
+    [Fact]
+    public void The_delay_and_the_fill_chance_come_from_the_settings()
+    {
+        g = new TestGame(Sheet, online: true, settings: new Settings { HouseAdsLoadDelaySeconds = 2.5, HouseAdsFillPercent = 50 },
+            network: () => new HouseAdNetwork(seed: 3));
+        var network = (HouseAdNetwork)AdsManager.AdNetwork;
+        Assert.Equal((2.5, 50), (network.LoadDelaySeconds, network.FillPercent));
+        g.Tick();
+        int filled = 0, failed = 0;
+        for (int i = 0; i < 400; i++)
+            network.Load(AdFormat.Interstitial, Settings.Current.InterstitialAdUnitId, AdRequest.Plain, (ad, _) => { if (ad is null) failed++; else filled++; });
+        g.Step(2.5 - 2 * Frame);
+        Assert.Equal(0, filled + failed);
+        g.Step(3 * Frame);
+        Assert.Equal(400, filled + failed);
+        Assert.InRange(filled, 160, 240);
+    }
+
+    [Fact]
     public void A_skip_video_plays_its_countdown_and_then_the_board_plays_itself_to_the_win()
     {
         Start();
@@ -181,6 +215,9 @@ public sealed class HouseAdsTests : IDisposable
         Assert.InRange(g.Time - metaRead, 0.5, 2.0);
         var card = Card!;
         Assert.Equal(AdFormat.AppOpen, card.format);
+        // The banner loaded hidden; it shows when the loading screen closes.
+        var banner = (HouseBanner)AdsManager.SmallBanner!;
+        Assert.False(banner.IsShowing || banner.Strip!.canvas.Active);
 
         g.StepUntil(() => card.closeButton.ActiveInHierarchy, 3, "the close button");
         // The loading screen closed under the card; the board is ready behind it.
@@ -189,6 +226,6 @@ public sealed class HouseAdsTests : IDisposable
         Assert.Null(Card);
         Assert.Equal(GameState.Start, g.play.gameState);
         Assert.InRange(g.Time - metaRead, 2.0, 4.5);
-        Assert.True(((HouseBanner)AdsManager.SmallBanner!).IsShowing);
+        Assert.True(banner.IsShowing && banner.Strip!.canvas.ActiveInHierarchy);
     }
 }
