@@ -149,9 +149,32 @@ public static class GenerateCommand
         return new BonusBoardGenerator(recipe.Seed).TryAttempt(target, recipe.Letters.Word[table - 1], recipe.Letters.Scale, table, attempt);
     }
 
+    /// <summary>Swipes (and balls) a board the shipped flags pass over may give up when its place on the climb cannot be met.</summary>
+    public const int ContinuationEase = 3;
+
     private static GeneratedBoard Make(Recipe recipe, BoardTarget target, int firstAttempt, int threads)
     {
-        if (target.Type != LevelType.Bonus) return new BoardGenerator(recipe.Seed) { Threads = threads }.Generate(target, firstAttempt);
+        if (target.Type != LevelType.Bonus)
+        {
+            // The boards past the shipped levels all stand at the top of the climb, where a
+            // target is sometimes out of reach: those ease a swipe at a time rather than fail.
+            for (int ease = 0; ; ease++)
+            {
+                int solution = Math.Max(1, target.Solution - ease);
+                var asked = ease == 0 ? target : target with
+                {
+                    Solution = solution,
+                    Balls = Math.Max(1, Math.Min(target.Balls - ease, solution * target.CueBalls - 1)),
+                };
+                try
+                {
+                    return new BoardGenerator(recipe.Seed) { Threads = threads }.Generate(asked, firstAttempt) with { Target = target };
+                }
+                catch (InvalidOperationException) when (!target.Shipped && ease < ContinuationEase)
+                {
+                }
+            }
+        }
         int table = TargetPlanner.LetterTable(target);
         return new BonusBoardGenerator(recipe.Seed).Generate(target, recipe.Letters.Word[table - 1], recipe.Letters.Scale, table, firstAttempt);
     }
