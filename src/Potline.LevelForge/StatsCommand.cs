@@ -38,38 +38,19 @@ public static class StatsCommand
 
     public static string Report(LoadedSheet sheet, int cap, int seed = GreedyPlayer.DefaultSeed)
     {
-        var boards = SheetBoard.All(sheet);
-        var metrics = new BoardMetrics[boards.Count];
-        var greedy = new bool[boards.Count];
-        Parallel.For(0, boards.Count, i =>
-        {
-            metrics[i] = boards[i].Measure(cap);
-            greedy[i] = GreedyPlayer.Solves(boards[i].Level, boards[i].Hurdles, metrics[i].SolutionLength,
-                GreedyPlayer.SeedFor(seed, boards[i].Pool, boards[i].Index));
-        });
+        var measured = new MeasuredSheet(sheet, cap, seed);
+        var boards = measured.Boards;
+        var metrics = measured.Metrics;
+        var greedy = measured.GreedySolves;
+        var played = measured.PlayedAt;
+        var slots = measured.Slots;
         var byPlace = boards.Select((b, i) => (b, m: metrics[i])).ToDictionary(x => (x.b.Pool, x.b.Index), x => x.m);
-        var at = boards.Select((b, i) => (b, i)).ToDictionary(x => (x.b.Pool, x.b.Index), x => x.i);
-
-        IReadOnlyList<CatalogueSlot>? slots = null;
-        string? noCatalogue = null;
-        try
-        {
-            slots = LevelController.DescribeCatalogue(CatalogueFlags.Shipped, sheet.Levels.PoolSizes());
-        }
-        catch (InvalidOperationException e)
-        {
-            noCatalogue = e.Message;
-        }
-        // The level that first plays each board with the shipped flags; boards they pass over have none.
-        var played = new Dictionary<int, int>();
-        foreach (var s in slots ?? [])
-            if (!s.IsRandom && at.TryGetValue((s.Pool, s.Index), out int k) && !played.ContainsKey(k)) played[k] = s.Level;
 
         var text = new StringBuilder();
         text.AppendLine($"{sheet.Name}: {boards.Count} boards; search cap {cap} states; greedy seed {seed}");
         text.AppendLine();
-        text.AppendLine("| Pool | Boards | Grids (rows x columns: boards) | Balls min/median/max | Cue balls (count: boards) | Shortest solution min/median/max | Proven / only short | Reachable states median/max | Lost states min/median/max | Choices min/median/max | Difficulty min/median/max | Greedy solves | Tempting pot | Curve played / whole pool |");
-        text.AppendLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|");
+        text.AppendLine("| Pool | Boards | Grids (rows x columns: boards) | Balls min/median/max | Cue balls (count: boards) | Shortest solution min/median/max | Proven / only short | Reachable states median/max | Lost states min/median/max | Choices min/median/max | Difficulty min/median/max | Greedy solves | Tempting pot | Curve played / whole pool | Passed over: boards, shortest min/median/max |");
+        text.AppendLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|");
         foreach (var pool in TargetPlanner.PoolOrder)
         {
             var rows = boards.Select((b, i) => (b, m: metrics[i], i)).Where(x => x.b.Pool == pool).ToList();
@@ -84,7 +65,7 @@ public static class StatsCommand
                 $"{Spread(rows.Select(x => x.m.DeadShare * 100), "F0", "%")} | {Spread(rows.Select(x => x.m.Choices), "F1")} | " +
                 $"{Spread(rows.Select(x => x.m.Difficulty), "F1")} | {Share(rows.Count(x => greedy[x.i]), rows.Count)} | " +
                 $"{Share(rows.Count(x => x.m.TemptingPot), rows.Count)} | {Curve(rows.Where(x => played.ContainsKey(x.i)).Select(x => ((double)played[x.i], x.m)))} / " +
-                $"{Curve(rows.Select(x => ((double)x.b.Index, x.m)))} |");
+                $"{Curve(rows.Select(x => ((double)x.b.Index, x.m)))} | {PassedOver(rows.Where(x => !played.ContainsKey(x.i)).Select(x => x.m).ToList())} |");
         }
         text.AppendLine();
         text.AppendLine("Lost states: share of a board's reachable states from which it can no longer be won. Choices: mean number of");
@@ -94,13 +75,14 @@ public static class StatsCommand
         text.AppendLine($"{GreedyPlayer.Tries} tries of at most twice the shortest solution plus four swipes; seed {seed}). Tempting pot: boards where, along");
         text.AppendLine("the shortest solution, a swipe pots a ball and loses the board for good (on a bonus board: a wrong order strands a ball).");
         text.AppendLine("Curve: Spearman rank correlation of the optimum with the level that plays the board with the shipped flags, and with");
-        text.AppendLine("the board's place in its pool (the order every flag set reads it in).");
+        text.AppendLine("the board's place in its pool (the order every flag set reads it in). Passed over: boards the shipped flags never play,");
+        text.AppendLine("which other flag sets meet after the pool's played boards.");
         text.AppendLine();
 
         var flags = CatalogueFlags.Shipped;
         if (slots is null)
         {
-            text.AppendLine($"No catalogue with the shipped flags: {noCatalogue}");
+            text.AppendLine($"No catalogue with the shipped flags: {measured.NoCatalogue}");
             return text.ToString();
         }
         text.AppendLine($"Bands of levels, boards as the shipped flags first play them:");
@@ -109,7 +91,7 @@ public static class StatsCommand
         text.AppendLine("|---|---|---|---|---|---|---|");
         foreach (var (from, to) in Bands)
         {
-            var inBand = played.Where(p => p.Value >= from && p.Value <= to).Select(p => p.Key).ToList();
+            var inBand = measured.PlayedIn(from, to);
             var plain = inBand.Where(i => boards[i].Pool != LevelDataType.Bonus).ToList();
             var bonus = inBand.Where(i => boards[i].Pool == LevelDataType.Bonus).ToList();
             text.AppendLine($"| {from}-{to} | {plain.Count} | {Share(plain.Count(i => greedy[i]), plain.Count)} | " +
@@ -135,6 +117,9 @@ public static class StatsCommand
         }
         return text.ToString();
     }
+
+    private static string PassedOver(List<BoardMetrics> boards) =>
+        boards.Count == 0 ? "0" : $"{boards.Count}, {Spread(boards.Select(m => (double)m.SolutionLength), "F0")}";
 
     private static string Share(int count, int total) =>
         total == 0 ? "-" : $"{count} ({100.0 * count / total:F0}%)";
