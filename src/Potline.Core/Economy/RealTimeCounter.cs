@@ -62,12 +62,14 @@ public sealed class RealTimeCounter : Component, IUpdatable
         }
     }
 
-    /// <summary>Minutes and seconds, each at least two digits: "59 : 07".</summary>
+    /// <summary>
+    /// Minutes and seconds, each at least two digits: "59 : 07". Whole seconds left are counted
+    /// up, so the seconds never read 60 and the clock never shows "00 : 00" with time to go.
+    /// </summary>
     public static string Format(float seconds)
     {
-        var minutes = MathF.Floor(seconds / 60);
-        var rest = seconds % 60;
-        return minutes.ToString("00", CultureInfo.InvariantCulture) + " : " + rest.ToString("00", CultureInfo.InvariantCulture);
+        long whole = (long)MathF.Ceiling(Math.Max(0, seconds));
+        return (whole / 60).ToString("00", CultureInfo.InvariantCulture) + " : " + (whole % 60).ToString("00", CultureInfo.InvariantCulture);
     }
 
     public bool CheckTimerState() => m_TokenTimer.Value == ReadyText;
