@@ -20,7 +20,8 @@ public sealed class UiBalls
         0, 0, 0, 1);
 
     private static readonly Vector3 Light = Vector3.Normalize(new Vector3(0.45f, -0.75f, -0.5f));
-    private const float CameraDistance = 600f;
+    // Within the window's clip planes (0.5 to 300): a ball of up to 145 pixels across either side of 0 fits.
+    private const float CameraDistance = 150f;
 
     private readonly ArtKit kit;
 
@@ -51,7 +52,8 @@ public sealed class UiBalls
         var design = SkinArt.Of(skinId);
         var surface = grey ? LitShader.Surface.Ball : SkinArt.SurfaceOf(design);
         Raylib.BeginMode3D(camera);
-        kit.Shader.SetScene(Light, camera.Position);
+        // The viewer straight in front of this ball, as a flat camera sees it: shine and rim sit as on the board.
+        kit.Shader.SetScene(Light, centre + new Vector3(0, 0, 10000));
         kit.Balls.Draw(kit.Balls.CueMesh(meshId), kit.Balls.Skin(skinId, grey), world, surface, tint);
         Raylib.EndMode3D();
         Drawn++;
