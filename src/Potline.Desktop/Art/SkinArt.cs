@@ -73,7 +73,7 @@ public static class SkinArt
     private static readonly Design[] Designs =
     {
         new("Classic Cue", p => Ivory, Finish.Gloss, Vector3.Zero),
-        new("Red Spot", p => Mix(Ivory, Rgb(214, 36, 44), Near(Axes, p, 0.26f)), Finish.Gloss, Vector3.Zero),
+        new("Red Spot", p => Mix(Ivory, Rgb(214, 36, 44), Near(Axes, p, 0.4f)), Finish.Gloss, Vector3.Zero),
         new("Blue Break", p => Mix(Mix(Rgb(28, 92, 210), Ivory, Band(p.Z, 0.22f)), Rgb(12, 30, 90), Band(MathF.Abs(p.Z) - 0.25f, 0.03f)), Finish.Gloss, Vector3.Zero),
         new("Leather Tip", p =>
         {
@@ -84,7 +84,7 @@ public static class SkinArt
         }, Finish.Matte, Vector3.Zero),
         new("Bubblegum", p => Mix(Rgb(246, 110, 170), Rgb(255, 196, 226), Cells(p, 7, 0.38f)), Finish.Gloss, Vector3.Zero),
         new("Star Shot", p => Mix(Rgb(24, 40, 110), Gold, Star(p, 0.66f)), Finish.Gloss, Vector3.Zero),
-        new("Snowball", p => Mix(Mix(Rgb(236, 244, 255), Rgb(176, 206, 244), Noise(p * 4) * 0.7f), White, Step(0.82f, Noise(p * 22))), Finish.Pearl, Rgb(200, 230, 255)),
+        new("Snowball", p => Mix(Mix(Rgb(150, 200, 246), Rgb(84, 140, 224), Noise(p * 4) * 0.8f), White, Step(0.62f, Noise(p * 18))), Finish.Pearl, Rgb(200, 230, 255)),
         new("Fresh Felt", p => Mix(Mix(Rgb(20, 120, 64), Rgb(14, 96, 50), Noise(p * 30) * 0.6f), Ivory, Diamond(p, 0.14f)), Finish.Matte, Vector3.Zero),
         new("Tiger Stripe", p => Mix(Rgb(248, 136, 24), Ink, Step(0.55f, 0.5f + 0.5f * MathF.Sin(p.X * 9 + 2.2f * Noise(p * 3) * 3))), Finish.Gloss, Vector3.Zero),
         new("Sky Bank", p => Mix(Mix(Rgb(70, 150, 240), Rgb(150, 206, 255), p.Y * 0.5f + 0.5f), White, Smooth(0.55f, 0.7f, Noise(p * 3.2f))), Finish.Gloss, Vector3.Zero),
@@ -125,7 +125,7 @@ public static class SkinArt
             float teeth = Band(p.Z + 0.08f * Tri(MathF.Atan2(p.Y, p.X) * 4), 0.03f);
             return Mix(body, Rgb(30, 40, 60), teeth);
         }, Finish.Gloss, Vector3.Zero),
-        new("Table King", p => Mix(Chrome(p, Gold), Rgb(150, 20, 40), Crown(p)), Finish.Metal, Rgb(255, 210, 120)),
+        new("Table King", p => Mix(Mix(Rgb(92, 28, 140), Chrome(p, Gold), Band(p.Z, 0.42f)), Rgb(150, 20, 40), Crown(p)), Finish.Metal, Rgb(255, 210, 120)),
         new("Gift Wrap", p => Mix(Rgb(200, 20, 40), Gold, Math.Clamp(Band(p.X, 0.16f) + Band(p.Z, 0.16f), 0, 1)), Finish.Gloss, Vector3.Zero),
         new("Candy Cane", p => Mix(White, Rgb(220, 20, 40), Step(0.5f, Fract(Helix(p, 4, 3)))), Finish.Gloss, Vector3.Zero),
         new("Party Popper", p =>
@@ -137,10 +137,10 @@ public static class SkinArt
         new("Confetti", p =>
         {
             var (dist, id) = Voronoi(p, 60);
-            return Mix(White, Palette(id), 1 - Smooth(0.07f, 0.09f, dist));
+            return Mix(Rgb(24, 100, 150), Palette(id), 1 - Smooth(0.07f, 0.09f, dist));
         }, Finish.Gloss, Vector3.Zero),
         new("Surprise Box", p => Mix(Rgb(120, 40, 200), Gold, Checker(p, 4)), Finish.Gloss, Vector3.Zero),
-        new("Black Pearl", p => Mix(Rgb(18, 18, 26), HueTurn(Rgb(80, 200, 180), p.X * 1.5f + p.Z), 0.35f + 0.25f * Noise(p * 3)), Finish.Pearl, Rgb(180, 140, 255)),
+        new("Black Pearl", p => Mix(Rgb(14, 14, 20), HueTurn(Rgb(70, 170, 160), p.X * 1.5f + p.Z), 0.12f + 0.22f * Noise(p * 3)), Finish.Pearl, Rgb(170, 130, 255)),
         new("Ruby Rack", p => Facets(p, Rgb(200, 10, 40), 18), Finish.Gem, Rgb(255, 90, 120)),
         new("Emerald Eye", p =>
         {
@@ -166,10 +166,10 @@ public static class SkinArt
         }, Finish.Glow, Rgb(120, 210, 255)),
         new("Crown Jewel", p =>
         {
-            var metal = Chrome(p, Gold);
+            var metal = Chrome(p, Silver);
             var (dist, id) = Voronoi(p, 14);
             var jewel = Palette(id % 3 == 0 ? 0.02f : id % 3 == 1 ? 0.55f : 0.32f);
-            return Mix(Mix(metal, DeepGold, 1 - Smooth(0.16f, 0.18f, dist)), jewel, 1 - Smooth(0.12f, 0.14f, dist));
+            return Mix(Mix(metal, Gold, 1 - Smooth(0.25f, 0.28f, dist)), jewel, 1 - Smooth(0.2f, 0.23f, dist));
         }, Finish.Metal, Rgb(255, 220, 150)),
     };
 
