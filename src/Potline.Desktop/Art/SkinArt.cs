@@ -34,7 +34,7 @@ public static class SkinArt
     public static Rendering.LitShader.Surface SurfaceOf(Design d) => d.Finish switch
     {
         Finish.Matte => new(0.18f, 10, new Vector4(0, 0, 0, 1), 6, 0.3f),
-        Finish.Metal => new(1.1f, 14, new Vector4(d.Rim, 1), 2.2f, 0.65f),
+        Finish.Metal => new(0.75f, 22, new Vector4(d.Rim, 1), 2.2f, 0.6f),
         Finish.Gem => new(1.3f, 80, new Vector4(d.Rim, 1), 1.5f, 0.75f),
         Finish.Pearl => new(0.85f, 22, new Vector4(d.Rim, 1), 1.8f, 0.6f),
         Finish.Glow => new(0.6f, 40, new Vector4(d.Rim, 1), 1.1f, 0.9f),

@@ -234,4 +234,25 @@ public class SkinsShopTests
         Assert.Equal(100, PlayerData.gemsCount);
         Assert.False(DatabaseManager.GetBool(PrefKeys.UnlockRegularBall, true));
     }
+
+    [Fact]
+    public void The_new_ball_card_grows_in_turns_its_glows_apart_and_shrinks_away_when_closed()
+    {
+        using var t = Game();
+        var holder = Singleton<GameRefs>.Instance.viewRefs.Node;
+        var view = NewUnlockedBallView.Show(holder, 39);
+        Assert.Equal(Skins.m_CueBallSkinsCost.Count(c => c.m_ID < 39 && c.m_Data.m_Type == CueBallSkinCostType.ChestBall), view.treasureIndex);
+        Assert.Equal(ShopSprites.Skin(39), view.ballIcon.Sprite);
+        t.Step(NewUnlockedBallView.GrowSeconds + 0.05);
+        Assert.Equal(Vector3.One, view.card.LocalScale);
+        t.Step(10);
+        // A quarter turn each after 10 s, one way and the other.
+        float a = 2 * MathF.Atan2(view.glowA.LocalRotation.Z, view.glowA.LocalRotation.W) * 180 / MathF.PI;
+        float b = 2 * MathF.Atan2(view.glowB.LocalRotation.Z, view.glowB.LocalRotation.W) * 180 / MathF.PI;
+        Assert.Equal(90, MathF.Abs(a), 3f);
+        Assert.Equal(-Math.Sign(a), Math.Sign(b));
+        view.Close();
+        t.Step(NewUnlockedBallView.GrowSeconds + 0.05);
+        Assert.True(view.Node.IsDestroyed);
+    }
 }
