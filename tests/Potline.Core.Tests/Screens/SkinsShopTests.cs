@@ -255,4 +255,21 @@ public class SkinsShopTests
         t.Step(NewUnlockedBallView.GrowSeconds + 0.05);
         Assert.True(view.Node.IsDestroyed);
     }
+
+    [Fact]
+    public void With_growing_prices_the_unlock_button_and_the_coin_video_follow_the_price()
+    {
+        using var t = Game(2000, owned: [2, 3, 4]);
+        Skins.EnableBallCostMultiplier = true;
+        Open(t);
+        Assert.Equal("800", Refs.unlockPriceText.Value);
+        Assert.Equal(160, GameConfigs.RewardeVideoRewardValue);
+        Assert.Equal("+160", Refs.coinVideoRewardText.Value);
+
+        t.Click(Refs.unlockRandomButton);
+        t.Step(4);
+        Assert.Equal(1200, PlayerData.gemsCount);
+        Assert.Equal("900", Refs.unlockPriceText.Value);
+        Assert.Equal("+180", Refs.coinVideoRewardText.Value);
+    }
 }
