@@ -15,7 +15,8 @@ public partial class CueBallSkins
         m_CueBallSkinsView.Open(SelectedCard, m_CueBallSkinsCost);
         EventManager.DoFireHideCrossPromoEvent();
         EventManager.DoFireOpenGiftBoxUIEvent(false);
-        SetSettingsIcon(false);
+        settingsShownBeforeShop = Hud()?.refs.settingsObj.Active ?? false;
+        Hud()?.SetSettingsState(false);
     }
 
     /// <summary>Closes the shop; the board's cue balls put on the skin in use.</summary>
@@ -25,7 +26,8 @@ public partial class CueBallSkins
         m_CueBallSkinsView?.Close();
         Vibration.Vibrate(ImpactFeedback.Light);
         if (Singleton<GameRefs>.Peek() is { viewRefs: { } holder }) holder.Node.SetActive(true);
-        SetSettingsIcon(true);
+        // The settings button comes back only if it was there: during play the key slots take its place.
+        if (settingsShownBeforeShop) Hud()?.SetSettingsState(true);
         if (DatabaseManager.GetInt(PrefKeys.ShowCrossPromo, 0) != 1)
         {
             DatabaseManager.SetInt(PrefKeys.ShowCrossPromo, 1);
@@ -50,9 +52,8 @@ public partial class CueBallSkins
         visual.MeshId = Skin(appliedSkin) is { } s ? Math.Max(1, s.m_Data.m_meshId) : 1;
     }
 
-    private static void SetSettingsIcon(bool shown)
-    {
-        if (Singleton<GameController>.Peek()?.gamePlayController is { gamePlayViewController: { } hud })
-            hud.SetSettingsState(shown);
-    }
+    private bool settingsShownBeforeShop;
+
+    private static GamePlayViewController? Hud() =>
+        Singleton<GameController>.Peek()?.gamePlayController is { gamePlayViewController: { refs: not null } hud } ? hud : null;
 }

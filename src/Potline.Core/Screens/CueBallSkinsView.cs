@@ -133,6 +133,7 @@ public sealed class CueBallSkinsView
         // Gone for the pointer at once, while it slides away.
         refs.overlayButton.SetActive(false);
         foreach (var button in root.GetComponentsInChildren<Button>()) button.Interactable = false;
+        foreach (var graphic in root.GetComponentsInChildren<Graphic>()) graphic.RaycastTarget = false;
     }
 
     /// <summary>The page the shop opens on.</summary>

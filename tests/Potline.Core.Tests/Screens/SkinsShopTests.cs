@@ -272,4 +272,22 @@ public class SkinsShopTests
         Assert.Equal("900", Refs.unlockPriceText.Value);
         Assert.Equal("+180", Refs.coinVideoRewardText.Value);
     }
+
+    [Fact]
+    public void Closing_the_shop_brings_back_the_settings_button_only_where_it_was()
+    {
+        using var t = Game();
+        bool during = t.hud.settingsObj.Active;
+        Open(t);
+        Assert.False(t.hud.settingsObj.Active);
+        t.Click(Refs.closeButton);
+        Assert.Equal(during, t.hud.settingsObj.Active);
+
+        t.hud.settingsObj.SetActive(true);
+        Open(t);
+        Assert.False(t.hud.settingsObj.Active);
+        Assert.True(t.Click(Refs.closeButton), "close");
+        Assert.False(GameConfigs.isShopOpen);
+        Assert.True(t.hud.settingsObj.Active);
+    }
 }
