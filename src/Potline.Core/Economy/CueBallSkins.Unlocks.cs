@@ -135,9 +135,10 @@ public partial class CueBallSkins
 
     private static void PlaySfx(Sfx sfx, float volume) => Singleton<SoundController>.Instance.PlaySfx(sfx, volume, 1f);
 
-    /// <summary>The gameplay screen's coin figure follows the balance.</summary>
-    private static void RefreshHudCoins()
+    /// <summary>The coin figures of the shop and of the gameplay screen follow the balance.</summary>
+    private void RefreshHudCoins()
     {
+        m_CueBallSkinsView?.m_ViewRefs?.ShowCoins(PlayerData.gemsCount);
         if (Singleton<GameController>.Peek()?.gamePlayController is { gamePlayViewController: { } hud })
             hud.SetGemText(PlayerData.gemsCount);
     }

@@ -318,7 +318,6 @@ public sealed class CueBallSkinsView
     public void PlayConfetti()
     {
         if (m_ViewRefs is not { } refs) return;
-        m_ViewRefs.ShowCoins(PlayerData.gemsCount);
         var random = GameLoop.Current.Random;
         Color[] colours = [new(1f, 0.3f, 0.35f, 1f), new(1f, 0.85f, 0.2f, 1f), new(0.3f, 0.8f, 1f, 1f), new(0.4f, 0.95f, 0.45f, 1f), new(0.85f, 0.45f, 1f, 1f)];
         int i = 0;

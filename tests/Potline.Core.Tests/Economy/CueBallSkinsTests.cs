@@ -79,6 +79,7 @@ public class CueBallSkinsTests
             Assert.Equal(token == 3, rig[6].m_Owned);
         }
         Assert.Equal(6, rig.skins.CurrentSelectedBall);
+        Assert.Equal(6, DatabaseManager.GetInt(PrefKeys.CurrentCueBallSkin, 1));
         Assert.Equal([1], rig.cueBallUnlocks);
         Assert.Contains("unlocked_hero_ball_rv_1", SkinsRig.RvEvents());
         Assert.Equal(3, SkinsRig.RvEvents().Count(e => e == "hero_ball_token_rv"));

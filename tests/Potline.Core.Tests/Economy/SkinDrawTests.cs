@@ -20,7 +20,7 @@ public class SkinDrawTests
         Assert.Equal(CueBallSkins.DrawTicks, ticks.Count);
         Assert.Equal(CueBallSkins.DrawStartWait, ticks[0] - start, 1.0 / 60 + 1e-9);
         for (int k = 1; k < ticks.Count; k++)
-            Assert.Equal(CueBallSkins.TickWait(k), ticks[k] - ticks[k - 1], 1.0 / 60 + 1e-9);
+            Assert.Equal(0.02 + 0.03 * k, ticks[k] - ticks[k - 1], 1.0 / 60 + 1e-9);
 
         var bought = rig.skins.m_CueBallSkinsCost.Where(s => s.m_Owned && s.m_Data.m_Type == CueBallSkinCostType.Gems).ToList();
         var one = Assert.Single(bought);
@@ -72,8 +72,29 @@ public class SkinDrawTests
         Assert.Equal(CueBallSkins.DrawTicks, TickTimes().Count);
 
         rig.skins.UnlockRandomToken();
+        rig.Loop(0.5);
+        Assert.False(GameConfigs.EnableShopSwipe);
         rig.Step(5);
+        Assert.True(GameConfigs.EnableShopSwipe);
         var page = CueBallSkinsView.PageIds(rig.skins.m_CueBallSkinsCost, heroPage);
-        Assert.Equal(2, page.Sum(id => DatabaseManager.GetInt(PrefKeys.HeroBall(id), 0)));
+        // The second token went to a ball still locked, not to the one already won.
+        Assert.Equal(1, DatabaseManager.GetInt(PrefKeys.HeroBall(one), 0));
+        Assert.Single(page, id => id != one && DatabaseManager.GetInt(PrefKeys.HeroBall(id), 0) == 1);
+    }
+
+    [Theory]
+    [InlineData(false, 700, true)]
+    [InlineData(true, 700, false)]
+    [InlineData(true, 800, true)]
+    public void With_growing_prices_the_draw_asks_for_the_grown_price(bool multiplier, int coins, bool draws)
+    {
+        using var rig = new SkinsRig(2, SkinsRig.ShippedRows());
+        rig.skins.EnableBallCostMultiplier = multiplier;
+        for (int id = 2; id <= 4; id++) rig[id].m_Owned = true;
+        PlayerData.gemsCount = coins;
+        rig.skins.UnlockRandomCueBall();
+        rig.Step(4);
+        Assert.Equal(draws ? CueBallSkins.DrawTicks : 0, TickTimes().Count);
+        Assert.Equal(draws ? 4 : 3, rig.skins.TotalUnlockedRegularBalls());
     }
 }

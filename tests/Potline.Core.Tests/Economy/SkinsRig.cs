@@ -57,6 +57,9 @@ public sealed class SkinsRig : IDisposable
 
     public void Step(double seconds) => loop.Step(seconds);
 
+    /// <summary>Steps a part of a second (a routine still running).</summary>
+    public void Loop(double seconds) => loop.Step(seconds);
+
     public static int Calls(string name) => Recorder.Of(name).Count;
 
     public static List<string> RvEvents() => Recorder.Of("AnalyticsController.SendRVEvent").Select(c => c.Arg<string>(0)).ToList();

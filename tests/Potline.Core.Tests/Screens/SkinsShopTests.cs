@@ -290,4 +290,65 @@ public class SkinsShopTests
         Assert.False(GameConfigs.isShopOpen);
         Assert.True(t.hud.settingsObj.Active);
     }
+
+    [Fact]
+    public void Start_up_counts_what_the_balance_unlocks_and_dresses_the_board_in_the_saved_skin()
+    {
+        using var t = Game(1000, skin: 3, owned: [3]);
+        Assert.Equal(2, PlayerData.UnlockableBallsCount);
+        var cue = (CueBallVisual)GamePlayData.CueBallMeshFilter[0].Visual!;
+        Assert.Equal((3, Skins.m_CueBallSkinsCost[2].m_Data.m_meshId), (cue.SkinId, cue.MeshId));
+    }
+
+    [Fact]
+    public void The_shop_hides_the_menus_and_the_gift_box_and_brings_back_the_cross_promotion_from_the_second_visit()
+    {
+        using var t = Game();
+        var shows = new List<bool>();
+        int promoShown = 0, promoHidden = 0;
+        EventManager.OnOpenGiftBoxUI += shows.Add;
+        EventManager.OnShowCrossPromo += () => promoShown++;
+        EventManager.OnHideCrossPromo += () => promoHidden++;
+        var menus = Singleton<GameRefs>.Instance.viewRefs.Node;
+
+        Open(t);
+        Assert.False(menus.Active);
+        Assert.Equal(1, promoHidden);
+        Assert.Equal([false], shows);
+        t.Click(Refs.closeButton);
+        t.Step(0.3);
+        Assert.True(menus.Active);
+        // The first visit closes quietly and marks the next.
+        Assert.Equal(0, promoShown);
+        Assert.Equal(1, DatabaseManager.GetInt(PrefKeys.ShowCrossPromo, 0));
+
+        Open(t);
+        t.Click(Refs.closeButton);
+        Assert.Equal(1, promoShown);
+        Assert.Equal([false, false, true], shows);
+    }
+
+    [Fact]
+    public void Floaters_tell_of_too_few_coins_and_of_a_page_with_nothing_left()
+    {
+        using var t = Game(100);
+        Open(t);
+        t.Click(Refs.unlockRandomButton);
+        t.Step(0.1);
+        Assert.True(Refs.notEnoughCoinsFloater.Active);
+        t.Step(1.2);
+        Assert.False(Refs.notEnoughCoinsFloater.Active);
+
+        Skins.SelectedCard = 2;
+        Skins.BuyBall();
+        Assert.True(Refs.notEnoughCoinsFloater.Active);
+        Assert.Equal(100, PlayerData.gemsCount);
+
+        foreach (var id in Shop.CurrentPageIds()) Skins.m_CueBallSkinsCost[id - 1].m_Owned = true;
+        PlayerData.gemsCount = 5000;
+        t.Click(Refs.unlockRandomButton);
+        t.Step(0.1);
+        Assert.True(Refs.noCueBallAvailableFloater.Active);
+        Assert.Equal(5000, PlayerData.gemsCount);
+    }
 }
