@@ -29,7 +29,8 @@ public partial class GameController
 
         Singleton<SoundController>.Instance.Initialize();
         Singleton<ZoningController>.Instance.Open();
-        // The skins catalogue opens here once it has an opening step; its records arrive with the sheet.
+        // Its records arrive with the sheet.
+        Singleton<CueBallSkins>.Instance.Open();
         ShowBannerAds();
         isInitialized = true;
 

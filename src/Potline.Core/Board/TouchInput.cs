@@ -13,6 +13,7 @@ public sealed class TouchInput
     private readonly List<(int frame, Touch touch)> touches = new();
     private readonly List<(int frame, bool down)> buttons = new();
     private readonly List<(int frame, Direction direction)> keys = new();
+    private readonly List<(int frame, float notches)> wheel = new();
     private readonly List<Touch> frameTouches = new();
     private readonly List<Direction> frameKeys = new();
     private int builtFor = -1;
@@ -91,6 +92,9 @@ public sealed class TouchInput
         if (!held) Stamp(keys, direction);
     }
 
+    /// <summary>A turn of the mouse wheel, in notches (positive away from the player).</summary>
+    public void Wheel(float notches) => Stamp(wheel, notches);
+
     private void Feed(Touch touch)
     {
         if (held) return;
@@ -127,6 +131,19 @@ public sealed class TouchInput
         {
             Build();
             return frameKeys;
+        }
+    }
+
+    /// <summary>This frame's wheel notches, summed.</summary>
+    public float MouseWheel
+    {
+        get
+        {
+            int frame = Frame;
+            float sum = 0;
+            foreach (var (f, n) in wheel)
+                if (f == frame) sum += n;
+            return sum;
         }
     }
 
