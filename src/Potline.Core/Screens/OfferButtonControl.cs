@@ -9,8 +9,12 @@ namespace Potline.Screens;
 public sealed class OfferButtonControl : Component
 {
     public MissionMenuRefs? refs;
-    /// <summary>The page the skins shop opens on; -1 when no offer asked for one.</summary>
-    public int pageNumber = -1;
+    /// <summary>The page the skins shop opens on; -1 when no offer asked for one. The shop reads it.</summary>
+    public int pageNumber
+    {
+        get => CueBallSkinsView.RequestedPage;
+        set => CueBallSkinsView.RequestedPage = value;
+    }
     public Sequence? punchSeq;
     /// <summary>The pop-up chosen by the smart rule: "nopop", "freecoins" or "heroball".</summary>
     public string pop = "";
@@ -27,10 +31,7 @@ public sealed class OfferButtonControl : Component
 
     private static BrightfenPluginManager Ads => Singleton<BrightfenPluginManager>.Instance;
 
-    /// <summary>
-    /// Whether a hero ball can be won. The skins shop that hands hero balls out is not in the game
-    /// yet, so none is offered.
-    /// </summary>
+    /// <summary>Whether a hero ball can be won (the shop has one the player does not own yet).</summary>
     public static Func<bool> CanUnlockHeroBall
     {
         get => GameRun.Current.State<Shared>().canUnlockHeroBall;
@@ -203,6 +204,6 @@ public sealed class OfferButtonControl : Component
     private sealed class Shared
     {
         public OfferButtonControl? instance;
-        public Func<bool> canUnlockHeroBall = () => false;
+        public Func<bool> canUnlockHeroBall = () => Singleton<CueBallSkins>.Instance.GetHeroBallIdToUnlock() >= 0;
     }
 }

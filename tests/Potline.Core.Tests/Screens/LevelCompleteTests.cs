@@ -3,7 +3,8 @@ namespace Potline.Tests.Screens;
 /// <summary>The level-complete screen over a real game: its entrance, its offer, its payment and the way home.</summary>
 public sealed class LevelCompleteTests : IDisposable
 {
-    private readonly ScriptedAdNetwork ads = new();
+    // No video unless a case loads one: a load that fills would make one ready.
+    private readonly ScriptedAdNetwork ads = new() { RewardedFills = false };
     private readonly TestGame g;
 
     public LevelCompleteTests() => g = new TestGame(ads: ads);
@@ -12,6 +13,8 @@ public sealed class LevelCompleteTests : IDisposable
 
     private LevelCompleteViewRefs Open()
     {
+        // The ad network starts on the first frame and loads its video then.
+        g.Step(0.1);
         g.game.ShowLevelCompleteScreen();
         return g.game.viewController.viewDict[Views.LevelComplete].GetComponent<LevelCompleteViewRefs>()!;
     }
@@ -20,8 +23,8 @@ public sealed class LevelCompleteTests : IDisposable
     public void Without_a_video_the_reward_is_paid_as_the_entrance_ends_and_home_follows_the_coins()
     {
         int coins = PlayerData.GemsCount;
-        double opened = g.Time;
         var refs = Open();
+        double opened = g.Time;
         Assert.Equal("LEVEL COMPLETE!", refs.levelCompleteText.Value);
         Assert.True(refs.tapToContinueButton.Active);
         Assert.False(refs.collectButton.Active);
@@ -42,7 +45,7 @@ public sealed class LevelCompleteTests : IDisposable
     [Fact]
     public void With_a_video_the_offer_waits_its_button_after_a_second_and_no_thanks_after_three()
     {
-        ads.RewardedReady = true;
+        ads.RewardedReady = ads.RewardedFills = true;
         var refs = Open();
         Assert.True(refs.collectButton.Active);
         Assert.False(refs.tapToContinueButton.Active);

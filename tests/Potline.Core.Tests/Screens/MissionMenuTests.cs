@@ -3,7 +3,8 @@ namespace Potline.Tests.Screens;
 /// <summary>The missions screen over a real game: the offer rule, the cards, the timer, the way on.</summary>
 public sealed class MissionMenuTests : IDisposable
 {
-    private readonly ScriptedAdNetwork ads = new();
+    // No video unless a case loads one: a load that fills would make one ready.
+    private readonly ScriptedAdNetwork ads = new() { RewardedFills = false };
     private readonly TestGame g;
 
     public MissionMenuTests() => g = new TestGame(ads: ads);
@@ -12,6 +13,8 @@ public sealed class MissionMenuTests : IDisposable
 
     private MissionMenuRefs Open()
     {
+        // The ad network starts on the first frame and loads its video then.
+        g.Step(0.1);
         g.game.ShowMissionMenuScreen();
         return g.game.viewController.viewDict[Views.MissionMenu].GetComponent<MissionMenuRefs>()!;
     }
@@ -21,7 +24,7 @@ public sealed class MissionMenuTests : IDisposable
     [Fact]
     public void The_smart_rule_shares_out_the_multipliers_and_the_pop_ups_as_drawn()
     {
-        ads.RewardedReady = true;
+        ads.RewardedReady = ads.RewardedFills = true;
         var refs = Open();
         g.Step(1);
         var offers = OfferButtonControl.instance!;
@@ -51,9 +54,12 @@ public sealed class MissionMenuTests : IDisposable
     [Fact]
     public void Without_a_hero_ball_to_win_the_smart_rule_never_offers_one()
     {
-        ads.RewardedReady = true;
+        ads.RewardedReady = ads.RewardedFills = true;
         Open();
         var offers = OfferButtonControl.instance!;
+        // A new player has hero balls still to win.
+        Assert.True(OfferButtonControl.CanUnlockHeroBall());
+        OfferButtonControl.CanUnlockHeroBall = () => false;
         var pops = new HashSet<string>();
         for (int i = 0; i < 500; i++)
         {
@@ -103,7 +109,7 @@ public sealed class MissionMenuTests : IDisposable
             MissionEvents.FireOpenXChestMissionEvent();
             missions.SaveState();
         }
-        ads.RewardedReady = video;
+        ads.RewardedReady = ads.RewardedFills = video;
         g.game.isMissionViewFromMenu = true;
         var refs = Open();
         // After half a second, whatever the smart flags say.

@@ -38,7 +38,7 @@ public sealed class RewardArithmeticTests
     public void Each_situation_pays_its_coins_and_advances_the_coin_missions_as_much(
         string situation, Screen screen, bool newFlow, bool video, int missionsDone, Act[] acts, int paid, int advance)
     {
-        var ads = new ScriptedAdNetwork { RewardedReady = video };
+        var ads = new ScriptedAdNetwork { RewardedReady = video, RewardedFills = video };
         using var g = new TestGame(ads: ads);
         MissionMenuViewController.NewSmartUIFlow = newFlow;
         var missions = MissionTable.Install(MissionTable.Day(
@@ -58,6 +58,8 @@ public sealed class RewardArithmeticTests
             advancedAtHandOver = g.MissionTotal("CollectXCoins");
         };
 
+        // The ad network starts on the first frame and loads its video then.
+        g.Step(0.1);
         if (screen == Screen.Missions) g.game.ShowMissionMenuScreen();
         else g.game.ShowLevelCompleteScreen();
         g.Step(4);
