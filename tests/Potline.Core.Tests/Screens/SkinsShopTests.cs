@@ -180,7 +180,7 @@ public class SkinsShopTests
     [Fact]
     public void The_coin_video_pays_its_reward_once_and_without_a_video_a_floater_says_so()
     {
-        var ads = new ScriptedAdNetwork();
+        var ads = new ScriptedAdNetwork { RewardedFills = false };
         using var t = Game(0, ads: ads);
         Open(t);
         t.Click(Refs.coinVideoButton);
