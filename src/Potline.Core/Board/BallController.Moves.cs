@@ -17,16 +17,28 @@ public partial class BallController
 
     public PoolState poolState = PoolState.Ready;
 
-    /// <summary>One record per moving cue ball, in the order their runs are expected to end.</summary>
+    /// <summary>
+    /// One record per moving cue ball, sorted into the order their runs are expected to end;
+    /// each run takes off its own record when it ends, so no run ever ends another's.
+    /// </summary>
     public List<BallMovementModel> cueBallMovementList = new();
 
     /// <summary>Hit sequences still playing; with one cue ball at most one.</summary>
     private readonly List<Sequence> hitSequences = new();
-    private Sequence? wrongHitSequence;
+    /// <summary>Wrong-hit and stop runs still playing, each with its rolling token.</summary>
+    private readonly List<(Sequence Sequence, object Run)> wrongHitRuns = new();
     /// <summary>Pocket drops in the order they began.</summary>
     private readonly List<(BallRefs ball, Sequence drop)> dropSequences = new();
     /// <summary>Ends the pot's BallHit state ballPotAnimationTime after the latest drop began.</summary>
     private Tween? potStopTimer;
+    /// <summary>
+    /// The cue-ball runs of the last swipes still rolling, one token a run: the board frees up
+    /// (BallHit, CueBallStops) only when the last of them comes to rest.
+    /// </summary>
+    private readonly HashSet<object> rollingRuns = new();
+
+    /// <summary>Cue-ball runs still rolling.</summary>
+    public int RollingRunCount => rollingRuns.Count;
 
     /// <summary>Shots are taken unless balls are being placed or a cue ball is rolling.</summary>
     public virtual bool CanShotBall() =>
@@ -42,6 +54,28 @@ public partial class BallController
         if (poolState == from) poolState = to;
     }
 
+    /// <summary>A cue-ball run starts rolling; its token ends it.</summary>
+    private object StartRolling()
+    {
+        EndKeyAppearanceWait();
+        var run = new object();
+        rollingRuns.Add(run);
+        return run;
+    }
+
+    /// <summary>
+    /// A run has come to rest: the state moves on from CueBallMoving only when no other run of
+    /// the swipe still rolls (several cue balls end at different times).
+    /// </summary>
+    private void EndRolling(object run, PoolState to)
+    {
+        rollingRuns.Remove(run);
+        if (rollingRuns.Count == 0) SetPoolState(PoolState.CueBallMoving, to);
+    }
+
+    /// <summary>Takes off the motion record a cue ball's run put on the list.</summary>
+    private void TakeMotionRecordOf(BallMovementModel record) => cueBallMovementList.Remove(record);
+
     // ---- Hit ------------------------------------------------------------------------
 
     /// <summary>A hit: the cue ball rolls up to the first ball and the line is knocked on.</summary>
@@ -55,7 +89,8 @@ public partial class BallController
         // starts; several cue balls' hits of one swipe play side by side.
         if (CueBallCount <= 1) CompleteHitSequences();
         poolState = PoolState.CueBallMoving;
-        cueBallMovementList.Add(new BallMovementModel(currentCueBallIndex, moveablePointsCount, BallMovementModel.Hit));
+        var motion = new BallMovementModel(currentCueBallIndex, moveablePointsCount, BallMovementModel.Hit);
+        cueBallMovementList.Add(motion);
         if (!isStageLaidOut)
         {
             TrackBallState(lastCueBallIndex, ballIndexesList, direction, tableState,
@@ -64,6 +99,7 @@ public partial class BallController
         }
         var sequence = Tweens.Sequence();
         hitSequences.Add(sequence);
+        var run = StartRolling();
 
         var d = GetDirectionToVector3(direction);
         var axis = GetDirectionVector(direction);
@@ -76,10 +112,11 @@ public partial class BallController
 
         float cueTime = oneStepMoveTime * GetAnimationTime(CellPosition(lastCueBallIndex), stop, direction);
         cue.ball.LocalScale = Vector3.One;
+        // Each cue ball's run ends its own movement, whichever run of the swipe ends first.
         sequence.Append(cue.ball.MoveTo(stop + 0.3f * d, cueTime).SetEase(Ease.Linear).OnComplete(() =>
         {
-            int named = TakeFirstMotionRecord()?.cueBallId ?? currentCueBallIndex;
-            ViewAt(named)?.EndMovement();
+            TakeMotionRecordOf(motion);
+            ViewAt(currentCueBallIndex)?.EndMovement();
         }));
         sequence.Join(cue.innerBall.RotateAround(axis, cueTime * rotationMultiplier, cueTime).SetEase(Ease.Linear)
             .OnComplete(ResetCueBallRotation));
@@ -97,7 +134,7 @@ public partial class BallController
             if (i < n || !isPocketAvailable)
             {
                 int destination = updated[i];
-                AppendKnock(sequence, ball, cell, destination, i == n, previous, previousRest, direction, squash, axis);
+                AppendKnock(sequence, ball, cell, destination, i == n, previous, previousRest, direction, squash, axis, run);
                 MoveEntry(cell, destination, ball);
                 previous = ball.ball;
                 previousRest = CellPosition(destination);
@@ -105,7 +142,7 @@ public partial class BallController
             else
             {
                 AppendPottingRoll(sequence, ball, cell, moveablePointsCount, previous, previousRest, direction,
-                    squash, axis, isVictoryShot, currentCueBallIndex);
+                    squash, axis, isVictoryShot, currentCueBallIndex, run);
             }
         }
         sequence.OnComplete(() =>
@@ -131,7 +168,7 @@ public partial class BallController
 
     /// <summary>A knocked ball: the one before it settles and both squash while it rolls on.</summary>
     private void AppendKnock(Sequence sequence, BallRefs ball, int cell, int destination, bool last, Node previous,
-        Vector3 previousRest, Direction direction, Vector3 squash, Vector3 axis)
+        Vector3 previousRest, Direction direction, Vector3 squash, Vector3 axis, object run)
     {
         var rest = CellPosition(destination);
         float time = oneStepMoveTime * GetAnimationTime(CellPosition(cell), rest, direction) * RollFactor;
@@ -146,7 +183,7 @@ public partial class BallController
             if (last)
             {
                 spin.Kill();
-                SetPoolState(PoolState.CueBallMoving, PoolState.BallHit);
+                EndRolling(run, PoolState.BallHit);
                 Haptic(ImpactFeedback.Heavy);
             }
             PlayDelayedSwipes();
@@ -158,7 +195,7 @@ public partial class BallController
 
     /// <summary>The last ball of a potting line rolls one cell past the rim and drops.</summary>
     private void AppendPottingRoll(Sequence sequence, BallRefs ball, int cell, int freeCells, Node previous,
-        Vector3 previousRest, Direction direction, Vector3 squash, Vector3 axis, bool isVictoryShot, int cueBall)
+        Vector3 previousRest, Direction direction, Vector3 squash, Vector3 axis, bool isVictoryShot, int cueBall, object run)
     {
         UpdateFireModeOnPot();
         var start = CellPosition(cell);
@@ -169,7 +206,7 @@ public partial class BallController
         sequence.Append(ball.ball.MoveTo(target, time).SetEase(Ease.Linear).OnComplete(() =>
         {
             spin.Kill();
-            Pot(ball, direction, isVictoryShot, cueBall);
+            Pot(ball, direction, isVictoryShot, cueBall, run);
         }));
         sequence.Join(previous.ScaleTo(squash, 0.1).SetEase(Ease.Linear).SetLoops(2, LoopType.Yoyo));
         sequence.Join(previous.MoveTo(previousRest, 0.15).SetEase(Ease.Linear));
@@ -216,7 +253,7 @@ public partial class BallController
     // ---- Pot ------------------------------------------------------------------------
 
     /// <summary>The potted ball has rolled past the rim: the drop, the coin, the win.</summary>
-    private void Pot(BallRefs ball, Direction direction, bool isVictoryShot, int cueBall)
+    private void Pot(BallRefs ball, Direction direction, bool isVictoryShot, int cueBall, object run)
     {
         if (isFireModeOn) gamePlayController?.AnimateGlowOnFireBallPot();
         potStopTimer?.Kill();
@@ -266,7 +303,8 @@ public partial class BallController
             Log.Line("SHOW 1");
             gamePlayController?.ShowResetTutorial();
         }
-        poolState = PoolState.BallHit;
+        rollingRuns.Remove(run);
+        if (rollingRuns.Count == 0) poolState = PoolState.BallHit;
         PlayDelayedSwipes();
     }
 
@@ -288,13 +326,15 @@ public partial class BallController
         {
             int cueBall = GamePlayData.CurrentCueBallIndex;
             // Out to the cushion or the obstacle's face, half a cell beyond the free cells.
-            var (cue, target, t) = StartRun(cueBall, direction, moveablePointsCount, BallMovementModel.WrongHit, 0.5f);
+            var (cue, target, t, motion) = StartRun(cueBall, direction, moveablePointsCount, BallMovementModel.WrongHit, 0.5f);
             moveAnimationTime = t;
             if (CueBallCount > 1)
                 TrackBallState(lastCueBallIndex, tableState, direction, tableState, tableState, false);
             if (!isStageLaidOut) return;
 
-            var sequence = wrongHitSequence = Tweens.Sequence();
+            var sequence = Tweens.Sequence();
+            var run = StartRolling();
+            wrongHitRuns.Add((sequence, run));
             sequence.Append(cue.ball.MoveTo(target, t).SetEase(Ease.InSine).SetLoops(2, LoopType.Yoyo));
             sequence.Join(cue.innerBall.RotateAround(GetDirectionVector(direction), t * rotationMultiplier, t)
                 .SetEase(Ease.InSine).SetLoops(2, LoopType.Yoyo));
@@ -302,10 +342,11 @@ public partial class BallController
             ViewAt(cueBall)?.StartMovement(direction, false);
             sequence.AppendCallback(() =>
             {
-                int named = TakeFirstMotionRecord()?.cueBallId ?? cueBall;
-                SetPoolState(PoolState.CueBallMoving, PoolState.CueBallStops);
-                ViewAt(named)?.EndMovement();
-                PutOnCell(named);
+                wrongHitRuns.Remove((sequence, run));
+                TakeMotionRecordOf(motion);
+                EndRolling(run, PoolState.CueBallStops);
+                ViewAt(cueBall)?.EndMovement();
+                PutOnCell(cueBall);
                 ResetCueBallRotation();
                 PlayDelayedSwipes();
             });
@@ -324,26 +365,29 @@ public partial class BallController
     {
         int cueBall = GamePlayData.CurrentCueBallIndex;
         // The run overshoots by a tenth of a cell before it snaps back onto the cell.
-        var (cue, target, t) = StartRun(cueBall, direction, moveablePointsCount, BallMovementModel.Stop, 0.1f);
+        var (cue, target, t, motion) = StartRun(cueBall, direction, moveablePointsCount, BallMovementModel.Stop, 0.1f);
         moveAnimationTime = t;
         TrackBallState(lastCueBallIndex, tableState, direction, tableState, tableState, false);
         if (!isStageLaidOut) return;
         var squash = GetScaleImpact(direction);
 
-        var sequence = wrongHitSequence = Tweens.Sequence();
+        var sequence = Tweens.Sequence();
+        var run = StartRolling();
+        wrongHitRuns.Add((sequence, run));
         sequence.Append(cue.ball.MoveTo(target, t).SetEase(Ease.Linear));
         sequence.Join(cue.innerBall.RotateAround(GetDirectionVector(direction), t * rotationMultiplier, t).SetEase(Ease.Linear));
         ViewAt(cueBall)?.StartMovement(direction, true);
         sequence.AppendCallback(() =>
         {
             var cell = new Vector3(MathF.Round(target.X), target.Y, MathF.Round(target.Z));
-            int named = TakeFirstMotionRecord()?.cueBallId ?? cueBall;
-            var ball = CueBallAt(named).ball;
+            wrongHitRuns.Remove((sequence, run));
+            TakeMotionRecordOf(motion);
+            var ball = cue.ball;
             ball.MoveTo(cell, 0.05).SetEase(Ease.Linear);
             ball.ScaleTo(squash, 0.075).SetEase(Ease.Linear).SetLoops(2, LoopType.Yoyo)
                 .OnComplete(() => ball.LocalScale = Vector3.One);
-            SetPoolState(PoolState.CueBallMoving, PoolState.CueBallStops);
-            ViewAt(named)?.EndMovement();
+            EndRolling(run, PoolState.CueBallStops);
+            ViewAt(cueBall)?.EndMovement();
             ResetCueBallRotation();
             Haptic(ImpactFeedback.Medium);
             PlayDelayedSwipes();
@@ -356,7 +400,7 @@ public partial class BallController
     /// The run goes <paramref name="offset"/> + the free cells along the direction, at
     /// <see cref="wrongHitoneStepMoveTime"/> a cell.
     /// </summary>
-    private (CueBallRefs cue, Vector3 target, float time) StartRun(int cueBall, Direction direction,
+    private (CueBallRefs cue, Vector3 target, float time, BallMovementModel motion) StartRun(int cueBall, Direction direction,
         int moveablePoints, int movementType, float offset)
     {
         bool anotherCueBallsRun = CueBallCount > 1 && cueBallMovementList.Count > 0
@@ -364,23 +408,25 @@ public partial class BallController
         if (!anotherCueBallsRun) ResetWrongHit();
         var cue = CueBallAt(cueBall);
         PutOnCell(cueBall);
-        cueBallMovementList.Add(new BallMovementModel(cueBall, moveablePoints, movementType));
+        var motion = new BallMovementModel(cueBall, moveablePoints, movementType);
+        cueBallMovementList.Add(motion);
         poolState = PoolState.CueBallMoving;
         var from = cue.ball.LocalPosition;
         var target = GetRespectivePocketPositionBasedOnMoveablePoints(from, direction, offset, moveablePoints);
-        return (cue, target, wrongHitoneStepMoveTime * GetAnimationTime(from, target, direction));
+        return (cue, target, wrongHitoneStepMoveTime * GetAnimationTime(from, target, direction), motion);
     }
 
     /// <summary>Ends the last wrong-hit or stop run where it is, cue balls on their cells, no run records left.</summary>
     private void ResetWrongHit()
     {
-        if (wrongHitSequence != null)
+        foreach (var (sequence, run) in wrongHitRuns.ToArray())
         {
             // Its end work would release queued swipes in the middle of a swipe: skip it.
-            wrongHitSequence.Complete();
-            wrongHitSequence.Kill();
-            wrongHitSequence = null;
+            sequence.Complete();
+            sequence.Kill();
+            rollingRuns.Remove(run);
         }
+        wrongHitRuns.Clear();
         for (int k = 0; k < cueBallRefsList.Count && k < GamePlayData.CueBallIndexList.Count; k++) PutOnCell(k);
         cueBallMovementList.Clear();
     }
@@ -395,15 +441,6 @@ public partial class BallController
     }
 
     // ---- Shared ends ----------------------------------------------------------------
-
-    /// <summary>The run record whose end comes next, taken off the list; null when none is left.</summary>
-    private BallMovementModel? TakeFirstMotionRecord()
-    {
-        if (cueBallMovementList.Count == 0) return null;
-        var record = cueBallMovementList[0];
-        cueBallMovementList.RemoveAt(0);
-        return record;
-    }
 
     /// <summary>
     /// The roll settles: every cue ball's turning stops, it tips to -30 degrees and swings round
@@ -472,6 +509,7 @@ public partial class BallController
         foreach (var sequence in hitSequences.ToArray()) sequence.Kill();
         hitSequences.Clear();
         ResetWrongHit();
+        rollingRuns.Clear();
         for (int k = 0; k < cueBallRefsList.Count; k++) cueBallRefsList[k].ball.LocalScale = Vector3.One;
         ResetOnFireMode();
         foreach (var (_, drop) in dropSequences) drop.Kill();

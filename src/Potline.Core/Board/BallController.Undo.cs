@@ -37,6 +37,7 @@ public partial class BallController
             tableState = new List<int>(tableState),
             hitBallsUpdatedIndexes = new List<int>(updatedIndexes),
             isValidMove = isValidMove,
+            cueBallPosition = current,
             currentCueBallIndex = current >= 0 && current < mirror.Count ? mirror[current] : lastCueBallIndex,
         });
     }
@@ -79,7 +80,7 @@ public partial class BallController
 
     /// <summary>
     /// Pops the newest record and plays the board back to before it, <paramref name="t"/>
-    /// seconds per cell; the cue ball that moves is the current one. A pot counted on this
+    /// seconds per cell; the cue ball that moves back is the one that made the record. A pot counted on this
     /// table gives its coin and mission progress back on every step while any are counted.
     /// </summary>
     public BallStateTrackModel UndoLastMove(float t)
@@ -108,7 +109,7 @@ public partial class BallController
         var axis = GetDirectionVector(u);
         var sequence = undoSequence = Tweens.Sequence();
 
-        var cue = CueBallAt(GamePlayData.CurrentCueBallIndex);
+        var cue = CueBallAt(CueBallOf(record));
         var cueTarget = CellPosition(record.cueBallIndex);
         float previousTime = t * GetAnimationTime(cue.ball.LocalPosition, cueTarget, u);
         sequence.Append(cue.ball.MoveTo(cueTarget, previousTime).SetEase(Ease.Linear));
@@ -152,6 +153,10 @@ public partial class BallController
         });
         return record;
     }
+
+    /// <summary>The position in the cue ball list of the cue ball a record belongs to.</summary>
+    public static int CueBallOf(BallStateTrackModel record) =>
+        record.cueBallPosition >= 0 ? record.cueBallPosition : GamePlayData.CurrentCueBallIndex;
 
     /// <summary>
     /// The potted ball of a cell, back under that cell: its own entry, or when a ball that

@@ -260,7 +260,8 @@ public partial class BallController
             int id = k;
             var refs = cueBallRefsList[k];
             var to = CellPosition(cells[k]);
-            cueBallMovementList.Add(new BallMovementModel(id, 0, BallMovementModel.Hit));
+            var motion = new BallMovementModel(id, 0, BallMovementModel.Hit);
+            cueBallMovementList.Add(motion);
             refs.innerBall.LocalRotation = Quaternion.Identity;
             m_CueBallViewList[k].SetTrailState(true);
             glideSequence.InsertCallback(0.3, () => m_CueBallViewList[id].StartMovement(Direction.Up, true));
@@ -269,9 +270,9 @@ public partial class BallController
             glideSequence.Insert(0.3, refs.ball.ScaleTo(1.75f, 0.17).SetEase(Ease.Linear).SetLoops(2, LoopType.Yoyo));
             glideSequence.InsertCallback(0.65, () =>
             {
-                int named = TakeFirstMotionRecord()?.cueBallId ?? id;
-                ViewAt(named)?.EndMovement();
-                CueBallAt(named).ball.LocalScale = Vector3.One;
+                cueBallMovementList.Remove(motion);
+                ViewAt(id)?.EndMovement();
+                CueBallAt(id).ball.LocalScale = Vector3.One;
             });
         }
         SetSmokeMode(false);
