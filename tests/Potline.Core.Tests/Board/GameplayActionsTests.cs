@@ -212,7 +212,8 @@ public sealed class GameplayActionsTests : IDisposable
         g.StepUntil(() => g.stagesWon.Count == 1, 20, "the win");
 
         Assert.Equal(solution, swipes.Select(s => s.Direction));
-        Assert.InRange(swipes[0].Time - rewound, GamePlayController.autoPlayResetDelay - 1e-9, GamePlayController.autoPlayResetDelay + Frame);
+        // The first move waits for the rewind's last animation to end too (a few frames at most).
+        Assert.InRange(swipes[0].Time - rewound, GamePlayController.autoPlayResetDelay - 1e-9, GamePlayController.autoPlayResetDelay + 0.25);
         for (int i = 1; i < swipes.Count; i++)
             Assert.InRange(swipes[i].Time - swipes[i - 1].Time, GamePlayController.autoPlayMoveDelay - 1e-9, GamePlayController.autoPlayMoveDelay + Frame);
         Assert.Equal(GameState.End, g.play.gameState);

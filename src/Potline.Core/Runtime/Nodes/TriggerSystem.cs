@@ -41,9 +41,12 @@ public sealed class TriggerSystem
                 float r = trigger.Radius + (other.GetComponent<SphereCollider>() is { Enabled: true } c ? c.Radius : 0f);
                 var to = other.WorldPosition;
                 var from = lastPositions.TryGetValue(other, out var was) ? was : to;
-                if (SegmentDistanceSquared(center, from, to) > r * r) continue;
                 var pair = (trigger, other);
-                seen.Add(pair);
+                // A contact begins where the way since the last frame touched the trigger, and
+                // lasts while the node overlaps it now: one that passed right through enters
+                // and leaves in the same frame.
+                if (Vector3.DistanceSquared(center, to) <= r * r) seen.Add(pair);
+                else if (inside.Contains(pair) || SegmentDistanceSquared(center, from, to) > r * r) continue;
                 if (!inside.Add(pair)) continue;
                 Safely(() => trigger.RaiseEnter(other));
                 foreach (var comp in other.Components)
