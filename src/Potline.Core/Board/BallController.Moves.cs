@@ -26,7 +26,7 @@ public partial class BallController
     /// <summary>Hit sequences still playing; with one cue ball at most one.</summary>
     private readonly List<Sequence> hitSequences = new();
     /// <summary>Wrong-hit and stop runs still playing, each with its rolling token.</summary>
-    private readonly List<(Sequence Sequence, object Run)> wrongHitRuns = new();
+    private readonly List<(Sequence Sequence, object Run, int CueBall)> wrongHitRuns = new();
     /// <summary>Pocket drops in the order they began.</summary>
     private readonly List<(BallRefs ball, Sequence drop)> dropSequences = new();
     /// <summary>Ends the pot's BallHit state ballPotAnimationTime after the latest drop began.</summary>
@@ -39,6 +39,14 @@ public partial class BallController
 
     /// <summary>Cue-ball runs still rolling.</summary>
     public int RollingRunCount => rollingRuns.Count;
+
+    /// <summary>The runs still rolling, by kind and start (for messages).</summary>
+    public string RollingRuns => string.Join(", ", rollingRuns);
+
+    private sealed class RunToken(string name)
+    {
+        public override string ToString() => name;
+    }
 
     /// <summary>Shots are taken unless balls are being placed or a cue ball is rolling.</summary>
     public virtual bool CanShotBall() =>
@@ -55,10 +63,10 @@ public partial class BallController
     }
 
     /// <summary>A cue-ball run starts rolling; its token ends it.</summary>
-    private object StartRolling()
+    private object StartRolling([System.Runtime.CompilerServices.CallerMemberName] string kind = "")
     {
         EndKeyAppearanceWait();
-        var run = new object();
+        var run = new RunToken(kind + " at " + Now.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture));
         rollingRuns.Add(run);
         return run;
     }
@@ -119,7 +127,7 @@ public partial class BallController
             ViewAt(currentCueBallIndex)?.EndMovement();
         }));
         sequence.Join(cue.innerBall.RotateAround(axis, cueTime * rotationMultiplier, cueTime).SetEase(Ease.Linear)
-            .OnComplete(ResetCueBallRotation));
+            .OnComplete(() => ResetCueBallRotation(currentCueBallIndex)));
         ViewAt(currentCueBallIndex)?.StartMovement(direction, true);
 
         var updated = UpdatedCells(ballIndexesList, isPocketAvailable, borderPoint, CellStep(direction));
@@ -148,6 +156,8 @@ public partial class BallController
         sequence.OnComplete(() =>
         {
             hitSequences.Remove(sequence);
+            // A run whose last roll was cut (its ball's tweens stopped) is over with its sequence.
+            if (rollingRuns.Contains(run)) EndRolling(run, PoolState.CueBallStops);
             if (!isPocketAvailable) SetPoolState(PoolState.BallHit, PoolState.CueBallStops);
         });
 
@@ -242,13 +252,25 @@ public partial class BallController
 
     private void CompleteHitSequences()
     {
-        foreach (var sequence in hitSequences.ToArray())
+        // The ends run inside a new swipe: a queued swipe they would play waits for this
+        // swipe's own ends instead of starting a hit in the middle of it.
+        completingHits = true;
+        try
         {
-            sequence.Complete(withCallbacks: true);
-            sequence.Kill();
+            foreach (var sequence in hitSequences.ToArray())
+            {
+                sequence.Complete(withCallbacks: true);
+                sequence.Kill();
+            }
+        }
+        finally
+        {
+            completingHits = false;
         }
         hitSequences.Clear();
     }
+
+    private bool completingHits;
 
     // ---- Pot ------------------------------------------------------------------------
 
@@ -334,7 +356,7 @@ public partial class BallController
 
             var sequence = Tweens.Sequence();
             var run = StartRolling();
-            wrongHitRuns.Add((sequence, run));
+            wrongHitRuns.Add((sequence, run, cueBall));
             sequence.Append(cue.ball.MoveTo(target, t).SetEase(Ease.InSine).SetLoops(2, LoopType.Yoyo));
             sequence.Join(cue.innerBall.RotateAround(GetDirectionVector(direction), t * rotationMultiplier, t)
                 .SetEase(Ease.InSine).SetLoops(2, LoopType.Yoyo));
@@ -342,12 +364,12 @@ public partial class BallController
             ViewAt(cueBall)?.StartMovement(direction, false);
             sequence.AppendCallback(() =>
             {
-                wrongHitRuns.Remove((sequence, run));
+                wrongHitRuns.Remove((sequence, run, cueBall));
                 TakeMotionRecordOf(motion);
                 EndRolling(run, PoolState.CueBallStops);
                 ViewAt(cueBall)?.EndMovement();
                 PutOnCell(cueBall);
-                ResetCueBallRotation();
+                ResetCueBallRotation(cueBall);
                 PlayDelayedSwipes();
             });
         }
@@ -373,14 +395,14 @@ public partial class BallController
 
         var sequence = Tweens.Sequence();
         var run = StartRolling();
-        wrongHitRuns.Add((sequence, run));
+        wrongHitRuns.Add((sequence, run, cueBall));
         sequence.Append(cue.ball.MoveTo(target, t).SetEase(Ease.Linear));
         sequence.Join(cue.innerBall.RotateAround(GetDirectionVector(direction), t * rotationMultiplier, t).SetEase(Ease.Linear));
         ViewAt(cueBall)?.StartMovement(direction, true);
         sequence.AppendCallback(() =>
         {
             var cell = new Vector3(MathF.Round(target.X), target.Y, MathF.Round(target.Z));
-            wrongHitRuns.Remove((sequence, run));
+            wrongHitRuns.Remove((sequence, run, cueBall));
             TakeMotionRecordOf(motion);
             var ball = cue.ball;
             ball.MoveTo(cell, 0.05).SetEase(Ease.Linear);
@@ -388,7 +410,7 @@ public partial class BallController
                 .OnComplete(() => ball.LocalScale = Vector3.One);
             EndRolling(run, PoolState.CueBallStops);
             ViewAt(cueBall)?.EndMovement();
-            ResetCueBallRotation();
+            ResetCueBallRotation(cueBall);
             Haptic(ImpactFeedback.Medium);
             PlayDelayedSwipes();
         });
@@ -419,7 +441,7 @@ public partial class BallController
     /// <summary>Ends the last wrong-hit or stop run where it is, cue balls on their cells, no run records left.</summary>
     private void ResetWrongHit()
     {
-        foreach (var (sequence, run) in wrongHitRuns.ToArray())
+        foreach (var (sequence, run, _) in wrongHitRuns.ToArray())
         {
             // Its end work would release queued swipes in the middle of a swipe: skip it.
             sequence.Complete();
@@ -435,6 +457,15 @@ public partial class BallController
     private void PutOnCell(int cueBall)
     {
         if (cueBall < 0 || cueBall >= cueBallRefsList.Count || cueBall >= GamePlayData.CueBallIndexList.Count) return;
+        // Its own run still out is over now: it would never end once its tweens stop.
+        foreach (var entry in wrongHitRuns.ToArray())
+        {
+            if (entry.CueBall != cueBall) continue;
+            wrongHitRuns.Remove(entry);
+            entry.Sequence.Complete();
+            entry.Sequence.Kill();
+            rollingRuns.Remove(entry.Run);
+        }
         var ball = cueBallRefsList[cueBall].ball;
         ball.KillTweens();
         ball.LocalPosition = CellPosition(GamePlayData.CueBallIndexList[cueBall]);
@@ -448,8 +479,18 @@ public partial class BallController
     /// </summary>
     public void ResetCueBallRotation()
     {
-        foreach (var refs in cueBallRefsList)
+        for (int k = 0; k < cueBallRefsList.Count; k++) ResetCueBallRotation(k);
+    }
+
+    /// <summary>
+    /// One cue ball's roll settles, at the end of its own run: another cue ball still rolling
+    /// keeps its turn (stopping it would stop the run it belongs to).
+    /// </summary>
+    public void ResetCueBallRotation(int cueBall)
+    {
+        if (cueBall < 0 || cueBall >= cueBallRefsList.Count) return;
         {
+            var refs = cueBallRefsList[cueBall];
             var mesh = refs.innerBall;
             mesh.KillTweens();
             var euler = mesh.LocalEulerAngles;
@@ -466,6 +507,7 @@ public partial class BallController
     public void PlayDelayedSwipes()
     {
         var queue = gamePlayController?.delayedInteractions;
+        if (completingHits && queue is { Count: > 0 }) return;
         if (queue == null || queue.Count == 0)
         {
             oneStepMoveTime = DefaultOneStepMoveTime;
