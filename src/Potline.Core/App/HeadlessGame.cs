@@ -109,9 +109,10 @@ public sealed class HeadlessGame : IDisposable
 
     /// <summary>
     /// Plays the stage on the table from its layout: each swipe of its solution as soon as the
-    /// board accepts one, then frames until the stage is won. Returns the number of swipes.
+    /// board accepts one (and, with <paramref name="restSeconds"/>, once it has rested that long
+    /// more), then frames until the stage is won. Returns the number of swipes.
     /// </summary>
-    public int PlayStage(double maxSeconds = 120)
+    public int PlayStage(double maxSeconds = 120, double restSeconds = 0)
     {
         using var _ = Run.Enter();
         int stage = GamePlayData.CurrentStage;
@@ -127,6 +128,13 @@ public sealed class HeadlessGame : IDisposable
                 if (!StepUntil(() => AcceptsShot || won, maxSeconds))
                     throw new TimeoutException($"Level {level} stage {stage}: the board took no shot for {maxSeconds} s.");
                 if (won) break;
+                if (restSeconds > 0)
+                {
+                    Step(restSeconds);
+                    if (!StepUntil(() => AcceptsShot || won, maxSeconds))
+                        throw new TimeoutException($"Level {level} stage {stage}: the board took no shot for {maxSeconds} s.");
+                    if (won) break;
+                }
                 Swipe(d);
             }
             if (!StepUntil(() => won, maxSeconds))
@@ -144,7 +152,7 @@ public sealed class HeadlessGame : IDisposable
     /// screen is up, starts the next level as the main menu's play button does. A key chest
     /// offer between stages is answered the same way: play goes on with the next stage.
     /// </summary>
-    public LevelRun PlayLevel(double maxSeconds = 120)
+    public LevelRun PlayLevel(double maxSeconds = 120, double restSeconds = 0)
     {
         using var _ = Run.Enter();
         int level = Stage.levelId;
@@ -155,7 +163,7 @@ public sealed class HeadlessGame : IDisposable
         {
             if (!StepUntil(() => AcceptsShot, maxSeconds))
                 throw new TimeoutException($"Level {level}: play did not start within {maxSeconds} s.");
-            swipes += PlayStage(maxSeconds);
+            swipes += PlayStage(maxSeconds, restSeconds);
             stages++;
             if (!StepUntil(() => Play.gameState == GameState.Start || Game.viewController.viewStack.Count > 0, maxSeconds))
                 throw new TimeoutException($"Level {level}: nothing followed the stage won for {maxSeconds} s.");

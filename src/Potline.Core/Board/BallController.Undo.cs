@@ -21,11 +21,13 @@ public partial class BallController
 
     // ---- Recording ------------------------------------------------------------------
 
-    /// <summary>Records a move unless it repeats the last one (single cue ball only).</summary>
+    /// <summary>Records a move unless it repeats the last one (single cue ball only; a pot never repeats).</summary>
     public void TrackBallState(int lastCueBallIndex, List<int> hitBalls, Direction direction, List<int> tableState,
         List<int> updatedIndexes, bool isValidMove)
     {
-        if (!IsTrackableState(updatedIndexes)) return;
+        // A pot always changes the table: one that looks like the last record (its ball potted
+        // from where that record left it) is still a move of its own, or a reset would lose the ball.
+        if (!isValidMove && !IsTrackableState(updatedIndexes)) return;
         var mirror = GamePlayData.CueBallIndexList;
         int current = GamePlayData.CurrentCueBallIndex;
         AddLastState(new BallStateTrackModel
@@ -149,7 +151,8 @@ public partial class BallController
         sequence.OnComplete(() =>
         {
             undoSequence = null;
-            SetPoolState(PoolState.CueBallMoving, PoolState.CueBallStops);
+            // A shot that began while the rewind's last balls still settled keeps its own state.
+            if (rollingRuns.Count == 0) SetPoolState(PoolState.CueBallMoving, PoolState.CueBallStops);
         });
         return record;
     }

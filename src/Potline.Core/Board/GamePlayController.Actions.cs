@@ -98,6 +98,9 @@ public partial class GamePlayController
     {
         ResetMoves();
         gameState = GameState.AutoPlay;
+        // The player's queued swipes are not the solution's: played now they would pass the
+        // gate as autoplay's own and spoil the rewound board.
+        delayedInteractions.Clear();
         while (ballController.CanResetMove())
         {
             // A reset refused because the balls were still rolling runs once they rest;

@@ -16,13 +16,19 @@ public sealed class BoardWatch : IDisposable
     private readonly HeadlessGame game;
     private readonly IDisposable hook;
     private Vector3[] last = [];
+    private readonly Queue<string> frames = new();
     private LevelModel? stage;
     private int restFrames;
     private double autoPlaySince = -1;
     /// <summary>When a queued swipe last sped the runs up; their pace may last a second.</summary>
     private double fastSince = double.NegativeInfinity;
 
+    /// <summary>What the driver did lately, added to a failure's message.</summary>
+    public Func<string>? Context { get; set; }
+
     public int FramesChecked { get; private set; }
+
+    public string LastFrames => string.Join(" / ", frames);
     public int RestChecks { get; private set; }
 
     public BoardWatch(HeadlessGame game)
@@ -66,15 +72,19 @@ public sealed class BoardWatch : IDisposable
         if (!rewinding && !settingUp && last.Length == positions.Length)
         {
             float limit = SeveralCueBallsTests.MaxCellsPerFrame;
-            if (now - fastSince < 1.0) limit = Math.Max(limit, (float)(dt / BallController.ManyQueuedStepMoveTime) + 0.02f);
+            // A hit's run covers its cells and the 0.3 overshoot in the cells' time: 1.3 cells in
+            // one cell's time at most, at the fastest pace of queued swipes.
+            if (now - fastSince < 1.0) limit = Math.Max(limit, (float)(1.3 * dt / BallController.ManyQueuedStepMoveTime) + 0.02f);
             for (int k = 0; k < positions.Length; k++)
             {
                 float moved = Vector3.Distance(positions[k], last[k]);
                 if (moved > limit)
                     throw new Xunit.Sdk.XunitException($"{where}: cue ball {k + 1} jumped {moved:0.00} cells in one frame, " +
-                                                       $"from {last[k]} to {positions[k]} ({balls.poolState}, {play.gameState}, {balls.RollingRunCount} rolling)");
+                                                       $"from {last[k]} to {positions[k]} ({balls.poolState}, {play.gameState}, {balls.RollingRunCount} rolling) {Context?.Invoke()} frames: {string.Join(" / ", frames)}");
             }
         }
+        frames.Enqueue($"{now:0.000} {balls.poolState} r{balls.RollingRunCount} reset {play.isReseting} h{balls.ballStateTracker.Count} balls {string.Join(",", play.levelPattern.OrderBy(c => c))} cue {(positions.Length > 0 ? positions[0] : default)}");
+        if (frames.Count > 14) frames.Dequeue();
         last = positions;
         stage = level;
         FramesChecked++;
