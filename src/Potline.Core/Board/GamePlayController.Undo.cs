@@ -65,8 +65,10 @@ public partial class GamePlayController
         ResetKey();
         yield return Wait.Seconds(setupKeyDelay);
         isReseting = false;
+        // A swipe made during the reset waited in the queue: it plays once the rewind has settled.
+        while (delayedInteractions.Count > 0 && !ballController.CanShotBall()) yield return Wait.Frame;
         resetMovesCR = null;
-        if (delayedInteractions.Count > 0) ballController.PlayDelayedSwipes();
+        if (delayedInteractions.Count > 0 && gameState == GameState.Start) ballController.PlayDelayedSwipes();
     }
 
     /// <summary>One undo step of the newest record, on its own cue ball, and the board as the record found it.</summary>
