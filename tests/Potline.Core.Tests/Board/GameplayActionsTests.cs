@@ -274,4 +274,62 @@ public sealed class GameplayActionsTests : IDisposable
         g.StepUntil(() => g.stagesWon.Count == 1, 20, "the win");
         Assert.Equal(solution, swipes);
     }
+    [Theory]
+    [InlineData("no stored solution")]
+    [InlineData("a solution that stops short")]
+    public void Autoplay_that_ends_without_a_win_gives_the_board_back_with_the_reset_shown(string solution)
+    {
+        Start();
+        var full = Solution;
+        Shoot();
+        g.play.currentLevelModel.levelSolution = solution == "no stored solution"
+            ? new List<int>()
+            : full.Take(Math.Max(0, full.Count - 1)).Select(d => (int)d).ToList();
+
+        g.play.SkipLevel(true);
+        Assert.Equal(GameState.AutoPlay, g.play.gameState);
+        g.StepUntil(() => g.play.gameState != GameState.AutoPlay, 10, "autoplay to end");
+
+        Assert.Equal(GameState.Start, g.play.gameState);
+        Assert.Null(g.play.autoPlayCR);
+        Assert.Empty(g.stagesWon);
+        Assert.Single(log.Lines, l => l.StartsWith("Autoplay ended without a win"));
+        Assert.True(g.hud.m_RedoButton.Node.ActiveInHierarchy);
+        // The player's again: from the start, the full solution wins it.
+        g.play.currentLevelModel.levelSolution = full.ConvertAll(d => (int)d);
+        g.StepUntilShotAccepted();
+        EventManager.DoFireResetMovesEvent();
+        g.StepUntil(() => ResetDone || !g.balls.CanResetMove() && g.headless.AcceptsShot, 3, "the reset");
+        g.PlayStageToWin();
+        Assert.Single(g.stagesWon);
+    }
+
+    [Theory]
+    [InlineData("a bonus board")]
+    [InlineData("skipping switched off")]
+    public void The_skip_is_not_offered_by_the_reset_hint_nor_the_timer_where_the_stage_may_not_offer_it(string where)
+    {
+        Start();
+        if (where == "a bonus board")
+        {
+            while (g.Stage.levelType != LevelType.Bonus)
+            {
+                EventManager.DoFireLevelCompleteEvent();
+                g.StepUntil(() => g.play.gameState == GameState.Start, 2, "the next stage");
+            }
+        }
+        else
+        {
+            Singleton<BrightfenPluginManager>.Instance.IsSkipLevelOn = false;
+        }
+        Assert.NotEqual(3, GamePlayData.CurrentStage);
+        float timer = g.play.levelTimePassed;
+
+        g.screen.ShowResetTutorial();
+        Assert.True(g.hud.failText.ActiveInHierarchy);
+        g.Step(GameConstants.SkipLevelTimer + 1);
+        Assert.False(g.play.canSkipLevel);
+        Assert.False(g.hud.skipLevelParent.ActiveInHierarchy);
+        Assert.Equal(timer, g.play.levelTimePassed);
+    }
 }
