@@ -47,7 +47,10 @@ public sealed class ScriptedAdNetwork : IAdNetwork
 
     public void ShowAppOpen() => AppOpenShows++;
 
-    public bool IsInterstitialReady => false;
+    /// <summary>An interstitial is ready whenever asked.</summary>
+    public bool InterstitialReady;
+
+    public bool IsInterstitialReady => InterstitialReady;
 
     public void LoadInterstitial() { }
 

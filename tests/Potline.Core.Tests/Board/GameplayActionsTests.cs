@@ -332,4 +332,33 @@ public sealed class GameplayActionsTests : IDisposable
         Assert.False(g.hud.skipLevelParent.ActiveInHierarchy);
         Assert.Equal(timer, g.play.levelTimePassed);
     }
+    [Fact]
+    public void A_pot_that_leaves_no_potting_move_shows_the_reset_hint_and_a_reset_hides_it()
+    {
+        Start();
+        // 2 x 4: the cue ball on 0, balls on 2 and 7; only row 0 has a pocket, on its right.
+        g.play.hurdleController.AddHurdleModel(new HurdleModel { hurdleID = 901, tableId = 1, tableType = TableType.Simple });
+        GamePlayData.CurrentStage = 2;
+        GamePlayData.CurrenLevelModel = new LevelModel
+        {
+            levelId = 2, tableId = 1, zoneID = 1, hurdleID = 901, levelType = LevelType.Simple,
+            rows = 2, columns = 4, keyIndex = -1, pocketType = PocketType.Single,
+            numberOfCueBalls = 1, cueBallIndexList = [0], numberOfBalls = 2, levelPatternList = [2, 7],
+            ballPotDirectionList = [(int)Direction.Right, (int)Direction.Right], pocketIndex = [0, 0],
+            levelSolution = [(int)Direction.Right],
+        };
+        g.play.LoadLevel();
+        g.play.GameStart();
+        g.StepUntilShotAccepted();
+        Assert.False(g.screen.IsResetTutorialShown);
+
+        g.Swipe(Direction.Right);
+        g.StepUntil(() => g.screen.IsResetTutorialShown, 2, "the reset hint after the pot");
+        Assert.Contains("SHOW 1", log.Lines);
+
+        g.StepUntilShotAccepted();
+        EventManager.DoFireResetMovesEvent();
+        Assert.False(g.screen.IsResetTutorialShown);
+        Assert.False(g.hud.failText.ActiveInHierarchy);
+    }
 }
