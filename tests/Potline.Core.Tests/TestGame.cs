@@ -29,7 +29,8 @@ public sealed class TestGame : IDisposable
     /// <param name="ads">The advertising network; none (no ad is ever ready) when null.</param>
     /// <param name="online">Whether the device reaches the network.</param>
     public TestGame(string? sheet = null, int seed = 1, Action? beforeStart = null, bool loadingComplete = true,
-        bool scenes = false, ScriptedAdNetwork? ads = null, bool online = false, bool passMenuAtStart = false)
+        bool scenes = false, ScriptedAdNetwork? ads = null, bool online = false, bool passMenuAtStart = false,
+        string? sheetSource = null)
     {
         string dir = Directory.CreateTempSubdirectory("potline-game").FullName;
         this.ads = ads;
@@ -42,7 +43,7 @@ public sealed class TestGame : IDisposable
             if (ads is not null) AdsManager.AdNetwork = ads;
             Fresh.Platform.Reachability = online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
             beforeStart?.Invoke();
-        }, loadingComplete, scenes, passMenuAtStart: passMenuAtStart);
+        }, loadingComplete, scenes, passMenuAtStart: passMenuAtStart, sheetSource: sheetSource);
     }
 
     /// <summary>The log lines of this game's run, from its start.</summary>

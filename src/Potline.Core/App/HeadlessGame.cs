@@ -24,8 +24,9 @@ public sealed class HeadlessGame : IDisposable
     /// <param name="scenes">True runs the game's own start-up from the loading scene, frame by frame.</param>
     /// <param name="platform">The platform of the run; a headless one on <paramref name="dataDir"/> when null.</param>
     /// <param name="passMenuAtStart">As the window starts: a saved level's main menu at start is passed on to the board.</param>
+    /// <param name="sheetSource">The file <paramref name="sheet"/> was read from, as messages name it.</param>
     public HeadlessGame(string? sheet, string dataDir, int seed = 1, Action? beforeStart = null, bool loadingComplete = true,
-        bool scenes = false, HeadlessPlatform? platform = null, bool passMenuAtStart = false)
+        bool scenes = false, HeadlessPlatform? platform = null, bool passMenuAtStart = false, string? sheetSource = null)
     {
         DataDir = dataDir;
         Platform = platform ?? new HeadlessPlatform(dataDir);
@@ -39,7 +40,7 @@ public sealed class HeadlessGame : IDisposable
         Run.Loop = Loop;
         // The game's own run for the rest of the caller's flow too: a test reads the game's state between steps.
         Run.MakeCurrent();
-        instance = new GameInstance(Run, new GameStartOptions(sheet, scenes, loadingComplete, passMenuAtStart, beforeStart));
+        instance = new GameInstance(Run, new GameStartOptions(sheet, scenes, loadingComplete, passMenuAtStart, beforeStart, sheetSource));
     }
 
     /// <summary>The run that holds everything of this game.</summary>
@@ -54,6 +55,9 @@ public sealed class HeadlessGame : IDisposable
 
     /// <summary>The game, once the gameplay scene is up.</summary>
     public bool IsStarted => instance.IsStarted;
+
+    /// <summary>The level sheet that stopped the start (with the game's own start-up), once it has.</summary>
+    public MetaDataException? StartFailure => instance.StartFailure;
 
     public GameController Game => instance.Game;
     public ResourceRegistry Registry => Run.Resources;
