@@ -84,6 +84,8 @@ public sealed class TutorialHand : Component
             _ => 0f,
         };
         Node.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
+        // The hand itself stays upright, its fingertip on the turned path.
+        hand.LocalRotation = Quaternion.Inverse(Node.LocalRotation);
     }
 
     /// <summary>Where the slide carries the hand on the canvas, as a unit vector.</summary>
