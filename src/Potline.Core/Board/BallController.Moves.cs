@@ -439,17 +439,19 @@ public partial class BallController
     }
 
     /// <summary>Ends the last wrong-hit or stop run where it is, cue balls on their cells, no run records left.</summary>
-    private void ResetWrongHit()
+    private void ResetWrongHit(bool putOnCells = true)
     {
         foreach (var (sequence, run, _) in wrongHitRuns.ToArray())
         {
-            // Its end work would release queued swipes in the middle of a swipe: skip it.
-            sequence.Complete();
+            // Its end work would release queued swipes in the middle of a swipe: skip it. Left
+            // off the cells, the cue balls stay where the runs had taken them.
+            if (putOnCells) sequence.Complete();
             sequence.Kill();
             rollingRuns.Remove(run);
         }
         wrongHitRuns.Clear();
-        for (int k = 0; k < cueBallRefsList.Count && k < GamePlayData.CueBallIndexList.Count; k++) PutOnCell(k);
+        if (putOnCells)
+            for (int k = 0; k < cueBallRefsList.Count && k < GamePlayData.CueBallIndexList.Count; k++) PutOnCell(k);
         cueBallMovementList.Clear();
     }
 
@@ -468,7 +470,11 @@ public partial class BallController
         }
         var ball = cueBallRefsList[cueBall].ball;
         ball.KillTweens();
-        ball.LocalPosition = CellPosition(GamePlayData.CueBallIndexList[cueBall]);
+        // On the grid of the board in play: once a stage is won the catalogue already holds the
+        // next one, whose grid may differ, while a run of the won board still ends.
+        int columns = Math.Max(1, gamePlayController?.currentLevelModel?.columns ?? GamePlayData.CurrenLevelModel?.columns ?? 1);
+        int cell = GamePlayData.CueBallIndexList[cueBall];
+        ball.LocalPosition = new Vector3(cell % columns, 0f, -(cell / columns));
     }
 
     // ---- Shared ends ----------------------------------------------------------------
@@ -546,11 +552,17 @@ public partial class BallController
     /// Stops every running move animation (before undo and reset): hits, the wrong-hit run,
     /// the drops; the cue balls stand exactly on their cells at full size, fire mode is off.
     /// </summary>
-    public void ResetAllAnimationAndSequences()
+    public void ResetAllAnimationAndSequences() => ResetAllAnimationAndSequences(putCueBallsOnCells: true);
+
+    /// <summary>
+    /// As <see cref="ResetAllAnimationAndSequences()"/>; without <paramref name="putCueBallsOnCells"/>
+    /// the cue balls stay where they are (a new stage, whose cells are not theirs yet, glides them on).
+    /// </summary>
+    public void ResetAllAnimationAndSequences(bool putCueBallsOnCells)
     {
         foreach (var sequence in hitSequences.ToArray()) sequence.Kill();
         hitSequences.Clear();
-        ResetWrongHit();
+        ResetWrongHit(putCueBallsOnCells);
         rollingRuns.Clear();
         for (int k = 0; k < cueBallRefsList.Count; k++) cueBallRefsList[k].ball.LocalScale = Vector3.One;
         ResetOnFireMode();

@@ -336,7 +336,9 @@ public partial class BallController
     /// <summary>Stops whatever the last stage's moves and set-up left running.</summary>
     private void StopStageAnimations()
     {
-        ResetAllAnimationAndSequences();
+        // The cue balls stay where they stand: the cell mirror already names the new stage's
+        // grid, on which the last stage's cells lie elsewhere.
+        ResetAllAnimationAndSequences(putCueBallsOnCells: false);
         KillTween(ref popInSequence);
         KillTween(ref placeBallsDelay);
         KillTween(ref glideSequence);

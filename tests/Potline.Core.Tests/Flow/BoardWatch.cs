@@ -66,9 +66,9 @@ public sealed class BoardWatch : IDisposable
 
         // A rewind, an undo step and a stage's set-up move balls faster than play ever does.
         bool rewinding = play.isReseting || (balls.poolState == PoolState.CueBallMoving && balls.RollingRunCount == 0);
-        // Between a win and the next stage's play the board is not played (the level-end screens).
-        bool settingUp = balls.poolState == PoolState.CreatingLevel || !ReferenceEquals(stage, level)
-                         || play.gameState is not (GameState.Start or GameState.AutoPlay);
+        // A level's first stage puts its cue balls down at once; later stages glide them over,
+        // which is watched as any run is.
+        bool settingUp = !ReferenceEquals(stage, level) && GamePlayData.CurrentStage <= 1;
         if (!rewinding && !settingUp && last.Length == positions.Length)
         {
             float limit = SeveralCueBallsTests.MaxCellsPerFrame;
