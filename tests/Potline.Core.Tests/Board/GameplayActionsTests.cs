@@ -275,13 +275,16 @@ public sealed class GameplayActionsTests : IDisposable
         Assert.Equal(solution, swipes);
     }
     [Theory]
-    [InlineData("no stored solution")]
-    [InlineData("a solution that stops short")]
-    public void Autoplay_that_ends_without_a_win_gives_the_board_back_with_the_reset_shown(string solution)
+    [InlineData("no stored solution", true)]
+    [InlineData("a solution that stops short", true)]
+    // Skipped before any shot: the reset button had not appeared yet.
+    [InlineData("no stored solution", false)]
+    public void Autoplay_that_ends_without_a_win_gives_the_board_back_with_the_reset_shown(string solution, bool shotFirst)
     {
         Start();
         var full = Solution;
-        Shoot();
+        if (shotFirst) Shoot();
+        Assert.Equal(shotFirst, g.hud.m_RedoButton.Node.ActiveInHierarchy);
         g.play.currentLevelModel.levelSolution = solution == "no stored solution"
             ? new List<int>()
             : full.Take(Math.Max(0, full.Count - 1)).Select(d => (int)d).ToList();

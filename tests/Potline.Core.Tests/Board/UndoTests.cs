@@ -152,6 +152,7 @@ public class UndoTests
     {
         using var rig = new MotionRig(FiveMoves, "D2", stage: stage);
         var start = rig.Game.levelPattern.ToList();
+        PlayerData.GemsCount = 7;
         int coinsAtStart = PlayerData.GemsCount;
         rig.Swipes("DRLRL");
         Assert.Equal(5, rig.Balls.ballStateTracker.Count);
@@ -163,14 +164,19 @@ public class UndoTests
         Assert.True(rig.Game.isReseting);
         Assert.False(rig.Game.levelCompletedWithoutReset);
         int frames = 1;
+        var trail = (CueBallVisual)rig.Cue().Find("Mesh")!.Visual!;
         while (rig.Balls.CanResetMove())
         {
+            // No trail behind the rewind.
+            Assert.False(trail.TrailOn);
             rig.Tick();
             frames++;
         }
         Assert.Equal(framesOfPasses, frames);
         Assert.Equal(coinsAtStart, PlayerData.GemsCount);
         Assert.Equal(0, rig.Balls.ballPotOnThisTableCount);
+        // The counter: the stage's balls plus the balance, less the balls back on the table.
+        Assert.Equal(coinsAtStart, Recorder.Of("GamePlayViewController.SetGemText").Last().Arg<int>(0));
 
         rig.Step(0.2);
         Assert.False(rig.Game.isReseting);
