@@ -67,8 +67,11 @@ public sealed class WholeSheetTests(ITestOutputHelper output)
             if (!Won() && g.play.gameState != GameState.AutoPlay)
             {
                 // From the start: a stage's own solution (the solver's on bonus boards) wins it.
-                bool Idle() => g.headless.AcceptsShot && !g.play.isReseting && g.play.delayedInteractions.Count == 0;
+                // A swipe queued while a stage's balls popped in waits for the next move's end:
+                // the random player is done, so none is left to come after the reset.
+                bool Idle() => g.headless.AcceptsShot && !g.play.isReseting;
                 g.StepUntil(() => Idle() || Won(), 10, "the board to rest");
+                g.play.delayedInteractions.Clear();
                 if (!Won())
                 {
                     EventManager.DoFireResetMovesEvent();
