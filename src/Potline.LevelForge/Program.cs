@@ -18,6 +18,8 @@ public static class Program
         "      and the difficulty of each level in catalogue order; --seed sets the greedy player's seed\n" +
         "  " + PlayCommand.Usage + "\n" +
         "      plays the sheet headless with the game's core from the level saved in DIR, one line per level\n" +
+        "  " + AnalyticsCommand.Usage + "\n" +
+        "      a table per level of the events in a player's analytics file (starts, stages won, completions, resets, videos)\n" +
         "  --help\n" +
         "      shows this text\n";
 
@@ -43,6 +45,7 @@ public static class Program
             "solve" => SolveCommand.Run(args, output, errors),
             "stats" => StatsCommand.Run(args, output, errors),
             "play" => PlayCommand.Run(args, output, errors),
+            "analytics" => AnalyticsCommand.Run(args, output, errors),
             _ => Unknown(args[0], errors),
         };
     }

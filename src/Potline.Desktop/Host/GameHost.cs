@@ -35,7 +35,7 @@ public sealed class GameHost : IDisposable
         this.session = session;
         this.script = script;
         scene = new SceneRenderer(kit);
-        ui = new UiRenderer(kit.Fonts, new SpriteArt());
+        ui = new UiRenderer(kit.Fonts, new SpriteArt()) { Balls = new UiBalls(kit) };
         session.Platform.SoundSink = PlaySound;
     }
 
@@ -124,7 +124,11 @@ public sealed class GameHost : IDisposable
     public static IEnumerable<string> GameTexts()
     {
         if (Resources.TryLoadText("Files/LanguageFile", out var language)) yield return language;
+        foreach (var text in HousePromotion.Texts()) yield return text;
         yield return "0123456789,.:+-x%/ ";
+        // The shop's own words.
+        yield return "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz!?'";
+        // Plain ASCII: a failed start's message quotes file names and cells.
         yield return new string(Enumerable.Range(32, 95).Select(c => (char)c).ToArray());
     }
 
@@ -135,6 +139,7 @@ public sealed class GameHost : IDisposable
     {
         int frame = 0;
         bool presented = false;
+        bool away = false;
         double failedFor = -1;
         while (!Raylib.WindowShouldClose())
         {
@@ -146,6 +151,13 @@ public sealed class GameHost : IDisposable
                 else if (failedFor >= StartFailureSeconds || (script is null && AnyInput())) break;
             }
             if (options.Frames is int max && frame >= max) break;
+            // Minimised or hidden is the background; shown again, the foreground. A focus change is neither.
+            bool nowAway = Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
+            if (nowAway != away)
+            {
+                away = nowAway;
+                session.SetApplicationState(away ? AppState.Background : AppState.Foreground);
+            }
             int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
             session.Platform.DisplayWidth = width;
             session.Platform.DisplayHeight = height;
@@ -192,6 +204,8 @@ public sealed class GameHost : IDisposable
                 case "up" or "w": Swipe(Direction.Up); break;
                 case "down" or "s": Swipe(Direction.Down); break;
                 case "f11": Raylib.ToggleBorderlessWindowed(); break;
+                case "wheel-up": session.Touches.Wheel(1); break;
+                case "wheel-down": session.Touches.Wheel(-1); break;
                 // Escape and back change nothing.
             }
         }
@@ -202,6 +216,8 @@ public sealed class GameHost : IDisposable
         }
         foreach (var (key, name) in KeyMap)
             if (Raylib.IsKeyPressed(key)) Press(name);
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0) session.Touches.Wheel(wheel);
     }
 
     private static readonly (KeyboardKey Key, string Name)[] KeyMap =

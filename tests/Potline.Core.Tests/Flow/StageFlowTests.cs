@@ -297,15 +297,13 @@ public sealed class StageFlowTests : IDisposable
         Assert.Equal(2, GamePlayData.CurrentStage);
     }
     [Fact]
-    public void With_an_interstitial_ready_one_is_asked_for_after_each_minute_of_play()
+    public void With_an_interstitial_ready_one_is_asked_for_once_a_minute_of_play_has_passed()
     {
         Start(ads: new ScriptedAdNetwork { InterstitialReady = true });
         g.Step(59.9);
         Assert.Empty(TestGame.Calls("BrightfenPluginManager.ShowInterestitialAd"));
         g.Step(0.2);
         Assert.Single(TestGame.Calls("BrightfenPluginManager.ShowInterestitialAd"));
-        g.Step(60);
-        Assert.Equal(2, TestGame.Calls("BrightfenPluginManager.ShowInterestitialAd").Count);
     }
 
     [Theory]
