@@ -98,7 +98,7 @@ public sealed class GameHost : IDisposable
             try
             {
                 session = new GameSession(options.ResolveDataDir(), options.Seed ?? Environment.TickCount, sheet, online: !options.Offline,
-                    width: Raylib.GetScreenWidth(), height: Raylib.GetScreenHeight());
+                    width: Raylib.GetScreenWidth(), height: Raylib.GetScreenHeight(), sheetSource: options.SheetFile);
             }
             catch (MetaDataException e)
             {
@@ -117,7 +117,10 @@ public sealed class GameHost : IDisposable
         }
     }
 
-    /// <summary>The texts the UI font is loaded for: every line of the language file.</summary>
+    /// <summary>
+    /// The texts the UI font is loaded for: every line of the language file, and plain ASCII for
+    /// the message of a start that failed (it quotes file names and cells).
+    /// </summary>
     public static IEnumerable<string> GameTexts()
     {
         if (Resources.TryLoadText("Files/LanguageFile", out var language)) yield return language;
@@ -125,15 +128,28 @@ public sealed class GameHost : IDisposable
         yield return "0123456789,.:+-x%/ ";
         // The shop's own words.
         yield return "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz!?'";
+        // Plain ASCII: a failed start's message quotes file names and cells.
+        yield return new string(Enumerable.Range(32, 95).Select(c => (char)c).ToArray());
     }
+
+    /// <summary>How long the message of a start that failed stays up before the game ends by itself.</summary>
+    public const double StartFailureSeconds = 8.0;
 
     private int Loop()
     {
         int frame = 0;
         bool presented = false;
         bool away = false;
+        double failedFor = -1;
         while (!Raylib.WindowShouldClose())
         {
+            // A start that failed shows its message, then ends the game with code 1: at once on
+            // a key or a click, else after a few seconds.
+            if (session.StartFailure is not null)
+            {
+                if (failedFor < 0) failedFor = 0;
+                else if (failedFor >= StartFailureSeconds || (script is null && AnyInput())) break;
+            }
             if (options.Frames is int max && frame >= max) break;
             // Minimised or hidden is the background; shown again, the foreground. A focus change is neither.
             bool nowAway = Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
@@ -153,6 +169,7 @@ public sealed class GameHost : IDisposable
             session.Platform.Pointer = sample;
 
             session.Tick(dt);
+            if (failedFor >= 0) failedFor += dt;
 
             Raylib.BeginDrawing();
             scene.Draw(session.Scene, session.Loop.Clock.Time, (float)dt, width, height);
@@ -170,8 +187,11 @@ public sealed class GameHost : IDisposable
             }
             if (scripted?.Quit == true) break;
         }
-        return 0;
+        return session.StartFailure is null ? 0 : 1;
     }
+
+    private static bool AnyInput() =>
+        Raylib.GetKeyPressed() != 0 || Raylib.IsMouseButtonPressed(MouseButton.Left);
 
     private void Keys(ScriptRunner.Frame? scripted)
     {
