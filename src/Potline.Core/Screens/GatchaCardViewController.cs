@@ -206,6 +206,7 @@ public sealed class GatchaCardViewController
         PlayOpening(chest);
         var reward = GetReward();
         chest.reward = reward;
+        Log.Line("Key chest " + (chest.cardNumber + 1) + ": " + reward);
         switch (reward.rewardType)
         {
             case GachaRewardType.Coins:
@@ -250,6 +251,7 @@ public sealed class GatchaCardViewController
             CoinFlight.Count(refs.gemCountText, from, shownGems, 1, 1);
             CoinFlight.Play(chest.coinsContainer, chest.coinImages, chest.coinCard, refs.gemIcon);
             PlayerData.FireGemsCountChangeEvent();
+            Game.gamePlayController?.gamePlayViewController.SetGemText(PlayerData.GemsCount);
         });
     }
 
@@ -421,6 +423,8 @@ public sealed class GatchaCardViewController
         if (closing) return;
         closing = true;
         Hide();
+        // The overlay's figure takes every coin of the visit, those still in flight too.
+        Game.gamePlayController?.gamePlayViewController.SetGemText(PlayerData.GemsCount);
         Game.gamePlayController?.UpdateTopHudState(true);
         Game.ShowHomeScreen();
     }

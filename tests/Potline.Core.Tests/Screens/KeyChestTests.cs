@@ -246,6 +246,9 @@ public sealed class KeyChestTests : IDisposable
         Assert.Equal(GameState.Start, g.play.gameState);
         Assert.True(g.play.gamePlayViewController.isTopHudShown);
         Assert.Equal(board.levelId, g.Stage.levelId);
+        // The overlay's coin figure shows the coins of the visit.
+        Assert.Equal(PlayerData.GemsCount, TestGame.Calls("GamePlayViewController.SetGemText").Last().Arg<int>(0));
+        Assert.True(PlayerData.GemsCount > 100);
 
         // The next visit starts with a refill and a fresh grid.
         Assert.Equal(0, chest.keysRemaining);
