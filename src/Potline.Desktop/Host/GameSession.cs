@@ -39,6 +39,9 @@ public sealed class GameSession : IDisposable
     /// <summary>The game, once the gameplay scene is up.</summary>
     public GameController Game => instance.Game;
 
+    /// <summary>The gameplay scene is up (the services are open and the sheet read).</summary>
+    public bool IsStarted => instance.IsStarted;
+
     /// <summary>The board, once the gameplay scene is up; null during the loading scene.</summary>
     public GamePlayController? Play => instance.Play;
 

@@ -35,14 +35,34 @@ public sealed unsafe class SceneRenderer : IDisposable
     public TableDrawer Tables => tables;
 
     public SceneRenderer(ArtKit kit)
+        : this(kit, new Decals())
+    {
+    }
+
+    private SceneRenderer(ArtKit kit, Decals decals, PropArt? props = null, BackdropArt? backdrop = null)
     {
         this.kit = kit;
-        decals = new Decals();
+        this.decals = decals;
         tables = new TableDrawer(kit.Shader);
-        props = new PropArt(kit.Shader, Color.White);
+        this.props = props ?? new PropArt(kit.Shader, Color.White);
         effects = new EffectArt(decals);
-        backdrop = new BackdropArt(decals);
+        this.backdrop = backdrop ?? new BackdropArt(decals);
         plain = Raylib.LoadMaterialDefault();
+    }
+
+    /// <summary>
+    /// Builds the renderer a part at a time (a loading screen spreads them over its frames):
+    /// null after each part, the renderer last.
+    /// </summary>
+    public static IEnumerable<SceneRenderer?> Build(ArtKit kit)
+    {
+        var decals = new Decals();
+        yield return null;
+        var props = new PropArt(kit.Shader, Color.White);
+        yield return null;
+        var backdrop = new BackdropArt(decals);
+        yield return null;
+        yield return new SceneRenderer(kit, decals, props, backdrop);
     }
 
     private static readonly Vector3 Light = LitShader.DefaultLight;
