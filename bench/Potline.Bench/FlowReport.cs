@@ -10,11 +10,15 @@ namespace Potline.Bench;
 /// </summary>
 public static class FlowReport
 {
-    private const int Repeats = 31;
-    private const int Levels = 8;
+    private static int Repeats = 31;
+    private static int Levels = 8;
 
-    public static void Run()
+    public static void Run(string[] args)
     {
+        var a = new BenchArgs(args);
+        // The first play is not counted, so at least two.
+        Repeats = Math.Max(2, a.Int("--repeats", 31));
+        Levels = a.Int("--levels", 8);
         Console.WriteLine($"cores: {Environment.ProcessorCount}, {System.Runtime.InteropServices.RuntimeInformation.FrameworkDescription}");
         FrameCost();
         RealTimeFactor();
@@ -42,6 +46,8 @@ public static class FlowReport
         int level = (stageNumber - 1) / perLevel + 1, stage = (stageNumber - 1) % perLevel + 1;
         var samples = new List<double>();
         var winFrames = new List<double>();
+        long bytes = 0;
+        int allocating = 0;
         var watch = new Stopwatch();
         for (int r = 0; r < Repeats; r++)
         {
@@ -60,10 +66,17 @@ public static class FlowReport
                 if (game.Time > 600) throw new TimeoutException($"{name}: not won");
                 if (next < solution.Count && game.AcceptsShot) game.Swipe(solution[next++]);
                 bool moving = !game.AcceptsShot;
+                long before = GC.GetAllocatedBytesForCurrentThread();
                 watch.Restart();
                 game.Tick();
                 watch.Stop();
+                long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
                 if (r == 0) continue;
+                if (!won && moving)
+                {
+                    bytes += allocated;
+                    if (allocated > 0) allocating++;
+                }
                 // The frame of the win does the stage's end as well (saves, the next stage or the tile wave).
                 if (won) winFrames.Add(watch.Elapsed.TotalMicroseconds);
                 else if (moving) samples.Add(watch.Elapsed.TotalMicroseconds);
@@ -77,6 +90,8 @@ public static class FlowReport
                           $"p99 {Percentile(samples, 0.99):0.0} us, max {samples[^1]:0.0} us " +
                           $"({samples.Count} frames over {Repeats - 1} plays, the first play not counted)");
         Console.WriteLine($"  the frame of the win: median {Percentile(winFrames, 0.5):0.0} us, max {winFrames[^1]:0.0} us");
+        Console.WriteLine($"  bytes allocated a frame while balls move: mean {bytes / (double)samples.Count:0.0}, " +
+                          $"{allocating} of {samples.Count} frames allocated at all");
     }
 
     private static void RealTimeFactor()

@@ -8,23 +8,27 @@ public static class Program
     // dotnet run -c Release --project bench/Potline.Bench -- solver-report
     // dotnet run -c Release --project bench/Potline.Bench -- flow-report
     // Frame times need a window: xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench/Potline.Bench -- frames
-    // The game's frames, start-up and memory the same way, with game-frames, startup and memory.
+    // The game's frames, start-up and memory the same way, with game-frames (--size 1080x1920 on a
+    // screen that tall), startup and memory. Each command takes counts (--frames, --runs, ...);
+    // scripts/test.sh runs every one with tiny counts, docs/performance.md has the full runs.
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "solver-report")
         {
-            SolverReport.Run();
+            SolverReport.Run(args[1..]);
             return 0;
         }
         if (args.Length > 0 && args[0] == "flow-report")
         {
-            FlowReport.Run();
+            FlowReport.Run(args[1..]);
             return 0;
         }
         if (args.Length > 0 && args[0] == "frames") return FrameBench.Run(args[1..]);
         if (args.Length > 0 && args[0] == "game-frames") return GameFrameBench.Run(args[1..]);
         if (args.Length > 0 && args[0] == "startup") return GameFrameBench.Startup(args[1..]);
         if (args.Length > 0 && args[0] == "memory") return GameFrameBench.Memory(args[1..]);
+        // The start-up bench's reference: a bare raylib window, started as its own process.
+        if (args.Length > 0 && args[0] == "bare-window") return GameFrameBench.BareWindow();
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }
