@@ -12,6 +12,7 @@ public static class FlowReport
 {
     private static int Repeats = 31;
     private static int Levels = 8;
+    private static AllocationSampler? sampler;
 
     public static void Run(string[] args)
     {
@@ -19,6 +20,7 @@ public static class FlowReport
         // The first play is not counted, so at least two.
         Repeats = Math.Max(2, a.Int("--repeats", 31));
         Levels = a.Int("--levels", 8);
+        if (a.Has("--allocations")) sampler = new AllocationSampler();
         Console.WriteLine($"cores: {Environment.ProcessorCount}, {System.Runtime.InteropServices.RuntimeInformation.FrameworkDescription}");
         FrameCost();
         RealTimeFactor();
@@ -66,11 +68,13 @@ public static class FlowReport
                 if (game.Time > 600) throw new TimeoutException($"{name}: not won");
                 if (next < solution.Count && game.AcceptsShot) game.Swipe(solution[next++]);
                 bool moving = !game.AcceptsShot;
+                if (r > 0 && moving && !won) sampler?.Start();
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 watch.Restart();
                 game.Tick();
                 watch.Stop();
                 long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+                sampler?.Stop();
                 if (r == 0) continue;
                 if (!won && moving)
                 {
@@ -92,6 +96,12 @@ public static class FlowReport
         Console.WriteLine($"  the frame of the win: median {Percentile(winFrames, 0.5):0.0} us, max {winFrames[^1]:0.0} us");
         Console.WriteLine($"  bytes allocated a frame while balls move: mean {bytes / (double)samples.Count:0.0}, " +
                           $"{allocating} of {samples.Count} frames allocated at all");
+        if (sampler is not null)
+        {
+            foreach (var (type, n) in sampler.Top(12)) Console.WriteLine($"    {n,5} samples  {type}");
+            sampler.Dispose();
+            sampler = new AllocationSampler();
+        }
     }
 
     private static void RealTimeFactor()

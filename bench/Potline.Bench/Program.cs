@@ -29,7 +29,9 @@ public static class Program
         if (args.Length > 0 && args[0] == "memory") return GameFrameBench.Memory(args[1..]);
         // The start-up bench's reference: a bare raylib window, started as its own process.
         if (args.Length > 0 && args[0] == "bare-window") return GameFrameBench.BareWindow();
-        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
-        return 0;
+        var summaries = BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args).ToList();
+        // A benchmark that threw or did not validate fails the command (the test script's smoke run).
+        bool failed = summaries.Count == 0 || summaries.Any(s => s.HasCriticalValidationErrors || s.Reports.Any(r => !r.Success));
+        return failed ? 1 : 0;
     }
 }

@@ -61,8 +61,11 @@ public partial class InputController
     {
         if (isInputRestricted) return;
         var input = Touches;
-        foreach (var touch in input.Touches)
+        // By index: this runs every frame, and an enumerator through the interface is boxed.
+        var touches = input.Touches;
+        for (int i = 0; i < touches.Count; i++)
         {
+            var touch = touches[i];
             switch (touch.phase)
             {
                 case TouchPhase.Began:
@@ -88,7 +91,8 @@ public partial class InputController
                     break;
             }
         }
-        foreach (var direction in input.KeySwipes) RaiseSwipe(direction);
+        var keys = input.KeySwipes;
+        for (int i = 0; i < keys.Count; i++) RaiseSwipe(keys[i]);
     }
 
     /// <summary>
