@@ -10,6 +10,7 @@ namespace Potline.Bench;
 /// </summary>
 public static class FlowReport
 {
+    private const int IdleFrames = 30;
     private static int Repeats = 31;
     private static int Levels = 8;
     private static AllocationSampler? sampler;
@@ -48,8 +49,9 @@ public static class FlowReport
         int level = (stageNumber - 1) / perLevel + 1, stage = (stageNumber - 1) % perLevel + 1;
         var samples = new List<double>();
         var winFrames = new List<double>();
-        long bytes = 0;
-        int allocating = 0;
+        long bytes = 0, idleBytes = 0;
+        int allocating = 0, idleFrames = 0;
+        var frameBytes = new List<long>();
         var watch = new Stopwatch();
         for (int r = 0; r < Repeats; r++)
         {
@@ -61,6 +63,14 @@ public static class FlowReport
             EventManager.OnLevelComplete += () => won = true;
             GC.Collect();
             // Every frame from the first swipe to the win; each swipe as soon as the board takes it.
+            // At rest first: the board waits for its first swipe.
+            for (int i = 0; i < IdleFrames && r > 0; i++)
+            {
+                long b = GC.GetAllocatedBytesForCurrentThread();
+                game.Tick();
+                idleBytes += GC.GetAllocatedBytesForCurrentThread() - b;
+                idleFrames++;
+            }
             int next = 0;
             game.Swipe(solution[next++]);
             while (!won)
@@ -79,6 +89,7 @@ public static class FlowReport
                 if (!won && moving)
                 {
                     bytes += allocated;
+                    frameBytes.Add(allocated);
                     if (allocated > 0) allocating++;
                 }
                 // The frame of the win does the stage's end as well (saves, the next stage or the tile wave).
@@ -94,8 +105,11 @@ public static class FlowReport
                           $"p99 {Percentile(samples, 0.99):0.0} us, max {samples[^1]:0.0} us " +
                           $"({samples.Count} frames over {Repeats - 1} plays, the first play not counted)");
         Console.WriteLine($"  the frame of the win: median {Percentile(winFrames, 0.5):0.0} us, max {winFrames[^1]:0.0} us");
-        Console.WriteLine($"  bytes allocated a frame while balls move: mean {bytes / (double)samples.Count:0.0}, " +
-                          $"{allocating} of {samples.Count} frames allocated at all");
+        frameBytes.Sort();
+        Console.WriteLine($"  bytes allocated a frame at rest: {idleBytes / (double)Math.Max(1, idleFrames):0.0} ({idleFrames} frames); " +
+                          $"while balls move: median {frameBytes[frameBytes.Count / 2]}, mean {bytes / (double)samples.Count:0.0}, " +
+                          $"{samples.Count - allocating} of {samples.Count} frames allocated nothing " +
+                          "(the others start the tweens of a ball's arrival, a pot or a coin)");
         if (sampler is not null)
         {
             foreach (var (type, n) in sampler.Top(12)) Console.WriteLine($"    {n,5} samples  {type}");
