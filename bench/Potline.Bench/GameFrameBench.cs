@@ -33,6 +33,7 @@ public static class GameFrameBench
     {
         var a = new BenchArgs(args);
         int frames = a.Int("--frames", 600), warmup = a.Int("--warmup", 120);
+        using var sampler = a.Has("--allocations") ? new AllocationSampler() : null;
         var (W, H) = a.Size("--size", 540, 960);
         var quality = RenderQuality.Default;
         if (!GameWindow.Open(W, H, quality, vsync: false, "Potline bench"))
@@ -53,8 +54,8 @@ public static class GameFrameBench
         var ui = new UiRenderer(kit.Fonts, new SpriteArt());
         var swipes = new[] { Direction.Up, Direction.Left, Direction.Down, Direction.Right };
         int frame = 0;
-        double tickMs = 0, drawMs = 0, swapMs = 0;
-        long tickBytes = 0, frameBytes = 0;
+        double tickMs = 0, drawMs = 0, swapMs = 0, uiMs = 0;
+        long tickBytes = 0, frameBytes = 0, sceneBytes = 0;
 
         void Draw()
         {
@@ -93,12 +94,18 @@ public static class GameFrameBench
             session.Tick(Dt);
             long t1 = Stopwatch.GetTimestamp();
             long b1 = GC.GetAllocatedBytesForCurrentThread();
+            sampler?.Start();
             Raylib.BeginDrawing();
             scene.Draw(session.Scene, session.Loop.Clock.Time, (float)Dt, W, H);
+            long bs = GC.GetAllocatedBytesForCurrentThread();
+            long tu = Stopwatch.GetTimestamp();
             ui.Draw(session.Scene, W, H);
+            uiMs += (Stopwatch.GetTimestamp() - tu) * 1000.0 / Stopwatch.Frequency;
             long t2 = Stopwatch.GetTimestamp();
+            sceneBytes += bs - b1;
             Raylib.EndDrawing();
             long t3 = Stopwatch.GetTimestamp();
+            sampler?.Stop();
             long b2 = GC.GetAllocatedBytesForCurrentThread();
             tickMs += (t1 - t0) * 1000.0 / Stopwatch.Frequency;
             drawMs += (t2 - t1) * 1000.0 / Stopwatch.Frequency;
@@ -131,8 +138,8 @@ public static class GameFrameBench
             MeshDraws.Recording = null;
             BareFrame();
         }
-        tickMs = drawMs = swapMs = 0;
-        tickBytes = frameBytes = 0;
+        tickMs = drawMs = swapMs = uiMs = 0;
+        tickBytes = frameBytes = sceneBytes = 0;
         var recorded = new List<(Mesh Mesh, System.Numerics.Matrix4x4 Transform)>[frames];
         var gameTimes = new double[frames];
         var bareTimes = new double[frames];
@@ -180,8 +187,12 @@ public static class GameFrameBench
         Console.WriteLine($"{"game (update + render)",-30}{gm,9:F2}{gp,7:F2}{gtm,11:F2}{gtp,7:F2}{gcm,12:F2}{gcp,7:F2}");
         Console.WriteLine($"{"bare raylib, same mesh draws",-30}{bm,9:F2}{bp,7:F2}{btm,11:F2}{btp,7:F2}{bcm,12:F2}{bcp,7:F2}");
         Console.WriteLine($"ratio game / bare, median (p99): wall {gm / bm:F2} ({gp / bp:F2}); thread CPU {gtm / btm:F2} ({gtp / btp:F2}); process CPU {gcm / bcm:F2} ({gcp / bcp:F2})");
-        Console.WriteLine($"game frame parts (mean ms): update {tickMs / frames:F2}, draw calls {drawMs / frames:F2}, flush and swap {swapMs / frames:F2}");
-        Console.WriteLine($"bytes allocated a frame (mean): update {tickBytes / (double)frames:F0}, whole frame {frameBytes / (double)frames:F0}");
+        Console.WriteLine($"game frame parts (mean ms): update {tickMs / frames:F2}, draw calls {drawMs / frames:F2} (of which the UI {uiMs / frames:F2}), " +
+                          $"flush and swap {swapMs / frames:F2}");
+        Console.WriteLine($"bytes allocated a frame (mean): update {tickBytes / (double)frames:F0}, scene draw {sceneBytes / (double)frames:F0}, " +
+                          $"whole frame {frameBytes / (double)frames:F0}");
+        if (sampler is not null)
+            foreach (var (type, n) in sampler.Top(12)) Console.WriteLine($"  {n,5} samples  {type}");
         return 0;
     }
 

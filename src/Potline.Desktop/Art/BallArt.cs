@@ -98,13 +98,32 @@ public sealed unsafe class BallArt : IDisposable
 
     /// <summary>The texture of entry <paramref name="index"/> of the ball material list.</summary>
     public Texture2D ObjectBall(int index, bool withNumber) =>
-        TextureOf(BallPalette.Numbered(BallPalette.ObjectBallNumbers[index % BallPalette.ObjectBallNumbers.Count], withNumber));
+        Numbered(BallPalette.ObjectBallNumbers[index % BallPalette.ObjectBallNumbers.Count], withNumber);
 
     public int ObjectBallCount => BallPalette.ObjectBallNumbers.Count;
 
-    public Texture2D BlackBall(bool withNumber) => TextureOf(BallPalette.BlackBall(withNumber));
+    // Every ball is looked up every frame: by number and by skin id, as a look (of raylib colours,
+    // which are not equatable) would box its colours at each lookup.
+    private readonly Texture2D?[] numbered = new Texture2D?[32];
+    private readonly Dictionary<int, Texture2D> skins = new();
 
-    public Texture2D Skin(int skinId) => TextureOf(BallPalette.Skin(skinId));
+    /// <summary>The texture of pool ball <paramref name="number"/> (1 to 15; 8 is the black ball).</summary>
+    public Texture2D Numbered(int number, bool withNumber)
+    {
+        if (number is < 1 or > 15) return TextureOf(BallPalette.Numbered(number, withNumber));
+        int i = number * 2 + (withNumber ? 1 : 0);
+        return numbered[i] ??= TextureOf(BallPalette.Numbered(number, withNumber));
+    }
+
+    public Texture2D BlackBall(bool withNumber) => Numbered(8, withNumber);
+
+    public Texture2D Skin(int skinId)
+    {
+        if (skins.TryGetValue(skinId, out var t)) return t;
+        t = TextureOf(BallPalette.Skin(skinId));
+        skins[skinId] = t;
+        return t;
+    }
 
     /// <summary>The cue-ball mesh of a skin's mesh id (from 1): sphere, facets, planet, golf ball, mirror ball.</summary>
     public Mesh CueMesh(int meshId)
