@@ -48,6 +48,12 @@ public sealed class GameHost : IDisposable
         work.Add("sound", sound.Build());
         work.Add(kit.Build());
         work.Add("scene art", BuildScene());
+        work.Add("code", Named(JitWarmup.Steps(typeof(GameController).Assembly, typeof(GameHost).Assembly)));
+    }
+
+    private static IEnumerable<string> Named<T>(IEnumerable<T> steps)
+    {
+        foreach (var _ in steps) yield return "code";
     }
 
     private IEnumerable<string> BuildScene()
@@ -181,6 +187,7 @@ public sealed class GameHost : IDisposable
                 started = true;
                 startup.Measured("services and sheet", Stopwatch.GetElapsedTime(tickStart).TotalMilliseconds);
             }
+            double tickMs = Stopwatch.GetElapsedTime(tickStart).TotalMilliseconds;
             bool boardFrame = !loaded && session.IsLoadingComplete;
             // Should the loading screen close before the art is done (a very slow machine), the rest is built now.
             if (boardFrame && !work.IsDone) work.Finish();
@@ -209,7 +216,7 @@ public sealed class GameHost : IDisposable
             if (boardFrame)
             {
                 loaded = true;
-                startup.Measured("first board", frameMs);
+                startup.Measured("first board", frameMs, $"laid out in {tickMs:F0} ms, drawn in {frameMs - tickMs:F0} ms");
                 Log.Line($"Loading screen: {loadingFrames} frames after the first, longest {longestLoadingMs:F1} ms");
             }
             if (scripted?.Quit == true) break;

@@ -36,10 +36,10 @@ public sealed class StartupClock
     }
 
     /// <summary>Logs a phase measured apart (one frame's share of work), ending now.</summary>
-    public void Measured(string name, double tookMs)
+    public void Measured(string name, double tookMs, string? detail = null)
     {
         lastMs = watch.Elapsed.TotalMilliseconds;
-        Log.Line($"Start-up: {name} {tookMs:F0} ms (at {startedMs + lastMs:F0} ms)");
+        Log.Line($"Start-up: {name} {tookMs:F0} ms (at {startedMs + lastMs:F0} ms{(detail is null ? "" : "; " + detail)})");
     }
 
     /// <summary>Logs a phase whose time was measured apart (work spread over frames).</summary>

@@ -36,27 +36,30 @@ public sealed class StartupWork
         foreach (var _ in steps) yield return phase;
     }
 
-    /// <summary>Runs steps until <paramref name="budgetMs"/> is spent or the work is done.</summary>
+    /// <summary>Runs steps until <paramref name="budgetMs"/> is spent or the work is done; always at least one.</summary>
     public void Run(double budgetMs)
     {
         if (IsDone) return;
         frames++;
         long start = Stopwatch.GetTimestamp();
-        while (queue.Count > 0 && Stopwatch.GetElapsedTime(start).TotalMilliseconds < budgetMs)
+        while (queue.Count > 0)
         {
             long stepStart = Stopwatch.GetTimestamp();
             var steps = queue.Peek();
             bool more = steps.MoveNext();
             double ms = Stopwatch.GetElapsedTime(stepStart).TotalMilliseconds;
             longestStepMs = Math.Max(longestStepMs, ms);
-            if (more) Count(steps.Current, ms);
-            else
+            if (!more)
             {
+                // The end of a queue is no step of its own: the next queue's first step follows.
                 steps.Dispose();
                 queue.Dequeue();
                 if (lastPhase is not null) Count(lastPhase, ms);
+                if (queue.Count == 0) Finished();
+                continue;
             }
-            if (queue.Count == 0) Finished();
+            Count(steps.Current, ms);
+            if (Stopwatch.GetElapsedTime(start).TotalMilliseconds >= budgetMs) break;
         }
     }
 
