@@ -103,11 +103,12 @@ public class GameWindowTests
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
         var lines = File.ReadAllLines(log);
         foreach (var phase in new[] { "runtime", "window", "loading screen fonts", "game core", "first frame", "shader", "fonts", "balls",
-                     "scene art", "code", "services and sheet", "first board" })
+                     "scene art", "services and sheet", "first board" })
             Assert.Contains(lines, l => System.Text.RegularExpressions.Regex.IsMatch(l, $@"^Start-up: {phase} \d+ ms"));
         // The first frame, the loading screen, comes before any art is built.
         int first = Array.FindIndex(lines, l => l.StartsWith("First frame presented"));
         Assert.True(first >= 0 && first < Array.FindIndex(lines, l => l.StartsWith("Start-up: balls")));
+        Assert.Contains(lines, l => l.StartsWith("Start-up: warm-up on its own thread: store "));
         Assert.Contains(lines, l => System.Text.RegularExpressions.Regex.IsMatch(l, @"^Loading screen: \d+ frames after the first, longest \d+\.\d ms$"));
     }
 

@@ -20,7 +20,7 @@ public sealed class GameHost : IDisposable
     /// Time a loading frame gives to building art and sound, besides drawing the loading screen;
     /// a step is never cut, so the frame may run a step over.
     /// </summary>
-    public const double LoadingSliceMs = 20;
+    public const double LoadingSliceMs = 12;
 
     private readonly CommandLine options;
     private readonly ArtKit kit;
@@ -48,12 +48,6 @@ public sealed class GameHost : IDisposable
         work.Add("sound", sound.Build());
         work.Add(kit.Build());
         work.Add("scene art", BuildScene());
-        work.Add("code", Named(JitWarmup.Steps(typeof(GameController).Assembly, typeof(GameHost).Assembly)));
-    }
-
-    private static IEnumerable<string> Named<T>(IEnumerable<T> steps)
-    {
-        foreach (var _ in steps) yield return "code";
     }
 
     private IEnumerable<string> BuildScene()
@@ -108,6 +102,7 @@ public sealed class GameHost : IDisposable
 
         var startup = new StartupClock();
         Log.Line($"Start-up: runtime {startup.RuntimeMs:F0} ms");
+        using var warmup = StartupWarmup.Start();
         if (!GameWindow.Open(options.WindowWidth, options.WindowHeight, options.Quality, vsync: true))
         {
             Log.Line("Could not open a window");
