@@ -103,9 +103,13 @@ public sealed class GameHost : IDisposable
         var startup = new StartupClock();
         Log.Line($"Start-up: runtime {startup.RuntimeMs:F0} ms");
         using var warmup = StartupWarmup.Start();
+        // The store is opened on another thread while the window opens: a fresh store's file is created and synced.
+        string dataDir = options.ResolveDataDir();
+        var store = Task.Run(() => PreferenceStore.Open(Path.Combine(dataDir, PreferenceStore.FileName), new SystemWallClock()));
         if (!GameWindow.Open(options.WindowWidth, options.WindowHeight, options.Quality, vsync: true))
         {
             Log.Line("Could not open a window");
+            OpenedStore(store)?.Dispose();
             return 1;
         }
         // Esc and the platform's back key change nothing; only the close button quits.
@@ -124,8 +128,8 @@ public sealed class GameHost : IDisposable
             startup.Phase("loading screen fonts");
             try
             {
-                session = new GameSession(options.ResolveDataDir(), options.Seed ?? Environment.TickCount, sheet, online: !options.Offline,
-                    width: Raylib.GetScreenWidth(), height: Raylib.GetScreenHeight());
+                session = new GameSession(dataDir, options.Seed ?? Environment.TickCount, sheet, online: !options.Offline,
+                    width: Raylib.GetScreenWidth(), height: Raylib.GetScreenHeight(), store: OpenedStore(store));
             }
             catch (MetaDataException e)
             {
@@ -142,6 +146,19 @@ public sealed class GameHost : IDisposable
             kit?.Dispose();
             sound.Dispose();
             Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>The store opened while the window opened; null when that failed, so the game opens it itself (and says why).</summary>
+    private static PreferenceStore? OpenedStore(Task<PreferenceStore> store)
+    {
+        try
+        {
+            return store.GetAwaiter().GetResult();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            return null;
         }
     }
 

@@ -15,7 +15,9 @@ public sealed class GameSession : IDisposable
     /// <param name="online">Whether the game may count the network as reachable (the system says whether it is).</param>
     /// <param name="width">The window's width in pixels when the game starts; the host keeps the platform's size current after.</param>
     /// <param name="height">The window's height in pixels when the game starts.</param>
-    public GameSession(string dataDir, int seed, string? sheet = null, bool online = true, int width = 540, int height = 960)
+    /// <param name="store">The store of <paramref name="dataDir"/> when it is already open; null opens it here.</param>
+    public GameSession(string dataDir, int seed, string? sheet = null, bool online = true, int width = 540, int height = 960,
+        PreferenceStore? store = null)
     {
         var clock = new GameClock();
         Platform = new DesktopPlatform(dataDir, online, clock) { DisplayWidth = width, DisplayHeight = height };
@@ -24,7 +26,7 @@ public sealed class GameSession : IDisposable
         Run.Loop = Loop;
         // The window's thread belongs to this game for the whole session.
         Run.MakeCurrent();
-        instance = new GameInstance(Run, new GameStartOptions(sheet, Scenes: true, PassMenuAtStart: true));
+        instance = new GameInstance(Run, new GameStartOptions(sheet, Scenes: true, PassMenuAtStart: true, Store: store));
     }
 
     public GameRun Run { get; }
