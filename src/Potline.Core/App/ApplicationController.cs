@@ -38,7 +38,7 @@ public sealed class ApplicationController : Component
         loadingRefs.RestartAdTimer();
         yield return Wait.Seconds(afterMetaDelay);
 
-        if (Network.IsReachable)
+        if (AdsManager.IsNetworkReachable())
         {
             loadingRefs.RestartAdTimer();
             while (!AdsManager.isAdOpenAvailable() && loadingRefs.adOpenTime > 0)

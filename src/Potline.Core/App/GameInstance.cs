@@ -93,6 +93,16 @@ public sealed class GameInstance : IDisposable
         wideScreen = wide;
     }
 
+    /// <summary>
+    /// The application moved to the foreground or the background (on the desktop: the window
+    /// restored after being minimised or hidden, or minimised): the ad network is told.
+    /// </summary>
+    public void SetApplicationState(AppState state)
+    {
+        using var _ = Run.Enter();
+        AdsManager.AdNetwork.NotifyAppState(state);
+    }
+
     private void PassMenu()
     {
         if (menuPassed || game is not { } g || !IsLoadingComplete) return;

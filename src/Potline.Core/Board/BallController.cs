@@ -222,6 +222,7 @@ public partial class BallController
         var root = new Node("CueBall" + k) { Tag = Trigger.BallTag, LocalPosition = CellPosition(cell) };
         root.AddComponent(new SphereCollider(0.45f));
         var visual = new CueBallVisual { TrailGradient = whiteGradient };
+        Singleton<CueBallSkins>.Instance.Dress(visual);
         var mesh = new Node("Mesh") { Visual = visual, LocalPosition = innerBallRestPosition };
         mesh.SetParent(root);
         var glow = new Node("Glow") { Active = false };

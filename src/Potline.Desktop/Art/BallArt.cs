@@ -27,6 +27,7 @@ public sealed unsafe class BallArt : IDisposable
     private readonly Mesh?[] cueMeshes;
     private readonly RenderQuality quality;
     private readonly Dictionary<BallLook, Texture2D> textures = new();
+    private readonly Dictionary<(int, bool), Texture2D> skins = new();
     private readonly Dictionary<int, GlyphMask> glyphs = new();
     private readonly Font digits;
 
@@ -92,7 +93,8 @@ public sealed unsafe class BallArt : IDisposable
         TextureOf(BallPalette.BlackBall(true));
         yield return 8;
         TextureOf(BallPalette.BlackBall(false));
-        TextureOf(BallPalette.CueBall);
+        // The white ball is on the first board; other skins are painted when first shown.
+        Skin(1);
         yield return 0;
     }
 
@@ -102,10 +104,9 @@ public sealed unsafe class BallArt : IDisposable
 
     public int ObjectBallCount => BallPalette.ObjectBallNumbers.Count;
 
-    // Every ball is looked up every frame: by number and by skin id, as a look (of raylib colours,
-    // which are not equatable) would box its colours at each lookup.
+    // Every ball is looked up every frame: by number, as a look (of raylib colours, which are not
+    // equatable) would box its colours at each lookup.
     private readonly Texture2D?[] numbered = new Texture2D?[32];
-    private readonly Dictionary<int, Texture2D> skins = new();
 
     /// <summary>The texture of pool ball <paramref name="number"/> (1 to 15; 8 is the black ball).</summary>
     public Texture2D Numbered(int number, bool withNumber)
@@ -117,11 +118,14 @@ public sealed unsafe class BallArt : IDisposable
 
     public Texture2D BlackBall(bool withNumber) => Numbered(8, withNumber);
 
-    public Texture2D Skin(int skinId)
+    /// <summary>The picture of cue-ball skin <paramref name="skinId"/> (from 1), painted on first use; greyscale for a locked card.</summary>
+    public Texture2D Skin(int skinId, bool grey = false)
     {
-        if (skins.TryGetValue(skinId, out var t)) return t;
-        t = TextureOf(BallPalette.Skin(skinId));
-        skins[skinId] = t;
+        skinId = Math.Max(1, skinId);
+        var key = (skinId, grey);
+        if (skins.TryGetValue(key, out var t)) return t;
+        t = Textures.FromPixels(SkinArt.Paint(skinId, TextureWidth, TextureHeight, grey), TextureWidth, TextureHeight);
+        skins[key] = t;
         return t;
     }
 
@@ -233,6 +237,8 @@ public sealed unsafe class BallArt : IDisposable
     {
         foreach (var t in textures.Values) Raylib.UnloadTexture(t);
         textures.Clear();
+        foreach (var t in skins.Values) Raylib.UnloadTexture(t);
+        skins.Clear();
         for (int k = 1; k < MeshKinds; k++)
             if (cueMeshes[k] is Mesh m) Raylib.UnloadMesh(m);
         Raylib.UnloadMesh(Sphere);

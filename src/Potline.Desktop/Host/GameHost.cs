@@ -42,7 +42,7 @@ public sealed class GameHost : IDisposable
         this.session = session;
         this.script = script;
         this.startup = startup;
-        ui = new UiRenderer(kit.Fonts, new SpriteArt());
+        ui = new UiRenderer(kit.Fonts, new SpriteArt()) { Balls = new UiBalls(kit) };
         session.Platform.SoundSink = PlaySound;
         work = new StartupWork(startup);
         work.Add("sound", sound.Build());
@@ -166,7 +166,10 @@ public sealed class GameHost : IDisposable
     public static IEnumerable<string> GameTexts()
     {
         if (Resources.TryLoadText("Files/LanguageFile", out var language)) yield return language;
+        foreach (var text in HousePromotion.Texts()) yield return text;
         yield return "0123456789,.:+-x%/ ";
+        // The shop's own words.
+        yield return "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz!?'";
     }
 
     private int Loop()
@@ -175,10 +178,18 @@ public sealed class GameHost : IDisposable
         bool presented = false, started = false, loaded = false;
         int loadingFrames = 0;
         double longestLoadingMs = 0;
+        bool away = false;
         while (!Raylib.WindowShouldClose())
         {
             if (options.Frames is int max && frame >= max) break;
             long frameStart = Stopwatch.GetTimestamp();
+            // Minimised or hidden is the background; shown again, the foreground. A focus change is neither.
+            bool nowAway = Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
+            if (nowAway != away)
+            {
+                away = nowAway;
+                session.SetApplicationState(away ? AppState.Background : AppState.Foreground);
+            }
             int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
             session.Platform.DisplayWidth = width;
             session.Platform.DisplayHeight = height;
@@ -247,6 +258,8 @@ public sealed class GameHost : IDisposable
                 case "up" or "w": Swipe(Direction.Up); break;
                 case "down" or "s": Swipe(Direction.Down); break;
                 case "f11": Raylib.ToggleBorderlessWindowed(); break;
+                case "wheel-up": session.Touches.Wheel(1); break;
+                case "wheel-down": session.Touches.Wheel(-1); break;
                 // Escape and back change nothing.
             }
         }
@@ -257,6 +270,8 @@ public sealed class GameHost : IDisposable
         }
         foreach (var (key, name) in KeyMap)
             if (Raylib.IsKeyPressed(key)) Press(name);
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0) session.Touches.Wheel(wheel);
     }
 
     private static readonly (KeyboardKey Key, string Name)[] KeyMap =

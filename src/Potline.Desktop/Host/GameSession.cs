@@ -53,6 +53,9 @@ public sealed class GameSession : IDisposable
     /// <summary>The loading screen has closed into the game.</summary>
     public bool IsLoadingComplete => instance.IsLoadingComplete;
 
+    /// <summary>The window was minimised or hidden (background), or shown again (foreground).</summary>
+    public void SetApplicationState(AppState state) => instance.SetApplicationState(state);
+
     /// <summary>One frame of <paramref name="dt"/> seconds.</summary>
     public void Tick(double dt) => instance.Tick(dt);
 

@@ -46,6 +46,7 @@ public static class Program
         try
         {
             if (cl.TextSample is string sample) return TextSampleHost.Run(cl, sample);
+            if (cl.SkinSheetFile is string skins) return SkinSheetHost.Run(cl, skins);
             return cl.Demo is string demo ? DemoHost.Run(cl, demo) : GameHost.Run(cl);
         }
         catch (Exception e)

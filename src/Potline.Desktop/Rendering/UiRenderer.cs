@@ -30,6 +30,9 @@ public sealed unsafe class UiRenderer
         this.sprites = sprites;
     }
 
+    /// <summary>Draws a skin's ball ("skin/5") in a window rectangle; without it such pictures are drawn as plain circles.</summary>
+    public UiBalls? Balls { get; set; }
+
     /// <summary>Nodes with a graphic drawn in the last frame (tests check the walk).</summary>
     public int DrawnGraphics { get; private set; }
 
@@ -152,8 +155,17 @@ public sealed unsafe class UiRenderer
         if (disabled) color = Colors.Scale(color, 0.7f) with { A = color.A };
         var r = rect;
         if (image.FillAmount < 1f) r.Width *= Math.Clamp(image.FillAmount, 0, 1);
+        if (Balls is not null && ShopSprites.TryParseSkin(image.Sprite, out int skin, out bool grey))
+        {
+            Balls.Draw(skin, MeshOf(skin), grey, r, node.LocalRotation, color, fit.WindowWidth, fit.WindowHeight);
+            return;
+        }
         sprites.Draw(image.Sprite, r, color, image.PreserveAspect, fit.Scale);
     }
+
+    /// <summary>The ball shape of a skin, as the run's catalogue gives it.</summary>
+    private static int MeshOf(int skinId) =>
+        Singleton<CueBallSkins>.Peek()?.Skin(skinId) is { } s ? Math.Max(1, s.m_Data.m_meshId) : 1;
 
     private void DrawText(Text text, Rectangle rect, float alpha)
     {

@@ -123,7 +123,7 @@ public sealed class GameplayActionsTests : IDisposable
         Assert.Equal("icon", g.screen.ResetButtonLook);
         Assert.Empty(TestGame.Calls("BrightfenPluginManager.ShowRewardedVideoAd"));
         Assert.Empty(TestGame.Calls("AnalyticsController.SendRVEvent"));
-        Assert.Equal(12, TestGame.Calls("FirebaseAnalyticsManager.Event").Count);
+        Assert.Equal(12, TestGame.Calls("FirebaseAnalyticsManager.Event").Count(c => c.Arg<string>(0).StartsWith("level_reset_")));
     }
 
     [Fact]

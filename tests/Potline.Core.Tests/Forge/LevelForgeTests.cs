@@ -8,7 +8,7 @@ namespace Potline.Tests.Forge;
 /// </summary>
 public sealed class LevelForgeTests
 {
-    private static readonly string Root = FindRoot();
+    internal static readonly string Root = FindRoot();
 
     private static string FindRoot()
     {
