@@ -65,7 +65,9 @@ run_project Potline.Desktop.Tests xvfb-run -a -s "-screen 0 1920x1080x24 -nolist
 # stay out of the tests.
 bench_smoke() {
     local name=$1; shift
-    if ! "$@" >"$results/bench-$name.txt" 2>&1; then
+    if "$@" >"$results/bench-$name.txt" 2>&1; then
+        echo "test.sh: bench $name ran"
+    else
         echo "test.sh: bench $name FAILED:" >&2
         tail -20 "$results/bench-$name.txt" >&2
         status=1
