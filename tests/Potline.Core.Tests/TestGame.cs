@@ -32,7 +32,7 @@ public sealed class TestGame : IDisposable
     /// <param name="settings">Settings of the build; the defaults when null.</param>
     public TestGame(string? sheet = null, int seed = 1, Action? beforeStart = null, bool loadingComplete = true,
         bool scenes = false, ScriptedAdNetwork? ads = null, bool online = false, bool passMenuAtStart = false,
-        Func<IAdNetwork>? network = null, Settings? settings = null)
+        Func<IAdNetwork>? network = null, Settings? settings = null, string? sheetSource = null)
     {
         string dir = Directory.CreateTempSubdirectory("potline-game").FullName;
         this.ads = ads;
@@ -45,7 +45,7 @@ public sealed class TestGame : IDisposable
             AdsManager.AdNetwork = network?.Invoke() ?? ads ?? (IAdNetwork)new NoAdNetwork();
             Fresh.Platform.Reachability = online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
             beforeStart?.Invoke();
-        }, loadingComplete, scenes, passMenuAtStart: passMenuAtStart);
+        }, loadingComplete, scenes, passMenuAtStart: passMenuAtStart, sheetSource: sheetSource);
     }
 
     /// <summary>The log lines of this game's run, from its start.</summary>

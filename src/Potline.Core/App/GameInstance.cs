@@ -34,7 +34,8 @@ public sealed class GameInstance : IDisposable
                          MetaLoader.MetaDataSheet, MetaLoader.BiggerLevelsSheet, MetaLoader.BiggerSatisfactionLevelsSheet,
                          MetaLoader.NoMultipleCueBallLevelsSheet, MetaLoader.MixedLevelsSheet,
                      })
-                registry.RegisterText(name, options.Sheet);
+                if (options.SheetSource is { } source) registry.RegisterText(name, options.Sheet, source);
+                else registry.RegisterText(name, options.Sheet);
         }
 
         options.BeforeStart?.Invoke();
@@ -65,6 +66,12 @@ public sealed class GameInstance : IDisposable
 
     /// <summary>The board, once the gameplay scene is up; null during the loading scene.</summary>
     public GamePlayController? Play => game?.gamePlayController;
+
+    /// <summary>
+    /// Why the game could not start (its level sheet failed to load), once the start-up has met
+    /// it; null while the start goes on. The loading screen shows it.
+    /// </summary>
+    public MetaDataException? StartFailure => Run.Scene.FindObjectOfType<ApplicationController>()?.StartFailure;
 
     /// <summary>The loading screen has closed into the game.</summary>
     public bool IsLoadingComplete => Run.Scene.FindObjectOfType<ApplicationController>()?.IsLoadingComplete == true;

@@ -8,6 +8,7 @@ namespace Potline.App;
 /// <param name="PassMenuAtStart">A player whose saved level opens the main menu at start is taken on to the board
 /// (the window has no menu to press yet).</param>
 /// <param name="BeforeStart">Runs in the run, on the open store, before start-up (a saved level, keys, coins).</param>
+/// <param name="SheetSource">The file <paramref name="Sheet"/> was read from, as messages name it; null names the built-in sheet.</param>
 /// <param name="Store">The store of the platform's data folder, already opened (the window opens it on another thread
 /// while its window opens); null opens it here.</param>
 public sealed record GameStartOptions(
@@ -16,4 +17,5 @@ public sealed record GameStartOptions(
     bool LoadingComplete = true,
     bool PassMenuAtStart = false,
     Action? BeforeStart = null,
+    string? SheetSource = null,
     PreferenceStore? Store = null);

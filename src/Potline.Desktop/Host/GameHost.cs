@@ -129,7 +129,8 @@ public sealed class GameHost : IDisposable
             try
             {
                 session = new GameSession(dataDir, options.Seed ?? Environment.TickCount, sheet, online: !options.Offline,
-                    width: Raylib.GetScreenWidth(), height: Raylib.GetScreenHeight(), store: OpenedStore(store));
+                    width: Raylib.GetScreenWidth(), height: Raylib.GetScreenHeight(), sheetSource: options.SheetFile,
+                    store: OpenedStore(store));
             }
             catch (MetaDataException e)
             {
@@ -162,7 +163,10 @@ public sealed class GameHost : IDisposable
         }
     }
 
-    /// <summary>The texts the UI font is loaded for: every line of the language file.</summary>
+    /// <summary>
+    /// The texts the UI font is loaded for: every line of the language file, and plain ASCII for
+    /// the message of a start that failed (it quotes file names and cells).
+    /// </summary>
     public static IEnumerable<string> GameTexts()
     {
         if (Resources.TryLoadText("Files/LanguageFile", out var language)) yield return language;
@@ -170,7 +174,12 @@ public sealed class GameHost : IDisposable
         yield return "0123456789,.:+-x%/ ";
         // The shop's own words.
         yield return "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz!?'";
+        // Plain ASCII: a failed start's message quotes file names and cells.
+        yield return new string(Enumerable.Range(32, 95).Select(c => (char)c).ToArray());
     }
+
+    /// <summary>How long the message of a start that failed stays up before the game ends by itself.</summary>
+    public const double StartFailureSeconds = 8.0;
 
     private int Loop()
     {
@@ -179,8 +188,16 @@ public sealed class GameHost : IDisposable
         int loadingFrames = 0;
         double longestLoadingMs = 0;
         bool away = false;
+        double failedFor = -1;
         while (!Raylib.WindowShouldClose())
         {
+            // A start that failed shows its message, then ends the game with code 1: at once on
+            // a key or a click, else after a few seconds.
+            if (session.StartFailure is not null)
+            {
+                if (failedFor < 0) failedFor = 0;
+                else if (failedFor >= StartFailureSeconds || (script is null && AnyInput())) break;
+            }
             if (options.Frames is int max && frame >= max) break;
             long frameStart = Stopwatch.GetTimestamp();
             // Minimised or hidden is the background; shown again, the foreground. A focus change is neither.
@@ -214,6 +231,7 @@ public sealed class GameHost : IDisposable
             bool boardFrame = !loaded && session.IsLoadingComplete;
             // Should the loading screen close before the art is done (a very slow machine), the rest is built now.
             if (boardFrame && !work.IsDone) work.Finish();
+            if (failedFor >= 0) failedFor += dt;
 
             Raylib.BeginDrawing();
             if (scene is not null) scene.Draw(session.Scene, session.Loop.Clock.Time, (float)dt, width, height);
@@ -244,8 +262,11 @@ public sealed class GameHost : IDisposable
             }
             if (scripted?.Quit == true) break;
         }
-        return 0;
+        return session.StartFailure is null ? 0 : 1;
     }
+
+    private static bool AnyInput() =>
+        Raylib.GetKeyPressed() != 0 || Raylib.IsMouseButtonPressed(MouseButton.Left);
 
     private void Keys(ScriptRunner.Frame? scripted)
     {

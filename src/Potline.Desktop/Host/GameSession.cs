@@ -15,9 +15,10 @@ public sealed class GameSession : IDisposable
     /// <param name="online">Whether the game may count the network as reachable (the system says whether it is).</param>
     /// <param name="width">The window's width in pixels when the game starts; the host keeps the platform's size current after.</param>
     /// <param name="height">The window's height in pixels when the game starts.</param>
+    /// <param name="sheetSource">The file <paramref name="sheet"/> was read from, as messages name it.</param>
     /// <param name="store">The store of <paramref name="dataDir"/> when it is already open; null opens it here.</param>
     public GameSession(string dataDir, int seed, string? sheet = null, bool online = true, int width = 540, int height = 960,
-        PreferenceStore? store = null)
+        string? sheetSource = null, PreferenceStore? store = null)
     {
         var clock = new GameClock();
         Platform = new DesktopPlatform(dataDir, online, clock) { DisplayWidth = width, DisplayHeight = height };
@@ -26,7 +27,7 @@ public sealed class GameSession : IDisposable
         Run.Loop = Loop;
         // The window's thread belongs to this game for the whole session.
         Run.MakeCurrent();
-        instance = new GameInstance(Run, new GameStartOptions(sheet, Scenes: true, PassMenuAtStart: true, Store: store));
+        instance = new GameInstance(Run, new GameStartOptions(sheet, Scenes: true, PassMenuAtStart: true, SheetSource: sheetSource, Store: store));
     }
 
     public GameRun Run { get; }
@@ -49,6 +50,9 @@ public sealed class GameSession : IDisposable
 
     /// <summary>The touch source the host feeds; the input controller and the shop's swipe read it.</summary>
     public TouchInput Touches => Platform.Touches;
+
+    /// <summary>The level sheet that stopped the start, once it has; the loading screen shows its message.</summary>
+    public MetaDataException? StartFailure => instance.StartFailure;
 
     /// <summary>The loading screen has closed into the game.</summary>
     public bool IsLoadingComplete => instance.IsLoadingComplete;
