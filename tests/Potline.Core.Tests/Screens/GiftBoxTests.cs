@@ -147,6 +147,46 @@ public sealed class GiftBoxTests : IDisposable
     }
 
     [Fact]
+    public void Claiming_the_last_gift_ball_completes_the_box_in_the_same_run()
+    {
+        Start();
+        var ids = GiftIds();
+        Start(() =>
+        {
+            foreach (var id in ids.SkipLast(1)) DatabaseManager.SetInt(PrefKeys.CueBallSkinOwned(id), 1);
+        });
+        Pass(Count);
+        Tap();
+        Assert.True(Owned(ids[^1]));
+        Assert.Equal(GiftBoxController.GIFT_STATE.Completed, Gift.giftState);
+        game!.Step(GiftBoxOpening.Duration + 0.5);
+        EventManager.DoFireOpenGiftBoxUIEvent(true);
+        Assert.False(Widget.Node.Active);
+    }
+
+    [Theory]
+    [InlineData(true, true, true, false)]
+    [InlineData(true, false, true, false)]
+    [InlineData(false, true, false, true)]
+    public void The_popup_offers_the_video_with_ads_and_only_ok_without(bool withAds, bool withoutAds, bool video, bool ok)
+    {
+        Start(() =>
+        {
+            var gift = GiftBoxController.Instance();
+            gift.showDailyGiftWithAds = withAds;
+            gift.showDailyGiftWithoutAds = withoutAds;
+        });
+        Assert.True(Widget.Node.Active);
+        Tap();
+        var popup = Gift.giftBoxDetailView!;
+        Assert.Equal((video, video, ok), (popup.watchVideoButton.Active, popup.noThanksButton.Active, popup.okButton.Active));
+        game!.Step(0.3);
+        popup.OnClosedPress();
+        game.Step(0.3);
+        Assert.False(popup.Node.Active);
+    }
+
+    [Fact]
     public void With_both_switches_off_the_box_never_shows_and_writes_no_key()
     {
         Start(() =>

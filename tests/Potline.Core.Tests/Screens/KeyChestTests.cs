@@ -56,7 +56,12 @@ public sealed class KeyChestTests : IDisposable
     {
         var chest = OpenVisit(giftCards);
         Assert.Equal(GatchaCardViewController.FirstChestBallId, chest.rewardChestBallId);
-        var rewards = Enumerable.Range(0, 3).Select(i => Tap(i)!).ToList();
+        Assert.Equal(giftCards, chest.refs.amazonContainer.Active);
+        var first = Tap(0)!;
+        // The third key icon goes; the other two stay.
+        g.Step(0.25);
+        Assert.Equal([1f, 1f, 0f], chest.refs.keyIcons.Select(k => k.LocalScale.X));
+        var rewards = new[] { first }.Concat(Enumerable.Range(1, 2).Select(i => Tap(i)!)).ToList();
 
         Assert.Equal(expected, rewards.Select(Describe));
         var coins = rewards.Where(r => r.rewardType == GachaRewardType.Coins).Select(r => r.rewardValue).ToList();
@@ -74,6 +79,33 @@ public sealed class KeyChestTests : IDisposable
         Assert.True(chest.refs.keyOfferContainer.Active);
         Assert.False(chest.refs.keysContainer.Active);
         Assert.False(chest.refs.nextButton.Active);
+        // The new-ball card comes over the screen after the ball's reveal; a gift card lands in its slot.
+        g.Step(2.5);
+        Assert.NotNull(chest.newBallView);
+        Assert.Equal(giftCards ? [1f, 50f / 255f, 50f / 255f] : [1f, 1f, 1f], chest.refs.amazonSlots.Select(a => a.Alpha));
+    }
+
+    [Fact]
+    public void With_every_treasure_ball_owned_no_ball_is_promised_and_every_chest_gives_coins()
+    {
+        g = new TestGame(Sheet, beforeStart: () =>
+        {
+            DatabaseManager.SetInt(PrefKeys.Keys, 3);
+            DatabaseManager.SetBool(PrefKeys.FirstBallFromGachaReceived, true);
+        });
+        var skins = Singleton<CueBallSkins>.Instance;
+        foreach (var s in skins.m_CueBallSkinsCost.Where(s => s.m_Data.m_Type == CueBallSkinCostType.ChestBall))
+            s.m_Owned = true;
+        g.game.ShowGatchaCardScreen();
+        g.Step(0.1);
+        Assert.Equal(-1, Chest.rewardChestBallId);
+        Assert.False(Chest.refs.chestBallHeader.Active);
+        for (int i = 0; i < 9; i++)
+        {
+            if (Chest.keysRemaining == 0) WatchVideo();
+            Chest.giveBallOnChestNumber = 8 - i;
+            Assert.Equal(GachaRewardType.Coins, Tap(i)!.rewardType);
+        }
     }
 
     [Theory]
@@ -250,13 +282,23 @@ public sealed class KeyChestTests : IDisposable
         Assert.Equal(PlayerData.GemsCount, TestGame.Calls("GamePlayViewController.SetGemText").Last().Arg<int>(0));
         Assert.True(PlayerData.GemsCount > 100);
 
-        // The next visit starts with a refill and a fresh grid.
+        // Closed, the screen no longer listens to the video.
+        EventManager.DoFireOnCollectRewardOnVideoForKeysClicked();
         Assert.Equal(0, chest.keysRemaining);
+
+        // The next visit starts with a refill and a fresh grid.
         g.game.ShowGatchaCardScreen();
         g.Step(0.1);
+        Assert.True(chest.refs.keysContainer.Active);
+        Assert.False(chest.refs.nextButton.Active);
+        g.Step(0.2);
+        Assert.False(chest.refs.keyOfferContainer.Active);
         Assert.Equal(3, chest.keysRemaining);
         Assert.Equal(9, chest.GetRemainingChestCards());
         Assert.Equal(9, chest.chestCards.Count);
         Assert.Equal(1, chest.offerShownCount);
+        // However often the screen was opened, a video raises the count by one.
+        WatchVideo();
+        Assert.Equal(2, chest.offerShownCount);
     }
 }
