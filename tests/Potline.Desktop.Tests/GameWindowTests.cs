@@ -43,7 +43,7 @@ public class GameWindowTests
             wait 1.5
             screenshot {dir}/after.png
             quit
-            """);
+            """, "--verbose");
         Assert.True(run.Result.ExitCode == 0, $"exit {run.Result.ExitCode}\n{run.Result.Stderr}");
         Assert.DoesNotContain(run.Log, IsErrorLine);
         Assert.DoesNotContain(LitShader.FallbackLogLine, run.Log);

@@ -70,7 +70,7 @@ public partial class InputController
                     endTouch = touch.position;
                     break;
                 case TouchPhase.Moved:
-                    Log.Line("TouchPhase.Moved");
+                    Log.Verbose("TouchPhase.Moved");
                     if (!detectSwipeOnlyAfterRelease)
                     {
                         endTouch = touch.position;
