@@ -47,22 +47,56 @@ public static class PlayCommand
         }
 
         string sheet;
-        if (File.Exists(sheetName))
-            sheet = File.ReadAllText(sheetName);
-        else if (!new ResourceRegistry().TryLoadText(sheetName, out sheet))
+        try
         {
-            error.WriteLine($"play: no sheet file or built-in sheet named '{sheetName}'");
+            if (sheetName.Length == 0)
+            {
+                error.WriteLine("play: no sheet file or built-in sheet named ''");
+                return 2;
+            }
+            if (File.Exists(sheetName) || Directory.Exists(sheetName))
+                sheet = TextFiles.Read(sheetName, TextFiles.SheetLimit);
+            else if (!new ResourceRegistry().TryLoadText(sheetName, out sheet))
+            {
+                error.WriteLine($"play: no sheet file or built-in sheet named '{sheetName}'");
+                return 2;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"play: sheet {sheetName} could not be read: {e.Message}");
+            return 2;
+        }
+
+        Settings settings;
+        try
+        {
+            settings = Settings.Load(AppContext.BaseDirectory, Environment.GetEnvironmentVariables());
+        }
+        catch (SettingsException e)
+        {
+            error.WriteLine("play: " + e.Message);
             return 2;
         }
 
         bool temporary = dataDir is null;
         dataDir ??= Directory.CreateTempSubdirectory("potline-play").FullName;
-        Directory.CreateDirectory(dataDir);
+        DataFolderLock folder;
+        try
+        {
+            // The game's own rule: one game per data folder, a window or another play alike.
+            folder = DataFolderLock.Acquire(dataDir);
+        }
+        catch (DataFolderException e)
+        {
+            error.WriteLine("play: " + e.Message);
+            return 2;
+        }
         bool logged = Log.ToStderr;
         Log.ToStderr = false;
         try
         {
-            using var game = new HeadlessGame(sheet, dataDir, seed);
+            using var game = new HeadlessGame(sheet, dataDir, seed, beforeStart: () => Settings.Current = settings);
             // Someone past level 1 starts on the menu; play is what its button does.
             if (game.Play.gameState != GameState.Start) game.Game.StartGame();
             output.WriteLine("level  stages  swipes  coins  seconds");
@@ -71,12 +105,19 @@ public static class PlayCommand
                 var run = game.PlayLevel();
                 output.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,5}  {1,6}  {2,6}  {3,5}  {4,7:0.00}",
                     run.Level, run.Stages, run.Swipes, run.Coins, run.Seconds));
+                // Coins counted on screen and coins in the store must agree at every level's end.
+                int saved = DatabaseManager.GetInt(PrefKeys.GemsCount, 0);
+                if (saved != PlayerData.GemsCount)
+                {
+                    error.WriteLine($"play: level {run.Level}: {PlayerData.GemsCount} coins counted but {saved} saved");
+                    return 1;
+                }
             }
             output.WriteLine($"CurrentBunchedLevel {DatabaseManager.GetInt(PrefKeys.CurrentBunchedLevel, 1)}");
             output.WriteLine($"GemsCount {DatabaseManager.GetInt(PrefKeys.GemsCount, 0)}");
             return 0;
         }
-        catch (Exception e) when (e is TimeoutException or InvalidOperationException or MetaDataException)
+        catch (Exception e) when (e is TimeoutException or InvalidOperationException or MetaDataException or IOException or UnauthorizedAccessException)
         {
             error.WriteLine("play: " + e.Message);
             return 1;
@@ -84,6 +125,7 @@ public static class PlayCommand
         finally
         {
             Log.ToStderr = logged;
+            folder.Dispose();
             if (temporary) Directory.Delete(dataDir, true);
         }
     }
