@@ -65,6 +65,9 @@ public sealed class GameInstance : IDisposable
     /// <summary>The board, once the gameplay scene is up; null during the loading scene.</summary>
     public GamePlayController? Play => game?.gamePlayController;
 
+    /// <summary>The strip that says progress is not being saved, on the scene of the last frame.</summary>
+    public StoreBanner? StoreBanner => Run.Scene.FindObjectOfType<StoreBanner>();
+
     /// <summary>The loading screen has closed into the game.</summary>
     public bool IsLoadingComplete => Run.Scene.FindObjectOfType<ApplicationController>()?.IsLoadingComplete == true;
 
@@ -77,6 +80,7 @@ public sealed class GameInstance : IDisposable
         pointer.Update(Run.Scene, Run.Platform.Pointer, DisplaySize.Width, DisplaySize.Height);
         Loop.Tick(dt);
         if (options.PassMenuAtStart) PassMenu();
+        StoreBanner.Refresh(Run.Scene, Run.Store);
     }
 
     /// <summary>
