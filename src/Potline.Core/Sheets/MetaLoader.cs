@@ -248,9 +248,8 @@ public sealed class MetaLoader
         model.levelType = (LevelType)levelType;
         model.rows = row.Int(6);
         model.columns = row.Int(7);
-        // The rules play boards of up to BoardState.MaxCells cells; a larger one could never be swiped.
-        if (model.rows <= 0 || model.columns <= 0 || model.rows * (long)model.columns > BoardState.MaxCells)
-            throw row.Error(7, $"a board of {model.rows} x {model.columns} cells cannot be played ({BoardState.MaxCells} cells at most)");
+        if (GridProblem(model.rows, model.columns) is { } problem)
+            throw row.Error(model.rows is < 1 or > GameConstants.maxRows ? 6 : 7, $"a board of {model.rows} x {model.columns} cells {problem}");
         model.keyIndex = row.Int(8);
         model.pocketType = (PocketType)row.Int(9);
 
@@ -275,6 +274,19 @@ public sealed class MetaLoader
         int solutionLength = row.Count(cell++);
         model.levelSolution = ReadInts(row, ref cell, solutionLength);
         return model;
+    }
+
+    /// <summary>
+    /// Why a grid of <paramref name="rows"/> x <paramref name="columns"/> cannot be shown or played,
+    /// or null: the rules play up to BoardState.MaxCells cells, the table shows up to maxRows a side.
+    /// </summary>
+    public static string? GridProblem(int rows, int columns)
+    {
+        if (rows < 1 || columns < 1) return "cannot be played (a side of at least 1)";
+        if (rows > GameConstants.maxRows || columns > GameConstants.maxRows)
+            return $"cannot be shown ({GameConstants.maxRows} cells a side at most)";
+        if (rows * columns > BoardState.MaxCells) return $"cannot be played ({BoardState.MaxCells} cells at most)";
+        return null;
     }
 
     // Reads cell by cell, so a huge count fails at the row's end instead of reserving memory.
@@ -319,6 +331,9 @@ public sealed class MetaLoader
             rows = row.Int(2),
             columns = row.Int(3),
         };
+        // Tables are built cell by cell: a grid beyond any board would stall the start, or never end.
+        if (GridProblem(model.rows, model.columns) is { } problem)
+            throw row.Error(model.rows is < 1 or > GameConstants.maxRows ? 2 : 3, $"a table of {model.rows} x {model.columns} cells {problem}");
         row.Register(0, () => game.AddTableData(model));
     }
 
