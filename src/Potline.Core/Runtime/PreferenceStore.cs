@@ -110,7 +110,14 @@ public sealed class PreferenceStore : IDisposable
         }.ToString());
         c.Open();
         Execute(c, Schema);
-        return new PreferenceStore(c, null) { notSaving = why };
+        return new PreferenceStore(c, null) { notSaving = why is null ? null : Plain(why) };
+    }
+
+    /// <summary>A database message as a player can read it: "SQLite Error 13: 'database or disk is full'." becomes its quoted part.</summary>
+    internal static string Plain(string message)
+    {
+        var m = System.Text.RegularExpressions.Regex.Match(message, @"SQLite Error \d+: '([^']*)'\.?");
+        return m.Success ? message.Replace(m.Value, m.Groups[1].Value) : message;
     }
 
     /// <summary>
@@ -430,7 +437,7 @@ public sealed class PreferenceStore : IDisposable
     private void Failed(string message)
     {
         Log.Line($"Preference store write failed: {message}; {pendingOrder.Count} changes wait for the next try");
-        notSaving = FilePath is null && notSaving is not null ? notSaving : "a write to the save file failed (" + message + ")";
+        notSaving = FilePath is null && notSaving is not null ? notSaving : "a write to the save file failed (" + Plain(message) + ")";
     }
 
     private void TryRollback()

@@ -87,8 +87,8 @@ public sealed class StoreWriteFailureTests : IDisposable
         game.PlayLevel();
         game.Tick();
         Assert.True(banner.IsShown);
-        Assert.StartsWith(StoreBanner.Lead, banner.Label.Value);
-        Assert.Contains("disk is full", banner.Label.Value);
+        Assert.Equal(StoreBanner.Lead, banner.Label.Value);
+        Assert.Contains("disk is full", banner.Why.Value);
         Assert.Contains(log.Lines, l => l.StartsWith("Preference store write failed: "));
         int level;
         using (game.Run.Enter()) level = DatabaseManager.GetInt(PrefKeys.CurrentBunchedLevel, 1);
