@@ -54,7 +54,7 @@ public sealed class LoadedSheet
         return new LoadedSheet(name, new SheetIndex(text), complete, loader.SectionsCounted.ToList(), levels, tables, hurdles, zoning);
     }
 
-    public static LoadedSheet ReadFile(string path) => Read(File.ReadAllText(path), Path.GetFileName(path));
+    public static LoadedSheet ReadFile(string path) => Read(TextFiles.Read(path, TextFiles.SheetLimit), Path.GetFileName(path));
 
     /// <summary>A sheet for a command; one that cannot be read or loaded is reported on the error stream, and null returned.</summary>
     public static LoadedSheet? ReadForCommand(string path, string verb, TextWriter errors)

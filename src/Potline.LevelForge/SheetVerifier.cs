@@ -23,7 +23,7 @@ public sealed class SheetVerifier
     public int StateCap { get; init; } = BoardSolver.DefaultStateBudget;
     public int Threads { get; init; } = Environment.ProcessorCount;
 
-    public VerifyReport VerifyFile(string path) => Verify(File.ReadAllText(path), Path.GetFileName(path));
+    public VerifyReport VerifyFile(string path) => Verify(TextFiles.Read(path, TextFiles.SheetLimit), Path.GetFileName(path));
 
     public VerifyReport Verify(string text, string name)
     {

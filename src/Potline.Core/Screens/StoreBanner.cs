@@ -49,7 +49,7 @@ public sealed class StoreBanner : Component
         var lead = GamePlayViewLayout.Rect("Lead", banner.strip, new Vector2(0.5f, 0.5f), new Vector2(0, 26), new Vector2(940, 56));
         banner.label = GamePlayViewLayout.Label(lead, Lead, 40, TextAlignment.MiddleCenter, bold: true);
         var reason = GamePlayViewLayout.Rect("Why", banner.strip, new Vector2(0.5f, 0.5f), new Vector2(0, -30), new Vector2(940, 44));
-        banner.why = GamePlayViewLayout.Label(reason, "", 28, TextAlignment.MiddleCenter);
+        banner.why = GamePlayViewLayout.Label(reason, "", 32, TextAlignment.MiddleCenter);
         banner.strip.SetActive(false);
         return banner;
     }

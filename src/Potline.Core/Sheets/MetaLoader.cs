@@ -129,7 +129,7 @@ public sealed class MetaLoader
         {
             try
             {
-                text = CryptoString.Decrypt(File.ReadAllText(downloadPath));
+                text = CryptoString.Decrypt(TextFiles.Read(downloadPath, TextFiles.SheetLimit * 2));
                 sheetName = DownloadedSheetName;
                 downloaded = true;
             }
@@ -258,9 +258,9 @@ public sealed class MetaLoader
         if (model.numberOfCueBalls > BoardState.MaxCueBalls)
             throw row.Error(cell, $"{model.numberOfCueBalls} cue balls cannot be played ({BoardState.MaxCueBalls} at most)");
         cell++;
-        model.cueBallIndexList = ReadInts(row, ref cell, model.numberOfCueBalls);
+        model.cueBallIndexList = ReadCells(row, ref cell, model.numberOfCueBalls, model);
         model.numberOfBalls = row.Count(cell++);
-        model.levelPatternList = ReadInts(row, ref cell, model.numberOfBalls);
+        model.levelPatternList = ReadCells(row, ref cell, model.numberOfBalls, model);
 
         if (levelType == (int)LevelType.Bonus)
         {
@@ -287,6 +287,20 @@ public sealed class MetaLoader
             return $"cannot be shown ({GameConstants.maxRows} cells a side at most)";
         if (rows * columns > BoardState.MaxCells) return $"cannot be played ({BoardState.MaxCells} cells at most)";
         return null;
+    }
+
+    // Board cells: each on the board, or the ball could never be shown or swiped.
+    private static List<int> ReadCells(MetaRow row, ref int cell, int count, LevelModel board)
+    {
+        var list = new List<int>();
+        int cells = board.rows * board.columns;
+        for (int k = 0; k < count; k++, cell++)
+        {
+            int at = row.Int(cell);
+            if (at < 0 || at >= cells) throw row.Error(cell, $"cell {at} lies outside the grid of {board.rows} x {board.columns}");
+            list.Add(at);
+        }
+        return list;
     }
 
     // Reads cell by cell, so a huge count fails at the row's end instead of reserving memory.

@@ -140,7 +140,9 @@ public static class Program
         }
         catch (Exception e)
         {
-            Log.Line("Fatal: " + e);
+            // One line for the player; the whole trace only when asked for.
+            Log.Line("Fatal: " + e.GetType().Name + ": " + e.Message.Split('\n')[0]);
+            if (cl.Verbose) Log.Line(e.ToString());
             return 1;
         }
     }

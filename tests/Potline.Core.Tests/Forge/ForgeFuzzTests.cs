@@ -82,8 +82,17 @@ public sealed class ForgeFuzzTests(ITestOutputHelper output)
     private static void Check(string label, string step, Func<(int Code, string Text)> run, Dictionary<string, int> outcomes)
     {
         var task = Task.Run(run);
-        Assert.True(task.Wait(CaseLimit), $"{label}: {step} did not end within {CaseLimit.TotalSeconds} s");
-        if (task.IsFaulted) Assert.Fail($"{label}: {step} threw {task.Exception!.InnerException}");
+        bool ended;
+        try
+        {
+            ended = task.Wait(CaseLimit);
+        }
+        catch (AggregateException e)
+        {
+            Assert.Fail($"{label}: {step} threw {e.InnerException}");
+            throw;
+        }
+        Assert.True(ended, $"{label}: {step} did not end within {CaseLimit.TotalSeconds} s");
         var (code, text) = task.Result;
         Assert.True(code is 0 or 1 or 2, $"{label}: {step} exit {code}\n{text}");
         Assert.DoesNotContain("   at ", text);

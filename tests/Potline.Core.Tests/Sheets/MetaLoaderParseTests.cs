@@ -231,6 +231,8 @@ public class MetaLoaderParseTests
         { "[STAGE 2 DATA]", "s,1,1,1,0,1,3,0,4,1,1,6,1,1,2,0,1,2", 7, "0", "3 x 0 cells cannot be played" },
         { "[BOSS STAGE DATA]", "s,1,1,1,0,1,3,3,4,1,9,0,1,2,3,4,5,6,7,8", 10, "9", "9 cue balls cannot be played" },
         { "[STAGE 3 DATA]", "s,1,1,1,0,1,100000,3,4,1,1,6,1,1,2,0,1,2", 6, "100000", "100000 x 3 cells cannot be shown" },
+        { "[STAGE 2 DATA]", "s,1,1,1,0,1,3,3,4,1,1,6,1,999,2,0,1,2", 13, "999", "cell 999 lies outside the grid of 3 x 3" },
+        { "[BOSS STAGE DATA]", "s,1,1,1,0,1,3,3,4,1,1,-1,1,1,2,0,1,2", 11, "-1", "cell -1 lies outside the grid of 3 x 3" },
         { "[SIMPLE TABLES DATA]", "1,1,8,-1", 3, "-1", "a table of 8 x -1 cells cannot be played" },
         { "[SIMPLE TABLES DATA]", "1,1,9,0", 3, "0", "a table of 9 x 0 cells cannot be played" },
         { "[SIMPLE TABLES DATA]", "1,1,46341,10", 2, "46341", "cannot be shown" },
