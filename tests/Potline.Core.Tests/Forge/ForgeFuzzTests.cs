@@ -180,6 +180,7 @@ public sealed class ForgeFuzzTests(ITestOutputHelper output)
                     int a = lines.IndexOf("[MISSION DATA]"), b = lines.IndexOf("[MISSIONS]");
                     if (a < 0 || b < 0 || b < a) goto default;
                     int aEnd = lines.IndexOf("[END]", a), bEnd = lines.IndexOf("[END]", b);
+                    if (aEnd < 0 || aEnd > b || bEnd < 0) goto default;
                     var first = lines.GetRange(a, aEnd - a + 1);
                     var second = lines.GetRange(b, bEnd - b + 1);
                     what.Add("[MISSIONS] before [MISSION DATA]");
