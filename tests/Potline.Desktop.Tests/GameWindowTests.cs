@@ -85,7 +85,7 @@ public class GameWindowTests
         var dir = Directory.CreateTempSubdirectory("potline-frames").FullName;
         var log = Path.Combine(dir, "game.log");
         // The game as it ships: its own sheet, a fresh save.
-        var r = GameProcess.Run(Timeout, "--frames", "120", "--no-audio", "--data-dir", dir, "--log", log);
+        var r = GameProcess.Run(Timeout, "--frames", "120", "--no-audio", "--data-dir", Path.Combine(dir, "data"), "--log", log);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
         var lines = File.ReadAllLines(log);
         Assert.DoesNotContain(lines, IsErrorLine);
@@ -99,7 +99,7 @@ public class GameWindowTests
         var dir = Directory.CreateTempSubdirectory("potline-sound").FullName;
         var log = Path.Combine(dir, "game.log");
         // Sound asked for: a machine without a device (as under Xvfb here) must still play.
-        var r = GameProcess.Run(Timeout, "--frames", "30", "--data-dir", dir, "--log", log);
+        var r = GameProcess.Run(Timeout, "--frames", "30", "--data-dir", Path.Combine(dir, "data"), "--log", log);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
         var lines = File.ReadAllLines(log);
         Assert.DoesNotContain(lines, IsErrorLine);
