@@ -39,7 +39,11 @@ public sealed class LoadedSheet
         {
             gamePlayController = new GamePlayController { levelController = levels, tableController = tables, hurdleController = hurdles },
         };
-        var loader = new MetaLoader(game, zoning, new CueBallSkins(), new AchievementsController(), new MissionController());
+        // The verifier lists every board that names a missing table or layout; the loader would stop at the first.
+        var loader = new MetaLoader(game, zoning, new CueBallSkins(), new AchievementsController(), new MissionController())
+        {
+            CheckReferences = false,
+        };
         bool complete;
         bool logged = Log.ToStderr;
         Log.ToStderr = false;

@@ -117,6 +117,12 @@ public static class PlayCommand
             output.WriteLine($"GemsCount {DatabaseManager.GetInt(PrefKeys.GemsCount, 0)}");
             return 0;
         }
+        catch (KeyNotFoundException e)
+        {
+            // A board names a table or a hurdle layout the sheet does not hold.
+            error.WriteLine($"play: {e.Message} (verify lists every board that names one)");
+            return 1;
+        }
         catch (Exception e) when (e is TimeoutException or InvalidOperationException or MetaDataException or IOException or UnauthorizedAccessException)
         {
             error.WriteLine("play: " + e.Message);

@@ -100,6 +100,15 @@ public sealed class MetaLoader
     /// </summary>
     internal Func<string> DownloadPath { get; init; } = Utility.GetPathForDownloadMeta;
 
+    /// <summary>
+    /// Whether a complete sheet must also hold the table and the hurdle layout each board names;
+    /// the content tool turns it off to list every such board itself.
+    /// </summary>
+    public bool CheckReferences { get; init; } = true;
+
+    // The boards read in this parse, with the row each came from.
+    private readonly List<(LevelModel Board, MetaRow Row)> boardsRead = new();
+
     /// <summary>Lines the last parse read; never more than the text holds, so a parse always ends.</summary>
     public int LinesRead { get; private set; }
 
@@ -195,6 +204,7 @@ public sealed class MetaLoader
         Log.Line("Read and Sampling MetaFile");
         LinesRead = 0;
         sectionsCounted.Clear();
+        boardsRead.Clear();
         if (text is null)
         {
             Log.Line("metaData data not readable");
@@ -228,7 +238,30 @@ public sealed class MetaLoader
                 }
             }
         }
-        return sectionsCounted.Count == AllMetaTables.Count;
+        bool complete = sectionsCounted.Count == AllMetaTables.Count;
+        if (complete && CheckReferences) CheckBoardReferences();
+        return complete;
+    }
+
+    /// <summary>A board whose table or hurdle layout the sheet lacks could never be laid out: refused at load, on its row.</summary>
+    private void CheckBoardReferences()
+    {
+        if (game.gamePlayController is not { tableController: { } tables, hurdleController: { } hurdles }) return;
+        foreach (var (board, row) in boardsRead)
+        {
+            bool bonus = board.levelType == LevelType.Bonus;
+            if (!tables.TryGetTableModel(board.tableId, bonus ? TableType.Bonus : TableType.Simple, out _))
+                throw row.Error(2, $"table {board.tableId} has no row in {(bonus ? "[BONUS TABLES DATA]" : "[SIMPLE TABLES DATA]")}");
+            if (!hurdles.hurdleModelDict.ContainsKey(board.hurdleID))
+                throw row.Error(3, $"hurdle layout {board.hurdleID} has no row in [HURDLES DATA]");
+        }
+    }
+
+    private LevelModel Read(MetaRow row)
+    {
+        var board = GetLevelModel(row);
+        boardsRead.Add((board, row));
+        return board;
     }
 
     /// <summary>
@@ -311,15 +344,15 @@ public sealed class MetaLoader
         return list;
     }
 
-    private void LoadStage1Data(MetaRow row) => game.AddLevelData(GetLevelModel(row), LevelDataType.Stage1);
-    private void LoadStage2Data(MetaRow row) => game.AddLevelData(GetLevelModel(row), LevelDataType.Stage2);
-    private void LoadStage3Data(MetaRow row) => game.AddLevelData(GetLevelModel(row), LevelDataType.Stage3);
-    private void LoadBossStageData(MetaRow row) => game.AddLevelData(GetLevelModel(row), LevelDataType.Boss);
+    private void LoadStage1Data(MetaRow row) => game.AddLevelData(Read(row), LevelDataType.Stage1);
+    private void LoadStage2Data(MetaRow row) => game.AddLevelData(Read(row), LevelDataType.Stage2);
+    private void LoadStage3Data(MetaRow row) => game.AddLevelData(Read(row), LevelDataType.Stage3);
+    private void LoadBossStageData(MetaRow row) => game.AddLevelData(Read(row), LevelDataType.Boss);
 
     private void LoadHurdleBossStageData(MetaRow row) =>
-        game.AddLevelData(GetLevelModel(row), LevelDataType.HurdleBoss);
+        game.AddLevelData(Read(row), LevelDataType.HurdleBoss);
 
-    private void LoadBonusStageData(MetaRow row) => game.AddLevelData(GetLevelModel(row), LevelDataType.Bonus);
+    private void LoadBonusStageData(MetaRow row) => game.AddLevelData(Read(row), LevelDataType.Bonus);
 
     private void LoadZoningData(MetaRow row)
     {

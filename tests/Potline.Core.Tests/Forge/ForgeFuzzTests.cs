@@ -129,7 +129,7 @@ public sealed class ForgeFuzzTests(ITestOutputHelper output)
         for (int m = 0; m < count; m++)
         {
             int i = r.Next(lines.Count);
-            switch (r.Next(8))
+            switch (r.Next(9))
             {
                 case 0:
                     what.Add($"cut line {i + 1}");
@@ -187,6 +187,22 @@ public sealed class ForgeFuzzTests(ITestOutputHelper output)
                     lines.RemoveRange(b, bEnd - b + 1);
                     lines.RemoveRange(a, aEnd - a + 1);
                     lines.InsertRange(a, second.Concat(first));
+                    break;
+                }
+                case 7:
+                {
+                    // A board that play reaches: one of the first rows of a board section.
+                    var sections = new[] { "[STAGE 1 DATA]", "[STAGE 2 DATA]", "[STAGE 3 DATA]", "[BOSS STAGE DATA]", "[BONUS STAGE DATA]" };
+                    int head = lines.IndexOf(sections[r.Next(sections.Length)]);
+                    if (head < 0) goto default;
+                    int at = head + 2 + r.Next(3);
+                    if (at >= lines.Count) goto default;
+                    var cells = lines[at].Split(',');
+                    int c = 1 + r.Next(Math.Min(14, cells.Length - 1));
+                    var v = Numbers[r.Next(Numbers.Length)];
+                    what.Add($"early board line {at + 1} cell {c} = '{v}'");
+                    cells[c] = v;
+                    lines[at] = string.Join(',', cells);
                     break;
                 }
                 default:

@@ -83,4 +83,19 @@ public sealed class PlayCommandTests : IDisposable
         Assert.True(code == 2, errors);
         Assert.Contains(message, Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
     }
+
+    [Fact]
+    public void Boards_naming_a_table_the_sheet_lacks_end_play_with_one_line()
+    {
+        Assert.True(new ResourceRegistry().TryLoadText(MetaLoader.MetaDataSheet, out var text));
+        var lines = text.Split('\n');
+        int missing = new SheetIndex(text).Rows("[SIMPLE TABLES DATA]").Max(r => int.Parse(r.Cells[0])) + 1;
+        foreach (var row in new SheetIndex(text).Rows("[STAGE 1 DATA]"))
+            lines[row.Line - 1] = string.Join(',', row.Cells.Select((c, i) => i == 2 ? missing.ToString() : c));
+        var file = Path.Combine(tmp, "missing-table.sheet");
+        File.WriteAllText(file, string.Join('\n', lines));
+        var (code, _, errors) = Play(file, "--levels", "1", "--data-dir", Path.Combine(tmp, "data"));
+        Assert.Equal(1, code);
+        Assert.Contains($"table {missing} has no row in [SIMPLE TABLES DATA]", Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+    }
 }

@@ -109,6 +109,20 @@ public class MetaLoaderParseTests
         Assert.True(Parse(ValidSheet().Replace("\n", lineEnd)));
     }
 
+    [Theory]
+    [InlineData(2, "table 77 has no row in [SIMPLE TABLES DATA]")]
+    [InlineData(3, "hurdle layout 77 has no row in [HURDLES DATA]")]
+    public void ABoardNamingATableOrLayoutTheSheetLacksIsRefusedOnItsRow(int cell, string reason)
+    {
+        var good = GoodRowOf("[STAGE 2 DATA]");
+        var row = string.Join(',', good.Split(',').Select((c, i) => i == cell ? "77" : c));
+        var sheet = SheetWith("[STAGE 2 DATA]", good, row);
+        var e = ParseFails(sheet);
+        Assert.Equal(("[STAGE 2 DATA]", LineOf(sheet, row), cell), (e.Section, e.LineNumber, e.CellIndex));
+        Assert.Contains(reason, e.Message);
+        Assert.True(new MetaSheetFixture().Loader(checkReferences: false).LoadDataUsingCSV(sheet), "the content tool reads it and lists it itself");
+    }
+
     [Fact]
     public void RecordsRoundTripThroughTheWriter()
     {
@@ -138,7 +152,8 @@ public class MetaLoaderParseTests
             ("[MISSION DATA]", [MetaSheetWriter.MissionDataRow(mission)]),
             ("[MISSIONS]", [MetaSheetWriter.MissionRow(3, [7, 8, 7], 48)]));
 
-        Assert.True(Parse(text));
+        // The records alone make the trip: the boards name layouts this sheet does not hold.
+        Assert.True(f.Loader(checkReferences: false).LoadDataUsingCSV(text));
 
         var read = Assert.Single(f.Levels.bossLevelsList);
         Assert.Equivalent(boss, read, strict: true);
