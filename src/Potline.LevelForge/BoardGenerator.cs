@@ -30,15 +30,18 @@ public sealed class BoardGenerator
 
     public GeneratedBoard Generate(BoardTarget target, int firstAttempt = 0)
     {
-        // Hurdles that matter are rarer: those boards get more tries. The tries come in three
-        // rounds: as asked; a swipe more or less; and a table a little emptier, with less choice.
-        int tries = target.HurdlesMatter ? 3 * MaxAttempts : MaxAttempts;
+        // Hurdles that matter are rarer: those boards get more tries, and so do boards that must
+        // pass a tempting pot or beat the greedy player. The tries come in three rounds: as
+        // asked; a swipe more or less; and a table a little emptier, with less choice.
+        int tries = target.HurdlesMatter ? 3 * MaxAttempts : target.TemptingPot || target.Greedy != GreedyAim.Any ? 2 * MaxAttempts : MaxAttempts;
         GeneratedBoard? Attempt(int attempt)
         {
             int round = 3 * (attempt - firstAttempt) / tries;
             var asked = round < 2 ? target : target with { MaxOpenShare = target.MaxOpenShare + 0.08 };
             // Past the first round, the smaller grids of the band before may serve too.
-            var board = TryAttempt(asked, attempt, slack: round == 0 ? 0 : 1, smaller: round > 0, minChoices: round < 2 ? MinChoices : 1.2);
+            // The last round also lets a board miss what it asks of the greedy player and of tempting pots.
+            var board = TryAttempt(round < 2 ? asked : Plain(asked), attempt, slack: round == 0 ? 0 : 1, smaller: round > 0,
+                minChoices: round < 2 ? MinChoices : 1.2);
             return board is null ? null : board with { Target = target };
         }
         // The first attempts one by one; a board that needs more is tried a block at a time in
@@ -57,6 +60,12 @@ public sealed class BoardGenerator
             $"{target.Pool} board {target.Index + 1}: no board of {target.Solution} swipes with {target.Balls} balls " +
             $"after {tries} attempts; loosen the recipe");
     }
+
+    /// <summary>The target without what it asks of the greedy player and of tempting pots.</summary>
+    public static BoardTarget Plain(BoardTarget target) => target with { Greedy = GreedyAim.Any, TemptingPot = false };
+
+    /// <summary>Tries of the greedy player a board it must lose has to withstand: far more than the three it is measured with.</summary>
+    public const int GreedyProbeTries = 30;
 
     public GeneratedBoard? TryAttempt(BoardTarget target, int attempt, int slack, bool smaller = false, double minChoices = MinChoices)
     {
@@ -83,7 +92,11 @@ public sealed class BoardGenerator
             level.ballPotDirectionList = new List<int>(pockets.Item1);
             level.pocketIndex = new List<int>(pockets.Item2);
             SetState(level, analysis.Graph[start], geo);
-            if (!PrunePockets(level, hurdles, analysis.PathToWin(start))) continue;
+            var way = analysis.PathToWin(start);
+            // A tempting pot usually drops into a pocket the way to win does not use: keep such a pocket open.
+            Func<bool>? keep = target.TemptingPot && analysis.HasTemptingPot(start, way)
+                ? () => HasTemptingPot(level, hurdles, way, target.StateCap) : null;
+            if (!PrunePockets(level, hurdles, way, keep)) continue;
             var board = Finish(target, level, hurdles, geo, attempt, slack, random);
             if (board is not null) return board;
         }
@@ -185,9 +198,10 @@ public sealed class BoardGenerator
                 - Math.Abs(trap - target.TrapShare) * 4 + Math.Min(choices, 3) + random.Value * 0.01;
             if (target.TrapShare >= 0.1 && trap == 0) score -= 3;
             if (bare is not null && WinsBare(bare, state, path)) score -= 20;
+            if (target.TemptingPot || target.Greedy == GreedyAim.Loses) score += analysis.HasTemptingPot(s, path) ? 6 : 0;
             ranked.Add((score, s));
         }
-        return ranked.OrderByDescending(r => r.Score).ThenBy(r => r.State).Take(bare is null ? 3 : 8).Select(r => r.State).ToList();
+        return ranked.OrderByDescending(r => r.Score).ThenBy(r => r.State).Take(bare is not null ? 8 : target.TemptingPot || target.Greedy != GreedyAim.Any ? 5 : 3).Select(r => r.State).ToList();
     }
 
     /// <summary>Mean number of positions the swipes reach from each state along the way to win, at the least (from three swipes on).</summary>
@@ -239,7 +253,8 @@ public sealed class BoardGenerator
     }
 
     /// <summary>Drops every pocket the way to win does not need; false when that loses the win.</summary>
-    private static bool PrunePockets(LevelModel level, HurdleModel hurdles, List<Direction> path)
+    /// <param name="keep">What else a pocket must not take away when it closes.</param>
+    private static bool PrunePockets(LevelModel level, HurdleModel hurdles, List<Direction> path, Func<bool>? keep = null)
     {
         if (!Wins(level, hurdles, path)) return false;
         for (int i = level.pocketIndex!.Count - 1; i >= 0 && level.pocketIndex.Count > 1; i--)
@@ -247,12 +262,16 @@ public sealed class BoardGenerator
             int side = level.ballPotDirectionList![i], cell = level.pocketIndex[i];
             level.ballPotDirectionList.RemoveAt(i);
             level.pocketIndex.RemoveAt(i);
-            if (Wins(level, hurdles, path)) continue;
+            if (Wins(level, hurdles, path) && (keep is null || keep())) continue;
             level.ballPotDirectionList.Insert(i, side);
             level.pocketIndex.Insert(i, cell);
         }
         return true;
     }
+
+    /// <summary>Whether the board as it stands has a tempting pot along the way, over its explored states.</summary>
+    private static bool HasTemptingPot(LevelModel level, HurdleModel hurdles, IReadOnlyList<Direction> path, int cap) =>
+        new StateAnalysis(BoardSolver.Explore(level, hurdles, Math.Min(cap, ExploreCap))).HasTemptingPot(0, path);
 
     private static bool WinsBare(BoardSolver bare, BoardState start, IReadOnlyList<Direction> path)
     {
@@ -319,6 +338,14 @@ public sealed class BoardGenerator
         level.levelSolution = solution.Select(d => (int)d).ToList();
         if (target.Key) level.keyIndex = PickKey(level, hurdles, geo, solution, random);
         var metrics = BoardMetrics.Measure(level, hurdles, solution, proven, target.StateCap);
+        if (target.TemptingPot && !metrics.TemptingPot) return null;
+        if (target.Greedy != GreedyAim.Any)
+        {
+            var plays = new SeededRandom(BoardSeed.For(recipeSeed, target.Pool, target.Index, attempt) ^ 0x5EED);
+            bool loses = target.Greedy == GreedyAim.Loses;
+            bool wins = GreedyPlayer.Solves(new BoardSolver(level, hurdles), solution.Count, plays, loses ? GreedyProbeTries : GreedyPlayer.Tries);
+            if (wins == loses) return null;
+        }
         return new GeneratedBoard
         {
             Target = target, Level = level, Hurdles = hurdles, Proven = proven, Attempt = attempt, Metrics = metrics,

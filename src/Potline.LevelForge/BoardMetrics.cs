@@ -3,10 +3,11 @@ namespace Potline.LevelForge;
 /// <summary>
 /// How hard a board is. <see cref="Difficulty"/> is the shortest solution's length weighted up
 /// by how unforgiving its way is: length × (1 + share of the position-changing swipes along
-/// it that lose the board for good).
+/// it that lose the board for good). <see cref="TemptingPot"/>: somewhere along the way a
+/// swipe pots a ball and loses the board for good.
 /// </summary>
 public sealed record BoardMetrics(int SolutionLength, bool Proven, int States, bool Complete, double DeadShare, double TrapShare,
-    double Choices)
+    double Choices, bool TemptingPot)
 {
     public double Difficulty => SolutionLength * (1 + TrapShare);
 
@@ -16,6 +17,6 @@ public sealed record BoardMetrics(int SolutionLength, bool Proven, int States, b
         var graph = BoardSolver.Explore(level, hurdles, cap);
         var analysis = new StateAnalysis(graph);
         return new BoardMetrics(solution.Count, proven, graph.Count, graph.Complete, analysis.DeadShare(),
-            analysis.TrapShare(0, solution), analysis.Choices(0, solution));
+            analysis.TrapShare(0, solution), analysis.Choices(0, solution), analysis.HasTemptingPot(0, solution));
     }
 }

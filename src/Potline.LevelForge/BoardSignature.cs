@@ -1,39 +1,52 @@
 namespace Potline.LevelForge;
 
 /// <summary>
-/// A board's look up to mirroring: the same text for a board and its left-right, top-bottom and
-/// half-turn mirror images, so a sheet can refuse a board that is another one turned over.
+/// A board's look up to the eight symmetries of the grid: the same text for a board, its
+/// mirror images, its quarter and half turns and its transposes (a 5 x 4 board and its 4 x 5
+/// transpose included), so a sheet can refuse a board that is another one turned over. The
+/// kind of table plays no part, apart from bonus letter tables: the same puzzle on a boss table
+/// is still the same puzzle.
 /// </summary>
 public static class BoardSignature
 {
     public static string Of(LevelModel level, HurdleModel hurdles)
     {
         string best = "";
-        foreach (bool flipColumns in new[] { false, true })
-            foreach (bool flipRows in new[] { false, true })
-            {
-                string s = Text(level, hurdles, flipColumns, flipRows);
-                if (best.Length == 0 || string.CompareOrdinal(s, best) < 0) best = s;
-            }
+        foreach (bool transpose in new[] { false, true })
+            foreach (bool flipColumns in new[] { false, true })
+                foreach (bool flipRows in new[] { false, true })
+                {
+                    string s = Text(level, hurdles, flipColumns, flipRows, transpose);
+                    if (best.Length == 0 || string.CompareOrdinal(s, best) < 0) best = s;
+                }
         return best;
     }
 
-    private static string Text(LevelModel level, HurdleModel hurdles, bool flipColumns, bool flipRows)
+    private static string Text(LevelModel level, HurdleModel hurdles, bool flipColumns, bool flipRows, bool transpose)
     {
         int rows = level.rows, columns = level.columns;
+        int outColumns = transpose ? rows : columns;
         int Cell(int c)
         {
             int r = c / columns, col = c % columns;
             if (flipRows) r = rows - 1 - r;
             if (flipColumns) col = columns - 1 - col;
-            return r * columns + col;
+            return transpose ? col * outColumns + r : r * outColumns + col;
         }
-        Direction Side(Direction d) => d switch
+        Direction Side(Direction d)
         {
-            Direction.Left or Direction.Right when flipColumns => BoardGeometry.Opposite(d),
-            Direction.Up or Direction.Down when flipRows => BoardGeometry.Opposite(d),
-            _ => d,
-        };
+            if (d is Direction.Left or Direction.Right && flipColumns || d is Direction.Up or Direction.Down && flipRows)
+                d = BoardGeometry.Opposite(d);
+            if (!transpose) return d;
+            return d switch
+            {
+                Direction.Left => Direction.Up,
+                Direction.Up => Direction.Left,
+                Direction.Right => Direction.Down,
+                Direction.Down => Direction.Right,
+                _ => d,
+            };
+        }
         HurdleType Hurdle(HurdleType t) => t switch
         {
             >= HurdleType.LeftHH and <= HurdleType.BottomHH =>
@@ -51,12 +64,15 @@ public static class BoardSignature
         for (int i = 0; i < Math.Min(sides.Count, cells.Count); i++)
         {
             if (sides[i] is < 0 or > 3) continue;
-            var d = (Direction)sides[i];
-            int line = d is Direction.Left or Direction.Right ? Cell(cells[i]) / columns : Cell(cells[i]) % columns;
-            pockets.Add(((int)Side(d), line));
-            if (level.pocketType == PocketType.Double) pockets.Add(((int)Side(BoardGeometry.Opposite(d)), line));
+            var side = Side((Direction)sides[i]);
+            int cell = Cell(cells[i]);
+            int line = side is Direction.Left or Direction.Right ? cell / outColumns : cell % outColumns;
+            pockets.Add(((int)side, line));
+            if (level.pocketType == PocketType.Double) pockets.Add(((int)BoardGeometry.Opposite(side), line));
         }
-        return $"{(int)level.levelType}|{rows}x{columns}|b{string.Join(",", balls)}|c{string.Join(",", cues)}" +
+        string kind = level.levelType == LevelType.Bonus ? "bonus" : "table";
+        string shape = transpose ? $"{columns}x{rows}" : $"{rows}x{columns}";
+        return $"{kind}|{shape}|b{string.Join(",", balls)}|c{string.Join(",", cues)}" +
             $"|h{string.Join(",", walls)}|p{string.Join(",", pockets)}";
     }
 }

@@ -30,4 +30,20 @@ public sealed record BoardTarget
     /// <summary>Largest empty rectangle allowed, as a share of the cells.</summary>
     public required double MaxOpenShare { get; init; }
     public required int StateCap { get; init; }
+    /// <summary>What the greedy player must make of the board.</summary>
+    public GreedyAim Greedy { get; init; }
+    /// <summary>The way to win must pass a tempting pot (a pot that loses the board for good).</summary>
+    public bool TemptingPot { get; init; }
+    /// <summary>The shipped flags play the board; else it carries on its pool's climb past the last level.</summary>
+    public bool Shipped { get; init; } = true;
+}
+
+/// <summary>What a board asks of the greedy player.</summary>
+public enum GreedyAim
+{
+    Any,
+    /// <summary>A teaching board: reflexes win it.</summary>
+    Wins,
+    /// <summary>Reflexes lose it: it takes a look ahead.</summary>
+    Loses,
 }

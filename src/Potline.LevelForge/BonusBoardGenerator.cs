@@ -20,8 +20,10 @@ public sealed class BonusBoardGenerator
     {
         for (int attempt = firstAttempt; attempt < firstAttempt + BoardGenerator.MaxAttempts; attempt++)
         {
-            var board = TryAttempt(target, letter, scale, letterTable, attempt);
-            if (board is not null) return board;
+            // The second half of the attempts may miss the order that matters.
+            bool plain = attempt - firstAttempt >= BoardGenerator.MaxAttempts / 2;
+            var board = TryAttempt(plain ? BoardGenerator.Plain(target) : target, letter, scale, letterTable, attempt);
+            if (board is not null) return board with { Target = target };
         }
         throw new InvalidOperationException($"bonus board {target.Index + 1}: no tour of {target.Balls} balls on letter {letter}");
     }
@@ -108,6 +110,8 @@ public sealed class BonusBoardGenerator
         if (result.Status == SolveStatus.Unsolvable || result.Solved && result.Solution.Count < swipes.Count) return null;
         var metrics = BoardMetrics.Measure(level, hurdles, swipes, proven, target.StateCap);
         if (metrics.TrapShare > MaxTrapShare) return null;
+        // From the middle levels on the order of the tour matters: a wrong pot strands a ball.
+        if (target.TemptingPot && !metrics.TemptingPot) return null;
         return new GeneratedBoard
         {
             Target = target, Level = level, Hurdles = hurdles, Proven = proven, Attempt = attempt, Metrics = metrics,

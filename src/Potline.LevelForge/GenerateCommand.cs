@@ -81,11 +81,12 @@ public static class GenerateCommand
     }
 
     /// <summary>Attempts tried to mend one board that breaks the order inside its level.</summary>
-    public const int MendAttempts = 400;
+    public const int MendAttempts = 800;
 
     /// <summary>
     /// Inside every level, as the shipped flags play it: stage 1 easier than stage 2, the boss
-    /// slot the hardest, the bonus board easier than the boss slot. A board out of order is made
+    /// slot the hardest (a boss board on a table and with balls no fewer than stage 2's), the
+    /// bonus board easier than the boss slot. A board out of order is made
     /// again from its next attempts, asked to be more or less forgiving, until it fits.
     /// </summary>
     private static void KeepOrderInLevels(Recipe recipe, List<BoardTarget> targets, GeneratedBoard[] boards, HashSet<string> seen)
@@ -118,6 +119,17 @@ public static class GenerateCommand
                     Mend(recipe, targets, boards, seen, t2, Easier(t2),
                         b => b.Metrics.Difficulty < D(b3) && (first is not { } f2 || b.Metrics.Difficulty > D(f2)));
             }
+            // A boss board stands on a table at least as big as stage 2's and holds at least as many balls.
+            static bool Outgrows(GeneratedBoard boss, GeneratedBoard other) =>
+                boss.Level.rows * boss.Level.columns >= other.Level.rows * other.Level.columns && boss.Level.numberOfBalls >= other.Level.numberOfBalls;
+            if (slot is { } b5 && second is { } s5 && targets[b5].Pool is LevelDataType.Boss or LevelDataType.HurdleBoss
+                && !Outgrows(boards[b5], boards[s5]))
+            {
+                double floor = Math.Max(D(s5), first is { } f5 ? D(f5) : 0);
+                if (!Mend(recipe, targets, boards, seen, b5, targets[b5], b => Outgrows(b, boards[s5]) && b.Metrics.Difficulty > floor))
+                    Mend(recipe, targets, boards, seen, s5, targets[s5], b => Outgrows(boards[b5], b)
+                        && b.Metrics.Difficulty < D(b5) && (first is not { } f6 || b.Metrics.Difficulty > D(f6)));
+            }
             if (bonus is { } g && slot is { } b4 && D(g) >= D(b4))
                 Mend(recipe, targets, boards, seen, g, targets[g], b => b.Metrics.Difficulty < D(b4));
         }
@@ -129,7 +141,8 @@ public static class GenerateCommand
         var old = boards[i];
         for (int attempt = old.Attempt + 1; attempt <= old.Attempt + MendAttempts; attempt++)
         {
-            var board = TryMake(recipe, target, attempt);
+            // The later half may miss what the board asks of the greedy player and of tempting pots: the order comes first.
+            var board = TryMake(recipe, attempt - old.Attempt <= MendAttempts / 2 ? target : BoardGenerator.Plain(target), attempt);
             if (board is null || !fits(board)) continue;
             string signature = BoardSignature.Of(board.Level, board.Hurdles);
             if (seen.Contains(signature)) continue;
@@ -149,9 +162,32 @@ public static class GenerateCommand
         return new BonusBoardGenerator(recipe.Seed).TryAttempt(target, recipe.Letters.Word[table - 1], recipe.Letters.Scale, table, attempt);
     }
 
+    /// <summary>Swipes (and balls) a board the shipped flags pass over may give up when its place on the climb cannot be met.</summary>
+    public const int ContinuationEase = 3;
+
     private static GeneratedBoard Make(Recipe recipe, BoardTarget target, int firstAttempt, int threads)
     {
-        if (target.Type != LevelType.Bonus) return new BoardGenerator(recipe.Seed) { Threads = threads }.Generate(target, firstAttempt);
+        if (target.Type != LevelType.Bonus)
+        {
+            // The boards past the shipped levels all stand at the top of the climb, where a
+            // target is sometimes out of reach: those ease a swipe at a time rather than fail.
+            for (int ease = 0; ; ease++)
+            {
+                int solution = Math.Max(1, target.Solution - ease);
+                var asked = ease == 0 ? target : target with
+                {
+                    Solution = solution,
+                    Balls = Math.Max(1, Math.Min(target.Balls - ease, solution * target.CueBalls - 1)),
+                };
+                try
+                {
+                    return new BoardGenerator(recipe.Seed) { Threads = threads }.Generate(asked, firstAttempt) with { Target = target };
+                }
+                catch (InvalidOperationException) when (!target.Shipped && ease < ContinuationEase)
+                {
+                }
+            }
+        }
         int table = TargetPlanner.LetterTable(target);
         return new BonusBoardGenerator(recipe.Seed).Generate(target, recipe.Letters.Word[table - 1], recipe.Letters.Scale, table, firstAttempt);
     }

@@ -99,12 +99,16 @@ public static class PlayCommand
             using var game = new HeadlessGame(sheet, dataDir, seed, beforeStart: () => Settings.Current = settings);
             // Someone past level 1 starts on the menu; play is what its button does.
             if (game.Play.gameState != GameState.Start) game.Game.StartGame();
-            output.WriteLine("level  stages  swipes  coins  seconds");
+            output.WriteLine("level  stages  swipes  coins   paid  seconds");
+            int startBalance = PlayerData.GemsCount, boards = 0, paid = 0;
             for (int n = 0; n < levels; n++)
             {
                 var run = game.PlayLevel();
-                output.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,5}  {1,6}  {2,6}  {3,5}  {4,7:0.00}",
-                    run.Level, run.Stages, run.Swipes, run.Coins, run.Seconds));
+                // "coins" is all the level earned; "paid" the part its level-end screen paid.
+                output.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,5}  {1,6}  {2,6}  {3,5}  {4,5}  {5,7:0.00}",
+                    run.Level, run.Stages, run.Swipes, run.Coins, run.Reward, run.Seconds));
+                boards += run.Coins - run.Reward;
+                paid += run.Reward;
                 // Coins counted on screen and coins in the store must agree at every level's end.
                 int saved = DatabaseManager.GetInt(PrefKeys.GemsCount, 0);
                 if (saved != PlayerData.GemsCount)
@@ -113,6 +117,9 @@ public static class PlayCommand
                     return 1;
                 }
             }
+            output.WriteLine(string.Format(CultureInfo.InvariantCulture,
+                "Balance {0} at start + {1} from pots and gems + {2} paid at level ends = {3}",
+                startBalance, boards, paid, startBalance + boards + paid));
             output.WriteLine($"CurrentBunchedLevel {DatabaseManager.GetInt(PrefKeys.CurrentBunchedLevel, 1)}");
             output.WriteLine($"GemsCount {DatabaseManager.GetInt(PrefKeys.GemsCount, 0)}");
             return 0;

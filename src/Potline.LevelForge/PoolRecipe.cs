@@ -16,6 +16,16 @@ public sealed class PoolRecipe
     public double[][] HurdleDensity { get; set; } = [[1, 0]];
     /// <summary>Wanted share of the swipes along the way to win that lose the board for good.</summary>
     public double[][] TrapShare { get; set; } = [[1, 0]];
+    /// <summary>
+    /// Wanted share of the boards that a greedy player (<see cref="GreedyPlayer"/>) loses: boards
+    /// that take insight rather than reflexes. Up to the recipe's teaching levels it must win them all.
+    /// </summary>
+    public double[][] GreedyLossShare { get; set; } = [[1, 0], [19, 0], [20, 0.45], [39, 0.6], [40, 0.85]];
+    /// <summary>
+    /// Wanted share of the boards with a tempting pot: a swipe along the way to win that pots a
+    /// ball and loses the board for good (on a bonus board, a wrong order that strands a ball).
+    /// </summary>
+    public double[][] TemptingPotShare { get; set; } = [[1, 0], [9, 0], [19, 0.5], [20, 0.95]];
     /// <summary>Share of the hurdles that are half walls.</summary>
     public double WallShare { get; set; } = 0.4;
     public double KeyShare { get; set; }
@@ -35,6 +45,8 @@ public sealed class PoolRecipe
         yield return (nameof(DoublePocketShare), DoublePocketShare);
         yield return (nameof(HurdleDensity), HurdleDensity);
         yield return (nameof(TrapShare), TrapShare);
+        yield return (nameof(GreedyLossShare), GreedyLossShare);
+        yield return (nameof(TemptingPotShare), TemptingPotShare);
     }
 
     /// <summary>A curve's value at a level: straight lines between the points, flat beyond the ends.</summary>

@@ -14,9 +14,12 @@ public static class Program
         "  " + SolveCommand.Usage + "\n" +
         "      prints the board as a picture and its shortest solution\n" +
         "  " + StatsCommand.Usage + "\n" +
-        "      a table per pool and the difficulty of each level in catalogue order\n" +
+        "      a table per pool (with the greedy player's wins, tempting pots and the curve), the same per band of levels,\n" +
+        "      and the difficulty of each level in catalogue order; --seed sets the greedy player's seed\n" +
         "  " + PlayCommand.Usage + "\n" +
         "      plays the sheet headless with the game's core from the level saved in DIR, one line per level\n" +
+        "  " + AnalyticsCommand.Usage + "\n" +
+        "      a table per level of the events in a player's analytics file (starts, stages won, completions, resets, videos)\n" +
         "  --help\n" +
         "      shows this text\n";
 
@@ -52,6 +55,7 @@ public static class Program
             "solve" => SolveCommand.Run(args, output, errors),
             "stats" => StatsCommand.Run(args, output, errors),
             "play" => PlayCommand.Run(args, output, errors),
+            "analytics" => AnalyticsCommand.Run(args, output, errors),
             _ => Unknown(args[0], errors),
         };
     }

@@ -18,6 +18,8 @@ public sealed class Recipe
     public string CommonSections { get; set; } = "common-sections.csv";
     public LetterRecipe Letters { get; set; } = new();
     public BreatherRecipe Breathers { get; set; } = new();
+    /// <summary>Levels that teach: a greedy player must win every one of their ordinary boards.</summary>
+    public int GreedyWinsThrough { get; set; } = 5;
     public Dictionary<LevelDataType, PoolRecipe> Pools { get; set; } = new();
 
     /// <summary>Where the recipe was read from; paths in it are relative to its folder.</summary>

@@ -19,11 +19,16 @@ public sealed record SheetBoard(LevelDataType Pool, int Index, LevelModel Level,
         return RulesReplay.PlayTour(Level, Hurdles)?.Swipes ?? new List<Direction>();
     }
 
-    /// <summary>Measures the board: the proven shortest way when the search finishes under the cap, else the stored one.</summary>
+    /// <summary>
+    /// Measures the board: the proven shortest way when the search finishes under the cap, else
+    /// the stored one. A bonus board is measured along its tour, the order its gems lie in, when
+    /// that tour is a shortest way.
+    /// </summary>
     public BoardMetrics Measure(int cap)
     {
         var solved = BoardSolver.Solve(Level, Hurdles, cap);
         var way = solved.Solved ? solved.Solution : StoredSolution();
+        if (solved.Solved && Level.levelType == LevelType.Bonus && StoredSolution() is { } tour && tour.Count == way.Count) way = tour;
         return BoardMetrics.Measure(Level, Hurdles, way, solved.Solved, cap);
     }
 }

@@ -176,7 +176,7 @@ public sealed class SheetVerifier
             if (found[i].Signature is { } sig)
             {
                 if (seen.TryGetValue(sig, out var first))
-                    Add(report, section, line, $"the same board as {first.Section} line {first.Line}, or its mirror image");
+                    Add(report, section, line, $"the same board as {first.Section} line {first.Line}, or one of its turns, mirror images or transposes");
                 else
                     seen[sig] = (section, line);
             }

@@ -165,4 +165,26 @@ public sealed class StateAnalysis
         }
         return moves == 0 ? 0 : (double)traps / moves;
     }
+
+    /// <summary>
+    /// A tempting pot along a way to win: at some state on it, a swipe that pots a ball and
+    /// leaves a board that can no longer be won. On a bonus board that is a wrong order of the
+    /// tour stranding a ball.
+    /// </summary>
+    public bool HasTemptingPot(int state, IReadOnlyList<Direction> path)
+    {
+        int s = state;
+        for (int step = 0; s >= 0; step++)
+        {
+            int balls = Graph[s].BallCount;
+            foreach (var d in BoardGeometry.Directions)
+            {
+                int t = Graph.Successor(s, d);
+                if (t >= 0 && t != s && Graph[t].BallCount < balls && IsDead(t)) return true;
+            }
+            if (step == path.Count) break;
+            s = Graph.Successor(s, path[step]);
+        }
+        return false;
+    }
 }

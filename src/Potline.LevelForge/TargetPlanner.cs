@@ -56,6 +56,10 @@ public static class TargetPlanner
         if (random.Value < PoolRecipe.At(p.ThreeCueShare, level)) cues = 3;
         bool doubles = random.Value < PoolRecipe.At(p.DoublePocketShare, level);
         bool key = random.Value < p.KeyShare;
+        bool tempting = random.Value < PoolRecipe.At(p.TemptingPotShare, level);
+        var greedy = level <= recipe.GreedyWinsThrough ? GreedyAim.Wins
+            : random.Value < PoolRecipe.At(p.GreedyLossShare, level) ? GreedyAim.Loses : GreedyAim.Any;
+        bool shipped = places.Shipped(pool, index);
 
         int solution = Target(recipe, p, level);
         recipe.Pools.TryGetValue(LevelDataType.Stage2, out var stage2);
@@ -73,7 +77,7 @@ public static class TargetPlanner
                 Grids = [(LetterShapes.BaseRows * scale, LetterShapes.BaseColumns * scale)],
                 Balls = balls, CueBalls = 1, Solution = balls, DoublePockets = false, HurdleDensity = 0,
                 WallShare = 0, Key = false, HurdlesMatter = false, TrapShare = 0, MaxOpenShare = p.MaxOpenShare,
-                StateCap = recipe.StateCap,
+                StateCap = recipe.StateCap, TemptingPot = tempting, Shipped = shipped,
             };
         }
         // A swipe pots at most one ball per cue ball; hurdles can only matter on a way with a swipe that pots nothing.
@@ -86,7 +90,7 @@ public static class TargetPlanner
             Balls = balls, CueBalls = cues, Solution = solution, DoublePockets = doubles,
             HurdleDensity = PoolRecipe.At(p.HurdleDensity, level), WallShare = p.WallShare, Key = key,
             HurdlesMatter = pool == LevelDataType.HurdleBoss, TrapShare = PoolRecipe.At(p.TrapShare, level),
-            MaxOpenShare = p.MaxOpenShare, StateCap = recipe.StateCap,
+            MaxOpenShare = p.MaxOpenShare, StateCap = recipe.StateCap, Greedy = greedy, TemptingPot = tempting, Shipped = shipped,
         };
     }
 

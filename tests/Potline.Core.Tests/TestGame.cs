@@ -28,21 +28,24 @@ public sealed class TestGame : IDisposable
     /// <param name="scenes">True starts from the loading scene, as the game does; the test steps through it.</param>
     /// <param name="ads">The advertising network; none (no ad is ever ready) when null.</param>
     /// <param name="online">Whether the device reaches the network.</param>
+    /// <param name="network">Makes the advertising network in the game's run (the house network), in place of <paramref name="ads"/>.</param>
+    /// <param name="settings">Settings of the build; the defaults when null.</param>
     public TestGame(string? sheet = null, int seed = 1, Action? beforeStart = null, bool loadingComplete = true,
-        bool scenes = false, ScriptedAdNetwork? ads = null, bool online = false, bool passMenuAtStart = false)
+        bool scenes = false, ScriptedAdNetwork? ads = null, bool online = false, bool passMenuAtStart = false,
+        Func<IAdNetwork>? network = null, Settings? settings = null, string? sheetSource = null)
     {
         string dir = Directory.CreateTempSubdirectory("potline-game").FullName;
         this.ads = ads;
         headless = new HeadlessGame(sheet, dir, seed, () =>
         {
-            Settings.Current = new Settings();
+            Settings.Current = settings ?? new Settings();
             Recorder.Enabled = true;
             log = Log.Capture();
             RecordHubs();
-            if (ads is not null) AdsManager.AdNetwork = ads;
+            AdsManager.AdNetwork = network?.Invoke() ?? ads ?? (IAdNetwork)new NoAdNetwork();
             Fresh.Platform.Reachability = online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
             beforeStart?.Invoke();
-        }, loadingComplete, scenes, passMenuAtStart: passMenuAtStart);
+        }, loadingComplete, scenes, passMenuAtStart: passMenuAtStart, sheetSource: sheetSource);
     }
 
     /// <summary>The log lines of this game's run, from its start.</summary>

@@ -101,12 +101,29 @@ public class BallArtTests
     }
 
     [Fact]
-    public void SkinsAllLookDifferent()
+    public void EverySkinOfTheCatalogueHasItsOwnDesignAndPicture()
     {
-        var looks = Enumerable.Range(1, 60).Select(BallPalette.Skin).ToList();
-        Assert.Equal(looks.Count, looks.Distinct().Count());
-        Assert.Equal(BallPalette.CueBall, looks[0]);
-        Assert.Throws<ArgumentOutOfRangeException>(() => BallPalette.Skin(0));
+        var rows = SkinSheetHost.Catalogue();
+        Assert.Equal(rows.Count, SkinArt.Count);
+        Assert.Equal(rows.Select(r => r.Label), Enumerable.Range(1, rows.Count).Select(id => SkinArt.Of(id).Name));
+        // Pictures compared on a coarse grid: no two share most of their texels.
+        var pictures = Enumerable.Range(1, rows.Count).Select(id => SkinArt.Paint(id, 32, 16)).ToList();
+        var alike = new List<string>();
+        for (int a = 0; a < pictures.Count; a++)
+            for (int b = a + 1; b < pictures.Count; b++)
+                if (MeanDifference(pictures[a], pictures[b]) <= 20) alike.Add($"{a + 1}~{b + 1} ({MeanDifference(pictures[a], pictures[b]):F1})");
+        Assert.True(alike.Count == 0, "skins that look alike: " + string.Join(", ", alike));
+        // Ids past the catalogue still get a picture of their own; a locked card's is grey.
+        Assert.True(MeanDifference(SkinArt.Paint(2, 32, 16), SkinArt.Paint(2 + SkinArt.Count, 32, 16)) > 10);
+        Assert.All(SkinArt.Paint(9, 32, 16, grey: true), c => Assert.True(c.R == c.G && c.G == c.B));
+        Assert.Throws<ArgumentOutOfRangeException>(() => SkinArt.Of(0));
+    }
+
+    private static double MeanDifference(Color[] a, Color[] b)
+    {
+        double sum = 0;
+        for (int i = 0; i < a.Length; i++) sum += (Math.Abs(a[i].R - b[i].R) + Math.Abs(a[i].G - b[i].G) + Math.Abs(a[i].B - b[i].B)) / 3.0;
+        return sum / a.Length;
     }
 
     public static TheoryData<string, MeshData> Meshes() => new()

@@ -123,6 +123,41 @@ public class StartUpWindowTests
         Assert.True(Math.Abs(expected.R - actual.R) <= tolerance && Math.Abs(expected.G - actual.G) <= tolerance && Math.Abs(expected.B - actual.B) <= tolerance,
             $"expected about {expected}, got {actual}");
 
+    // ---- A sheet that fails -------------------------------------------------------------
+
+    [Fact]
+    public void ABrokenSheetGivenWithSheetShowsItsMessageAndExitsWith1()
+    {
+        GameProcess.RequireDisplay();
+        var dir = Directory.CreateTempSubdirectory("potline-broken").FullName;
+        var lines = WindowSheet.With(WindowSheet.PotBoard(), WindowSheet.NoHurdles()).Split('\n');
+        // The first row of the first stage pool: its level number is no number.
+        int row = Array.FindIndex(lines, l => l.StartsWith("[STAGE 1 DATA]")) + 2;
+        var cells = lines[row].Split(',');
+        cells[1] = "oops";
+        lines[row] = string.Join(',', cells);
+        var sheetFile = WindowSheet.WriteTo(dir, string.Join('\n', lines));
+        var script = Path.Combine(dir, "script.txt");
+        var shotFile = Path.Combine(dir, "failed.png");
+        File.WriteAllText(script, $"wait 3.5\nscreenshot {shotFile}\nquit\n");
+        var r = LiveGame.RunToEnd(dir, null, "--no-audio", "--offline", "--data-dir", Path.Combine(dir, "data"),
+            "--window", $"{W}x{H}", "--sheet", sheetFile, "--script", script);
+
+        Assert.True(r.ExitCode == 1, $"exit {r.ExitCode}\n{r.Stderr}");
+        var line = Assert.Single(r.Stderr.Split('\n'), l => l.Contains("The game could not start: "));
+        Assert.Contains(sheetFile, line);
+        Assert.Contains("[STAGE 1 DATA]", line);
+        Assert.DoesNotContain("Files/metaData", line);
+
+        // The message is drawn where the loading bar was: light text on the dark backdrop.
+        var shot = Shot.Load(shotFile);
+        int light = 0;
+        for (int y = H * 55 / 100; y < H * 80 / 100; y++)
+            for (int x = W / 10; x < W * 9 / 10; x++)
+                if (shot.At(new System.Numerics.Vector2(x, y)) is { R: > 200, G: > 200, B: > 200 }) light++;
+        Assert.True(light > 300, $"no message drawn ({light} light pixels)");
+    }
+
     // ---- The level label in the device's language --------------------------------------
 
     [Theory]

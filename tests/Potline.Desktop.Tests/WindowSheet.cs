@@ -76,7 +76,8 @@ public static class WindowSheet
             return MetaSheetWriter.LevelRow(copy, type + "-" + i);
         }).ToList();
 
-    private static LevelModel BonusBoard(int id) => new()
+    /// <summary>The letter board of every bonus stage: one ball for the cue ball to reach.</summary>
+    public static LevelModel BonusBoard(int id) => new()
     {
         levelId = id, tableId = 1, hurdleID = 1, zoneID = 0, levelType = LevelType.Bonus, rows = 5, columns = 4,
         keyIndex = -1, pocketType = PocketType.None, numberOfCueBalls = 1, cueBallIndexList = [16],

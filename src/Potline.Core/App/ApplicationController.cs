@@ -19,6 +19,9 @@ public sealed class ApplicationController : Component
     /// <summary>The loading screen has closed into the game.</summary>
     public bool IsLoadingComplete { get; private set; }
 
+    /// <summary>The level sheet that stopped the start, when one did; the loading screen shows its message.</summary>
+    public MetaDataException? StartFailure { get; private set; }
+
     private static GameController Game => Singleton<GameController>.Instance;
 
     /// <summary>The loading screen and its routine, then the whole start-up in this frame.</summary>
@@ -28,8 +31,23 @@ public sealed class ApplicationController : Component
         loadingRefs = LoadingView.Build(Node, "LoadingCanvas");
         loadingRefs.Show();
         loadingRoutine = Routines.Start(Loading(), this);
-        Game.Initialize();
+        try
+        {
+            Game.Initialize();
+        }
+        catch (MetaDataException e)
+        {
+            // No game without its sheet: the start stops here, with the one message that says why.
+            StartFailure = e;
+            loadingRoutine?.Stop();
+            loadingRoutine = null;
+            Log.Line(StartFailureLine + e.Message);
+            loadingRefs.ShowStartFailure(e.Message);
+        }
     }
+
+    /// <summary>How the log, and the loading screen, begin the message of a start that failed.</summary>
+    public const string StartFailureLine = "The game could not start: ";
 
     private IEnumerator<Wait> Loading()
     {
@@ -38,7 +56,7 @@ public sealed class ApplicationController : Component
         loadingRefs.RestartAdTimer();
         yield return Wait.Seconds(afterMetaDelay);
 
-        if (Network.IsReachable)
+        if (AdsManager.IsNetworkReachable())
         {
             loadingRefs.RestartAdTimer();
             while (!AdsManager.isAdOpenAvailable() && loadingRefs.adOpenTime > 0)

@@ -2,7 +2,7 @@ namespace Potline.App;
 
 /// <summary>
 /// The feature flags and values the game ships with. They are fixed for the process;
-/// only the three shop screen-state fields change while the game runs.
+/// only the shop's screen-state fields and the video reward change while the game runs.
 /// </summary>
 public static class GameConfigs
 {
@@ -19,7 +19,6 @@ public static class GameConfigs
     public static readonly bool MixedLevelSheet = false;
     public static readonly bool ShowUIOnTop = false;
     public static readonly bool ShowPerfectBanner = false;
-    public static readonly int RewardeVideoRewardValue = 100;
     public static readonly int CostForUnlockingBall = 500;
     public static readonly bool HideShopBtn = false;
     public static readonly bool HideBonusLevelBanner = false;
@@ -60,6 +59,13 @@ public static class GameConfigs
         set => S.animateShopPage = value;
     }
 
+    /// <summary>Coins a rewarded video pays in the shop and the missions screen; the shop ties it to the ball price when prices grow.</summary>
+    public static int RewardeVideoRewardValue
+    {
+        get => S.RewardeVideoRewardValue;
+        set => S.RewardeVideoRewardValue = value;
+    }
+
     public static bool EnableShopSwipe
     {
         get => S.EnableShopSwipe;
@@ -74,5 +80,6 @@ public static class GameConfigs
         public bool isShopOpen = false;
         public bool animateShopPage = false;
         public bool EnableShopSwipe = true;
+        public int RewardeVideoRewardValue = 100;
     }
 }

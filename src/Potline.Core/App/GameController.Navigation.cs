@@ -8,13 +8,16 @@ public partial class GameController
 
     public void ShowMainMenu() => EventManager.DoFireOpenViewEvent(Views.MainMenu, null);
 
-    /// <summary>Back to the main menu over a freshly laid-out board of the current level.</summary>
+    /// <summary>
+    /// Home after a level: the board of the level reached is laid out afresh. The main menu has
+    /// no layout of its own yet, so home goes straight on to play that level.
+    /// </summary>
     public void ShowHomeScreen()
     {
         isLevelLoaded = true;
         viewController.CloseAllViews();
         gamePlayController.BackToHome();
-        EventManager.DoFireOpenViewEvent(Views.MainMenu, null);
+        StartGame();
     }
 
     public void ShowMissionMenuScreen() => CloseAllAndOpen(Views.MissionMenu, null);

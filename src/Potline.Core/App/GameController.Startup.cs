@@ -13,8 +13,10 @@ public partial class GameController
         PlayerData.LoadState();
         GameData.LoadState();
         Singleton<SoundController>.Instance.LoadState();
-        // The ads facade opens here; its stand-in needs no opening.
+        // The ads open here: their network initialises on the next frame, and the analytics wrapper checks its file.
+        FirebaseAnalyticsManager.Create();
         _ = Singleton<BrightfenPluginManager>.Instance;
+        AdsManager.Open();
 
         gamePlayController = new GamePlayController();
         gamePlayController.Initialize();
@@ -27,7 +29,8 @@ public partial class GameController
 
         Singleton<SoundController>.Instance.Initialize();
         Singleton<ZoningController>.Instance.Open();
-        // The skins catalogue opens here once it has an opening step; its records arrive with the sheet.
+        // Its records arrive with the sheet.
+        Singleton<CueBallSkins>.Instance.Open();
         ShowBannerAds();
         isInitialized = true;
 

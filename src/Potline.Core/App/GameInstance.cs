@@ -33,7 +33,8 @@ public sealed class GameInstance : IDisposable
                          MetaLoader.MetaDataSheet, MetaLoader.BiggerLevelsSheet, MetaLoader.BiggerSatisfactionLevelsSheet,
                          MetaLoader.NoMultipleCueBallLevelsSheet, MetaLoader.MixedLevelsSheet,
                      })
-                registry.RegisterText(name, options.Sheet);
+                if (options.SheetSource is { } source) registry.RegisterText(name, options.Sheet, source);
+                else registry.RegisterText(name, options.Sheet);
         }
 
         options.BeforeStart?.Invoke();
@@ -68,6 +69,12 @@ public sealed class GameInstance : IDisposable
     /// <summary>The strip that says progress is not being saved, on the scene of the last frame.</summary>
     public StoreBanner? StoreBanner => Run.Scene.FindObjectOfType<StoreBanner>();
 
+    /// <summary>
+    /// Why the game could not start (its level sheet failed to load), once the start-up has met
+    /// it; null while the start goes on. The loading screen shows it.
+    /// </summary>
+    public MetaDataException? StartFailure => Run.Scene.FindObjectOfType<ApplicationController>()?.StartFailure;
+
     /// <summary>The loading screen has closed into the game.</summary>
     public bool IsLoadingComplete => Run.Scene.FindObjectOfType<ApplicationController>()?.IsLoadingComplete == true;
 
@@ -94,6 +101,16 @@ public sealed class GameInstance : IDisposable
         bool wide = w / (float)h >= VertMinusCameraFOV.wideScreenAspect;
         if (wideScreen is bool was && was != wide) Play?.SetCameraView();
         wideScreen = wide;
+    }
+
+    /// <summary>
+    /// The application moved to the foreground or the background (on the desktop: the window
+    /// restored after being minimised or hidden, or minimised): the ad network is told.
+    /// </summary>
+    public void SetApplicationState(AppState state)
+    {
+        using var _ = Run.Enter();
+        AdsManager.AdNetwork.NotifyAppState(state);
     }
 
     private void PassMenu()

@@ -8,9 +8,11 @@ namespace Potline.App;
 /// <param name="PassMenuAtStart">A player whose saved level opens the main menu at start is taken on to the board
 /// (the window has no menu to press yet).</param>
 /// <param name="BeforeStart">Runs in the run, on the open store, before start-up (a saved level, keys, coins).</param>
+/// <param name="SheetSource">The file <paramref name="Sheet"/> was read from, as messages name it; null names the built-in sheet.</param>
 public sealed record GameStartOptions(
     string? Sheet = null,
     bool Scenes = false,
     bool LoadingComplete = true,
     bool PassMenuAtStart = false,
-    Action? BeforeStart = null);
+    Action? BeforeStart = null,
+    string? SheetSource = null);

@@ -24,8 +24,9 @@ public sealed class HeadlessGame : IDisposable
     /// <param name="scenes">True runs the game's own start-up from the loading scene, frame by frame.</param>
     /// <param name="platform">The platform of the run; a headless one on <paramref name="dataDir"/> when null.</param>
     /// <param name="passMenuAtStart">As the window starts: a saved level's main menu at start is passed on to the board.</param>
+    /// <param name="sheetSource">The file <paramref name="sheet"/> was read from, as messages name it.</param>
     public HeadlessGame(string? sheet, string dataDir, int seed = 1, Action? beforeStart = null, bool loadingComplete = true,
-        bool scenes = false, HeadlessPlatform? platform = null, bool passMenuAtStart = false)
+        bool scenes = false, HeadlessPlatform? platform = null, bool passMenuAtStart = false, string? sheetSource = null)
     {
         DataDir = dataDir;
         Platform = platform ?? new HeadlessPlatform(dataDir);
@@ -39,7 +40,7 @@ public sealed class HeadlessGame : IDisposable
         Run.Loop = Loop;
         // The game's own run for the rest of the caller's flow too: a test reads the game's state between steps.
         Run.MakeCurrent();
-        instance = new GameInstance(Run, new GameStartOptions(sheet, scenes, loadingComplete, passMenuAtStart, beforeStart));
+        instance = new GameInstance(Run, new GameStartOptions(sheet, scenes, loadingComplete, passMenuAtStart, beforeStart, sheetSource));
     }
 
     /// <summary>The run that holds everything of this game.</summary>
@@ -54,6 +55,9 @@ public sealed class HeadlessGame : IDisposable
 
     /// <summary>The game, once the gameplay scene is up.</summary>
     public bool IsStarted => instance.IsStarted;
+
+    /// <summary>The level sheet that stopped the start (with the game's own start-up), once it has.</summary>
+    public MetaDataException? StartFailure => instance.StartFailure;
 
     public GameController Game => instance.Game;
     public ResourceRegistry Registry => Run.Resources;
@@ -109,9 +113,10 @@ public sealed class HeadlessGame : IDisposable
 
     /// <summary>
     /// Plays the stage on the table from its layout: each swipe of its solution as soon as the
-    /// board accepts one, then frames until the stage is won. Returns the number of swipes.
+    /// board accepts one (and, with <paramref name="restSeconds"/>, once it has rested that long
+    /// more), then frames until the stage is won. Returns the number of swipes.
     /// </summary>
-    public int PlayStage(double maxSeconds = 120)
+    public int PlayStage(double maxSeconds = 120, double restSeconds = 0)
     {
         using var _ = Run.Enter();
         int stage = GamePlayData.CurrentStage;
@@ -127,6 +132,13 @@ public sealed class HeadlessGame : IDisposable
                 if (!StepUntil(() => AcceptsShot || won, maxSeconds))
                     throw new TimeoutException($"Level {level} stage {stage}: the board took no shot for {maxSeconds} s.");
                 if (won) break;
+                if (restSeconds > 0)
+                {
+                    Step(restSeconds);
+                    if (!StepUntil(() => AcceptsShot || won, maxSeconds))
+                        throw new TimeoutException($"Level {level} stage {stage}: the board took no shot for {maxSeconds} s.");
+                    if (won) break;
+                }
                 Swipe(d);
             }
             if (!StepUntil(() => won, maxSeconds))
@@ -140,32 +152,60 @@ public sealed class HeadlessGame : IDisposable
     }
 
     /// <summary>
-    /// Plays the current level from its stage on the table to its end, then, once the level-end
-    /// screen is up, starts the next level as the main menu's play button does. A key chest
-    /// offer between stages is answered the same way: play goes on with the next stage.
+    /// Plays the current level from its stage on the table to its end, then leaves the level-end
+    /// screen, which pays the level's reward and leads on to the next level. A key chest offer
+    /// between stages is answered as the main menu's play button does: play goes on.
     /// </summary>
-    public LevelRun PlayLevel(double maxSeconds = 120)
+    public LevelRun PlayLevel(double maxSeconds = 120, double restSeconds = 0)
     {
         using var _ = Run.Enter();
         int level = Stage.levelId;
         int coins = PlayerData.GemsCount;
         double start = Time;
-        int stages = 0, swipes = 0;
+        int stages = 0, swipes = 0, reward = 0;
         while (true)
         {
             if (!StepUntil(() => AcceptsShot, maxSeconds))
                 throw new TimeoutException($"Level {level}: play did not start within {maxSeconds} s.");
-            swipes += PlayStage(maxSeconds);
+            swipes += PlayStage(maxSeconds, restSeconds);
             stages++;
             if (!StepUntil(() => Play.gameState == GameState.Start || Game.viewController.viewStack.Count > 0, maxSeconds))
                 throw new TimeoutException($"Level {level}: nothing followed the stage won for {maxSeconds} s.");
             if (Play.gameState == GameState.Start) continue;
             // A screen took over: the level-end screens, or the key chest offer, which passed
             // one stage over and may have ended the level with it.
-            Game.StartGame();
+            if (Game.viewController.viewStack.Peek() is MissionMenuController or LevelCompleteController)
+            {
+                int before = PlayerData.GemsCount;
+                LeaveLevelEnd(level, maxSeconds);
+                reward += PlayerData.GemsCount - before;
+            }
+            else
+                Game.StartGame();
             if (Stage.levelId != level) break;
         }
-        return new LevelRun(level, stages, swipes, PlayerData.GemsCount - coins, Time - start);
+        return new LevelRun(level, stages, swipes, PlayerData.GemsCount - coins, Time - start, reward);
+    }
+
+    /// <summary>
+    /// Leaves the level-end screen as a player who watches no video does: the missions screen by
+    /// its button once the offer shows, the level-complete screen by collecting; then frames
+    /// until the screen has paid and the next board is in play.
+    /// </summary>
+    private void LeaveLevelEnd(int level, double maxSeconds)
+    {
+        var views = Game.viewController;
+        if (views.viewStack.Peek() is MissionMenuController missions)
+        {
+            var refs = missions.viewController.refs;
+            if (!StepUntil(() => refs.offerButtons.Any(b => b.Active) && refs.btnSection.Active, maxSeconds))
+                throw new TimeoutException($"Level {level}: the missions screen offered no way on within {maxSeconds} s.");
+            refs.Node.GetComponent<MissionMenuEventHandler>()!.OnPressCloseButton();
+        }
+        else if (views.viewStack.Peek() is LevelCompleteController complete && complete.viewController.refs.collectButton.Active)
+            complete.viewController.refs.Node.GetComponent<LevelCompleteEventHandler>()!.OnPressCollectBtn();
+        if (!StepUntil(() => views.viewStack.Count == 0 && Play.gameState == GameState.Start, maxSeconds))
+            throw new TimeoutException($"Level {level}: the level-end screen did not lead on within {maxSeconds} s.");
     }
 
     public void Dispose()

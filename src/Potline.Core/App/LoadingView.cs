@@ -27,6 +27,11 @@ public static class LoadingView
         var fill = GamePlayViewLayout.Stretched("Fill", back);
         refs.loadingBar = GamePlayViewLayout.Picture(fill, HudSprites.LoadingBarFill);
         refs.loadingBar.FillAmount = 0f;
+
+        var failure = GamePlayViewLayout.Rect("StartFailure", canvas, new Vector2(0.5f, 0.5f), new Vector2(0, -420), new Vector2(960, 560));
+        refs.failureText = GamePlayViewLayout.Label(failure, "", 44, TextAlignment.UpperCenter);
+        refs.failureText.BestFit = true;
+        failure.SetActive(false);
         return refs;
     }
 }

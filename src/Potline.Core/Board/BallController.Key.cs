@@ -98,6 +98,18 @@ public partial class BallController
     }
 
     /// <summary>
+    /// A shot has begun: a key still in its appearance wait takes balls from now on. The wait
+    /// only keeps a key from being taken as it appears; a ball sent across it is meant to take it.
+    /// </summary>
+    public void EndKeyAppearanceWait()
+    {
+        if (keyTriggerRoutine is null || keyContainer is not { Active: true }) return;
+        keyTriggerRoutine.Stop();
+        keyTriggerRoutine = null;
+        keyEventHandler.trigger.Enabled = true;
+    }
+
+    /// <summary>
     /// The pick-up flight: the collect particles play and the key hops once to the key counter,
     /// higher and longer the lower its row, spinning all the way and shrinking to half size over
     /// the second half. At its end the key is hidden and <paramref name="callback"/> runs. The

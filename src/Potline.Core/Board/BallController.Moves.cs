@@ -17,16 +17,36 @@ public partial class BallController
 
     public PoolState poolState = PoolState.Ready;
 
-    /// <summary>One record per moving cue ball, in the order their runs are expected to end.</summary>
+    /// <summary>
+    /// One record per moving cue ball, sorted into the order their runs are expected to end;
+    /// each run takes off its own record when it ends, so no run ever ends another's.
+    /// </summary>
     public List<BallMovementModel> cueBallMovementList = new();
 
     /// <summary>Hit sequences still playing; with one cue ball at most one.</summary>
     private readonly List<Sequence> hitSequences = new();
-    private Sequence? wrongHitSequence;
+    /// <summary>Wrong-hit and stop runs still playing, each with its rolling token.</summary>
+    private readonly List<(Sequence Sequence, object Run, int CueBall)> wrongHitRuns = new();
     /// <summary>Pocket drops in the order they began.</summary>
     private readonly List<(BallRefs ball, Sequence drop)> dropSequences = new();
     /// <summary>Ends the pot's BallHit state ballPotAnimationTime after the latest drop began.</summary>
     private Tween? potStopTimer;
+    /// <summary>
+    /// The cue-ball runs of the last swipes still rolling, one token a run: the board frees up
+    /// (BallHit, CueBallStops) only when the last of them comes to rest.
+    /// </summary>
+    private readonly HashSet<object> rollingRuns = new();
+
+    /// <summary>Cue-ball runs still rolling.</summary>
+    public int RollingRunCount => rollingRuns.Count;
+
+    /// <summary>The runs still rolling, by kind and start (for messages).</summary>
+    public string RollingRuns => string.Join(", ", rollingRuns);
+
+    private sealed class RunToken(string name)
+    {
+        public override string ToString() => name;
+    }
 
     /// <summary>Shots are taken unless balls are being placed or a cue ball is rolling.</summary>
     public virtual bool CanShotBall() =>
@@ -42,6 +62,28 @@ public partial class BallController
         if (poolState == from) poolState = to;
     }
 
+    /// <summary>A cue-ball run starts rolling; its token ends it.</summary>
+    private object StartRolling([System.Runtime.CompilerServices.CallerMemberName] string kind = "")
+    {
+        EndKeyAppearanceWait();
+        var run = new RunToken(kind + " at " + Now.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture));
+        rollingRuns.Add(run);
+        return run;
+    }
+
+    /// <summary>
+    /// A run has come to rest: the state moves on from CueBallMoving only when no other run of
+    /// the swipe still rolls (several cue balls end at different times).
+    /// </summary>
+    private void EndRolling(object run, PoolState to)
+    {
+        rollingRuns.Remove(run);
+        if (rollingRuns.Count == 0) SetPoolState(PoolState.CueBallMoving, to);
+    }
+
+    /// <summary>Takes off the motion record a cue ball's run put on the list.</summary>
+    private void TakeMotionRecordOf(BallMovementModel record) => cueBallMovementList.Remove(record);
+
     // ---- Hit ------------------------------------------------------------------------
 
     /// <summary>A hit: the cue ball rolls up to the first ball and the line is knocked on.</summary>
@@ -55,7 +97,8 @@ public partial class BallController
         // starts; several cue balls' hits of one swipe play side by side.
         if (CueBallCount <= 1) CompleteHitSequences();
         poolState = PoolState.CueBallMoving;
-        cueBallMovementList.Add(new BallMovementModel(currentCueBallIndex, moveablePointsCount, BallMovementModel.Hit));
+        var motion = new BallMovementModel(currentCueBallIndex, moveablePointsCount, BallMovementModel.Hit);
+        cueBallMovementList.Add(motion);
         if (!isStageLaidOut)
         {
             TrackBallState(lastCueBallIndex, ballIndexesList, direction, tableState,
@@ -64,6 +107,7 @@ public partial class BallController
         }
         var sequence = Tweens.Sequence();
         hitSequences.Add(sequence);
+        var run = StartRolling();
 
         var d = GetDirectionToVector3(direction);
         var axis = GetDirectionVector(direction);
@@ -76,13 +120,14 @@ public partial class BallController
 
         float cueTime = oneStepMoveTime * GetAnimationTime(CellPosition(lastCueBallIndex), stop, direction);
         cue.ball.LocalScale = Vector3.One;
+        // Each cue ball's run ends its own movement, whichever run of the swipe ends first.
         sequence.Append(cue.ball.MoveTo(stop + 0.3f * d, cueTime).SetEase(Ease.Linear).OnComplete(() =>
         {
-            int named = TakeFirstMotionRecord()?.cueBallId ?? currentCueBallIndex;
-            ViewAt(named)?.EndMovement();
+            TakeMotionRecordOf(motion);
+            ViewAt(currentCueBallIndex)?.EndMovement();
         }));
         sequence.Join(cue.innerBall.RotateAround(axis, cueTime * rotationMultiplier, cueTime).SetEase(Ease.Linear)
-            .OnComplete(ResetCueBallRotation));
+            .OnComplete(() => ResetCueBallRotation(currentCueBallIndex)));
         ViewAt(currentCueBallIndex)?.StartMovement(direction, true);
 
         var updated = UpdatedCells(ballIndexesList, isPocketAvailable, borderPoint, CellStep(direction));
@@ -97,7 +142,7 @@ public partial class BallController
             if (i < n || !isPocketAvailable)
             {
                 int destination = updated[i];
-                AppendKnock(sequence, ball, cell, destination, i == n, previous, previousRest, direction, squash, axis);
+                AppendKnock(sequence, ball, cell, destination, i == n, previous, previousRest, direction, squash, axis, run);
                 MoveEntry(cell, destination, ball);
                 previous = ball.ball;
                 previousRest = CellPosition(destination);
@@ -105,12 +150,14 @@ public partial class BallController
             else
             {
                 AppendPottingRoll(sequence, ball, cell, moveablePointsCount, previous, previousRest, direction,
-                    squash, axis, isVictoryShot, currentCueBallIndex);
+                    squash, axis, isVictoryShot, currentCueBallIndex, run);
             }
         }
         sequence.OnComplete(() =>
         {
             hitSequences.Remove(sequence);
+            // A run whose last roll was cut (its ball's tweens stopped) is over with its sequence.
+            if (rollingRuns.Contains(run)) EndRolling(run, PoolState.CueBallStops);
             if (!isPocketAvailable) SetPoolState(PoolState.BallHit, PoolState.CueBallStops);
         });
 
@@ -131,7 +178,7 @@ public partial class BallController
 
     /// <summary>A knocked ball: the one before it settles and both squash while it rolls on.</summary>
     private void AppendKnock(Sequence sequence, BallRefs ball, int cell, int destination, bool last, Node previous,
-        Vector3 previousRest, Direction direction, Vector3 squash, Vector3 axis)
+        Vector3 previousRest, Direction direction, Vector3 squash, Vector3 axis, object run)
     {
         var rest = CellPosition(destination);
         float time = oneStepMoveTime * GetAnimationTime(CellPosition(cell), rest, direction) * RollFactor;
@@ -146,7 +193,7 @@ public partial class BallController
             if (last)
             {
                 spin.Kill();
-                SetPoolState(PoolState.CueBallMoving, PoolState.BallHit);
+                EndRolling(run, PoolState.BallHit);
                 Haptic(ImpactFeedback.Heavy);
             }
             PlayDelayedSwipes();
@@ -158,7 +205,7 @@ public partial class BallController
 
     /// <summary>The last ball of a potting line rolls one cell past the rim and drops.</summary>
     private void AppendPottingRoll(Sequence sequence, BallRefs ball, int cell, int freeCells, Node previous,
-        Vector3 previousRest, Direction direction, Vector3 squash, Vector3 axis, bool isVictoryShot, int cueBall)
+        Vector3 previousRest, Direction direction, Vector3 squash, Vector3 axis, bool isVictoryShot, int cueBall, object run)
     {
         UpdateFireModeOnPot();
         var start = CellPosition(cell);
@@ -169,7 +216,7 @@ public partial class BallController
         sequence.Append(ball.ball.MoveTo(target, time).SetEase(Ease.Linear).OnComplete(() =>
         {
             spin.Kill();
-            Pot(ball, direction, isVictoryShot, cueBall);
+            Pot(ball, direction, isVictoryShot, cueBall, run);
         }));
         sequence.Join(previous.ScaleTo(squash, 0.1).SetEase(Ease.Linear).SetLoops(2, LoopType.Yoyo));
         sequence.Join(previous.MoveTo(previousRest, 0.15).SetEase(Ease.Linear));
@@ -205,18 +252,30 @@ public partial class BallController
 
     private void CompleteHitSequences()
     {
-        foreach (var sequence in hitSequences.ToArray())
+        // The ends run inside a new swipe: a queued swipe they would play waits for this
+        // swipe's own ends instead of starting a hit in the middle of it.
+        completingHits = true;
+        try
         {
-            sequence.Complete(withCallbacks: true);
-            sequence.Kill();
+            foreach (var sequence in hitSequences.ToArray())
+            {
+                sequence.Complete(withCallbacks: true);
+                sequence.Kill();
+            }
+        }
+        finally
+        {
+            completingHits = false;
         }
         hitSequences.Clear();
     }
 
+    private bool completingHits;
+
     // ---- Pot ------------------------------------------------------------------------
 
     /// <summary>The potted ball has rolled past the rim: the drop, the coin, the win.</summary>
-    private void Pot(BallRefs ball, Direction direction, bool isVictoryShot, int cueBall)
+    private void Pot(BallRefs ball, Direction direction, bool isVictoryShot, int cueBall, object run)
     {
         if (isFireModeOn) gamePlayController?.AnimateGlowOnFireBallPot();
         potStopTimer?.Kill();
@@ -266,7 +325,8 @@ public partial class BallController
             Log.Verbose("SHOW 1");
             gamePlayController?.ShowResetTutorial();
         }
-        poolState = PoolState.BallHit;
+        rollingRuns.Remove(run);
+        if (rollingRuns.Count == 0) poolState = PoolState.BallHit;
         PlayDelayedSwipes();
     }
 
@@ -288,13 +348,15 @@ public partial class BallController
         {
             int cueBall = GamePlayData.CurrentCueBallIndex;
             // Out to the cushion or the obstacle's face, half a cell beyond the free cells.
-            var (cue, target, t) = StartRun(cueBall, direction, moveablePointsCount, BallMovementModel.WrongHit, 0.5f);
+            var (cue, target, t, motion) = StartRun(cueBall, direction, moveablePointsCount, BallMovementModel.WrongHit, 0.5f);
             moveAnimationTime = t;
             if (CueBallCount > 1)
                 TrackBallState(lastCueBallIndex, tableState, direction, tableState, tableState, false);
             if (!isStageLaidOut) return;
 
-            var sequence = wrongHitSequence = Tweens.Sequence();
+            var sequence = Tweens.Sequence();
+            var run = StartRolling();
+            wrongHitRuns.Add((sequence, run, cueBall));
             sequence.Append(cue.ball.MoveTo(target, t).SetEase(Ease.InSine).SetLoops(2, LoopType.Yoyo));
             sequence.Join(cue.innerBall.RotateAround(GetDirectionVector(direction), t * rotationMultiplier, t)
                 .SetEase(Ease.InSine).SetLoops(2, LoopType.Yoyo));
@@ -302,11 +364,12 @@ public partial class BallController
             ViewAt(cueBall)?.StartMovement(direction, false);
             sequence.AppendCallback(() =>
             {
-                int named = TakeFirstMotionRecord()?.cueBallId ?? cueBall;
-                SetPoolState(PoolState.CueBallMoving, PoolState.CueBallStops);
-                ViewAt(named)?.EndMovement();
-                PutOnCell(named);
-                ResetCueBallRotation();
+                wrongHitRuns.Remove((sequence, run, cueBall));
+                TakeMotionRecordOf(motion);
+                EndRolling(run, PoolState.CueBallStops);
+                ViewAt(cueBall)?.EndMovement();
+                PutOnCell(cueBall);
+                ResetCueBallRotation(cueBall);
                 PlayDelayedSwipes();
             });
         }
@@ -324,27 +387,30 @@ public partial class BallController
     {
         int cueBall = GamePlayData.CurrentCueBallIndex;
         // The run overshoots by a tenth of a cell before it snaps back onto the cell.
-        var (cue, target, t) = StartRun(cueBall, direction, moveablePointsCount, BallMovementModel.Stop, 0.1f);
+        var (cue, target, t, motion) = StartRun(cueBall, direction, moveablePointsCount, BallMovementModel.Stop, 0.1f);
         moveAnimationTime = t;
         TrackBallState(lastCueBallIndex, tableState, direction, tableState, tableState, false);
         if (!isStageLaidOut) return;
         var squash = GetScaleImpact(direction);
 
-        var sequence = wrongHitSequence = Tweens.Sequence();
+        var sequence = Tweens.Sequence();
+        var run = StartRolling();
+        wrongHitRuns.Add((sequence, run, cueBall));
         sequence.Append(cue.ball.MoveTo(target, t).SetEase(Ease.Linear));
         sequence.Join(cue.innerBall.RotateAround(GetDirectionVector(direction), t * rotationMultiplier, t).SetEase(Ease.Linear));
         ViewAt(cueBall)?.StartMovement(direction, true);
         sequence.AppendCallback(() =>
         {
             var cell = new Vector3(MathF.Round(target.X), target.Y, MathF.Round(target.Z));
-            int named = TakeFirstMotionRecord()?.cueBallId ?? cueBall;
-            var ball = CueBallAt(named).ball;
+            wrongHitRuns.Remove((sequence, run, cueBall));
+            TakeMotionRecordOf(motion);
+            var ball = cue.ball;
             ball.MoveTo(cell, 0.05).SetEase(Ease.Linear);
             ball.ScaleTo(squash, 0.075).SetEase(Ease.Linear).SetLoops(2, LoopType.Yoyo)
                 .OnComplete(() => ball.LocalScale = Vector3.One);
-            SetPoolState(PoolState.CueBallMoving, PoolState.CueBallStops);
-            ViewAt(named)?.EndMovement();
-            ResetCueBallRotation();
+            EndRolling(run, PoolState.CueBallStops);
+            ViewAt(cueBall)?.EndMovement();
+            ResetCueBallRotation(cueBall);
             Haptic(ImpactFeedback.Medium);
             PlayDelayedSwipes();
         });
@@ -356,7 +422,7 @@ public partial class BallController
     /// The run goes <paramref name="offset"/> + the free cells along the direction, at
     /// <see cref="wrongHitoneStepMoveTime"/> a cell.
     /// </summary>
-    private (CueBallRefs cue, Vector3 target, float time) StartRun(int cueBall, Direction direction,
+    private (CueBallRefs cue, Vector3 target, float time, BallMovementModel motion) StartRun(int cueBall, Direction direction,
         int moveablePoints, int movementType, float offset)
     {
         bool anotherCueBallsRun = CueBallCount > 1 && cueBallMovementList.Count > 0
@@ -364,24 +430,28 @@ public partial class BallController
         if (!anotherCueBallsRun) ResetWrongHit();
         var cue = CueBallAt(cueBall);
         PutOnCell(cueBall);
-        cueBallMovementList.Add(new BallMovementModel(cueBall, moveablePoints, movementType));
+        var motion = new BallMovementModel(cueBall, moveablePoints, movementType);
+        cueBallMovementList.Add(motion);
         poolState = PoolState.CueBallMoving;
         var from = cue.ball.LocalPosition;
         var target = GetRespectivePocketPositionBasedOnMoveablePoints(from, direction, offset, moveablePoints);
-        return (cue, target, wrongHitoneStepMoveTime * GetAnimationTime(from, target, direction));
+        return (cue, target, wrongHitoneStepMoveTime * GetAnimationTime(from, target, direction), motion);
     }
 
     /// <summary>Ends the last wrong-hit or stop run where it is, cue balls on their cells, no run records left.</summary>
-    private void ResetWrongHit()
+    private void ResetWrongHit(bool putOnCells = true)
     {
-        if (wrongHitSequence != null)
+        foreach (var (sequence, run, _) in wrongHitRuns.ToArray())
         {
-            // Its end work would release queued swipes in the middle of a swipe: skip it.
-            wrongHitSequence.Complete();
-            wrongHitSequence.Kill();
-            wrongHitSequence = null;
+            // Its end work would release queued swipes in the middle of a swipe: skip it. Left
+            // off the cells, the cue balls stay where the runs had taken them.
+            if (putOnCells) sequence.Complete();
+            sequence.Kill();
+            rollingRuns.Remove(run);
         }
-        for (int k = 0; k < cueBallRefsList.Count && k < GamePlayData.CueBallIndexList.Count; k++) PutOnCell(k);
+        wrongHitRuns.Clear();
+        if (putOnCells)
+            for (int k = 0; k < cueBallRefsList.Count && k < GamePlayData.CueBallIndexList.Count; k++) PutOnCell(k);
         cueBallMovementList.Clear();
     }
 
@@ -389,21 +459,25 @@ public partial class BallController
     private void PutOnCell(int cueBall)
     {
         if (cueBall < 0 || cueBall >= cueBallRefsList.Count || cueBall >= GamePlayData.CueBallIndexList.Count) return;
+        // Its own run still out is over now: it would never end once its tweens stop.
+        foreach (var entry in wrongHitRuns.ToArray())
+        {
+            if (entry.CueBall != cueBall) continue;
+            wrongHitRuns.Remove(entry);
+            entry.Sequence.Complete();
+            entry.Sequence.Kill();
+            rollingRuns.Remove(entry.Run);
+        }
         var ball = cueBallRefsList[cueBall].ball;
         ball.KillTweens();
-        ball.LocalPosition = CellPosition(GamePlayData.CueBallIndexList[cueBall]);
+        // On the grid of the board in play: once a stage is won the catalogue already holds the
+        // next one, whose grid may differ, while a run of the won board still ends.
+        int columns = Math.Max(1, gamePlayController?.currentLevelModel?.columns ?? GamePlayData.CurrenLevelModel?.columns ?? 1);
+        int cell = GamePlayData.CueBallIndexList[cueBall];
+        ball.LocalPosition = new Vector3(cell % columns, 0f, -(cell / columns));
     }
 
     // ---- Shared ends ----------------------------------------------------------------
-
-    /// <summary>The run record whose end comes next, taken off the list; null when none is left.</summary>
-    private BallMovementModel? TakeFirstMotionRecord()
-    {
-        if (cueBallMovementList.Count == 0) return null;
-        var record = cueBallMovementList[0];
-        cueBallMovementList.RemoveAt(0);
-        return record;
-    }
 
     /// <summary>
     /// The roll settles: every cue ball's turning stops, it tips to -30 degrees and swings round
@@ -411,8 +485,18 @@ public partial class BallController
     /// </summary>
     public void ResetCueBallRotation()
     {
-        foreach (var refs in cueBallRefsList)
+        for (int k = 0; k < cueBallRefsList.Count; k++) ResetCueBallRotation(k);
+    }
+
+    /// <summary>
+    /// One cue ball's roll settles, at the end of its own run: another cue ball still rolling
+    /// keeps its turn (stopping it would stop the run it belongs to).
+    /// </summary>
+    public void ResetCueBallRotation(int cueBall)
+    {
+        if (cueBall < 0 || cueBall >= cueBallRefsList.Count) return;
         {
+            var refs = cueBallRefsList[cueBall];
             var mesh = refs.innerBall;
             mesh.KillTweens();
             var euler = mesh.LocalEulerAngles;
@@ -429,6 +513,7 @@ public partial class BallController
     public void PlayDelayedSwipes()
     {
         var queue = gamePlayController?.delayedInteractions;
+        if (completingHits && queue is { Count: > 0 }) return;
         if (queue == null || queue.Count == 0)
         {
             oneStepMoveTime = DefaultOneStepMoveTime;
@@ -467,11 +552,18 @@ public partial class BallController
     /// Stops every running move animation (before undo and reset): hits, the wrong-hit run,
     /// the drops; the cue balls stand exactly on their cells at full size, fire mode is off.
     /// </summary>
-    public void ResetAllAnimationAndSequences()
+    public void ResetAllAnimationAndSequences() => ResetAllAnimationAndSequences(putCueBallsOnCells: true);
+
+    /// <summary>
+    /// As <see cref="ResetAllAnimationAndSequences()"/>; without <paramref name="putCueBallsOnCells"/>
+    /// the cue balls stay where they are (a new stage, whose cells are not theirs yet, glides them on).
+    /// </summary>
+    public void ResetAllAnimationAndSequences(bool putCueBallsOnCells)
     {
         foreach (var sequence in hitSequences.ToArray()) sequence.Kill();
         hitSequences.Clear();
-        ResetWrongHit();
+        ResetWrongHit(putCueBallsOnCells);
+        rollingRuns.Clear();
         for (int k = 0; k < cueBallRefsList.Count; k++) cueBallRefsList[k].ball.LocalScale = Vector3.One;
         ResetOnFireMode();
         foreach (var (_, drop) in dropSequences) drop.Kill();

@@ -21,11 +21,13 @@ public partial class BallController
 
     // ---- Recording ------------------------------------------------------------------
 
-    /// <summary>Records a move unless it repeats the last one (single cue ball only).</summary>
+    /// <summary>Records a move unless it repeats the last one (single cue ball only; a pot never repeats).</summary>
     public void TrackBallState(int lastCueBallIndex, List<int> hitBalls, Direction direction, List<int> tableState,
         List<int> updatedIndexes, bool isValidMove)
     {
-        if (!IsTrackableState(updatedIndexes)) return;
+        // A pot always changes the table: one that looks like the last record (its ball potted
+        // from where that record left it) is still a move of its own, or a reset would lose the ball.
+        if (!isValidMove && !IsTrackableState(updatedIndexes)) return;
         var mirror = GamePlayData.CueBallIndexList;
         int current = GamePlayData.CurrentCueBallIndex;
         AddLastState(new BallStateTrackModel
@@ -37,6 +39,7 @@ public partial class BallController
             tableState = new List<int>(tableState),
             hitBallsUpdatedIndexes = new List<int>(updatedIndexes),
             isValidMove = isValidMove,
+            cueBallPosition = current,
             currentCueBallIndex = current >= 0 && current < mirror.Count ? mirror[current] : lastCueBallIndex,
         });
     }
@@ -79,7 +82,7 @@ public partial class BallController
 
     /// <summary>
     /// Pops the newest record and plays the board back to before it, <paramref name="t"/>
-    /// seconds per cell; the cue ball that moves is the current one. A pot counted on this
+    /// seconds per cell; the cue ball that moves back is the one that made the record. A pot counted on this
     /// table gives its coin and mission progress back on every step while any are counted.
     /// </summary>
     public BallStateTrackModel UndoLastMove(float t)
@@ -108,7 +111,7 @@ public partial class BallController
         var axis = GetDirectionVector(u);
         var sequence = undoSequence = Tweens.Sequence();
 
-        var cue = CueBallAt(GamePlayData.CurrentCueBallIndex);
+        var cue = CueBallAt(CueBallOf(record));
         var cueTarget = CellPosition(record.cueBallIndex);
         float previousTime = t * GetAnimationTime(cue.ball.LocalPosition, cueTarget, u);
         sequence.Append(cue.ball.MoveTo(cueTarget, previousTime).SetEase(Ease.Linear));
@@ -148,10 +151,15 @@ public partial class BallController
         sequence.OnComplete(() =>
         {
             undoSequence = null;
-            SetPoolState(PoolState.CueBallMoving, PoolState.CueBallStops);
+            // A shot that began while the rewind's last balls still settled keeps its own state.
+            if (rollingRuns.Count == 0) SetPoolState(PoolState.CueBallMoving, PoolState.CueBallStops);
         });
         return record;
     }
+
+    /// <summary>The position in the cue ball list of the cue ball a record belongs to.</summary>
+    public static int CueBallOf(BallStateTrackModel record) =>
+        record.cueBallPosition >= 0 ? record.cueBallPosition : GamePlayData.CurrentCueBallIndex;
 
     /// <summary>
     /// The potted ball of a cell, back under that cell: its own entry, or when a ball that

@@ -222,6 +222,7 @@ public partial class BallController
         var root = new Node("CueBall" + k) { Tag = Trigger.BallTag, LocalPosition = CellPosition(cell) };
         root.AddComponent(new SphereCollider(0.45f));
         var visual = new CueBallVisual { TrailGradient = whiteGradient };
+        Singleton<CueBallSkins>.Instance.Dress(visual);
         var mesh = new Node("Mesh") { Visual = visual, LocalPosition = innerBallRestPosition };
         mesh.SetParent(root);
         var glow = new Node("Glow") { Active = false };
@@ -260,7 +261,8 @@ public partial class BallController
             int id = k;
             var refs = cueBallRefsList[k];
             var to = CellPosition(cells[k]);
-            cueBallMovementList.Add(new BallMovementModel(id, 0, BallMovementModel.Hit));
+            var motion = new BallMovementModel(id, 0, BallMovementModel.Hit);
+            cueBallMovementList.Add(motion);
             refs.innerBall.LocalRotation = Quaternion.Identity;
             m_CueBallViewList[k].SetTrailState(true);
             glideSequence.InsertCallback(0.3, () => m_CueBallViewList[id].StartMovement(Direction.Up, true));
@@ -269,9 +271,9 @@ public partial class BallController
             glideSequence.Insert(0.3, refs.ball.ScaleTo(1.75f, 0.17).SetEase(Ease.Linear).SetLoops(2, LoopType.Yoyo));
             glideSequence.InsertCallback(0.65, () =>
             {
-                int named = TakeFirstMotionRecord()?.cueBallId ?? id;
-                ViewAt(named)?.EndMovement();
-                CueBallAt(named).ball.LocalScale = Vector3.One;
+                cueBallMovementList.Remove(motion);
+                ViewAt(id)?.EndMovement();
+                CueBallAt(id).ball.LocalScale = Vector3.One;
             });
         }
         SetSmokeMode(false);
@@ -335,7 +337,9 @@ public partial class BallController
     /// <summary>Stops whatever the last stage's moves and set-up left running.</summary>
     private void StopStageAnimations()
     {
-        ResetAllAnimationAndSequences();
+        // The cue balls stay where they stand: the cell mirror already names the new stage's
+        // grid, on which the last stage's cells lie elsewhere.
+        ResetAllAnimationAndSequences(putCueBallsOnCells: false);
         KillTween(ref popInSequence);
         KillTween(ref placeBallsDelay);
         KillTween(ref glideSequence);

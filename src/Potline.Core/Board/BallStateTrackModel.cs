@@ -7,6 +7,11 @@ public sealed class BallStateTrackModel
     /// <summary>Cell of the moving cue ball before the move: the cell it returns to.</summary>
     public int cueBallIndex;
     public int hitBallsCount;
+    /// <summary>
+    /// Position in the cue ball list of the cue ball that made the move: undo takes the record
+    /// back on that cue ball, whichever others moved or stood; -1 when not known (the current one).
+    /// </summary>
+    public int cueBallPosition = -1;
     /// <summary>The cue ball's cell in the cue ball mirror when the record was made.</summary>
     public int currentCueBallIndex;
     /// <summary>The move potted its last ball.</summary>

@@ -59,10 +59,17 @@ public partial class GamePlayController
         gamePlayViewController.HideSkipLevel();
     }
 
+    /// <summary>
+    /// Whether this stage may offer the skip at all: skipping is switched on and the board is not
+    /// a bonus board (those store no solution to play).
+    /// </summary>
+    public bool IsSkipOfferable =>
+        Ads.IsSkipLevelOn && currentLevelModel is { } level && level.levelType != LevelType.Bonus;
+
     /// <summary>Each frame in Start: offer the skip once the stage has lasted long enough and a video is ready.</summary>
     public void UpdateSkipLevelTimer(float deltaTime)
     {
-        if (canSkipLevel || currentLevelModel.levelType == LevelType.Bonus || !Ads.IsSkipLevelOn) return;
+        if (canSkipLevel || !IsSkipOfferable) return;
         levelTimePassed += deltaTime;
         if (levelTimePassed >= GameConstants.SkipLevelTimer && Ads.IsRewardedVideoAvailable())
         {
@@ -91,6 +98,9 @@ public partial class GamePlayController
     {
         ResetMoves();
         gameState = GameState.AutoPlay;
+        // The player's queued swipes are not the solution's: played now they would pass the
+        // gate as autoplay's own and spoil the rewound board.
+        delayedInteractions.Clear();
         while (ballController.CanResetMove())
         {
             // A reset refused because the balls were still rolling runs once they rest;
@@ -101,9 +111,19 @@ public partial class GamePlayController
         yield return Wait.Seconds(autoPlayResetDelay);
         foreach (int move in currentLevelModel.levelSolution?.ToArray() ?? [])
         {
+            // A move is played on a board at rest: one still rolling would be cut short and
+            // its balls would jump to their ends.
+            while (!ballController.CanShotBall()) yield return Wait.Frame;
             EventManager.DoFirePlayerSwipeEvent((Direction)move);
             yield return Wait.Seconds(autoPlayMoveDelay);
         }
+        // The winning pot ends autoplay (LevelComplete stops this routine). Still here once the
+        // board rests, the solution did not win: the board goes back to the player.
+        while (!ballController.CanShotBall() || ballController.RollingRunCount > 0) yield return Wait.Frame;
         autoPlayCR = null;
+        if (gameState != GameState.AutoPlay) yield break;
+        Log.Line($"Autoplay ended without a win on level {currentLevelModel.levelId} stage {GamePlayData.CurrentStage}: the board is the player's again");
+        gameState = GameState.Start;
+        gamePlayViewController.ShowStateButtons();
     }
 }

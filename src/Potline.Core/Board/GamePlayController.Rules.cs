@@ -94,6 +94,29 @@ public partial class GamePlayController
         isHurdleAhead = false;
         isFirstShot = true;
         SetBoardState();
+        startState = LiveState;
+    }
+
+    /// <summary>The board as play started on it: where the stored solution begins.</summary>
+    private BoardState? startState;
+
+    /// <summary>
+    /// The stored solution's next swipe from the board as it is now: the solution is played from
+    /// the stage's start until it reaches this board. None when the stage stores no solution or
+    /// the board is not on its way.
+    /// </summary>
+    public Direction NextSolutionSwipe()
+    {
+        var solution = currentLevelModel?.levelSolution;
+        if (solution is not { Count: > 0 } || startState is not { } state) return Direction.None;
+        var live = LiveState;
+        var outcome = new SwipeOutcome();
+        foreach (int move in solution)
+        {
+            if (state == live) return (Direction)move;
+            state = Rules.Move(state, (Direction)move, outcome);
+        }
+        return Direction.None;
     }
 
     private void SetBoardState()
@@ -115,7 +138,9 @@ public partial class GamePlayController
     /// </summary>
     public virtual void PlayerSwipe(Direction direction)
     {
-        bool canShot = ballController.CanShotBall();
+        // The tail of a reset (key pick-ups still off) counts as busy: a shot then would roll
+        // over the key without taking it. Its swipe waits in the queue for the reset's end.
+        bool canShot = ballController.CanShotBall() && !isReseting;
         if (!((levelPattern.Count > 0 && canShot) || gameState == GameState.AutoPlay))
         {
             if (!canShot) QueueInteraction(direction);

@@ -10,7 +10,7 @@ public partial class GamePlayController
     public RoutineHandle? resetMovesCR;
 
     /// <summary>
-    /// Handler of OnUndoLastMove: one record taken back, applied to the first cue ball (a step
+    /// Handler of OnUndoLastMove: one record taken back, on the cue ball that made it (a step
     /// sets the balls moving, so one press undoes one record).
     /// </summary>
     public void UndoLastMove()
@@ -18,7 +18,7 @@ public partial class GamePlayController
         if (!ballController.CanUndoLastMove() || gameState == GameState.AutoPlay) return;
         ballController.ResetAllAnimationAndSequences();
         for (int i = 0; i < cueBallIndexList.Count && ballController.CanUndoLastMove(); i++)
-            UndoStep(i, BallController.undoStepMoveTime);
+            UndoStep(BallController.undoStepMoveTime);
     }
 
     /// <summary>
@@ -45,7 +45,9 @@ public partial class GamePlayController
 
     /// <summary>
     /// The reset replay: passes of one undo step per cue ball until the history is empty, one
-    /// pass a frame (all at once on stage 3); then trails back, the coin counter, the key.
+    /// pass a frame (all at once on stage 3); then trails back, the coin counter, the key. Each
+    /// record goes back on the cue ball that made it, so cue balls that stood still in a swipe
+    /// do not shift the others' records.
     /// </summary>
     public IEnumerator<Wait> ResetMovesCR()
     {
@@ -55,7 +57,7 @@ public partial class GamePlayController
         while (ballController.CanResetMove())
         {
             for (int i = 0; i < cueBallIndexList.Count && ballController.CanResetMove(); i++)
-                UndoStep(i, t);
+                UndoStep(t);
             if (!atOnce && ballController.CanResetMove()) yield return Wait.Frame;
         }
         ballController.SetBallTrailState(true);
@@ -63,12 +65,17 @@ public partial class GamePlayController
         ResetKey();
         yield return Wait.Seconds(setupKeyDelay);
         isReseting = false;
+        // A swipe made during the reset waited in the queue: it plays once the rewind has settled.
+        while (delayedInteractions.Count > 0 && !ballController.CanShotBall()) yield return Wait.Frame;
         resetMovesCR = null;
+        if (delayedInteractions.Count > 0 && gameState == GameState.Start) ballController.PlayDelayedSwipes();
     }
 
-    /// <summary>One undo step for cue ball <paramref name="i"/>, and the board as the record found it.</summary>
-    private void UndoStep(int i, float secondsPerCell)
+    /// <summary>One undo step of the newest record, on its own cue ball, and the board as the record found it.</summary>
+    private void UndoStep(float secondsPerCell)
     {
+        int i = BallController.CueBallOf(ballController.ballStateTracker.Peek());
+        if (i < 0 || i >= cueBallIndexList.Count) i = 0;
         currentCueBallIndex = i;
         GamePlayData.CurrentCueBallIndex = i;
         var record = ballController.UndoLastMove(secondsPerCell);

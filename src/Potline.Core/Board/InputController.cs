@@ -59,7 +59,8 @@ public partial class InputController
     /// <summary>Every frame while play runs: this frame's touches become swipes; direction keys raise theirs.</summary>
     public void HandleInput()
     {
-        if (isInputRestricted) return;
+        // While the shop is open its pager takes the strokes and the direction keys.
+        if (isInputRestricted || GameConfigs.isShopOpen) return;
         var input = Touches;
         foreach (var touch in input.Touches)
         {

@@ -13,6 +13,7 @@ public sealed class TouchInput
     private readonly List<(int frame, Touch touch)> touches = new();
     private readonly List<(int frame, bool down)> buttons = new();
     private readonly List<(int frame, Direction direction)> keys = new();
+    private readonly List<(int frame, float notches)> wheel = new();
     private readonly List<Touch> frameTouches = new();
     private readonly List<Direction> frameKeys = new();
     private int builtFor = -1;
@@ -30,6 +31,27 @@ public sealed class TouchInput
 
     /// <summary>Touches also count as the mouse button and pointer (switched on while a stage is played).</summary>
     public bool simulateMouseWithTouches;
+
+    /// <summary>
+    /// While set (a full-window ad over the game) nothing fed reaches the game: touches, keys and
+    /// the mouse button are dropped, and what was fed for the coming frame is dropped too.
+    /// </summary>
+    public bool Held
+    {
+        get => held;
+        set
+        {
+            held = value;
+            if (!value) return;
+            touches.Clear();
+            buttons.Clear();
+            keys.Clear();
+            builtFor = -1;
+            mouseHeld = false;
+        }
+    }
+
+    private bool held;
 
     /// <summary>Where the pointer is (the mouse, or the last touch while touches act as the mouse).</summary>
     public Vector2 MousePosition { get; private set; }
@@ -49,6 +71,7 @@ public sealed class TouchInput
     public void MouseDown(Vector2 position)
     {
         MousePosition = position;
+        if (held) return;
         mouseHeld = true;
         Stamp(buttons, true);
     }
@@ -56,6 +79,7 @@ public sealed class TouchInput
     public void MouseUp(Vector2 position)
     {
         MousePosition = position;
+        if (held) return;
         mouseHeld = false;
         Stamp(buttons, false);
     }
@@ -63,10 +87,17 @@ public sealed class TouchInput
     public void MouseMove(Vector2 position) => MousePosition = position;
 
     /// <summary>A direction key: a swipe without a stroke.</summary>
-    public void KeySwipe(Direction direction) => Stamp(keys, direction);
+    public void KeySwipe(Direction direction)
+    {
+        if (!held) Stamp(keys, direction);
+    }
+
+    /// <summary>A turn of the mouse wheel, in notches (positive away from the player).</summary>
+    public void Wheel(float notches) => Stamp(wheel, notches);
 
     private void Feed(Touch touch)
     {
+        if (held) return;
         Stamp(touches, touch);
         if (!simulateMouseWithTouches) return;
         MousePosition = touch.position;
@@ -100,6 +131,19 @@ public sealed class TouchInput
         {
             Build();
             return frameKeys;
+        }
+    }
+
+    /// <summary>This frame's wheel notches, summed.</summary>
+    public float MouseWheel
+    {
+        get
+        {
+            int frame = Frame;
+            float sum = 0;
+            foreach (var (f, n) in wheel)
+                if (f == frame) sum += n;
+            return sum;
         }
     }
 

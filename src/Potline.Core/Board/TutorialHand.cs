@@ -4,8 +4,10 @@ namespace Potline.Board;
 
 /// <summary>
 /// The swipe hand of the first level, on the node that holds the hand and its trail: from its
-/// creation it loops a swipe to the right, the trail drawn behind the hand from where the slide
-/// began. It plays whether or not it is shown; showing or hiding its node shows or hides both.
+/// creation it loops a swipe, the trail drawn behind the hand from where the slide began. The
+/// slide runs to the right of the holder, which is turned to the swipe it shows
+/// (<see cref="SetDirection"/>). It plays whether or not it is shown; showing or hiding its node
+/// shows or hides both.
 /// </summary>
 public sealed class TutorialHand : Component
 {
@@ -66,6 +68,34 @@ public sealed class TutorialHand : Component
         trail.SizeDelta = trail.SizeDelta with { X = Math.Max(0f, hand.AnchoredPosition.X - startX) };
         trailImage.Alpha = image.Alpha * 0.6f;
     }
+
+    /// <summary>The swipe the hand shows.</summary>
+    public Direction Direction { get; private set; } = Direction.Right;
+
+    /// <summary>Turns the hand's holder so the slide goes the way of <paramref name="direction"/> on the screen (canvas y grows upward).</summary>
+    public void SetDirection(Direction direction)
+    {
+        Direction = direction;
+        float degrees = direction switch
+        {
+            Direction.Left => 180f,
+            Direction.Up => 90f,
+            Direction.Down => -90f,
+            _ => 0f,
+        };
+        Node.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
+        // The hand itself stays upright, its fingertip on the turned path.
+        hand.LocalRotation = Quaternion.Inverse(Node.LocalRotation);
+    }
+
+    /// <summary>Where the slide carries the hand on the canvas, as a unit vector.</summary>
+    public Vector2 SlideVector => Direction switch
+    {
+        Direction.Left => -Vector2.UnitX,
+        Direction.Up => Vector2.UnitY,
+        Direction.Down => -Vector2.UnitY,
+        _ => Vector2.UnitX,
+    };
 
     /// <summary>The hand's own offset from where each slide starts (tests).</summary>
     public float SlideOffset => hand.AnchoredPosition.X - startX;

@@ -13,12 +13,18 @@ public static class DeviceLanguage
     private static readonly string[] LocaleVariables = ["LC_ALL", "LC_MESSAGES", "LANG"];
 
     /// <summary>
-    /// The language named by the locale variables of <paramref name="environment"/> (as
+    /// The first language the game speaks in the LANGUAGE priority list of
+    /// <paramref name="environment"/>, else the language named by its locale variables (as
     /// <see cref="Environment.GetEnvironmentVariables()"/> gives them), or by
     /// <paramref name="fallback"/> when none of them is set. "C" and "POSIX" name no language.
     /// </summary>
     public static GameLanguage? FromEnvironment(IDictionary environment, CultureInfo fallback)
     {
+        // The desktop's priority list ("de:en") comes first: its first language the game speaks.
+        if (environment["LANGUAGE"] is string priorities)
+            foreach (var entry in priorities.Split(':', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+                if (FromLocaleName(entry) is { } spoken)
+                    return spoken;
         foreach (var variable in LocaleVariables)
         {
             if (environment[variable] is string value && value.Length > 0)

@@ -23,4 +23,18 @@ public static class LanguageConstants
     public const string UI_Giftbox_OpenNow = "UI_Giftbox_OpenNow";
     public const string UI_Giftbox_NoThanks = "UI_Giftbox_NoThanks";
     public const string UI_Giftbox_ClaimReward = "UI_Giftbox_ClaimReward";
+    // The level-complete and missions screens.
+    public const string UI_Mission_LevelComplete = "UI_Mission_LevelComplete";
+    public const string UI_Missions_Title = "UI_Missions_Title";
+    public const string UI_Mission_NewIn = "UI_Mission_NewIn";
+    public const string UI_Next = "UI_Next";
+    public const string UI_Close = "UI_Close";
+    public const string UI_NoThanks = "UI_NoThanks";
+    public const string UI_Claim = "UI_Claim";
+    public const string UI_Collect = "UI_Collect";
+    public const string UI_FreeCoins = "UI_FreeCoins";
+    public const string UI_NewMissions = "UI_NewMissions";
+    public const string UI_UnlockBall = "UI_UnlockBall";
+    public const string UI_HeroBall = "UI_HeroBall";
+    public const string UI_Mission_None = "UI_Mission_None";
 }

@@ -1,25 +1,30 @@
 namespace Potline.Platform;
 
 /// <summary>
-/// The advertising network as the game's ads layer sees it: whether an ad of each kind is
-/// loaded and may be shown, loading, and showing. Its callbacks come back on the main thread.
+/// An advertising network with mediation, as the game's ads layer sees it: initialising with its
+/// adapters, loading each kind of ad for an ad unit, the banner view, and the application-state
+/// notifications. Every callback comes back on the game's main thread, during a frame.
 /// </summary>
 public interface IAdNetwork
 {
-    bool IsRewardedReady { get; }
+    /// <summary>Starts the network; <paramref name="onComplete"/> gets the state of every adapter.</summary>
+    void Initialize(Action<IReadOnlyList<AdapterStatus>> onComplete);
 
-    void LoadRewarded();
+    /// <summary>Devices that are served test ads only.</summary>
+    void SetTestDeviceIds(IReadOnlyList<string> deviceIds);
 
-    /// <summary>Shows the loaded rewarded video; <paramref name="onClosed"/> runs when the player closes it.</summary>
-    void ShowRewarded(Action onClosed);
+    /// <summary>
+    /// Loads an app-open, interstitial or rewarded ad; <paramref name="onLoaded"/> gets the ad, or
+    /// null and the reason when nothing was filled.
+    /// </summary>
+    void Load(AdFormat format, string adUnitId, AdRequest request, Action<IAdHandle?, string?> onLoaded);
 
-    bool IsAppOpenReady { get; }
+    /// <summary>A banner view at the bottom of the screen, not loaded yet.</summary>
+    IBannerView CreateBanner(string adUnitId);
 
-    void ShowAppOpen();
+    /// <summary>Raised when the application moves to the foreground or the background.</summary>
+    event Action<AppState>? AppStateChanged;
 
-    bool IsInterstitialReady { get; }
-
-    void LoadInterstitial();
-
-    void ShowInterstitial();
+    /// <summary>The host tells the network the application's state (a window minimised, restored).</summary>
+    void NotifyAppState(AppState state);
 }

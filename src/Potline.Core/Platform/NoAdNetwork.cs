@@ -1,21 +1,36 @@
 namespace Potline.Platform;
 
-/// <summary>No advertising network on this machine: nothing ever loads, so no ad is ever shown.</summary>
+/// <summary>
+/// No advertising network (switched off in the settings): it never finishes initialising and
+/// nothing ever loads, so no ad is ever shown.
+/// </summary>
 public sealed class NoAdNetwork : IAdNetwork
 {
-    public bool IsRewardedReady => false;
+    public void Initialize(Action<IReadOnlyList<AdapterStatus>> onComplete) { }
 
-    public void LoadRewarded() { }
+    public void SetTestDeviceIds(IReadOnlyList<string> deviceIds) { }
 
-    public void ShowRewarded(Action onClosed) { }
+    public void Load(AdFormat format, string adUnitId, AdRequest request, Action<IAdHandle?, string?> onLoaded) { }
 
-    public bool IsAppOpenReady => false;
+    public IBannerView CreateBanner(string adUnitId) => new NoBanner();
 
-    public void ShowAppOpen() { }
+    public event Action<AppState>? AppStateChanged
+    {
+        add { }
+        remove { }
+    }
 
-    public bool IsInterstitialReady => false;
+    public void NotifyAppState(AppState state) { }
 
-    public void LoadInterstitial() { }
-
-    public void ShowInterstitial() { }
+    private sealed class NoBanner : IBannerView
+    {
+        public void Load(AdRequest request) { }
+        public void Show() { }
+        public void Hide() { }
+        public void Destroy() { }
+        public bool IsShowing => false;
+        public event Action? Loaded { add { } remove { } }
+        public event Action<string>? LoadFailed { add { } remove { } }
+        public event Action<AdValue>? Paid { add { } remove { } }
+    }
 }

@@ -30,6 +30,18 @@ public sealed class ResourceRegistry
 
     public void RegisterText(string name, string text) => texts[name] = text;
 
+    private readonly Dictionary<string, string> sources = new(StringComparer.Ordinal);
+
+    /// <summary>A text registered in place of a built-in one, with the file it was read from (named in messages).</summary>
+    public void RegisterText(string name, string text, string source)
+    {
+        texts[name] = text;
+        sources[name] = source;
+    }
+
+    /// <summary>Where a text was read from when it stands in for a built-in one; else its own name.</summary>
+    public string SourceOf(string name) => sources.TryGetValue(name, out var source) ? source : name;
+
     /// <summary>A layout builder or a text file exists under this name.</summary>
     public bool Has(string name) =>
         builders.ContainsKey(name) || texts.ContainsKey(name) || dataAssembly.GetManifestResourceInfo(name) != null;

@@ -20,10 +20,23 @@ public sealed record Settings
     public string MetaCipherKey { get; init; } = "cG90bGluZS1tZXRhLWtleS0yMDI2LXNoZWV0cyEhIT0=";
     public string MetaCipherIV { get; init; } = "cG90bGluZS1tZXRhLWl2MQ==";
 
-    public string SmallBannerAdUnitId { get; init; } = "house-banner/0000000001";
-    public string AppOpenAdUnitId { get; init; } = "house-appopen/0000000002";
-    public string InterstitialAdUnitId { get; init; } = "house-interstitial/0000000003";
-    public string RewardedAdUnitId { get; init; } = "house-rewarded/0000000004";
+    /// <summary>Ad units, each the network's publisher prefix, 16 digits, a slash and 10 digits.</summary>
+    public string SmallBannerAdUnitId { get; init; } = "house-pub-2607202612250001/1000000001";
+    public string AppOpenAdUnitId { get; init; } = "house-pub-2607202612250001/1000000002";
+    public string InterstitialAdUnitId { get; init; } = "house-pub-2607202612250001/1000000003";
+    public string RewardedAdUnitId { get; init; } = "house-pub-2607202612250001/1000000004";
+
+    /// <summary>The one device registered as a test device with the ad network (32 hexadecimal digits).</summary>
+    public string AdsTestDeviceId { get; init; } = "5D0C2F6E8A1B4C7D9E3F2A1B0C9D8E7F";
+
+    /// <summary>Whether the game's own house-ad network serves ads; when off no ad of any kind loads.</summary>
+    public bool HouseAdsEnabled { get; init; } = true;
+
+    /// <summary>Seconds the house network takes to load an ad.</summary>
+    public double HouseAdsLoadDelaySeconds { get; init; } = 1.0;
+
+    /// <summary>Chance in percent that a house-network load is filled.</summary>
+    public int HouseAdsFillPercent { get; init; } = 100;
 
     public string StorePageUrl { get; init; } = "https://potline.example/store";
     public string RateUsUrl { get; init; } = "https://potline.example/rate";
@@ -113,6 +126,19 @@ public sealed record Settings
                     (text.StartsWith("0x", StringComparison.OrdinalIgnoreCase) &&
                      int.TryParse(text[2..], System.Globalization.NumberStyles.HexNumber, null, out n)))
                     prop.SetValue(copy, n);
+                else
+                    Log.Line("Setting " + name + " is not a number; ignored");
+            }
+            else if (prop.PropertyType == typeof(bool))
+            {
+                if (bool.TryParse(text, out var b)) prop.SetValue(copy, b);
+                else if (text is "0" or "1") prop.SetValue(copy, text == "1");
+                else Log.Line("Setting " + name + " is not true or false; ignored");
+            }
+            else if (prop.PropertyType == typeof(double))
+            {
+                if (double.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var d) && double.IsFinite(d))
+                    prop.SetValue(copy, d);
                 else
                     Log.Line("Setting " + name + " is not a number; ignored");
             }

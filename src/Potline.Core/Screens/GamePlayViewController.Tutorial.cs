@@ -13,18 +13,27 @@ public partial class GamePlayViewController
     /// <summary>The running animation of the reset hint.</summary>
     public Sequence? resetTutorialSequence;
 
-    /// <summary>Stage start: the swipe hand on stages 1 and 2 of level 1.</summary>
+    /// <summary>
+    /// Stage start: the swipe hand on stages 1 and 2 of level 1, sliding the way the stored
+    /// solution's next swipe goes (a player who copies it makes a move that counts).
+    /// </summary>
     public virtual void SetTutorial()
     {
         var level = GamePlayData.CurrenLevelModel;
         bool show = level?.levelId == 1 && GamePlayData.CurrentStage is 1 or 2;
         Note(nameof(SetTutorial), show);
+        if (show)
+        {
+            var next = gamePlayController?.NextSolutionSwipe() ?? Direction.None;
+            refs.m_Hand.SetDirection(next == Direction.None ? Direction.Right : next);
+        }
         refs.m_Hand.Node.SetActive(show);
     }
 
     /// <summary>
     /// No potting move is left: the finger grows over the reset button and keeps pressing it;
-    /// except on a level's stage 3 the fail sign shows and, with a video ready, the skip.
+    /// except on a level's stage 3 the fail sign shows and, with a video ready on a stage that may
+    /// be skipped (skipping on, not a bonus board), the skip.
     /// </summary>
     public virtual void ShowResetTutorial()
     {
@@ -43,7 +52,11 @@ public partial class GamePlayViewController
 
         if (GamePlayData.CurrentStage == 3) return;
         refs.failText.SetActive(true);
-        if (Singleton<BrightfenPluginManager>.Instance.IsRewardedVideoAvailable())
+        // The skip comes with the hint only where the stage may offer it at all.
+        var ads = Singleton<BrightfenPluginManager>.Instance;
+        bool skippable = gamePlayController?.IsSkipOfferable
+                         ?? (ads.IsSkipLevelOn && GamePlayData.CurrenLevelModel is { levelType: not LevelType.Bonus });
+        if (skippable && ads.IsRewardedVideoAvailable())
         {
             if (gamePlayController is not null) gamePlayController.canSkipLevel = true;
             ShowSkipLevel();

@@ -97,6 +97,13 @@ public static class GamePlayViewLayout
         var count = Rect("CoinText", pill, new Vector2(0f, 0.5f), new Vector2(112, 0), new Vector2(200, 90), new Vector2(0f, 0.5f));
         refs.gemsText = Label(count, "0", 58, TextAlignment.MiddleLeft, bold: true);
 
+        // The skins shop, under the coin pill.
+        var skins = Rect("CueBallSkins", top, new Vector2(1f, 1f), new Vector2(-110, -235), new Vector2(120, 120));
+        Picture(skins, HudSprites.ButtonOrange, raycast: true);
+        Picture(Rect("Ball", skins, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(86, 86)), ShopSprites.Skin(1));
+        skins.AddComponent(new Button()).OnClick.AddListener(handler.CueBallSkinsButtonClicked);
+        refs.cueBallSkinsButton = skins;
+
         var level = Rect("LevelText", top, new Vector2(0.5f, 1f), new Vector2(0, -100), new Vector2(560, 96));
         refs.m_LevelText = Label(level, "", 66, TextAlignment.MiddleCenter, bold: true);
         refs.m_LevelText.BestFit = true;

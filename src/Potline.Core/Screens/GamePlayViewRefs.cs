@@ -40,6 +40,8 @@ public sealed class GamePlayViewRefs : Component
     public UiNode skipLevelParent = null!;
     public Button skipLevelButton = null!;
     public Text skipLevelText = null!;
+    /// <summary>Opens the skins shop.</summary>
+    public UiNode cueBallSkinsButton = null!;
     public UiNode settingsObj = null!;
 
     public UiNode bonusLevelBanner = null!;

@@ -35,6 +35,17 @@ public static class HudSprites
     public const string LoadingBarBack = "hud/loading-bar-back";
     public const string LoadingBarFill = "hud/loading-bar-fill";
     public const string Logo = "hud/logo";
+    // The level-complete and missions screens.
+    public const string Dim = "hud/dim";
+    public const string Panel = "hud/panel";
+    public const string Card = "hud/card";
+    public const string CardDone = "hud/card-done";
+    public const string Ribbon = "hud/ribbon";
+    public const string ButtonGreen = "hud/button-green";
+    public const string Clock = "hud/clock";
+    public const string Tick = "hud/tick";
+    public const string LetterTile = "hud/letter-tile";
+    public const string Rays = "hud/rays";
 
     /// <summary>Every name above, for the renderer's check that each one has a painter.</summary>
     public static readonly IReadOnlyList<string> All =
@@ -43,5 +54,6 @@ public static class HudSprites
         ButtonBlue, ButtonOrange, CountBadge, IconReset, IconUndo, IconVideo, Hand, HandPressed, HandTrail,
         BannerBonus, BannerBoss, BannerPerfect, Stars, Glow, NoMoves, TouchCursor,
         LoadingBackdrop, LoadingBarBack, LoadingBarFill, Logo,
+        Dim, Panel, Card, CardDone, Ribbon, ButtonGreen, Clock, Tick, LetterTile, Rays,
     ];
 }

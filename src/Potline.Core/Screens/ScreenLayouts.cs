@@ -14,8 +14,18 @@ public static class ScreenLayouts
     {
         foreach (var id in StackScreens)
         {
-            // A bare root until the screen's own layout replaces it.
             var name = id.ToString();
+            if (id == Views.MissionMenu)
+            {
+                registry.Register(ViewController.LayoutPrefix + name, MissionMenuLayout.Build);
+                continue;
+            }
+            if (id == Views.LevelComplete)
+            {
+                registry.Register(ViewController.LayoutPrefix + name, LevelCompleteLayout.Build);
+                continue;
+            }
+            // A bare root until the screen's own layout replaces it.
             registry.Register(ViewController.LayoutPrefix + name, () =>
             {
                 var root = new UiNode(name);

@@ -2,9 +2,8 @@ namespace Potline.Services;
 
 /// <summary>
 /// The advertising facade the game calls, and its two stored switches. Availability and showing
-/// go through <see cref="MaxController"/> to <see cref="AdsManager"/>; with no network wired in no
-/// ad is ever ready, so no ad is shown and no completion is ever called. Requests are noted with
-/// the Recorder.
+/// go through <see cref="MaxController"/> to <see cref="AdsManager"/>. A request without a loaded
+/// ad does nothing: an interstitial point is skipped and a rewarded completion is never called.
 /// </summary>
 public class BrightfenPluginManager
 {

@@ -31,7 +31,25 @@ public sealed class MaxController
         AdsManager.ShowRewardedVideoButtonEvent();
     }
 
-    public void GiveReward() => giveRVReward?.Invoke(true);
+    /// <summary>
+    /// A shown video closed, watched to its end or not: the completion runs with true, then the
+    /// video is counted ("rv_1" for the first, "rv_5" for every fifth).
+    /// </summary>
+    public void GiveReward()
+    {
+        giveRVReward?.Invoke(true);
+        int watched = AdsManager.Count(PrefKeys.VideoWatched);
+        try
+        {
+            if (watched == 1) FirebaseAnalyticsManager.Instance.LogEvents("rv_1");
+            else if (watched % 5 == 0) FirebaseAnalyticsManager.Instance.LogEvents("rv_5");
+            else Log.Line("Total RV Watched: " + watched.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+    }
 
     public bool isInterstitialAvailable()
     {

@@ -131,8 +131,9 @@ public sealed class MetaLoader
         if (IsTestSheetRunning() || !File.Exists(downloadPath))
         {
             Log.Line("Loading MetaFile From Resouces: " + metaFilePath);
-            sheetName = metaFilePath;
-            text = LoadBuiltIn(sheetName);
+            text = LoadBuiltIn(metaFilePath);
+            // A sheet standing in for the built-in one is named by the file it came from.
+            sheetName = (BuiltIn ?? Resources.Registry).SourceOf(metaFilePath);
         }
         else
         {

@@ -104,7 +104,7 @@ public partial class TableController
     /// </summary>
     private IEnumerator<Wait> LevelCompleteFlow()
     {
-        if (GameConfigs.EnableNewSmartUIFlow)
+        if (MissionMenuViewController.NewSmartUIFlow)
         {
             yield return Wait.Frame;
             Game.ShowMissionMenuScreen();

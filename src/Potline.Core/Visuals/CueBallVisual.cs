@@ -4,6 +4,8 @@ namespace Potline.Visuals;
 public sealed class CueBallVisual : Visual
 {
     public int SkinId { get; set; } = 1;
+    /// <summary>The ball shape of the skin (from 1).</summary>
+    public int MeshId { get; set; } = 1;
     public bool Glow { get; set; }
     public bool TrailOn { get; set; } = true;
     /// <summary>Colour of the trail head and tail (the white or the fire gradient).</summary>

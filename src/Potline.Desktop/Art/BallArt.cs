@@ -26,6 +26,7 @@ public sealed unsafe class BallArt : IDisposable
     private readonly Texture2D shadowTexture;
     private readonly Mesh[] cueMeshes;
     private readonly Dictionary<BallLook, Texture2D> textures = new();
+    private readonly Dictionary<(int, bool), Texture2D> skins = new();
     private readonly Dictionary<int, GlyphMask> glyphs = new();
     private readonly Font digits;
 
@@ -70,7 +71,8 @@ public sealed unsafe class BallArt : IDisposable
         }
         art.TextureOf(BallPalette.BlackBall(true));
         art.TextureOf(BallPalette.BlackBall(false));
-        art.TextureOf(BallPalette.CueBall);
+        // The white ball is on the first board; other skins are painted when first shown.
+        art.Skin(1);
         return art;
     }
 
@@ -82,7 +84,16 @@ public sealed unsafe class BallArt : IDisposable
 
     public Texture2D BlackBall(bool withNumber) => TextureOf(BallPalette.BlackBall(withNumber));
 
-    public Texture2D Skin(int skinId) => TextureOf(BallPalette.Skin(skinId));
+    /// <summary>The picture of cue-ball skin <paramref name="skinId"/> (from 1), painted on first use; greyscale for a locked card.</summary>
+    public Texture2D Skin(int skinId, bool grey = false)
+    {
+        skinId = Math.Max(1, skinId);
+        var key = (skinId, grey);
+        if (skins.TryGetValue(key, out var t)) return t;
+        t = Textures.FromPixels(SkinArt.Paint(skinId, TextureWidth, TextureHeight, grey), TextureWidth, TextureHeight);
+        skins[key] = t;
+        return t;
+    }
 
     /// <summary>The cue-ball mesh of a skin's mesh id (from 1): sphere, facets, planet, golf ball, mirror ball.</summary>
     public Mesh CueMesh(int meshId) => cueMeshes[((Math.Max(meshId, 1) - 1) % MeshKinds)];
@@ -173,6 +184,8 @@ public sealed unsafe class BallArt : IDisposable
     {
         foreach (var t in textures.Values) Raylib.UnloadTexture(t);
         textures.Clear();
+        foreach (var t in skins.Values) Raylib.UnloadTexture(t);
+        skins.Clear();
         for (int k = 1; k < MeshKinds; k++) Raylib.UnloadMesh(cueMeshes[k]);
         Raylib.UnloadMesh(Sphere);
         Raylib.UnloadMesh(shadowMesh);

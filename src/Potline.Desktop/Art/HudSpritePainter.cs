@@ -55,6 +55,16 @@ public static class HudSpritePainter
         },
         [HudSprites.LoadingBarFill] = BarFill,
         [HudSprites.Logo] = Logo,
+        [HudSprites.Dim] = (r, t, _) => Raylib.DrawRectangleRec(r, Mul(new Color(6, 10, 30, 205), t)),
+        [HudSprites.Panel] = (r, t, s) => Card(r, t, s, new Color(28, 40, 96, 250), Gold),
+        [HudSprites.Card] = (r, t, s) => Card(r, t, s, new Color(30, 44, 104, 236), new Color(120, 150, 230, 255)),
+        [HudSprites.CardDone] = (r, t, s) => Card(r, t, s, new Color(30, 120, 72, 240), GoldLight),
+        [HudSprites.Ribbon] = Ribbon,
+        [HudSprites.ButtonGreen] = (r, t, s) => Button(r, Mul(new Color(56, 190, 92, 255), t), s),
+        [HudSprites.Clock] = Clock,
+        [HudSprites.Tick] = Tick,
+        [HudSprites.LetterTile] = (r, t, s) => Card(r, t, s, new Color(22, 128, 84, 255), Gold),
+        [HudSprites.Rays] = Rays,
     };
 
     /// <summary>Whether <paramref name="sprite"/> has a painter here.</summary>
@@ -226,6 +236,93 @@ public static class HudSpritePainter
     }
 
     /// <summary>A band across the screen, lit from above, with a trim line along both edges.</summary>
+    /// <summary>A rounded panel with a lighter top band and an edge.</summary>
+    private static void Card(Rectangle r, Color t, float s, Color body, Color edge)
+    {
+        var fill = Mul(body, t);
+        float round = MathF.Min(0.35f, 60f * s / MathF.Max(1, MathF.Min(r.Width, r.Height)));
+        Raylib.DrawRectangleRounded(r with { Y = r.Y + MathF.Max(2, 8 * s) }, round, 16, Mul(new Color(0, 0, 0, 90), t));
+        Raylib.DrawRectangleRounded(r, round, 16, fill);
+        var band = new Rectangle(r.X + r.Width * 0.03f, r.Y + r.Height * 0.06f, r.Width * 0.94f, r.Height * 0.32f);
+        Raylib.DrawRectangleRounded(band, round, 16, new Color(255, 255, 255, (int)(fill.A * 0.08f)));
+        Raylib.DrawRectangleRoundedLinesEx(r, round, 16, MathF.Max(1.5f, 5 * s), Mul(edge, t));
+    }
+
+    /// <summary>A title ribbon: a band with gold trim over two folded tails.</summary>
+    private static void Ribbon(Rectangle r, Color t, float s)
+    {
+        var body = Mul(new Color(214, 52, 74, 255), t);
+        var dark = Mul(new Color(140, 26, 46, 255), t);
+        var trim = Mul(Gold, t);
+        float tail = r.Width * 0.12f, drop = r.Height * 0.22f;
+        var band = new Rectangle(r.X + tail * 0.7f, r.Y, r.Width - tail * 1.4f, r.Height * 0.78f);
+        // Tails behind the band, each with a notch cut into its outer end.
+        foreach (int side in new[] { -1, 1 })
+        {
+            float outer = side < 0 ? r.X : r.X + r.Width;
+            float inner = outer - side * tail * 1.3f;
+            float top = r.Y + drop, bottom = r.Y + drop + band.Height;
+            var notch = new Vector2(outer - side * tail * 0.45f, (top + bottom) / 2);
+            var it = new Vector2(inner, top);
+            var ib = new Vector2(inner, bottom);
+            Triangle(it, ib, notch, dark);
+            Triangle(it, notch, new Vector2(outer, top), dark);
+            Triangle(ib, new Vector2(outer, bottom), notch, dark);
+        }
+        Raylib.DrawRectangleRec(band with { Y = band.Y + MathF.Max(2, 10 * s) }, Mul(new Color(0, 0, 0, 70), t));
+        Raylib.DrawRectangleGradientV((int)band.X, (int)band.Y, (int)MathF.Ceiling(band.Width), (int)MathF.Ceiling(band.Height),
+            Colors.Scale(body, 1.15f) with { A = body.A }, Colors.Scale(body, 0.85f) with { A = body.A });
+        float line = MathF.Max(2, 7 * s), gap = MathF.Max(2, 10 * s);
+        Raylib.DrawRectangleRec(new Rectangle(band.X, band.Y + gap, band.Width, line), trim);
+        Raylib.DrawRectangleRec(new Rectangle(band.X, band.Y + band.Height - gap - line, band.Width, line), trim);
+    }
+
+    private static void Clock(Rectangle r, Color t, float s)
+    {
+        var sq = Square(r);
+        var c = Centre(sq);
+        float radius = sq.Width / 2;
+        Raylib.DrawCircleV(c, radius, Mul(Color.White, t));
+        Raylib.DrawCircleV(c, radius * 0.8f, Mul(Navy, t));
+        float w = MathF.Max(1.5f, radius * 0.14f);
+        Raylib.DrawLineEx(c, c + new Vector2(0, -radius * 0.6f), w, Mul(Color.White, t));
+        Raylib.DrawLineEx(c, c + new Vector2(radius * 0.45f, 0), w, Mul(Color.White, t));
+    }
+
+    private static void Tick(Rectangle r, Color t, float s)
+    {
+        var sq = Square(r);
+        var c = Centre(sq);
+        float radius = sq.Width / 2;
+        Raylib.DrawCircleV(c + new Vector2(0, radius * 0.08f), radius, Mul(new Color(0, 0, 0, 80), t));
+        Raylib.DrawCircleV(c, radius, Mul(Gold, t));
+        Raylib.DrawCircleV(c, radius * 0.82f, Mul(new Color(56, 190, 92, 255), t));
+        float w = MathF.Max(2, radius * 0.2f);
+        var a = c + new Vector2(-radius * 0.42f, 0);
+        var b = c + new Vector2(-radius * 0.1f, radius * 0.32f);
+        var e = c + new Vector2(radius * 0.45f, -radius * 0.35f);
+        Raylib.DrawLineEx(a, b, w, Mul(Color.White, t));
+        Raylib.DrawLineEx(b, e, w, Mul(Color.White, t));
+        Raylib.DrawCircleV(b, w / 2, Mul(Color.White, t));
+    }
+
+    /// <summary>Soft rays of light from the centre, behind a reward.</summary>
+    private static void Rays(Rectangle r, Color t, float s)
+    {
+        var c = Centre(r);
+        float reach = MathF.Max(r.Width, r.Height) * 0.55f;
+        const int rays = 14;
+        float phase = (float)(Raylib.GetTime() * 0.25);
+        for (int i = 0; i < rays; i++)
+        {
+            float a0 = phase + i * MathF.Tau / rays, a1 = a0 + MathF.Tau / rays * 0.45f;
+            var p0 = c + new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * reach;
+            var p1 = c + new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * reach;
+            Triangle(c, p1, p0, Mul(new Color(255, 220, 120, 34), t));
+        }
+        Raylib.DrawCircleGradient((int)c.X, (int)c.Y, reach * 0.55f, Mul(new Color(255, 230, 150, 70), t), Mul(new Color(255, 230, 150, 0), t));
+    }
+
     private static void Banner(Rectangle r, Color t, float s, Color body, Color trim)
     {
         var main = Mul(body, t);

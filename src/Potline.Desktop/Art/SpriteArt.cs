@@ -12,12 +12,15 @@ namespace Potline.Desktop.Art;
 /// </summary>
 public sealed class SpriteArt
 {
-    public enum Kind { Panel, Fill, Circle, Coin, Key, Star, Tick, Cross }
+    public enum Kind { Panel, Fill, Circle, Coin, Key, Star, Tick, Cross, Lock, Gift, Chest }
 
     public static Kind KindOf(string? sprite)
     {
         if (string.IsNullOrEmpty(sprite)) return Kind.Panel;
         var s = sprite.ToLowerInvariant();
+        if (s.Contains("lock")) return Kind.Lock;
+        if (s.Contains("gift")) return Kind.Gift;
+        if (s.Contains("chest")) return Kind.Chest;
         if (s.Contains("coin") || s.Contains("gem")) return Kind.Coin;
         if (s.Contains("key")) return Kind.Key;
         if (s.Contains("star")) return Kind.Star;
@@ -33,9 +36,9 @@ public sealed class SpriteArt
     public void Draw(string? sprite, Rectangle r, Color color, bool preserveAspect, float scale)
     {
         // The gameplay overlay and the loading screen have pictures of their own.
-        if (HudSpritePainter.TryDraw(sprite, r, color, scale)) return;
+        if (HudSpritePainter.TryDraw(sprite, r, color, scale) || AdSpritePainter.TryDraw(sprite, r, color, scale)) return;
         var kind = KindOf(sprite);
-        if (preserveAspect || kind is Kind.Circle or Kind.Coin or Kind.Key or Kind.Star or Kind.Tick or Kind.Cross)
+        if (preserveAspect || kind is Kind.Circle or Kind.Coin or Kind.Key or Kind.Star or Kind.Tick or Kind.Cross or Kind.Lock or Kind.Gift or Kind.Chest)
         {
             float side = MathF.Min(r.Width, r.Height);
             if (kind is not (Kind.Panel or Kind.Fill))
@@ -83,6 +86,39 @@ public sealed class SpriteArt
                     pts[i + 1] = centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * rr;
                 }
                 for (int i = 0; i < 10; i++) Raylib.DrawTriangle(pts[0], pts[1 + (i + 1) % 10], pts[1 + i], color);
+                break;
+            }
+            case Kind.Lock:
+            {
+                var body = Tint(new Color(250, 200, 70, 255), color);
+                Raylib.DrawRing(centre - new Vector2(0, radius * 0.2f), radius * 0.3f, radius * 0.46f, 180, 360, 20, Tint(new Color(200, 205, 215, 255), color));
+                var box = new Rectangle(centre.X - radius * 0.62f, centre.Y - radius * 0.22f, radius * 1.24f, radius * 0.95f);
+                Raylib.DrawRectangleRounded(box with { Y = box.Y + radius * 0.08f }, 0.3f, 8, shadow);
+                Raylib.DrawRectangleRounded(box, 0.3f, 8, body);
+                Raylib.DrawCircleV(centre + new Vector2(0, radius * 0.22f), radius * 0.14f, Tint(new Color(120, 80, 20, 255), color));
+                break;
+            }
+            case Kind.Gift:
+            {
+                var box = new Rectangle(centre.X - radius * 0.8f, centre.Y - radius * 0.4f, radius * 1.6f, radius * 1.2f);
+                Raylib.DrawRectangleRounded(box, 0.15f, 6, Tint(new Color(235, 60, 110, 255), color));
+                var ribbon = Tint(new Color(255, 215, 70, 255), color);
+                Raylib.DrawRectangleRec(new Rectangle(centre.X - radius * 0.14f, box.Y, radius * 0.28f, box.Height), ribbon);
+                Raylib.DrawRectangleRec(new Rectangle(box.X, centre.Y - radius * 0.1f, box.Width, radius * 0.24f), ribbon);
+                Raylib.DrawCircleV(centre + new Vector2(-radius * 0.28f, -radius * 0.55f), radius * 0.24f, ribbon);
+                Raylib.DrawCircleV(centre + new Vector2(radius * 0.28f, -radius * 0.55f), radius * 0.24f, ribbon);
+                break;
+            }
+            case Kind.Chest:
+            {
+                var wood = Tint(new Color(150, 86, 36, 255), color);
+                var band = Tint(new Color(255, 200, 60, 255), color);
+                var lid = new Rectangle(centre.X - radius * 0.85f, centre.Y - radius * 0.6f, radius * 1.7f, radius * 0.55f);
+                var box = new Rectangle(centre.X - radius * 0.85f, centre.Y - radius * 0.05f, radius * 1.7f, radius * 0.7f);
+                Raylib.DrawRectangleRounded(lid, 0.5f, 8, wood);
+                Raylib.DrawRectangleRec(box, wood);
+                Raylib.DrawRectangleRec(new Rectangle(box.X, box.Y - radius * 0.06f, box.Width, radius * 0.12f), band);
+                Raylib.DrawRectangleRec(new Rectangle(centre.X - radius * 0.12f, box.Y - radius * 0.1f, radius * 0.24f, radius * 0.32f), band);
                 break;
             }
             case Kind.Tick:

@@ -26,6 +26,8 @@ public sealed class CommandLine
     public string? Demo { get; private set; }
     /// <summary>Hidden: draw only this text where the gameplay overlay draws its level label (tests' reference).</summary>
     public string? TextSample { get; private set; }
+    /// <summary>Draw every cue-ball skin of the catalogue on one sheet, save it to this PNG and quit.</summary>
+    public string? SkinSheetFile { get; private set; }
     /// <summary>A level sheet to play in place of the built-in one.</summary>
     public string? SheetFile { get; private set; }
 
@@ -43,6 +45,7 @@ public sealed class CommandLine
         "  --offline        count the network as unreachable (no wait for an app-open ad at start)\n" +
         "  --msaa MODE      anti-aliasing: auto (off on software renderers), on or off\n" +
         "  --quality LEVEL  normal or high (smoother balls)\n" +
+        "  --skin-sheet PNG draw every cue-ball skin on one sheet, save it and quit\n" +
         "  --help           show this text\n";
 
     public RenderQuality Quality => (HighQuality ? RenderQuality.High : RenderQuality.Default) with { Msaa = Msaa };
@@ -119,6 +122,7 @@ public sealed class CommandLine
                 }
                 case "--screenshot": cl.ScreenshotFile = NextPath("a file"); break;
                 case "--text-sample": cl.TextSample = Next(); break;
+                case "--skin-sheet": cl.SkinSheetFile = Next(); break;
                 case "--demo":
                 {
                     var v = Next();

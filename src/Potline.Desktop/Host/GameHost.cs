@@ -35,7 +35,7 @@ public sealed class GameHost : IDisposable
         this.session = session;
         this.script = script;
         scene = new SceneRenderer(kit);
-        ui = new UiRenderer(kit.Fonts, new SpriteArt());
+        ui = new UiRenderer(kit.Fonts, new SpriteArt()) { Balls = new UiBalls(kit) };
         session.Platform.SoundSink = PlaySound;
     }
 
@@ -93,7 +93,8 @@ public sealed class GameHost : IDisposable
             try
             {
                 session = new GameSession(options.ResolveDataDir(), options.Seed ?? Environment.TickCount, sheet, online: !options.Offline,
-                    width: Raylib.GetScreenWidth(), height: Raylib.GetScreenHeight(), settings: settings, verbose: options.Verbose);
+                    width: Raylib.GetScreenWidth(), height: Raylib.GetScreenHeight(), sheetSource: options.SheetFile, settings: settings,
+                    verbose: options.Verbose);
             }
             catch (MetaDataException e)
             {
@@ -112,20 +113,47 @@ public sealed class GameHost : IDisposable
         }
     }
 
-    /// <summary>The texts the UI font is loaded for: every line of the language file.</summary>
+    /// <summary>
+    /// The texts the UI font is loaded for: every line of the language file, and plain ASCII for
+    /// the message of a start that failed (it quotes file names and cells).
+    /// </summary>
     public static IEnumerable<string> GameTexts()
     {
         if (Resources.TryLoadText("Files/LanguageFile", out var language)) yield return language;
+        foreach (var text in HousePromotion.Texts()) yield return text;
         yield return "0123456789,.:+-x%/ ";
+        // The shop's own words.
+        yield return "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz!?'";
+        // Plain ASCII: a failed start's message quotes file names and cells.
+        yield return new string(Enumerable.Range(32, 95).Select(c => (char)c).ToArray());
     }
+
+    /// <summary>How long the message of a start that failed stays up before the game ends by itself.</summary>
+    public const double StartFailureSeconds = 8.0;
 
     private int Loop()
     {
         int frame = 0;
         bool presented = false;
+        bool away = false;
+        double failedFor = -1;
         while (!Raylib.WindowShouldClose())
         {
+            // A start that failed shows its message, then ends the game with code 1: at once on
+            // a key or a click, else after a few seconds.
+            if (session.StartFailure is not null)
+            {
+                if (failedFor < 0) failedFor = 0;
+                else if (failedFor >= StartFailureSeconds || (script is null && AnyInput())) break;
+            }
             if (options.Frames is int max && frame >= max) break;
+            // Minimised or hidden is the background; shown again, the foreground. A focus change is neither.
+            bool nowAway = Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
+            if (nowAway != away)
+            {
+                away = nowAway;
+                session.SetApplicationState(away ? AppState.Background : AppState.Foreground);
+            }
             int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
             session.Platform.DisplayWidth = width;
             session.Platform.DisplayHeight = height;
@@ -137,6 +165,7 @@ public sealed class GameHost : IDisposable
             session.Platform.Pointer = sample;
 
             session.Tick(dt);
+            if (failedFor >= 0) failedFor += dt;
 
             Raylib.BeginDrawing();
             scene.Draw(session.Scene, session.Loop.Clock.Time, (float)dt, width, height);
@@ -154,8 +183,11 @@ public sealed class GameHost : IDisposable
             }
             if (scripted?.Quit == true) break;
         }
-        return 0;
+        return session.StartFailure is null ? 0 : 1;
     }
+
+    private static bool AnyInput() =>
+        Raylib.GetKeyPressed() != 0 || Raylib.IsMouseButtonPressed(MouseButton.Left);
 
     private void Keys(ScriptRunner.Frame? scripted)
     {
@@ -168,6 +200,8 @@ public sealed class GameHost : IDisposable
                 case "up" or "w": Swipe(Direction.Up); break;
                 case "down" or "s": Swipe(Direction.Down); break;
                 case "f11": Raylib.ToggleBorderlessWindowed(); break;
+                case "wheel-up": session.Touches.Wheel(1); break;
+                case "wheel-down": session.Touches.Wheel(-1); break;
                 // Escape and back change nothing.
             }
         }
@@ -178,6 +212,8 @@ public sealed class GameHost : IDisposable
         }
         foreach (var (key, name) in KeyMap)
             if (Raylib.IsKeyPressed(key)) Press(name);
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0) session.Touches.Wheel(wheel);
     }
 
     private static readonly (KeyboardKey Key, string Name)[] KeyMap =

@@ -15,10 +15,11 @@ public sealed class GameSession : IDisposable
     /// <param name="online">Whether the game may count the network as reachable (the system says whether it is).</param>
     /// <param name="width">The window's width in pixels when the game starts; the host keeps the platform's size current after.</param>
     /// <param name="height">The window's height in pixels when the game starts.</param>
+    /// <param name="sheetSource">The file <paramref name="sheet"/> was read from, as messages name it.</param>
     /// <param name="settings">Settings of the build, read and checked by the host; read from beside the program when null.</param>
     /// <param name="verbose">Also log the lines written every frame or every swipe.</param>
     public GameSession(string dataDir, int seed, string? sheet = null, bool online = true, int width = 540, int height = 960,
-        Settings? settings = null, bool verbose = false)
+        string? sheetSource = null, Settings? settings = null, bool verbose = false)
     {
         var clock = new GameClock();
         Platform = new DesktopPlatform(dataDir, online, clock) { DisplayWidth = width, DisplayHeight = height };
@@ -28,7 +29,7 @@ public sealed class GameSession : IDisposable
         Run.Loop = Loop;
         // The window's thread belongs to this game for the whole session.
         Run.MakeCurrent();
-        instance = new GameInstance(Run, new GameStartOptions(sheet, Scenes: true, PassMenuAtStart: true));
+        instance = new GameInstance(Run, new GameStartOptions(sheet, Scenes: true, PassMenuAtStart: true, SheetSource: sheetSource));
     }
 
     public GameRun Run { get; }
@@ -49,8 +50,14 @@ public sealed class GameSession : IDisposable
     /// <summary>The touch source the host feeds; the input controller and the shop's swipe read it.</summary>
     public TouchInput Touches => Platform.Touches;
 
+    /// <summary>The level sheet that stopped the start, once it has; the loading screen shows its message.</summary>
+    public MetaDataException? StartFailure => instance.StartFailure;
+
     /// <summary>The loading screen has closed into the game.</summary>
     public bool IsLoadingComplete => instance.IsLoadingComplete;
+
+    /// <summary>The window was minimised or hidden (background), or shown again (foreground).</summary>
+    public void SetApplicationState(AppState state) => instance.SetApplicationState(state);
 
     /// <summary>One frame of <paramref name="dt"/> seconds.</summary>
     public void Tick(double dt) => instance.Tick(dt);

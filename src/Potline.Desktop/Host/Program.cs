@@ -22,7 +22,7 @@ public static class Program
             return 0;
         }
 
-        bool game = cl.TextSample is null && cl.Demo is null;
+        bool game = cl.TextSample is null && cl.Demo is null && cl.SkinSheetFile is null;
         string dataDir = cl.ResolveDataDir();
         StreamWriter? logFile = null;
         IDisposable? logSink = null;
@@ -136,6 +136,7 @@ public static class Program
         try
         {
             if (cl.TextSample is string sample) return TextSampleHost.Run(cl, sample);
+            if (cl.SkinSheetFile is string skins) return SkinSheetHost.Run(cl, skins);
             return cl.Demo is string demo ? DemoHost.Run(cl, demo) : GameHost.Run(cl, settings ?? new Settings());
         }
         catch (Exception e)

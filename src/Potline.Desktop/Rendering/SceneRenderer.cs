@@ -260,9 +260,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void DrawCueBall(Node node, CueBallVisual cue, Matrix4x4 world, float dt)
     {
         var m = BallWorld(node, world, 0);
-        int meshId = MeshIdOf(cue.SkinId);
-        var surface = ShineOf(cue);
-        kit.Balls.Draw(kit.Balls.CueMesh(meshId), kit.Balls.Skin(Math.Max(1, cue.SkinId)), m, surface, Colors.ToRaylib(cue.Tint));
+        int skin = Math.Max(1, cue.SkinId);
+        // The shine the core animates (rim pulses, the white ball's glow) wins over the skin's own finish.
+        var surface = cue.Glow || cue.RimPower < 6f || skin == 1 ? ShineOf(cue) : SkinArt.SurfaceOf(SkinArt.Of(skin));
+        kit.Balls.Draw(kit.Balls.CueMesh(cue.MeshId), kit.Balls.Skin(skin), m, surface, Colors.ToRaylib(cue.Tint));
     }
 
     /// <summary>The shine of a cue ball: the rim colour and power the core animates; a glowing ball shines brighter.</summary>
@@ -272,12 +273,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         var rim = new Vector4(cue.RimColor.r, cue.RimColor.g, cue.RimColor.b, 1);
         float specular = cue.Glow ? 0.9f : 0.65f;
         return new LitShader.Surface(specular, 45, rim, Math.Max(0.5f, cue.RimPower), 0.55f + 0.25f * glow);
-    }
-
-    private static int MeshIdOf(int skinId)
-    {
-        var catalogue = Singleton<CueBallSkins>.Peek()?.m_CueBallSkinsCost;
-        return catalogue is not null && skinId >= 1 && skinId <= catalogue.Count ? Math.Max(1, catalogue[skinId - 1].m_Data.m_meshId) : 1;
     }
 
     private void DrawCueBallEffects(Node node, CueBallVisual cue, Matrix4x4 world, double time)

@@ -25,6 +25,9 @@ public sealed class UiRenderer
         this.sprites = sprites;
     }
 
+    /// <summary>Draws a skin's ball ("skin/5") in a window rectangle; without it such pictures are drawn as plain circles.</summary>
+    public UiBalls? Balls { get; set; }
+
     /// <summary>Nodes with a graphic drawn in the last frame (tests check the walk).</summary>
     public int DrawnGraphics { get; private set; }
 
@@ -146,8 +149,17 @@ public sealed class UiRenderer
         if (disabled) color = Colors.Scale(color, 0.7f) with { A = color.A };
         var r = rect;
         if (image.FillAmount < 1f) r.Width *= Math.Clamp(image.FillAmount, 0, 1);
+        if (Balls is not null && ShopSprites.TryParseSkin(image.Sprite, out int skin, out bool grey))
+        {
+            Balls.Draw(skin, MeshOf(skin), grey, r, node.LocalRotation, color, fit.WindowWidth, fit.WindowHeight);
+            return;
+        }
         sprites.Draw(image.Sprite, r, color, image.PreserveAspect, fit.Scale);
     }
+
+    /// <summary>The ball shape of a skin, as the run's catalogue gives it.</summary>
+    private static int MeshOf(int skinId) =>
+        Singleton<CueBallSkins>.Peek()?.Skin(skinId) is { } s ? Math.Max(1, s.m_Data.m_meshId) : 1;
 
     private void DrawText(Text text, Rectangle rect, float alpha)
     {
@@ -206,15 +218,24 @@ public sealed class UiRenderer
     {
         DrawnGraphics++;
         float t = Math.Clamp(slider.NormalizedValue, 0, 1);
+        int a = (int)(255 * alpha);
+        var fill = Colors.WithAlpha(slider.FillColor, alpha);
+        if (!slider.Interactable)
+        {
+            // A slider the player cannot move is a progress bar: its track, and the fill on it.
+            Raylib.DrawRectangleRounded(rect, 1, 12, new Color(0, 0, 0, (int)(a * 0.4f)));
+            if (t > 0)
+                Raylib.DrawRectangleRounded(rect with { Width = MathF.Max(rect.Height, rect.Width * t) }, 1, 12, fill);
+            return;
+        }
         float h = MathF.Min(rect.Height, MathF.Max(6, rect.Height * 0.35f));
         var track = new Rectangle(rect.X, rect.Y + (rect.Height - h) / 2, rect.Width, h);
-        int a = (int)(255 * alpha);
         Raylib.DrawRectangleRounded(track, 1, 12, new Color(0, 0, 0, (int)(a * 0.35f)));
-        Raylib.DrawRectangleRounded(track with { Width = MathF.Max(h, track.Width * t) }, 1, 12, new Color(255, 196, 60, a));
+        Raylib.DrawRectangleRounded(track with { Width = MathF.Max(h, track.Width * t) }, 1, 12, fill);
         var knob = new Vector2(track.X + track.Width * t, track.Y + h / 2);
         float r = MathF.Max(h * 0.95f, rect.Height * 0.45f);
         Raylib.DrawCircleV(knob + new Vector2(0, r * 0.12f), r, new Color(0, 0, 0, (int)(a * 0.3f)));
         Raylib.DrawCircleV(knob, r, new Color(255, 255, 255, a));
-        Raylib.DrawCircleV(knob, r * 0.55f, new Color(255, 196, 60, a));
+        Raylib.DrawCircleV(knob, r * 0.55f, fill);
     }
 }

@@ -169,4 +169,39 @@ public sealed class StartUpTests : IDisposable
         Assert.Equal(readyAfter is null ? 0 : 1, ads.AppOpenShows);
         Assert.Equal(GameState.Start, g.play.gameState);
     }
+    [Theory]
+    [InlineData("levels/broken.csv", "levels/broken.csv")]
+    // No file named: the built-in sheet the flags pick.
+    [InlineData(null, null)]
+    public void A_sheet_that_fails_stops_the_start_on_the_loading_screen_with_its_message_naming_the_file_read(
+        string? source, string? named)
+    {
+        var lines = Sheet.Split('\n');
+        int row = Array.FindIndex(lines, l => l.StartsWith("[STAGE 2 DATA]")) + 2;
+        var cells = lines[row].Split(',');
+        cells[1] = "oops";
+        lines[row] = string.Join(',', cells);
+        g = new TestGame(string.Join('\n', lines), scenes: true, sheetSource: source,
+            beforeStart: () => sink = Log.Listen(l => log.Add((l, GameLoop.Current.Clock.Time))));
+
+        g.Step(4);
+        var failure = g.headless.StartFailure;
+        Assert.NotNull(failure);
+        if (named is null) Assert.StartsWith("Files/", failure.Sheet);
+        else Assert.Equal(named, failure.Sheet);
+        Assert.Equal("[STAGE 2 DATA]", failure.Section);
+        Assert.Equal(row + 1, failure.LineNumber);
+        Assert.Equal(1, failure.CellIndex);
+        var line = Assert.Single(log, l => l.Line.StartsWith(ApplicationController.StartFailureLine)).Line;
+        Assert.Equal(ApplicationController.StartFailureLine + failure.Message, line);
+        Assert.DoesNotContain(log, l => l.Line.StartsWith("Exception: "));
+
+        // The loading screen stays, its bar gone, the message in its place; nothing else starts.
+        Assert.True(LoadingScreen.canvas.ActiveInHierarchy);
+        Assert.True(LoadingScreen.failureText.Node.ActiveInHierarchy);
+        Assert.False(LoadingScreen.loadingBar.Node.ActiveInHierarchy);
+        Assert.Equal(failure.Message, LoadingScreen.failureText.Value.Split('\n', 2)[1].Replace('\n', ' '));
+        Assert.All(LoadingScreen.failureText.Value.Split('\n').Skip(1), l => Assert.True(l.Length <= LoadingRefs.FailureLineLength || !l.Contains(' ')));
+        Assert.False(Logged("Loading Completed"));
+    }
 }

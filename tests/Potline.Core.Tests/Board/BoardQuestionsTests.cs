@@ -68,6 +68,9 @@ public class BoardQuestionsTests
     [InlineData(new[] { "1 . o 2" }, "R0", LevelType.Simple, false)]
     [InlineData(new[] { "1 . o .", "2 . . o" }, "R1", LevelType.Simple, true)]
     [InlineData(new[] { "c", "o", "." }, "D0", LevelType.Boss, true)]
+    // A line that ends at a hurdle pots on a bonus board, never on an ordinary one.
+    [InlineData(new[] { "c o . #" }, "", LevelType.Bonus, true)]
+    [InlineData(new[] { "c o . #" }, "R0", LevelType.Simple, false)]
     public void Move_availability(string[] board, string pockets, LevelType type, bool available)
     {
         using var rig = RulesRig.FromPicture(board, pockets, type);

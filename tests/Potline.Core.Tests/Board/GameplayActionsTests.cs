@@ -123,7 +123,7 @@ public sealed class GameplayActionsTests : IDisposable
         Assert.Equal("icon", g.screen.ResetButtonLook);
         Assert.Empty(TestGame.Calls("BrightfenPluginManager.ShowRewardedVideoAd"));
         Assert.Empty(TestGame.Calls("AnalyticsController.SendRVEvent"));
-        Assert.Equal(12, TestGame.Calls("FirebaseAnalyticsManager.Event").Count);
+        Assert.Equal(12, TestGame.Calls("FirebaseAnalyticsManager.Event").Count(c => c.Arg<string>(0).StartsWith("level_reset_")));
     }
 
     [Fact]
@@ -212,7 +212,8 @@ public sealed class GameplayActionsTests : IDisposable
         g.StepUntil(() => g.stagesWon.Count == 1, 20, "the win");
 
         Assert.Equal(solution, swipes.Select(s => s.Direction));
-        Assert.InRange(swipes[0].Time - rewound, GamePlayController.autoPlayResetDelay - 1e-9, GamePlayController.autoPlayResetDelay + Frame);
+        // The first move waits for the rewind's last animation to end too (a few frames at most).
+        Assert.InRange(swipes[0].Time - rewound, GamePlayController.autoPlayResetDelay - 1e-9, GamePlayController.autoPlayResetDelay + 0.25);
         for (int i = 1; i < swipes.Count; i++)
             Assert.InRange(swipes[i].Time - swipes[i - 1].Time, GamePlayController.autoPlayMoveDelay - 1e-9, GamePlayController.autoPlayMoveDelay + Frame);
         Assert.Equal(GameState.End, g.play.gameState);
@@ -272,5 +273,97 @@ public sealed class GameplayActionsTests : IDisposable
 
         g.StepUntil(() => g.stagesWon.Count == 1, 20, "the win");
         Assert.Equal(solution, swipes);
+    }
+    [Theory]
+    [InlineData("no stored solution", true)]
+    [InlineData("a solution that stops short", true)]
+    // Skipped before any shot: the reset button had not appeared yet.
+    [InlineData("no stored solution", false)]
+    public void Autoplay_that_ends_without_a_win_gives_the_board_back_with_the_reset_shown(string solution, bool shotFirst)
+    {
+        Start();
+        var full = Solution;
+        if (shotFirst) Shoot();
+        Assert.Equal(shotFirst, g.hud.m_RedoButton.Node.ActiveInHierarchy);
+        g.play.currentLevelModel.levelSolution = solution == "no stored solution"
+            ? new List<int>()
+            : full.Take(Math.Max(0, full.Count - 1)).Select(d => (int)d).ToList();
+
+        g.play.SkipLevel(true);
+        Assert.Equal(GameState.AutoPlay, g.play.gameState);
+        g.StepUntil(() => g.play.gameState != GameState.AutoPlay, 10, "autoplay to end");
+
+        Assert.Equal(GameState.Start, g.play.gameState);
+        Assert.Null(g.play.autoPlayCR);
+        Assert.Empty(g.stagesWon);
+        Assert.Single(log.Lines, l => l.StartsWith("Autoplay ended without a win"));
+        Assert.True(g.hud.m_RedoButton.Node.ActiveInHierarchy);
+        // The player's again: from the start, the full solution wins it.
+        g.play.currentLevelModel.levelSolution = full.ConvertAll(d => (int)d);
+        g.StepUntilShotAccepted();
+        EventManager.DoFireResetMovesEvent();
+        g.StepUntil(() => ResetDone || !g.balls.CanResetMove() && g.headless.AcceptsShot, 3, "the reset");
+        g.PlayStageToWin();
+        Assert.Single(g.stagesWon);
+    }
+
+    [Theory]
+    [InlineData("a bonus board")]
+    [InlineData("skipping switched off")]
+    public void The_skip_is_not_offered_by_the_reset_hint_nor_the_timer_where_the_stage_may_not_offer_it(string where)
+    {
+        Start();
+        if (where == "a bonus board")
+        {
+            while (g.Stage.levelType != LevelType.Bonus)
+            {
+                EventManager.DoFireLevelCompleteEvent();
+                g.StepUntil(() => g.play.gameState == GameState.Start, 2, "the next stage");
+            }
+        }
+        else
+        {
+            Singleton<BrightfenPluginManager>.Instance.IsSkipLevelOn = false;
+        }
+        Assert.NotEqual(3, GamePlayData.CurrentStage);
+        float timer = g.play.levelTimePassed;
+
+        g.screen.ShowResetTutorial();
+        Assert.True(g.hud.failText.ActiveInHierarchy);
+        g.Step(GameConstants.SkipLevelTimer + 1);
+        Assert.False(g.play.canSkipLevel);
+        Assert.False(g.hud.skipLevelParent.ActiveInHierarchy);
+        Assert.Equal(timer, g.play.levelTimePassed);
+    }
+    [Fact]
+    public void A_pot_that_leaves_no_potting_move_shows_the_reset_hint_and_a_reset_hides_it()
+    {
+        Start();
+        // 2 x 4: the cue ball on 0, balls on 2 and 7; only row 0 has a pocket, on its right.
+        g.play.hurdleController.AddHurdleModel(new HurdleModel { hurdleID = 901, tableId = 1, tableType = TableType.Simple });
+        GamePlayData.CurrentStage = 2;
+        GamePlayData.CurrenLevelModel = new LevelModel
+        {
+            levelId = 2, tableId = 1, zoneID = 1, hurdleID = 901, levelType = LevelType.Simple,
+            rows = 2, columns = 4, keyIndex = -1, pocketType = PocketType.Single,
+            numberOfCueBalls = 1, cueBallIndexList = [0], numberOfBalls = 2, levelPatternList = [2, 7],
+            ballPotDirectionList = [(int)Direction.Right, (int)Direction.Right], pocketIndex = [0, 0],
+            levelSolution = [(int)Direction.Right],
+        };
+        g.play.LoadLevel();
+        g.play.GameStart();
+        g.StepUntilShotAccepted();
+        Assert.False(g.screen.IsResetTutorialShown);
+
+        // The pot's line is written every swipe: only at the verbose level.
+        GameRun.Current.VerboseLog = true;
+        g.Swipe(Direction.Right);
+        g.StepUntil(() => g.screen.IsResetTutorialShown, 2, "the reset hint after the pot");
+        Assert.Contains("SHOW 1", log.Lines);
+
+        g.StepUntilShotAccepted();
+        EventManager.DoFireResetMovesEvent();
+        Assert.False(g.screen.IsResetTutorialShown);
+        Assert.False(g.hud.failText.ActiveInHierarchy);
     }
 }

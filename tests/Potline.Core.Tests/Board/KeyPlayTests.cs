@@ -104,6 +104,59 @@ public sealed class KeyPlayTests : IDisposable
     }
 
     [Fact]
+    public void A_prompt_first_swipe_of_a_later_stage_takes_the_key_shown_a_moment_before()
+    {
+        Play(KeyBoard(), keys: 0);
+        // The board comes back as a later stage does: loaded, its balls placed 0.73 s after,
+        // play from 0.7 s; the swipe 0.95 s after the load, while the key is still appearing.
+        GamePlayData.CurrentStage = 2;
+        GamePlayData.CurrenLevelModel = KeyBoard();
+        double loaded = g.Time;
+        g.play.LoadLevel();
+        g.Step(GamePlayController.nextStageMoveDelay);
+        g.play.GameStart();
+        g.StepUntil(() => g.Time - loaded >= 0.95 - 1e-9, 2);
+        g.StepUntilShotAccepted();
+        Assert.InRange(g.Time - loaded, 0.95 - 1e-9, 1.2);
+        Assert.True(g.balls.IsKeyShown);
+        Assert.False(g.balls.IsKeyTriggerOn);
+
+        g.Swipe(Direction.Right);
+        g.StepUntil(() => g.play.isKeyCollected, 1, "the pick-up");
+        Assert.Equal(1, PlayerData.CollectedKeys);
+    }
+
+    [Fact]
+    public void A_swipe_just_after_a_reset_takes_the_key_put_back()
+    {
+        Play(KeyBoard(), keys: 0);
+        SwipeWhenReady(Direction.Right);
+        g.StepUntil(() => g.play.isKeyCollected, 1, "the pick-up");
+        g.StepUntilShotAccepted();
+        EventManager.DoFireResetMovesEvent();
+        g.StepUntil(() => g.balls.IsKeyShown, 1, "the key back");
+        // At once, while the reset still ends and the key appears: the swipe waits its turn.
+        g.Swipe(Direction.Right);
+        Assert.Equal(new[] { Direction.Right }, g.play.delayedInteractions);
+        g.StepUntil(() => g.play.isKeyCollected, 1, "the second pick-up");
+        Assert.Equal(1, PlayerData.CollectedKeys);
+        Assert.Empty(g.play.delayedInteractions);
+    }
+
+    [Theory]
+    [InlineData(30)]
+    [InlineData(10)]
+    [InlineData(4)]
+    public void A_cue_ball_that_crosses_the_key_takes_it_whatever_the_frame_rate(int framesPerSecond)
+    {
+        Play(KeyBoard(), keys: 0);
+        g.StepUntilShotAccepted();
+        g.Swipe(Direction.Right);
+        for (int i = 0; i < framesPerSecond && !g.play.isKeyCollected; i++) g.loop.Tick(1.0 / framesPerSecond);
+        Assert.True(g.play.isKeyCollected, $"the key was passed over at {framesPerSecond} frames a second");
+    }
+
+    [Fact]
     public void A_key_taken_by_a_move_that_is_undone_stays_taken()
     {
         Play(KeyBoard(), keys: 0);

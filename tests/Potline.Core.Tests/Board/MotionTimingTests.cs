@@ -153,7 +153,7 @@ public class MotionTimingTests
     }
 
     [Fact]
-    public void Two_cue_balls_hitting_in_one_swipe_both_play_and_their_runs_end_in_sorted_order()
+    public void Two_cue_balls_hitting_in_one_swipe_both_play_and_each_run_ends_its_own_movement()
     {
         using var rig = new MotionRig(new[]
         {
@@ -166,15 +166,15 @@ public class MotionTimingTests
         var views = rig.Balls.m_CueBallViewList;
         Assert.True(views[0].isMoving && views[1].isMoving);
 
-        // Cue 1 touches its ball: its run (half a cell, 0.02 s) ends first and takes off the
-        // first record, which names cue ball 2, still running (2 cells, 0.08 s).
+        // Cue 1 touches its ball: its run (half a cell, 0.02 s) ends first and takes off its own
+        // record; cue 2 still runs (2 cells, 0.08 s) with its record and its movement.
         rig.Step(2 * MotionRig.Frame);
-        Assert.Equal(new[] { "{0, 3, 0}" }, rig.Balls.cueBallMovementList.Select(m => m.ToString()));
-        Assert.False(views[1].isMoving);
-        Assert.True(views[0].isMoving);
+        Assert.Equal(new[] { "{1, 1, 0}" }, rig.Balls.cueBallMovementList.Select(m => m.ToString()));
+        Assert.False(views[0].isMoving);
+        Assert.True(views[1].isMoving);
 
         rig.StepUntil(() => rig.Balls.cueBallMovementList.Count == 0, 1);
-        Assert.False(views[0].isMoving);
+        Assert.False(views[1].isMoving);
         rig.StepUntilStopped();
         rig.Step(0.5);
         Assert.Equal(new[] { 4, 9 }, rig.Game.levelPattern.OrderBy(c => c));

@@ -56,6 +56,53 @@ public class UndoTests
     }
 
     [Fact]
+    public void An_undo_step_runs_the_cue_ball_back_at_0_035_s_a_cell_then_the_last_ball_in_0_135_s()
+    {
+        using var rig = new MotionRig(new[] { "c . . o . . ." });
+        rig.Swipes("R");
+        var ball = rig.BallOn(6);
+        double t0 = rig.Time;
+        EventManager.DoFireUndoLastMoveEvent();
+        // The cue ball goes back two cells in 0.07 s, linear; then the last ball of a record
+        // that potted nothing its three cells in 0.035 + 0.1 s, linear.
+        while (rig.Time - t0 < 0.2)
+        {
+            rig.Tick();
+            double e = rig.Time - t0;
+            MotionRig.AssertNear(new Vector3((float)Math.Max(0, 2 - e / 0.035), 0f, 0f), rig.Cue().LocalPosition, 0.01f);
+            float ballX = (float)(6 - 3 * Math.Clamp((e - 0.07) / 0.135, 0, 1));
+            MotionRig.AssertNear(new Vector3(ballX, 0f, 0f), ball.LocalPosition with { Y = 0 }, 0.01f);
+        }
+        double stopped = rig.StepUntilStopped();
+        Assert.InRange(stopped - t0, 0.07 + 0.135 - 1e-6, 0.07 + 0.135 + MotionRig.Frame + 1e-6);
+        MotionRig.AssertNear(new Vector3(3f, 0f, 0f), ball.LocalPosition);
+    }
+
+    [Fact]
+    public void Undoing_a_pot_grows_the_ball_back_on_its_cell_over_the_cue_balls_time_and_0_2_s_with_an_overshoot()
+    {
+        using var rig = new MotionRig(new[] { "c . o" }, "R0");
+        var potted = rig.BallOn(2);
+        rig.Swipes("R");
+        rig.Step(1);
+        double t0 = rig.Time;
+        EventManager.DoFireUndoLastMoveEvent();
+        MotionRig.AssertNear(new Vector3(2f, 0f, 0f), potted.LocalPosition);
+        Assert.Equal(0f, potted.LocalScale.X, 3);
+        float largest = 0;
+        // The cue ball back one cell in 0.035 s, then the growth over 0.035 + 0.2 s.
+        double stopped = rig.StepUntil(() =>
+        {
+            largest = Math.Max(largest, potted.LocalScale.X);
+            return rig.Balls.poolState == PoolState.CueBallStops;
+        }, 1);
+        Assert.InRange(stopped - t0, 0.035 + 0.235 - 1e-6, 0.035 + 0.235 + MotionRig.Frame + 1e-6);
+        Assert.True(largest > 1.05f, $"no overshoot ({largest})");
+        Assert.Equal(1f, potted.LocalScale.X, 3);
+        Assert.Same(potted, rig.BallOn(2));
+    }
+
+    [Fact]
     public void Undo_does_nothing_with_an_empty_history_while_balls_move_or_in_autoplay()
     {
         using var rig = new MotionRig(PotThenPush, "R0");
@@ -105,6 +152,7 @@ public class UndoTests
     {
         using var rig = new MotionRig(FiveMoves, "D2", stage: stage);
         var start = rig.Game.levelPattern.ToList();
+        PlayerData.GemsCount = 7;
         int coinsAtStart = PlayerData.GemsCount;
         rig.Swipes("DRLRL");
         Assert.Equal(5, rig.Balls.ballStateTracker.Count);
@@ -116,14 +164,19 @@ public class UndoTests
         Assert.True(rig.Game.isReseting);
         Assert.False(rig.Game.levelCompletedWithoutReset);
         int frames = 1;
+        var trail = (CueBallVisual)rig.Cue().Find("Mesh")!.Visual!;
         while (rig.Balls.CanResetMove())
         {
+            // No trail behind the rewind.
+            Assert.False(trail.TrailOn);
             rig.Tick();
             frames++;
         }
         Assert.Equal(framesOfPasses, frames);
         Assert.Equal(coinsAtStart, PlayerData.GemsCount);
         Assert.Equal(0, rig.Balls.ballPotOnThisTableCount);
+        // The counter: the stage's balls plus the balance, less the balls back on the table.
+        Assert.Equal(coinsAtStart, Recorder.Of("GamePlayViewController.SetGemText").Last().Arg<int>(0));
 
         rig.Step(0.2);
         Assert.False(rig.Game.isReseting);

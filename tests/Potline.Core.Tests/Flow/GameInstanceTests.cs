@@ -27,17 +27,18 @@ public sealed class GameInstanceTests : IDisposable
     }
 
     [Fact]
-    public void The_menu_is_passed_once_at_start_and_home_later_still_opens_it()
+    public void The_menu_is_passed_at_start_and_home_later_plays_on()
     {
         g = new TestGame(Sheet, scenes: true, passMenuAtStart: true, beforeStart: () => DatabaseManager.SetInt(PrefKeys.CurrentBunchedLevel, 5));
         RunToLoadingComplete();
         g.Tick();
         Assert.Equal(GameState.Start, g.play.gameState);
-        // Later a level ends and the player goes home: the menu stays.
+        // Later a level ends and the player goes home, which is play until the menu has a layout.
         g.play.gameState = GameState.End;
         g.game.ShowHomeScreen();
         g.Step(1);
-        Assert.True(g.game.viewController.viewStack.TryPeek(out var top) && top is MainMenuController);
+        Assert.Empty(g.game.viewController.viewStack);
+        Assert.Equal(GameState.Start, g.play.gameState);
     }
 
     [Fact]

@@ -4,12 +4,12 @@ namespace Potline.Tests.Flow;
 /// The shipped sheet played as a player would: from the saved level 1, each stage by its stored
 /// solution (bonus boards by the solver's) swiped through the event hub whenever the board
 /// takes a shot, the clock stepped by 1/60 s until the stage is won, and after each level's end
-/// the next level started as the main menu's play button does.
+/// the level-end screen left by its button, which pays the reward and starts the next level.
 /// </summary>
 public sealed class PlaythroughTests
 {
     [Fact]
-    public void The_first_five_levels_play_to_level_6_with_every_coin_counted()
+    public void The_first_five_levels_play_to_level_6_with_every_coin_counted_and_every_level_paid()
     {
         using var g = new TestGame();
         Assert.Equal(1, g.Stage.levelId);
@@ -41,10 +41,14 @@ public sealed class PlaythroughTests
         // A coin for every ball potted outside bonus stages, one for every bonus gem picked up.
         int pots = won.Where(s => s.levelType != LevelType.Bonus).Sum(s => s.numberOfBalls);
         Assert.Equal(won.Sum(s => s.numberOfBalls), g.MissionTotal("PotXBalls"));
-        Assert.Equal(pots + g.gemHits.Count, g.MissionTotal("CollectXCoins"));
-        Assert.Equal(coinsAtStart + pots + g.gemHits.Count, PlayerData.GemsCount);
+        // Each level's end pays its reward of 50 and the rewards of the missions it completed,
+        // and every coin paid there advances the coin missions by as much.
+        int rewards = runs.Sum(r => r.Reward);
+        Assert.All(runs, r => Assert.True(r.Reward >= 50, $"level {r.Level} paid {r.Reward}"));
+        Assert.Equal(pots + g.gemHits.Count + rewards, g.MissionTotal("CollectXCoins"));
+        Assert.Equal(coinsAtStart + pots + g.gemHits.Count + rewards, PlayerData.GemsCount);
         Assert.Equal(runs.Sum(r => r.Coins), PlayerData.GemsCount - coinsAtStart);
-        // The balance is saved at each level's end; level 6 has not earned anything yet.
+        // The balance is saved at each payment; level 6 has not earned anything yet.
         Assert.Equal(PlayerData.GemsCount, g.SavedInt(PrefKeys.GemsCount, -1));
         Assert.Contains(won, s => s.levelType == LevelType.Bonus);
         Assert.NotEmpty(g.gemHits);

@@ -11,9 +11,9 @@ public sealed class StageFlowTests : IDisposable
     private static readonly string Sheet = new FlowSheet().ToString();
     private TestGame g = null!;
 
-    private TestGame Start(int savedLevel = 1, int keys = 0)
+    private TestGame Start(int savedLevel = 1, int keys = 0, ScriptedAdNetwork? ads = null)
     {
-        g = new TestGame(Sheet, beforeStart: () =>
+        g = new TestGame(Sheet, ads: ads, beforeStart: () =>
         {
             DatabaseManager.SetInt(PrefKeys.CurrentBunchedLevel, savedLevel);
             DatabaseManager.SetInt(PrefKeys.Keys, keys);
@@ -245,7 +245,7 @@ public sealed class StageFlowTests : IDisposable
     }
 
     [Fact]
-    public void Back_to_home_lays_the_board_out_behind_the_menu()
+    public void Back_to_home_lays_the_board_out_afresh_and_plays_it()
     {
         Start();
         WinAndPlayNext();
@@ -253,7 +253,7 @@ public sealed class StageFlowTests : IDisposable
         g.game.ShowHomeScreen();
         Assert.Equal(loads + 1, TestGame.ScreenCalls("UpdateLevelText"));
         Assert.Equal(1, TestGame.ScreenCalls("HideKeys"));
-        Assert.IsType<MainMenuController>(g.game.viewController.viewStack.Peek());
+        Assert.Empty(g.game.viewController.viewStack);
     }
 
     [Fact]
@@ -295,5 +295,48 @@ public sealed class StageFlowTests : IDisposable
         Assert.Equal(GameState.End, g.play.gameState);
         g.StepUntil(() => g.play.gameState == GameState.Start, 2);
         Assert.Equal(2, GamePlayData.CurrentStage);
+    }
+    [Fact]
+    public void With_an_interstitial_ready_one_is_asked_for_once_a_minute_of_play_has_passed()
+    {
+        Start(ads: new ScriptedAdNetwork { InterstitialReady = true });
+        g.Step(59.9);
+        Assert.Empty(TestGame.Calls("BrightfenPluginManager.ShowInterestitialAd"));
+        g.Step(0.2);
+        Assert.Single(TestGame.Calls("BrightfenPluginManager.ShowInterestitialAd"));
+    }
+
+    [Theory]
+    [InlineData(9, true)]
+    [InlineData(10, false)]
+    public void The_last_stage_awards_its_tables_letter_only_for_table_ids_up_to_9(int tableId, bool letter)
+    {
+        Start(savedLevel: 12);
+        for (int s = 1; s < GameConstants.stagesPerLevel; s++) WinAndPlayNext();
+        g.play.currentLevelModel.tableId = tableId;
+        int letters = GameData.CollectedLettersCount;
+        WinStage();
+        Assert.Equal(tableId, GamePlayData.CollectedLetterID);
+        Assert.Equal(letters + (letter ? 1 : 0), GameData.CollectedLettersCount);
+    }
+
+    [Fact]
+    public void A_stage_change_lights_the_won_table_clears_the_queue_and_the_next_start_clears_the_history()
+    {
+        Start();
+        var table = g.play.tableController.currentTableRefs!;
+        g.play.delayedInteractions.Add(Direction.Left);
+        g.balls.ballStateTracker.Push(new BallStateTrackModel());
+        int hintsHidden = TestGame.ScreenCalls("HideResetTutorial");
+
+        WinStage();
+        Assert.Empty(g.play.delayedInteractions);
+        g.Step(0.04);
+        Assert.True(table.StageCompleteGlowAlpha > 0, "the won table's glow did not rise");
+
+        g.StepUntil(() => g.play.gameState == GameState.Start, 2, "play on the next stage");
+        Assert.Empty(g.balls.ballStateTracker);
+        // The loaded stage starts without the reset hint.
+        Assert.Equal(hintsHidden + 1, TestGame.ScreenCalls("HideResetTutorial"));
     }
 }

@@ -5,11 +5,11 @@ namespace Potline.Tests.Forge;
 /// Every built-in sheet as the game ships it: it loads with the game's loader, every id a board
 /// names resolves, and every board is won by its stored solution through the real rules, on its
 /// last swipe and not before (a bonus board by its tour in pattern order, along its gem path).
-/// The solver then proves the stored solutions shortest, give or take two swipes.
+/// The solver then proves every stored solution shortest.
 /// </summary>
 public sealed class BuiltInSheetsTests
 {
-    /// <summary>The cap of the shortest-solution proofs; boards past it are counted, a tenth of a pool at most.</summary>
+    /// <summary>The cap of the shortest-solution proofs.</summary>
     private const int Cap = BoardSolver.DefaultStateBudget;
 
     public static TheoryData<string> Sheets => new()
@@ -98,19 +98,14 @@ public sealed class BuiltInSheetsTests
         // The proofs are independent of each other and of the rules' shared state.
         var shortest = new SolveResult[boards.Count];
         Parallel.For(0, boards.Count, i => shortest[i] = BoardSolver.Solve(boards[i].Level, boards[i].Hurdles, Cap));
-        var capped = new Dictionary<LevelDataType, int>();
+        // The built-in sheets keep nothing unproven: every search finishes and every stored way is a shortest one.
         for (int i = 0; i < boards.Count; i++)
         {
             var b = boards[i];
-            Assert.True(shortest[i].Status != SolveStatus.Unsolvable, $"{sheet} {b}: no win");
-            if (shortest[i].Status == SolveStatus.BudgetExceeded)
-                capped[b.Pool] = capped.GetValueOrDefault(b.Pool) + 1;
-            else
-                Assert.True(ways[i].Count <= shortest[i].Solution.Count + 2,
-                    $"{sheet} {b}: stored {ways[i].Count} swipes, shortest {shortest[i].Solution.Count}");
+            Assert.True(shortest[i].Status == SolveStatus.Solved, $"{sheet} {b}: {shortest[i].Status}");
+            Assert.True(ways[i].Count == shortest[i].Solution.Count,
+                $"{sheet} {b}: stored {ways[i].Count} swipes, shortest {shortest[i].Solution.Count}");
         }
-        foreach (var (pool, count) in capped)
-            Assert.True(count * 10 < boards.Count(b => b.Pool == pool), $"{sheet}: {count} {pool} boards past the cap");
 
         // Level 1 teaches: its first stage is one swipe, its second two.
         Assert.Equal(1, ways[boards.FindIndex(b => b.Pool == LevelDataType.Stage1)].Count);

@@ -8,7 +8,7 @@ namespace Potline.Tests.Forge;
 /// </summary>
 public sealed class LevelForgeTests
 {
-    private static readonly string Root = FindRoot();
+    internal static readonly string Root = FindRoot();
 
     private static string FindRoot()
     {
@@ -187,5 +187,27 @@ public sealed class LevelForgeTests
         Assert.True(Third(0) < Third(1) && Third(1) < Third(2), $"thirds {Third(0):F1}, {Third(1):F1}, {Third(2):F1}");
         var late = boards.Select((b, i) => (b, m: metrics[i])).Where(x => x.m.SolutionLength >= 10 && x.m.TrapShare > 0).ToList();
         Assert.True(late.Count >= 10, $"{late.Count} boards of 10 swipes and more where a careless swipe loses");
+    }
+
+    [Fact]
+    public void Play_shows_the_coins_each_levels_end_paid_and_a_balance_that_adds_up()
+    {
+        var (code, output) = RunTool("play", MetaLoader.BiggerLevelsSheet, "--levels", "10");
+        Assert.True(code == 0, output);
+        var lines = output.Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal("level  stages  swipes  coins   paid  seconds", lines[0]);
+        var rows = lines.Skip(1).Take(10).Select(l => l.Split(' ', StringSplitOptions.RemoveEmptyEntries)).ToList();
+        Assert.Equal(Enumerable.Range(1, 10).Select(n => n.ToString()), rows.Select(r => r[0]));
+        int boards = 0, paid = 0;
+        foreach (var r in rows)
+        {
+            int coins = int.Parse(r[3]), reward = int.Parse(r[4]);
+            // Every level's end pays the level reward, and the missions it completed on top.
+            Assert.True(reward >= 50 && reward <= coins, string.Join(' ', r));
+            boards += coins - reward;
+            paid += reward;
+        }
+        Assert.Equal($"Balance 0 at start + {boards} from pots and gems + {paid} paid at level ends = {boards + paid}", lines[11]);
+        Assert.Equal($"GemsCount {boards + paid}", lines.Single(l => l.StartsWith("GemsCount")));
     }
 }

@@ -24,7 +24,7 @@ public sealed class PlayCommandTests : IDisposable
         var (code, output, errors) = Play("Files/metaData", "--levels", "30", "--data-dir", data);
         Assert.True(code == 0, output + errors);
         var rows = output.Split('\n').Skip(1).Select(l => l.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-            .Where(c => c.Length == 5).ToList();
+            .Where(c => c.Length == 6 && int.TryParse(c[0], out _)).ToList();
         Assert.Equal(30, rows.Count);
         int earned = rows.Sum(c => int.Parse(c[3]));
         Assert.Contains($"GemsCount {earned}", output);

@@ -252,6 +252,10 @@ public class LanguageControllerTests : IDisposable
     [InlineData("", "zh-CN", GameLanguage.ZHCN)]
     [InlineData("", "es-MX", GameLanguage.ES)]
     [InlineData("", "", null)]                                      // the invariant culture
+    [InlineData("LANGUAGE=de;LANG=en_US.UTF-8", "", GameLanguage.DE)] // the desktop's priority list first
+    [InlineData("LANGUAGE=ko:fr_FR:en;LANG=en_US", "", GameLanguage.FR)] // its first entry the game speaks
+    [InlineData("LANGUAGE=ko:sv;LANG=ja_JP.UTF-8", "", GameLanguage.JA)] // none spoken: the locale
+    [InlineData("LANGUAGE=;LC_ALL=ru_RU.UTF-8", "", GameLanguage.RU)]
     public void DeviceLanguageFollowsTheLocaleVariables(string variables, string culture, GameLanguage? expected)
     {
         var env = new Hashtable();

@@ -37,6 +37,32 @@ public class TriggerTests
         Assert.Equal(new[] { "enter cue@10", "exit cue@15" }, log);
     }
 
+    [Theory]
+    // Frames so long that no frame ends on the trigger: the way between them is swept.
+    [InlineData(0.125)]
+    [InlineData(0.25)]
+    public void A_ball_that_passes_right_over_a_trigger_between_two_frames_enters_and_leaves(double frame)
+    {
+        var (_, _, ball) = Setup();
+        loop.Tick(frame);
+        // 15 units a second: the frame ends at 1.875 and 3.75, or 3.75 alone, never within 0.5 of x = 3.
+        ball.MoveTo(new Vector3(6, 0, -2), 0.4).SetEase(Ease.Linear);
+        loop.Run((int)Math.Ceiling(0.4 / frame) + 1, frame);
+        Assert.Equal(2, log.Count);
+        Assert.StartsWith("enter cue@", log[0]);
+        Assert.Equal(log[0].Replace("enter", "exit"), log[1]);
+    }
+
+    [Fact]
+    public void A_ball_swept_past_beside_a_trigger_does_not_touch_it()
+    {
+        var (_, _, ball) = Setup();
+        ball.LocalPosition = new Vector3(0, 0, -1);
+        ball.MoveTo(new Vector3(6, 0, -1), 0.5).SetEase(Ease.Linear);
+        loop.Run(3, 0.25);
+        Assert.Empty(log);
+    }
+
     [Fact]
     public void Leaving_and_coming_back_raises_enter_again()
     {

@@ -384,7 +384,7 @@ public sealed class GameplayScreenTests : IDisposable
         var targets = Hud.canvas.SelfAndDescendants()
             .Where(n => n.ActiveInHierarchy && n.Components.OfType<Graphic>().Any(c => c.RaycastTarget))
             .Select(n => n.Name).OrderBy(n => n).ToList();
-        Assert.Equal(["Reset", "SkipLevel"], targets);
+        Assert.Equal(["CueBallSkins", "Reset", "SkipLevel"], targets);
         int resets = 0, skips = 0;
         EventManager.OnResetMoves += () => resets++;
         EventManager.OnSkipLevel += () => skips++;

@@ -46,7 +46,6 @@ public sealed class NavigationTests : IDisposable
 
     public static TheoryData<string, Views> Screens => new()
     {
-        { nameof(GameController.ShowHomeScreen), Views.MainMenu },
         { nameof(GameController.ShowMissionMenuScreen), Views.MissionMenu },
         { nameof(GameController.ShowLevelCompleteScreen), Views.LevelComplete },
         { nameof(GameController.ShowGatchaCardScreen), Views.GatchaCard },
@@ -84,7 +83,7 @@ public sealed class NavigationTests : IDisposable
     }
 
     [Fact]
-    public void ShowMainMenu_opens_over_what_is_open_and_ShowHomeScreen_keeps_the_board_ready()
+    public void ShowMainMenu_opens_over_what_is_open_and_home_closes_every_screen_and_plays_the_level_reached()
     {
         var game = Start(1);
         game.GameLoadingComplete();
@@ -92,9 +91,15 @@ public sealed class NavigationTests : IDisposable
         game.ShowMainMenu();
         Assert.Equal([typeof(MainMenuController), typeof(MissionMenuController)], StackTypes());
         Assert.False(game.isLevelLoaded);
+        int loads = TestGame.ScreenCalls("UpdateLevelText");
 
         game.ShowHomeScreen();
-        Assert.True(game.isLevelLoaded);
+
+        // The main menu has no layout of its own yet: home is play on a freshly laid-out board.
+        Assert.Empty(game.viewController.viewStack);
+        Assert.All(game.viewController.viewDict.Values, root => Assert.False(root.Active));
+        Assert.Equal(loads + 1, TestGame.ScreenCalls("UpdateLevelText"));
+        Assert.Equal(GameState.Start, g.play.gameState);
     }
 
     [Fact]

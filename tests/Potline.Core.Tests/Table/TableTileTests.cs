@@ -97,4 +97,28 @@ public sealed class TableTileTests : IDisposable
         rig.Step(1);
         Assert.Equal([Views.MissionMenu], rig.opened);
     }
+
+    [Theory]
+    [InlineData(true, Views.MissionMenu)]
+    [InlineData(false, Views.LevelComplete)]
+    public void In_the_older_flow_the_wave_opens_the_missions_screen_only_while_missions_are_on_offer(bool onOffer, Views expected)
+    {
+        MissionMenuViewController.NewSmartUIFlow = false;
+        rig.Load(3, rows: 2, columns: 3, blocked: [4]);
+        // Missions run from the first level on.
+        GamePlayData.CurrenLevelModel ??= new LevelModel { levelId = 3 };
+        var missions = Screens.MissionTable.Install(Screens.MissionTable.Day(
+            (MissionType.PotXBalls, 1, 10), (MissionType.PotXBalls, 1, 10), (MissionType.PotXBalls, 1, 10)));
+        // As the periodic reload has done by the time a level ends.
+        missions.LoadState();
+        if (!onOffer)
+        {
+            MissionEvents.FirePotXBallsMissionEvent(1);
+            missions.SaveState();
+        }
+        Table.AnimationAllTiles();
+        while (Table.TileWave != null) rig.loop.Tick(TableRig.Frame);
+
+        Assert.Equal([expected], rig.opened);
+    }
 }

@@ -9,6 +9,8 @@ public sealed class Slider : Component
     public float MaxValue { get; set; } = 1f;
     public bool WholeNumbers { get; set; }
     public bool Interactable { get; set; } = true;
+    /// <summary>The colour of the filled part of the track.</summary>
+    public Color FillColor { get; set; } = new(1f, 0.77f, 0.24f, 1f);
 
     public UiEvent<float> OnValueChanged { get; } = new();
 
