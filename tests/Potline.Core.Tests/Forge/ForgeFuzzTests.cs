@@ -40,7 +40,7 @@ public sealed class ForgeFuzzTests(ITestOutputHelper output)
                 text = TextFiles.Read(file, TextFiles.SheetLimit);
                 string label = $"case {n} of seed {seed} ({string.Join("; ", what)})";
 
-                Check(label, "verify", () => Tool("verify", file, "--cap", "2000"), outcomes);
+                Check(label, "verify", () => Tool("verify", file), outcomes);
                 var data = Path.Combine(dir, "data" + n);
                 Check(label, "play", () => Tool("play", file, "--levels", "2", "--data-dir", data), outcomes);
                 Check(label, "game", () => Game(text, Path.Combine(dir, "game" + n)), outcomes);

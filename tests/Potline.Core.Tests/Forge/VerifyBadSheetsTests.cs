@@ -52,7 +52,7 @@ public sealed class VerifyBadSheetsTests
         {
             var output = new StringWriter();
             var errors = new StringWriter();
-            int code = Program.Run(["verify", file, "--cap", "2000"], output, errors);
+            int code = Program.Run(["verify", file], output, errors);
             var text = output + "" + errors;
             Assert.True(code == 1, what + ": " + text);
             Assert.Contains(message, text);
