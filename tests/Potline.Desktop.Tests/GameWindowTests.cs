@@ -93,6 +93,26 @@ public class GameWindowTests
     }
 
     [Fact]
+    public void TheStartLogsEachPhaseWithItsTimeAndTheLoadingScreensLongestFrame()
+    {
+        GameProcess.RequireDisplay();
+        var dir = Directory.CreateTempSubdirectory("potline-phases").FullName;
+        var log = Path.Combine(dir, "game.log");
+        // Offline the loading screen closes about 3.5 s in, well within 300 frames at 60 a second.
+        var r = GameProcess.Run(Timeout, "--frames", "300", "--offline", "--no-audio", "--data-dir", dir, "--log", log);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
+        var lines = File.ReadAllLines(log);
+        foreach (var phase in new[] { "runtime", "window", "loading screen fonts", "game core", "first frame", "shader", "fonts", "balls",
+                     "scene art", "services and sheet", "first board" })
+            Assert.Contains(lines, l => System.Text.RegularExpressions.Regex.IsMatch(l, $@"^Start-up: {phase} \d+ ms"));
+        // The first frame, the loading screen, comes before any art is built.
+        int first = Array.FindIndex(lines, l => l.StartsWith("First frame presented"));
+        Assert.True(first >= 0 && first < Array.FindIndex(lines, l => l.StartsWith("Start-up: balls")));
+        Assert.Contains(lines, l => l.StartsWith("Start-up: warm-up on its own thread: store "));
+        Assert.Contains(lines, l => System.Text.RegularExpressions.Regex.IsMatch(l, @"^Loading screen: \d+ frames after the first, longest \d+\.\d ms$"));
+    }
+
+    [Fact]
     public void WithoutASoundDeviceTheGamePlaysSilentlyAndSaysSoOnce()
     {
         GameProcess.RequireDisplay();

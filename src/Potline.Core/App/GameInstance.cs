@@ -22,7 +22,8 @@ public sealed class GameInstance : IDisposable
         pointer = new PointerRouter(run.Loop, run.Platform.Touches);
         using var _ = run.Enter();
         Directory.CreateDirectory(run.Platform.DataDir);
-        DatabaseManager.Open(run.Platform.DataDir, run.Platform.WallClock);
+        if (options.Store is { } store) DatabaseManager.Use(store);
+        else DatabaseManager.Open(run.Platform.DataDir, run.Platform.WallClock);
 
         if (options.Sheet is not null)
         {

@@ -9,10 +9,13 @@ namespace Potline.App;
 /// (the window has no menu to press yet).</param>
 /// <param name="BeforeStart">Runs in the run, on the open store, before start-up (a saved level, keys, coins).</param>
 /// <param name="SheetSource">The file <paramref name="Sheet"/> was read from, as messages name it; null names the built-in sheet.</param>
+/// <param name="Store">The store of the platform's data folder, already opened (the window opens it on another thread
+/// while its window opens); null opens it here.</param>
 public sealed record GameStartOptions(
     string? Sheet = null,
     bool Scenes = false,
     bool LoadingComplete = true,
     bool PassMenuAtStart = false,
     Action? BeforeStart = null,
-    string? SheetSource = null);
+    string? SheetSource = null,
+    PreferenceStore? Store = null);

@@ -16,10 +16,11 @@ public sealed class GameSession : IDisposable
     /// <param name="width">The window's width in pixels when the game starts; the host keeps the platform's size current after.</param>
     /// <param name="height">The window's height in pixels when the game starts.</param>
     /// <param name="sheetSource">The file <paramref name="sheet"/> was read from, as messages name it.</param>
+    /// <param name="store">The store of <paramref name="dataDir"/> when it is already open; null opens it here.</param>
     /// <param name="settings">Settings of the build, read and checked by the host; read from beside the program when null.</param>
     /// <param name="verbose">Also log the lines written every frame or every swipe.</param>
     public GameSession(string dataDir, int seed, string? sheet = null, bool online = true, int width = 540, int height = 960,
-        string? sheetSource = null, Settings? settings = null, bool verbose = false)
+        string? sheetSource = null, PreferenceStore? store = null, Settings? settings = null, bool verbose = false)
     {
         var clock = new GameClock();
         Platform = new DesktopPlatform(dataDir, online, clock) { DisplayWidth = width, DisplayHeight = height };
@@ -29,7 +30,7 @@ public sealed class GameSession : IDisposable
         Run.Loop = Loop;
         // The window's thread belongs to this game for the whole session.
         Run.MakeCurrent();
-        instance = new GameInstance(Run, new GameStartOptions(sheet, Scenes: true, PassMenuAtStart: true, SheetSource: sheetSource));
+        instance = new GameInstance(Run, new GameStartOptions(sheet, Scenes: true, PassMenuAtStart: true, SheetSource: sheetSource, Store: store));
     }
 
     public GameRun Run { get; }
@@ -43,6 +44,9 @@ public sealed class GameSession : IDisposable
 
     /// <summary>The game, once the gameplay scene is up.</summary>
     public GameController Game => instance.Game;
+
+    /// <summary>The gameplay scene is up (the services are open and the sheet read).</summary>
+    public bool IsStarted => instance.IsStarted;
 
     /// <summary>The board, once the gameplay scene is up; null during the loading scene.</summary>
     public GamePlayController? Play => instance.Play;
