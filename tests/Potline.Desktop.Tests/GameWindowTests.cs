@@ -99,7 +99,7 @@ public class GameWindowTests
         var dir = Directory.CreateTempSubdirectory("potline-phases").FullName;
         var log = Path.Combine(dir, "game.log");
         // Offline the loading screen closes about 3.5 s in, well within 300 frames at 60 a second.
-        var r = GameProcess.Run(Timeout, "--frames", "300", "--offline", "--no-audio", "--data-dir", dir, "--log", log);
+        var r = GameProcess.Run(Timeout, "--frames", "300", "--offline", "--no-audio", "--data-dir", Path.Combine(dir, "data"), "--log", log);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
         var lines = File.ReadAllLines(log);
         foreach (var phase in new[] { "runtime", "window", "loading screen fonts", "game core", "first frame", "shader", "fonts", "balls",
