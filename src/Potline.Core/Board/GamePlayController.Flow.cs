@@ -56,7 +56,7 @@ public partial class GamePlayController
         ballController.gamePlayController = this;
         gemController.gamePlayController = this;
         gamePlayViewController.gamePlayController = this;
-        gamePlayViewController.gamePlayController = this;
+        inputController.hintPressed = HintClicked;
         levelPattern = new List<int>();
         cueBallIndexList = new List<int>();
         delayedInteractions = new List<Direction>();
