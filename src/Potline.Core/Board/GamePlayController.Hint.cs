@@ -11,7 +11,7 @@ public partial class GamePlayController
 {
     /// <summary>The hint's search from the board in play.</summary>
     public readonly SolverHint solverHint = new();
-    /// <summary>The search of the stage's best count, from its start.</summary>
+    /// <summary>The search of the stage's best count from its start, for a board that stores no solution.</summary>
     public readonly SolverHint bestSearch = new();
 
     /// <summary>Hint presses in this stage.</summary>
@@ -59,10 +59,12 @@ public partial class GamePlayController
         hintPresses = 0;
         hintPending = false;
         stageSwipes = 0;
-        stageBest = -1;
         HintShown = "";
         gamePlayViewController.HideHint();
-        if (startState is { } start) bestSearch.Start(Rules, start);
+        // A stored solution is the sheet's shortest (its checks prove it); only a board that
+        // stores none is searched.
+        stageBest = StoredBest();
+        if (stageBest < 0 && startState is { } start) bestSearch.Start(Rules, start);
         ShowSwipeCount();
     }
 
