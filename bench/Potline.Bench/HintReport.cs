@@ -81,10 +81,12 @@ public static class HintReport
         {
             var play = game.Play;
             var level = play.currentLevelModel;
-            var rules = new BoardRules(level, play.currentHurdleModel);
-            var start = BoardState.From(level.levelPatternList, level.cueBallIndexList);
-            // Searches kept running beside the game's own presses: every frame of the second
-            // half has one in flight, whatever the board's answer costs.
+            // Beside the game's own presses (whose answers take well under a frame), a search kept
+            // running on the bench's largest random board (20 x 9, 40 balls, 3 cue balls), with no
+            // state cap and 2 s a search: every frame of the second half has a heavy one in flight.
+            var (bigLevel, bigHurdles) = BenchBoards.Largest();
+            var rules = new BoardRules(bigLevel, bigHurdles);
+            var start = BoardState.From(bigLevel.levelPatternList, bigLevel.cueBallIndexList);
             var load = new SolverHint(int.MaxValue, TimeSpan.FromSeconds(2));
             var swipes = new[] { Direction.Up, Direction.Left, Direction.Down, Direction.Right };
             int searched = 0, frame = 0;
@@ -122,6 +124,7 @@ public static class HintReport
             Console.WriteLine($"  no search:         median {Percentile(quiet, 0.5):0.000} ms, p99 {Percentile(quiet, 0.99):0.000} ms, max {quiet.Max():0.000} ms");
             Console.WriteLine($"  a search running:  median {Percentile(busy, 0.5):0.000} ms, p99 {Percentile(busy, 0.99):0.000} ms, max {busy.Max():0.000} ms " +
                               $"({searched} of {frames} frames had one in flight; {play.solverHint.Dropped} of the game's own dropped by swipes)");
+            Console.WriteLine($"  the heavy search: {load.Answer?.StatesExplored ?? 0} states in its last answer ({load.Answer?.Status})");
         }
         Directory.Delete(dir, true);
     }

@@ -99,6 +99,7 @@ public partial class GamePlayController
     private void ShowHint(SolveResult answer)
     {
         hintPending = false;
+        Log.Line($"Hint: {answer}");
         var view = gamePlayViewController;
         switch (answer.Status)
         {
