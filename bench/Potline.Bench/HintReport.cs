@@ -6,7 +6,8 @@ namespace Potline.Bench;
 /// The solver's hint. First its time to answer on the largest boards of the game's sheet: from
 /// a press (from the board's start, and after one random swipe from it) to the answer being ready for the
 /// game thread, median and p99. Then the game's own frames on its largest board while the balls
-/// keep moving: the update time of a frame without a search, and with one always running.
+/// keep moving, at 60 frames a second of wall time: the update time of a frame without a
+/// search, and with one always running.
 /// </summary>
 public static class HintReport
 {
@@ -15,7 +16,7 @@ public static class HintReport
     public static int Run(string[] args)
     {
         var a = new BenchArgs(args);
-        int boards = a.Int("--boards", 20), runs = a.Int("--runs", 10), frames = a.Int("--frames", 1200);
+        int boards = a.Int("--boards", 20), runs = a.Int("--runs", 10), frames = a.Int("--frames", 600);
         Log.ToStderr = false;
         Console.WriteLine($"cores: {Environment.ProcessorCount}; hint caps: {SolverHint.StateCap} states, {SolverHint.TimeCap.TotalSeconds:0} s");
         AnswerTimes(boards, runs);
@@ -89,7 +90,8 @@ public static class HintReport
             var start = BoardState.From(bigLevel.levelPatternList, bigLevel.cueBallIndexList);
             var load = new SolverHint(int.MaxValue, TimeSpan.FromSeconds(2));
             var swipes = new[] { Direction.Up, Direction.Left, Direction.Down, Direction.Right };
-            int searched = 0, frame = 0;
+            int searched = 0, frame = 0, heavy = 0;
+            var paced = Stopwatch.StartNew();
 
             List<double> Measure(bool search)
             {
@@ -102,6 +104,7 @@ public static class HintReport
                         {
                             load.Poll();
                             load.Start(rules, start);
+                            heavy++;
                         }
                         if (!play.solverHint.IsSearching) play.HintClicked();
                     }
@@ -111,6 +114,9 @@ public static class HintReport
                     watch.Stop();
                     ticks.Add(watch.Elapsed.TotalMilliseconds);
                     if (search && (load.IsSearching || play.solverHint.IsSearching)) searched++;
+                    // Frames at the game's pace, so the searches run for as long as real play would give them.
+                    double due = (frame + 1) * Dt * 1000;
+                    if (paced.Elapsed.TotalMilliseconds < due) Thread.Sleep(TimeSpan.FromMilliseconds(due - paced.Elapsed.TotalMilliseconds));
                 }
                 return ticks;
             }
@@ -124,7 +130,7 @@ public static class HintReport
             Console.WriteLine($"  no search:         median {Percentile(quiet, 0.5):0.000} ms, p99 {Percentile(quiet, 0.99):0.000} ms, max {quiet.Max():0.000} ms");
             Console.WriteLine($"  a search running:  median {Percentile(busy, 0.5):0.000} ms, p99 {Percentile(busy, 0.99):0.000} ms, max {busy.Max():0.000} ms " +
                               $"({searched} of {frames} frames had one in flight; {play.solverHint.Dropped} of the game's own dropped by swipes)");
-            Console.WriteLine($"  the heavy search: {load.Answer?.StatesExplored ?? 0} states in its last answer ({load.Answer?.Status})");
+            Console.WriteLine($"  heavy searches started: {heavy}, each up to 2 s");
         }
         Directory.Delete(dir, true);
     }
