@@ -90,7 +90,8 @@ public partial class GamePlayController
             stageBest = best.Solved ? best.Solution.Count : StoredBest();
             ShowSwipeCount();
         }
-        if (solverHint.Poll() && hintPending && solverHint.AnswerFor == LiveState)
+        // Play may have stopped meanwhile (the stage won, the player gone home): the answer is kept unshown.
+        if (solverHint.Poll() && hintPending && gameState == GameState.Start && solverHint.AnswerFor == LiveState)
             ShowHint(solverHint.Answer!);
     }
 
