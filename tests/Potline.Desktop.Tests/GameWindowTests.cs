@@ -43,7 +43,7 @@ public class GameWindowTests
             wait 1.5
             screenshot {dir}/after.png
             quit
-            """);
+            """, "--verbose");
         Assert.True(run.Result.ExitCode == 0, $"exit {run.Result.ExitCode}\n{run.Result.Stderr}");
         Assert.DoesNotContain(run.Log, IsErrorLine);
         Assert.DoesNotContain(LitShader.FallbackLogLine, run.Log);
@@ -85,7 +85,7 @@ public class GameWindowTests
         var dir = Directory.CreateTempSubdirectory("potline-frames").FullName;
         var log = Path.Combine(dir, "game.log");
         // The game as it ships: its own sheet, a fresh save.
-        var r = GameProcess.Run(Timeout, "--frames", "120", "--no-audio", "--data-dir", dir, "--log", log);
+        var r = GameProcess.Run(Timeout, "--frames", "120", "--no-audio", "--data-dir", Path.Combine(dir, "data"), "--log", log);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
         var lines = File.ReadAllLines(log);
         Assert.DoesNotContain(lines, IsErrorLine);
@@ -99,7 +99,7 @@ public class GameWindowTests
         var dir = Directory.CreateTempSubdirectory("potline-phases").FullName;
         var log = Path.Combine(dir, "game.log");
         // Offline the loading screen closes about 3.5 s in, well within 300 frames at 60 a second.
-        var r = GameProcess.Run(Timeout, "--frames", "300", "--offline", "--no-audio", "--data-dir", dir, "--log", log);
+        var r = GameProcess.Run(Timeout, "--frames", "300", "--offline", "--no-audio", "--data-dir", Path.Combine(dir, "data"), "--log", log);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
         var lines = File.ReadAllLines(log);
         foreach (var phase in new[] { "runtime", "window", "loading screen fonts", "game core", "first frame", "shader", "fonts", "balls",
@@ -119,7 +119,7 @@ public class GameWindowTests
         var dir = Directory.CreateTempSubdirectory("potline-sound").FullName;
         var log = Path.Combine(dir, "game.log");
         // Sound asked for: a machine without a device (as under Xvfb here) must still play.
-        var r = GameProcess.Run(Timeout, "--frames", "30", "--data-dir", dir, "--log", log);
+        var r = GameProcess.Run(Timeout, "--frames", "30", "--data-dir", Path.Combine(dir, "data"), "--log", log);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
         var lines = File.ReadAllLines(log);
         Assert.DoesNotContain(lines, IsErrorLine);

@@ -67,6 +67,9 @@ public sealed class GameInstance : IDisposable
     /// <summary>The board, once the gameplay scene is up; null during the loading scene.</summary>
     public GamePlayController? Play => game?.gamePlayController;
 
+    /// <summary>The strip that says progress is not being saved, on the scene of the last frame.</summary>
+    public StoreBanner? StoreBanner => Run.Scene.FindObjectOfType<StoreBanner>();
+
     /// <summary>
     /// Why the game could not start (its level sheet failed to load), once the start-up has met
     /// it; null while the start goes on. The loading screen shows it.
@@ -85,6 +88,7 @@ public sealed class GameInstance : IDisposable
         pointer.Update(Run.Scene, Run.Platform.Pointer, DisplaySize.Width, DisplaySize.Height);
         Loop.Tick(dt);
         if (options.PassMenuAtStart) PassMenu();
+        StoreBanner.Refresh(Run.Scene, Run.Store);
     }
 
     /// <summary>

@@ -254,6 +254,9 @@ public partial class GamePlayController
         }
         else
         {
+            // The stage's coins are the player's now, however the level goes on (a key chest
+            // offer may end it before its last stage).
+            PlayerData.SaveState();
             Sound.PlaySfx(Sfx.StageComplete, 1f, 1f);
         }
 

@@ -74,7 +74,7 @@ public partial class InputController
                     endTouch = touch.position;
                     break;
                 case TouchPhase.Moved:
-                    Log.Line("TouchPhase.Moved");
+                    Log.Verbose("TouchPhase.Moved");
                     if (!detectSwipeOnlyAfterRelease)
                     {
                         endTouch = touch.position;

@@ -42,7 +42,11 @@ public sealed class DesktopPlatform : IPlatform
 
     public string DataDir { get; }
 
-    public string CacheDir { get; } = PlatformPaths.DefaultCacheDir();
+    /// <summary>
+    /// Downloaded copies of the sheet and the language file: inside the data folder, so games on
+    /// other data folders never replace or delete this one's.
+    /// </summary>
+    public string CacheDir => Path.Combine(DataDir, "cache");
 
     /// <summary>Where the game's sounds go; none until the host plugs its sound bank in.</summary>
     public Action<AudioSource, AudioClip, float, float>? SoundSink { get; set; }

@@ -60,7 +60,7 @@ public sealed class GameHost : IDisposable
     }
 
     /// <summary>Runs the game until the window closes, the script quits or the frames run out; the exit code.</summary>
-    public static int Run(CommandLine options)
+    public static int Run(CommandLine options, Settings settings)
     {
         List<ScriptCommand>? commands = null;
         if (options.ScriptFile is string file)
@@ -68,19 +68,14 @@ public sealed class GameHost : IDisposable
             // The whole script is read before anything opens: a bad line stops the program at once.
             try
             {
-                commands = ScriptCommand.ParseAll(File.ReadAllText(file));
+                commands = ScriptCommand.ParseAll(TextFiles.Read(file, TextFiles.SmallLimit));
             }
             catch (ScriptException e)
             {
                 Log.Line($"Script {file}, {e.Message}");
                 return 2;
             }
-            catch (IOException e)
-            {
-                Log.Line($"Script {file} could not be read: {e.Message}");
-                return 2;
-            }
-            catch (UnauthorizedAccessException e)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Log.Line($"Script {file} could not be read: {e.Message}");
                 return 2;
@@ -91,7 +86,7 @@ public sealed class GameHost : IDisposable
         {
             try
             {
-                sheet = File.ReadAllText(sheetFile);
+                sheet = TextFiles.Read(sheetFile, TextFiles.SheetLimit);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -130,7 +125,7 @@ public sealed class GameHost : IDisposable
             {
                 session = new GameSession(dataDir, options.Seed ?? Environment.TickCount, sheet, online: !options.Offline,
                     width: Raylib.GetScreenWidth(), height: Raylib.GetScreenHeight(), sheetSource: options.SheetFile,
-                    store: OpenedStore(store));
+                    store: OpenedStore(store), settings: settings, verbose: options.Verbose);
             }
             catch (MetaDataException e)
             {
@@ -318,8 +313,9 @@ public sealed class GameHost : IDisposable
         {
             Screenshot.Save(path);
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
+            // A picture that cannot be written costs the picture, not the session.
             Log.Line("Screenshot failed: " + e.Message);
         }
     }

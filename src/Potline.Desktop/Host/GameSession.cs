@@ -17,12 +17,15 @@ public sealed class GameSession : IDisposable
     /// <param name="height">The window's height in pixels when the game starts.</param>
     /// <param name="sheetSource">The file <paramref name="sheet"/> was read from, as messages name it.</param>
     /// <param name="store">The store of <paramref name="dataDir"/> when it is already open; null opens it here.</param>
+    /// <param name="settings">Settings of the build, read and checked by the host; read from beside the program when null.</param>
+    /// <param name="verbose">Also log the lines written every frame or every swipe.</param>
     public GameSession(string dataDir, int seed, string? sheet = null, bool online = true, int width = 540, int height = 960,
-        string? sheetSource = null, PreferenceStore? store = null)
+        string? sheetSource = null, PreferenceStore? store = null, Settings? settings = null, bool verbose = false)
     {
         var clock = new GameClock();
         Platform = new DesktopPlatform(dataDir, online, clock) { DisplayWidth = width, DisplayHeight = height };
-        Run = new GameRun(Platform, seed);
+        Run = new GameRun(Platform, seed) { VerboseLog = verbose };
+        if (settings is not null) Run.Settings = settings;
         Loop = new GameLoop(clock, new SeededRandom(seed), Platform.WallClock);
         Run.Loop = Loop;
         // The window's thread belongs to this game for the whole session.
