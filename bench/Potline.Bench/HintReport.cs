@@ -83,14 +83,15 @@ public static class HintReport
             var play = game.Play;
             var level = play.currentLevelModel;
             // Beside the game's own presses (whose answers take well under a frame), a search kept
-            // running on the bench's largest random board (20 x 9, 40 balls, 3 cue balls), with no
-            // state cap and 2 s a search: every frame of the second half has a heavy one in flight.
+            // running on the bench's largest random board (20 x 9, 40 balls, 3 cue balls) under the
+            // hint's own caps, which it fills: every frame of the second half has a full-size search in flight.
             var (bigLevel, bigHurdles) = BenchBoards.Largest();
             var rules = new BoardRules(bigLevel, bigHurdles);
             var start = BoardState.From(bigLevel.levelPatternList, bigLevel.cueBallIndexList);
-            var load = new SolverHint(int.MaxValue, TimeSpan.FromSeconds(2));
+            var load = new SolverHint();
             var swipes = new[] { Direction.Up, Direction.Left, Direction.Down, Direction.Right };
             int searched = 0, frame = 0, heavy = 0;
+            long heavyStates = 0;
             var paced = Stopwatch.StartNew();
 
             List<double> Measure(bool search)
@@ -100,9 +101,9 @@ public static class HintReport
                 {
                     if (search)
                     {
-                        if (!load.IsSearching)
+                        if (load.Poll() || !load.IsSearching)
                         {
-                            load.Poll();
+                            if (load.Answer is { } done) heavyStates += done.StatesExplored;
                             load.Start(rules, start);
                             heavy++;
                         }
@@ -130,7 +131,7 @@ public static class HintReport
             Console.WriteLine($"  no search:         median {Percentile(quiet, 0.5):0.000} ms, p99 {Percentile(quiet, 0.99):0.000} ms, max {quiet.Max():0.000} ms");
             Console.WriteLine($"  a search running:  median {Percentile(busy, 0.5):0.000} ms, p99 {Percentile(busy, 0.99):0.000} ms, max {busy.Max():0.000} ms " +
                               $"({searched} of {frames} frames had one in flight; {play.solverHint.Dropped} of the game's own dropped by swipes)");
-            Console.WriteLine($"  heavy searches started: {heavy}, each up to 2 s");
+            Console.WriteLine($"  full-size searches started: {heavy}, {heavyStates / Math.Max(1, heavy - 1)} states each");
         }
         Directory.Delete(dir, true);
     }
