@@ -49,7 +49,7 @@ public static class GameFrameBench
         Log.ToStderr = false;
         using var kit = ArtKit.Create(quality, GameHost.GameTexts());
         var dataDir = Directory.CreateTempSubdirectory("potline-bench").FullName;
-        using var session = new GameSession(dataDir, 7, LargestSheet(), online: false, width: W, height: H);
+        using var session = new GameSession(dataDir, 7, LargestSheet(), network: NetworkMode.Offline, width: W, height: H);
         using var scene = new SceneRenderer(kit);
         var ui = new UiRenderer(kit.Fonts, new SpriteArt());
         var swipes = new[] { Direction.Up, Direction.Left, Direction.Down, Direction.Right };

@@ -35,6 +35,8 @@ public sealed class BadInputTests : IDisposable
         { ["--sheet", "/dev/zero"], "Sheet /dev/zero could not be read: it is larger than 8 MB" },
         { ["--script", "{tmp}"], "could not be read: it is a folder" },
         { ["--sheet", "{tmp}/missing.sheet"], "could not be read" },
+        // Every row already runs --offline.
+        { ["--online"], "--offline and --online cannot both be given" },
     };
 
     [Theory]

@@ -15,8 +15,8 @@ public sealed class CommandLine
     public bool NoAudio { get; private set; }
     /// <summary>Also log the lines written every frame or every swipe.</summary>
     public bool Verbose { get; private set; }
-    /// <summary>The network counts as unreachable, so the start does not wait for an app-open ad.</summary>
-    public bool Offline { get; private set; }
+    /// <summary>Whether the network counts as reachable (--offline, --online; the system's word otherwise).</summary>
+    public NetworkMode Network { get; private set; } = NetworkMode.System;
     public bool Help { get; private set; }
     public MsaaMode Msaa { get; private set; } = MsaaMode.Auto;
     public bool HighQuality { get; private set; }
@@ -43,6 +43,7 @@ public sealed class CommandLine
         "  --sheet FILE     play this level sheet instead of the built-in one\n" +
         "  --no-audio       do not open a sound device\n" +
         "  --offline        count the network as unreachable (no wait for an app-open ad at start)\n" +
+        "  --online         count the network as reachable whatever the system says (the house ads need none)\n" +
         "  --msaa MODE      anti-aliasing: auto (off on software renderers), on or off\n" +
         "  --quality LEVEL  normal or high (smoother balls)\n" +
         "  --skin-sheet PNG draw every cue-ball skin on one sheet, save it and quit\n" +
@@ -96,7 +97,14 @@ public sealed class CommandLine
                 case "--sheet": cl.SheetFile = NextPath("a file"); break;
                 case "--no-audio": cl.NoAudio = true; break;
                 case "--verbose": cl.Verbose = true; break;
-                case "--offline": cl.Offline = true; break;
+                case "--offline" or "--online":
+                {
+                    var mode = a == "--offline" ? NetworkMode.Offline : NetworkMode.Online;
+                    if (cl.Network != NetworkMode.System && cl.Network != mode)
+                        throw new UsageException("--offline and --online cannot both be given");
+                    cl.Network = mode;
+                    break;
+                }
                 case "--msaa":
                 {
                     var v = Next();

@@ -123,7 +123,7 @@ public sealed class GameHost : IDisposable
             startup.Phase("loading screen fonts");
             try
             {
-                session = new GameSession(dataDir, options.Seed ?? Environment.TickCount, sheet, online: !options.Offline,
+                session = new GameSession(dataDir, options.Seed ?? Environment.TickCount, sheet, network: options.Network,
                     width: Raylib.GetScreenWidth(), height: Raylib.GetScreenHeight(), sheetSource: options.SheetFile,
                     store: OpenedStore(store), settings: settings, verbose: options.Verbose);
             }
