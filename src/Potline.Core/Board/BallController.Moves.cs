@@ -516,7 +516,7 @@ public partial class BallController
         if (completingHits && queue is { Count: > 0 }) return;
         if (queue == null || queue.Count == 0)
         {
-            oneStepMoveTime = DefaultOneStepMoveTime;
+            oneStepMoveTime = normalStepMoveTime;
             ScheduleSmokeOffCheck();
             return;
         }

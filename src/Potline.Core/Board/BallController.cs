@@ -34,6 +34,8 @@ public partial class BallController
 
     /// <summary>Seconds per cell of a hit; faster while queued swipes are played.</summary>
     public float oneStepMoveTime = DefaultOneStepMoveTime;
+    /// <summary>The time per cell that returns once the queued swipes are played; the level tool changes it.</summary>
+    public float normalStepMoveTime = DefaultOneStepMoveTime;
 
     // ---- Links ----------------------------------------------------------------------
 

@@ -138,6 +138,8 @@ public partial class GamePlayController
     /// </summary>
     public virtual void PlayerSwipe(Direction direction)
     {
+        // A tool dialog over the board holds play; its swipes are dropped, not queued.
+        if (gameState == GameState.Pause) return;
         // The tail of a reset (key pick-ups still off) counts as busy: a shot then would roll
         // over the key without taking it. Its swipe waits in the queue for the reset's end.
         bool canShot = ballController.CanShotBall() && !isReseting;

@@ -49,4 +49,9 @@ public sealed class HeadlessPlatform : IPlatform
     public void Vibrate(ImpactFeedback feedback) => Vibrated?.Invoke(feedback);
 
     public void OpenAddress(string address) => OpenedAddresses.Add(address);
+
+    /// <summary>The game asked to quit.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void Quit() => QuitRequested = true;
 }

@@ -44,4 +44,7 @@ public interface IPlatform
 
     /// <summary>Opens a web address in the desktop's handler for it.</summary>
     void OpenAddress(string address);
+
+    /// <summary>Asks the program to end after the current frame, the store already written.</summary>
+    void Quit();
 }

@@ -19,6 +19,8 @@ public partial class GamePlayViewController
     public const float CounterPlaneY = 3f;
 
     public readonly GamePlayViewRefs refs;
+    /// <summary>The hidden level tool and level selector on this overlay.</summary>
+    public readonly CustomizationToolRefs customizationTool;
     /// <summary>The board this screen belongs to (the reset hint offers its skip).</summary>
     public GamePlayController? gamePlayController;
 
@@ -33,6 +35,7 @@ public partial class GamePlayViewController
     public GamePlayViewController()
     {
         refs = OverlayOf(Scene.Current);
+        customizationTool = refs.root.GetComponentInChildren<CustomizationToolRefs>(includeInactive: true) ?? CustomizationToolLayout.Build(refs);
         bool wide = DisplaySize.Height > 0 && DisplaySize.Width / (float)DisplaySize.Height > wideScreenAspect;
         refs.levelProgressContainer.AnchoredPosition =
             new Vector2(0, GamePlayViewLayout.ProgressY + (wide ? wideScreenProgressShift : 0f));

@@ -71,6 +71,11 @@ public sealed class DesktopPlatform : IPlatform
     /// Hands a web address to the desktop's opener as one argument, never through a shell; an
     /// address that is not plain http or https is refused.
     /// </summary>
+    /// <summary>The game asked to quit; the window's loop ends after the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void Quit() => QuitRequested = true;
+
     public void OpenAddress(string address)
     {
         if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))

@@ -256,6 +256,11 @@ public sealed class GameHost : IDisposable
                 Log.Line($"Loading screen: {loadingFrames} frames after the first, longest {longestLoadingMs:F1} ms");
             }
             if (scripted?.Quit == true) break;
+            if (session.Platform.QuitRequested)
+            {
+                Log.Line("Quit the application");
+                break;
+            }
         }
         return session.StartFailure is null ? 0 : 1;
     }

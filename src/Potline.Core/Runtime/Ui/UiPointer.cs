@@ -15,6 +15,7 @@ public sealed class UiPointer
     private Button? pressedButton;
     private ScrollView? scroll;
     private Slider? slider;
+    private PressListener? press;
     private Vector2 downAt, last;
     private bool dragging;
 
@@ -57,7 +58,9 @@ public sealed class UiPointer
             if (pressedButton == null && n.GetComponent<Button>() is { Enabled: true } b) pressedButton = b;
             if (slider == null && scroll == null && n.GetComponent<Slider>() is { Enabled: true } s) slider = s;
             if (scroll == null && slider == null && n.GetComponent<ScrollView>() is { Enabled: true } v) scroll = v;
+            if (press == null && n.GetComponent<PressListener>() is { Enabled: true } p) press = p;
         }
+        press?.Down();
         if (slider != null && CanvasGroup.AllowsInteraction(slider.Node)) slider.SetFromPointer(canvasPoint);
     }
 
@@ -119,6 +122,9 @@ public sealed class UiPointer
 
     private void Reset()
     {
+        var held = press;
+        press = null;
+        held?.Up();
         IsDown = false;
         dragging = false;
         pressedButton = null;
