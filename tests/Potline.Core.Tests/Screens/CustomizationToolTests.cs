@@ -1,0 +1,226 @@
+namespace Potline.Tests.Screens;
+
+/// <summary>
+/// The level tool and the hidden level selector in a whole game: how they open, what their
+/// actions write, the pause they hold, and the ball speed they set.
+/// </summary>
+public sealed class CustomizationToolTests : IDisposable
+{
+    private static readonly string Sheet = new FlowSheet().ToString();
+    private TestGame g = null!;
+
+    public void Dispose() => g?.Dispose();
+
+    private CustomizationToolRefs Start(int level = 3, bool shippedSheet = false)
+    {
+        g = new TestGame(shippedSheet ? null : Sheet, beforeStart: () => DatabaseManager.SetInt(PrefKeys.CurrentBunchedLevel, level));
+        if (level != 1) g.game.StartGame();
+        g.StepUntilShotAccepted();
+        return g.screen.customizationTool;
+    }
+
+    [Fact]
+    public void One_tap_on_the_hidden_control_opens_the_dialog_and_holds_play_until_it_closes()
+    {
+        var tool = Start();
+        Assert.False(tool.dialog.ActiveInHierarchy);
+        Assert.True(g.Click(tool.hackButton));
+        Assert.True(tool.dialog.ActiveInHierarchy);
+        Assert.Equal(GameState.Pause, g.play.gameState);
+
+        // A swipe while the dialog is up moves nothing, not even later.
+        var move = HeadlessGame.SolutionOf(g.Stage, g.play.currentHurdleModel)[0];
+        g.Swipe(move);
+        g.Tick();
+        Assert.True(g.balls.CanShotBall());
+        Assert.Empty(g.play.delayedInteractions);
+
+        // A colour picker keeps play held after the dialog closes.
+        tool.Flip(CustomizationToolLayout.PickerNames[1]);
+        Assert.True(g.Click((UiNode)tool.dialog.Find("Panel/Close")!));
+        Assert.Equal(GameState.Pause, g.play.gameState);
+        tool.Flip(CustomizationToolLayout.PickerNames[1]);
+        Assert.Equal(GameState.Start, g.play.gameState);
+        g.Swipe(move);
+        g.Tick();
+        Assert.False(g.balls.CanShotBall());
+    }
+
+    [Fact]
+    public void The_hold_shows_the_tool_at_ten_seconds_and_a_release_at_nine_starts_the_count_again()
+    {
+        var tool = Start();
+        var at = tool.restoreButton.CanvasCenter;
+        g.loop.Pointer.Down(Scene.Current, at);
+        g.Step(9.2);
+        Assert.Equal(9, tool.pointerDownTime);
+        g.loop.Pointer.Up(Scene.Current, at);
+        Assert.Equal(0, tool.pointerDownTime);
+
+        g.loop.Pointer.Down(Scene.Current, at);
+        g.Step(9.2);
+        Assert.False(tool.dialog.Active);
+        Assert.False(tool.toolButton.Active);
+        g.Step(1);
+        Assert.True(tool.dialog.Active);
+        Assert.True(tool.toolButton.Active);
+        g.loop.Pointer.Up(Scene.Current, at);
+        Assert.True(tool.dialog.Active);
+    }
+
+    [Theory]
+    [InlineData("0")]
+    [InlineData("abc")]
+    [InlineData("-4")]
+    [InlineData("")]
+    [InlineData("2.5")]
+    public void Restart_with_a_level_that_is_no_whole_number_above_zero_writes_nothing_and_stays(string field)
+    {
+        var tool = Start();
+        tool.levelNumberField.Value = field;
+        tool.RestartGame();
+        Assert.Equal(3, g.SavedInt(PrefKeys.CurrentBunchedLevel, -1));
+        Assert.False(g.platform.QuitRequested);
+    }
+
+    [Fact]
+    public void Restart_into_a_level_saves_it_quits_and_the_next_start_plays_it()
+    {
+        var tool = Start();
+        g.Click(tool.hackButton);
+        g.Click((UiNode)tool.dialog.Find("Panel/LevelUp")!);
+        Assert.Equal("4", tool.levelNumberField.Value);
+        tool.levelNumberField.Value = " 7 ";
+        Assert.True(g.Click((UiNode)tool.dialog.Find("Panel/Restart")!));
+        Assert.True(g.platform.QuitRequested);
+
+        var dir = g.dataDir;
+        g.headless.Dispose();
+        using var next = new HeadlessGame(Sheet, dir);
+        Assert.Equal(7, next.Stage.levelId);
+    }
+
+    [Fact]
+    public void Unlocking_and_locking_every_skin_shows_only_at_the_next_start()
+    {
+        // The shipped catalogue, with skins to buy.
+        var tool = Start(shippedSheet: true);
+        var skins = Singleton<CueBallSkins>.Instance.m_CueBallSkinsCost;
+        Assert.Contains(skins, s => !s.m_Owned);
+        var ownedBefore = skins.Select(s => s.m_Owned).ToList();
+
+        tool.UnlockAllCueBallSkins();
+        Assert.Equal(ownedBefore, skins.Select(s => s.m_Owned));
+        var dir = g.dataDir;
+        g.headless.Dispose();
+
+        using (var next = new HeadlessGame(null, dir))
+        using (next.Run.Enter())
+        {
+            var all = Singleton<CueBallSkins>.Instance.m_CueBallSkinsCost;
+            Assert.NotEmpty(all);
+            Assert.All(all, s => Assert.True(s.m_Owned));
+            DatabaseManager.SetInt(PrefKeys.CurrentCueBallSkin, 3);
+            next.Play.gamePlayViewController.customizationTool.LockAllCueBallSkin();
+        }
+
+        using var third = new HeadlessGame(null, dir);
+        using var _ = third.Run.Enter();
+        var locked = Singleton<CueBallSkins>.Instance.m_CueBallSkinsCost;
+        Assert.Equal([1], locked.Where(s => s.m_Owned).Select(s => s.m_ID));
+        Assert.Equal(1, DatabaseManager.GetInt(PrefKeys.CurrentCueBallSkin, -1));
+    }
+
+    [Fact]
+    public void Hiding_the_skip_button_stops_its_offer_and_showing_it_allows_it_again()
+    {
+        var tool = Start();
+        g.hud.skipLevelParent.SetActive(true);
+        g.play.canSkipLevel = false;
+        tool.Flip("SkipLevel");
+        Assert.False(g.hud.skipLevelParent.Active);
+        Assert.True(g.play.canSkipLevel);
+        tool.Flip("SkipLevel");
+        Assert.True(g.hud.skipLevelParent.Active);
+        Assert.False(g.play.canSkipLevel);
+    }
+
+    [Fact]
+    public void Hide_UI_hides_the_overlay_parts_with_their_checkmarks_and_show_UI_brings_them_back()
+    {
+        var tool = Start();
+        g.Click(tool.hackButton);
+        g.Click((UiNode)tool.dialog.Find("Panel/HideUI")!);
+        foreach (var name in new[] { "Coins", "LevelNumber", "LevelDots", "Settings", "Reset", "HintTiles" })
+        {
+            var t = tool.toggles.Single(x => x.Name == name);
+            Assert.False(t.IsShown(), name);
+            Assert.False(t.Checkmark.Active, name);
+        }
+        Assert.False(g.hud.m_LevelText.Node.Active);
+        g.Click((UiNode)tool.dialog.Find("Panel/ShowUI")!);
+        Assert.True(g.hud.m_LevelText.Node.Active);
+        Assert.True(tool.toggles.Single(x => x.Name == "Coins").Checkmark.Active);
+    }
+
+    [Theory]
+    [InlineData(0.02f, "2X")]
+    [InlineData(0.04f, "1X")]
+    [InlineData(0.03f, "1.33X")]
+    [InlineData(0.08f, "0.5X")]
+    public void The_ball_speed_slider_sets_the_time_per_cell_and_shows_the_speed(float stepTime, string label)
+    {
+        var tool = Start();
+        tool.ballSpeedSlider.Value = stepTime;
+        Assert.Equal(label, tool.ballSpeedText.Value);
+        Assert.Equal(stepTime, g.balls.oneStepMoveTime);
+        tool.ResetBallSpeed();
+        Assert.Equal("1X", tool.ballSpeedText.Value);
+        Assert.Equal(BallController.DefaultOneStepMoveTime, g.balls.oneStepMoveTime);
+    }
+
+    /// <summary>Seconds from the first solution swipe until the board takes a shot again.</summary>
+    private double FirstShotSeconds(float? stepTime)
+    {
+        var tool = Start();
+        if (stepTime is float t) tool.ballSpeedSlider.Value = t;
+        g.Swipe(HeadlessGame.SolutionOf(g.Stage, g.play.currentHurdleModel)[0]);
+        g.Tick();
+        double start = g.Time;
+        g.StepUntil(() => g.balls.CanShotBall(), 10, "the shot's end");
+        double took = g.Time - start;
+        Assert.Equal(stepTime ?? BallController.DefaultOneStepMoveTime, g.balls.oneStepMoveTime);
+        g.Dispose();
+        return took;
+    }
+
+    [Fact]
+    public void At_2X_a_shot_ends_sooner_and_the_speed_outlasts_the_shot()
+    {
+        double normal = FirstShotSeconds(null);
+        double fast = FirstShotSeconds(0.02f);
+        Assert.True(fast < normal * 0.8, $"{fast} s at 2X against {normal} s at 1X");
+    }
+
+    [Fact]
+    public void Ten_taps_on_the_level_text_open_the_selector_on_the_saved_level_and_its_restart_quits()
+    {
+        var tool = Start(level: 5);
+        var level = g.hud.m_LevelText.Node;
+        for (int i = 0; i < 9; i++) Assert.True(g.Click((UiNode)level));
+        Assert.False(tool.levelHackPanel.Active);
+        Assert.True(g.hud.m_LevelText.Enabled);
+        g.Click((UiNode)level);
+        Assert.True(tool.levelHackPanel.Active);
+        Assert.False(g.hud.m_LevelText.Enabled);
+        Assert.Equal("5", tool.levelHackText.Value);
+        Assert.Equal(5f, tool.levelHackSlider.Value);
+
+        tool.levelHackSlider.Value = 12.4f;
+        Assert.Equal("12", tool.levelHackText.Value);
+        Assert.Equal(12, g.SavedInt(PrefKeys.CurrentBunchedLevel, -1));
+        Assert.False(g.platform.QuitRequested);
+        Assert.True(g.Click((UiNode)tool.levelHackPanel.Find("Restart")!));
+        Assert.True(g.platform.QuitRequested);
+    }
+}
