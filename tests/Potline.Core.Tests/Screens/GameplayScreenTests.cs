@@ -384,7 +384,8 @@ public sealed class GameplayScreenTests : IDisposable
         var targets = Hud.canvas.SelfAndDescendants()
             .Where(n => n.ActiveInHierarchy && n.Components.OfType<Graphic>().Any(c => c.RaycastTarget))
             .Select(n => n.Name).OrderBy(n => n).ToList();
-        Assert.Equal(["CueBallSkins", "Hint", "Reset", "SkipLevel"], targets);
+        // Besides the buttons, only the level tool's hidden controls in the top bar.
+        Assert.Equal(["CueBallSkins", "HackButton", "Hint", "LevelText", "Reset", "RestoreButton", "SkipLevel"], targets);
         int resets = 0, skips = 0;
         EventManager.OnResetMoves += () => resets++;
         EventManager.OnSkipLevel += () => skips++;
