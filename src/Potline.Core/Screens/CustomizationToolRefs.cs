@@ -13,6 +13,7 @@ namespace Potline.Screens;
 public sealed class CustomizationToolRefs : Component
 {
     public const float DefaultStepTime = BallController.DefaultOneStepMoveTime;
+    public const float StepTimeGrain = 0.005f;
 
     public int hackClickCount;
     public int hackClickRequired = 1;
@@ -228,7 +229,8 @@ public sealed class CustomizationToolRefs : Component
     /// <summary>The slider is the time per cell; its label is the speed against the normal 0.04 s ("2X" is twice as fast).</summary>
     public void OnBallAnimationSliderValueChanged()
     {
-        float stepTime = ballSpeedSlider.Value;
+        // Whole steps of 5 ms, so a finger can land on 2X exactly.
+        float stepTime = (float)(Math.Round(ballSpeedSlider.Value / StepTimeGrain) * (double)StepTimeGrain);
         if (Play?.ballController is { } balls)
         {
             balls.oneStepMoveTime = stepTime;

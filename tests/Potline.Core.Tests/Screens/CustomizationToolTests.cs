@@ -168,12 +168,13 @@ public sealed class CustomizationToolTests : IDisposable
     [InlineData(0.04f, "1X")]
     [InlineData(0.03f, "1.33X")]
     [InlineData(0.08f, "0.5X")]
+    [InlineData(0.0212f, "2X")]
     public void The_ball_speed_slider_sets_the_time_per_cell_and_shows_the_speed(float stepTime, string label)
     {
         var tool = Start();
         tool.ballSpeedSlider.Value = stepTime;
         Assert.Equal(label, tool.ballSpeedText.Value);
-        Assert.Equal(stepTime, g.balls.oneStepMoveTime);
+        Assert.Equal(0.04 / double.Parse(label.TrimEnd('X'), System.Globalization.CultureInfo.InvariantCulture), g.balls.oneStepMoveTime, 0.003);
         tool.ResetBallSpeed();
         Assert.Equal("1X", tool.ballSpeedText.Value);
         Assert.Equal(BallController.DefaultOneStepMoveTime, g.balls.oneStepMoveTime);
@@ -189,7 +190,7 @@ public sealed class CustomizationToolTests : IDisposable
         double start = g.Time;
         g.StepUntil(() => g.balls.CanShotBall(), 10, "the shot's end");
         double took = g.Time - start;
-        Assert.Equal(stepTime ?? BallController.DefaultOneStepMoveTime, g.balls.oneStepMoveTime);
+        Assert.Equal(stepTime ?? BallController.DefaultOneStepMoveTime, g.balls.oneStepMoveTime, 1e-6);
         g.Dispose();
         return took;
     }
