@@ -48,7 +48,7 @@ public static class CustomizationToolLayout
         var panel = Rect("LevelHackPanel", hud.topHudContainer, new Vector2(0.5f, 1f), new Vector2(0, -100), new Vector2(620, 110));
         Picture(panel, HudSprites.Pill);
         var slider = Rect("Slider", panel, new Vector2(0f, 0.5f), new Vector2(40, 0), new Vector2(330, 60), new Vector2(0f, 0.5f));
-        tool.levelHackSlider = slider.AddComponent(new Slider { MinValue = 1, MaxValue = GameConstants.MaxLevels, WholeNumbers = true });
+        tool.levelHackSlider = AddSlider(slider, new Slider { MinValue = 1, MaxValue = GameConstants.MaxLevels, WholeNumbers = true });
         tool.levelHackSlider.OnValueChanged.AddListener(tool.OnLevelHackSliderChanged);
         tool.levelHackText = Label(Rect("Text", panel, new Vector2(0f, 0.5f), new Vector2(420, 0), new Vector2(80, 80)), "", 46, TextAlignment.MiddleCenter, bold: true);
         SmallButton(panel, "Restart", new Vector2(1f, 0.5f), new Vector2(-70, 0), "Go", tool.LevelHackRestart);
@@ -119,11 +119,11 @@ public static class CustomizationToolLayout
         SmallButton(panel, "ShowUI", new Vector2(0.5f, 1f), uiRow + new Vector2(0, 0), "Show UI", tool.ShowUI);
         SmallButton(panel, "Close", new Vector2(0.5f, 1f), uiRow + new Vector2(240, 0), "Close", tool.HideCustomizationToolDialog);
 
-        // Ball speed: the slider is the time per cell, shortest on the right (fastest).
+        // Ball speed: the slider is the time per cell, shortest (fastest) on the left.
         var speedRow = Row(100);
         Label(Rect("SpeedLabel", panel, new Vector2(0.5f, 1f), speedRow + new Vector2(-390, 0), new Vector2(180, 80)), "Speed", 40, TextAlignment.MiddleCenter, bold: true);
         var speed = Rect("BallSpeed", panel, new Vector2(0.5f, 1f), speedRow + new Vector2(-20, 0), new Vector2(500, 64));
-        tool.ballSpeedSlider = speed.AddComponent(new Slider { MinValue = MaxStepTime, MaxValue = MinStepTime });
+        tool.ballSpeedSlider = AddSlider(speed, new Slider { MinValue = MinStepTime, MaxValue = MaxStepTime });
         tool.ballSpeedSlider.SetValueWithoutNotify(CustomizationToolRefs.DefaultStepTime);
         tool.ballSpeedSlider.OnValueChanged.AddListener(_ => tool.OnBallAnimationSliderValueChanged());
         tool.ballSpeedText = Label(Rect("SpeedText", panel, new Vector2(0.5f, 1f), speedRow + new Vector2(290, 0), new Vector2(120, 80)), "1X", 44, TextAlignment.MiddleCenter, bold: true);
@@ -160,7 +160,7 @@ public static class CustomizationToolLayout
         tool.zoomPanel = zoom;
         SmallButton(zoom, "ZoomIn", new Vector2(0f, 0.5f), new Vector2(70, 0), "-", tool.ZoomIn, width: 110);
         var zs = Rect("Zoom", zoom, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(SliderWidth, 60));
-        tool.zoomSlider = zs.AddComponent(new Slider { MinValue = MinFov, MaxValue = MaxFov });
+        tool.zoomSlider = AddSlider(zs, new Slider { MinValue = MinFov, MaxValue = MaxFov });
         tool.zoomSlider.SetValueWithoutNotify(VertMinusCameraFOV.Main.Camera.FieldOfView);
         tool.zoomSlider.OnValueChanged.AddListener(_ => tool.OnZoomInOutSliderValueChanged());
         SmallButton(zoom, "ZoomOut", new Vector2(1f, 0.5f), new Vector2(-70, 0), "+", tool.ZoomOut, width: 110);
@@ -188,17 +188,24 @@ public static class CustomizationToolLayout
         dialog.SetActive(false);
     }
 
+    // A slider catches the pointer through a clear picture over its track.
+    private static Slider AddSlider(UiNode node, Slider slider)
+    {
+        node.AddComponent(new Image(HudSprites.Pill) { RaycastTarget = true, Color = Color.Clear });
+        return node.AddComponent(slider);
+    }
+
     private static Slider PickerSlider(UiNode parent, float y)
     {
         var node = Rect("Slider", parent, new Vector2(0.5f, 0.5f), new Vector2(90, y), new Vector2(560, 56));
-        return node.AddComponent(new Slider { MinValue = 0, MaxValue = 1 });
+        return AddSlider(node, new Slider { MinValue = 0, MaxValue = 1 });
     }
 
     private static Slider LabelledSlider(UiNode parent, string name, Vector2 at, float min, float max, Action changed)
     {
         Label(Rect(name + "Label", parent, new Vector2(0.5f, 1f), at + new Vector2(-400, 0), new Vector2(140, 70)), name, 38, TextAlignment.MiddleCenter, bold: true);
         var node = Rect(name, parent, new Vector2(0.5f, 1f), at + new Vector2(60, 0), new Vector2(SliderWidth, 56));
-        var slider = node.AddComponent(new Slider { MinValue = min, MaxValue = max });
+        var slider = AddSlider(node, new Slider { MinValue = min, MaxValue = max });
         slider.SetValueWithoutNotify(0);
         slider.OnValueChanged.AddListener(_ => changed());
         return slider;

@@ -1,0 +1,85 @@
+using System.Numerics;
+
+namespace Potline.Tests;
+
+/// <summary>The level tool in a real window (under Xvfb): opened by its hidden control, the ball speed set to 2X.</summary>
+public class CustomizationToolWindowTests
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
+    private const int W = 540, H = 960;
+    // Window pixels per canvas unit at 540 x 960.
+    private const float S = 0.5f;
+
+    // The hidden control: the top bar's bottom-left corner (the bar is 300 units tall).
+    private static readonly Vector2 HackButton = new(45 * S, (300 - 30) * S);
+    // The dialog's panel is 1760 units tall, centred: its top is 80 units below the canvas top.
+    // The speed row's centre is 690 units under the panel's top; its slider, 500 wide, starts
+    // 270 units left of the middle and runs from 0.01 s a cell to 0.16 s: 0.02 s is 1/15 of it.
+    private static readonly Vector2 SpeedAt2X = new(W / 2f + (-270 + 500 * 1f / 15f) * S, (80 + 690) * S);
+    private static readonly Vector2 CloseButton = new(W / 2f + 240 * S, (80 + 585) * S);
+
+    private static string Click(Vector2 p) => $"click {p.X:F0} {p.Y:F0}";
+
+    private static (GameProcess.Result Result, string Dir) Play(bool twoX)
+    {
+        GameProcess.RequireDisplay();
+        var dir = Directory.CreateTempSubdirectory("potline-tool").FullName;
+        var scriptFile = Path.Combine(dir, "script.txt");
+        string speed = twoX ? Click(SpeedAt2X) : "";
+        File.WriteAllText(scriptFile, $"""
+            wait 5
+            {Click(HackButton)}
+            wait 0.5
+            {speed}
+            wait 0.2
+            screenshot {dir}/dialog.png
+            {Click(CloseButton)}
+            wait 0.5
+            swipe left
+            wait 0.05
+            screenshot {dir}/moving.png
+            wait 1.5
+            screenshot {dir}/after.png
+            quit
+            """);
+        var sheet = WindowSheet.With(WindowSheet.PotBoard(), WindowSheet.NoHurdles());
+        var r = GameProcess.Run(Timeout, "--no-audio", "--offline", "--data-dir", Path.Combine(dir, "data"), "--seed", "3", "--window", $"{W}x{H}",
+            "--sheet", WindowSheet.WriteTo(dir, sheet), "--script", scriptFile);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
+        return (r, dir);
+    }
+
+    /// <summary>Window pixels of the board's area that differ between two shots.</summary>
+    private static int Differing(Shot a, Shot b)
+    {
+        int n = 0;
+        for (int y = 250; y < H - 200; y += 2)
+            for (int x = 0; x < W; x += 2)
+            {
+                var p = a.At(new Vector2(x, y));
+                var q = b.At(new Vector2(x, y));
+                if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 60) n++;
+            }
+        return n;
+    }
+
+    [Fact]
+    public void AtTwiceTheSpeedTheSwipesBallsAreFurtherOnAtTheSameMomentAndEndWhereTheyDoAtNormalSpeed()
+    {
+        var normal = Play(twoX: false);
+        var fast = Play(twoX: true);
+
+        // The dialog was up in both runs, and the slider moved in the second only.
+        var dialogNormal = Shot.Load(Path.Combine(normal.Dir, "dialog.png"));
+        var dialogFast = Shot.Load(Path.Combine(fast.Dir, "dialog.png"));
+        Assert.True(Differing(dialogNormal, dialogFast) > 0, "the speed slider did not move");
+
+        var movingNormal = Shot.Load(Path.Combine(normal.Dir, "moving.png"));
+        var movingFast = Shot.Load(Path.Combine(fast.Dir, "moving.png"));
+        Assert.True(Differing(movingNormal, movingFast) > 40, "the balls stood at the same places at 1X and 2X mid-swipe");
+
+        var afterNormal = Shot.Load(Path.Combine(normal.Dir, "after.png"));
+        var afterFast = Shot.Load(Path.Combine(fast.Dir, "after.png"));
+        Assert.True(Differing(afterNormal, afterFast) < 40, "the swipe ended otherwise at 2X");
+    }
+}
