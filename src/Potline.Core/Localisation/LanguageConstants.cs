@@ -37,4 +37,10 @@ public static class LanguageConstants
     public const string UI_UnlockBall = "UI_UnlockBall";
     public const string UI_HeroBall = "UI_HeroBall";
     public const string UI_Mission_None = "UI_Mission_None";
+    // The main menu's rate-us pop-up and the settings panel.
+    public const string UI_RateUs_Title = "UI_RateUs_Title";
+    public const string UI_RateUs = "UI_RateUs";
+    public const string UI_Settings_Sound = "UI_Settings_Sound";
+    public const string UI_Settings_Music = "UI_Settings_Music";
+    public const string UI_Settings_Vibration = "UI_Settings_Vibration";
 }

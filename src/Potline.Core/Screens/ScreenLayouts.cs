@@ -20,6 +20,11 @@ public static class ScreenLayouts
                 registry.Register(ViewController.LayoutPrefix + name, MissionMenuLayout.Build);
                 continue;
             }
+            if (id == Views.MainMenu)
+            {
+                registry.Register(ViewController.LayoutPrefix + name, MainMenuLayout.Build);
+                continue;
+            }
             if (id == Views.LevelComplete)
             {
                 registry.Register(ViewController.LayoutPrefix + name, LevelCompleteLayout.Build);
