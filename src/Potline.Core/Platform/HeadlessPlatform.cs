@@ -49,4 +49,16 @@ public sealed class HeadlessPlatform : IPlatform
     public void Vibrate(ImpactFeedback feedback) => Vibrated?.Invoke(feedback);
 
     public void OpenAddress(string address) => OpenedAddresses.Add(address);
+
+    /// <summary>How web replies are read; the real bounded reader unless a test puts another.</summary>
+    public WebTextFetcher Web { get; set; } = new();
+
+    /// <summary>Every address the game asked to read, in order.</summary>
+    public List<string> FetchedAddresses { get; } = new();
+
+    public Task<WebReply> FetchText(string address)
+    {
+        FetchedAddresses.Add(address);
+        return Web.FetchAsync(address);
+    }
 }

@@ -44,4 +44,7 @@ public interface IPlatform
 
     /// <summary>Opens a web address in the desktop's handler for it.</summary>
     void OpenAddress(string address);
+
+    /// <summary>Reads a small text reply from a web address, bounded in time and size; completes off the game's thread.</summary>
+    Task<WebReply> FetchText(string address);
 }

@@ -46,6 +46,8 @@ public static class MainMenuLayout
         Picture(playIcon, MenuSprites.Play);
         refs.tapText = Label(Rect("TapText", middle, new Vector2(0.5f, 0.5f), new Vector2(0, -440), new Vector2(900, 120)), "", 72, TextAlignment.MiddleCenter, bold: true);
 
+        refs.locationPanel = Social.SocialLayout.LocationPanel(root);
+
         // The gift box widget sits here.
         refs.giftBoxEventHander = Rect("GiftBox", root, new Vector2(0f, 1f), new Vector2(150, -330), new Vector2(200, 200));
 

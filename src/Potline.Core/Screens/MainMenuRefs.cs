@@ -25,6 +25,7 @@ public sealed class MainMenuRefs : Component
     public UiNode achievementButtonShine = null!;
     public UiNode achievementIcon = null!;
     public Image achievementBadge = null!;
+    public Social.LocationPanel locationPanel = null!;
     /// <summary>Where the gift box widget sits; empty until the widget is placed in it.</summary>
     public UiNode giftBoxEventHander = null!;
 

@@ -34,6 +34,8 @@ public class MainMenuViewController
             pulse.SetLoops(-1, LoopType.Restart);
             cueBallButtonColor = refs.m_CueBallButtonImage.Color;
             foreach (var letter in refs.lettersImages) lettersInitialPositions.Add(letter.AnchoredPosition);
+            // Created with the menu: it asks once, and shows nothing without a service address.
+            refs.locationPanel.Node.SetActive(refs.locationPanel.Begin());
         }
         obj.SetActive(true);
         refs.OnEnable();

@@ -12,6 +12,15 @@ public sealed class UIMenuViewRefs : Component
     public UiNode? rateusPopup;
     public UiNode? leaderboard;
 
+    /// <summary>The leaderboard panel, built on first use.</summary>
+    public Social.LeaderBoard LeaderBoard()
+    {
+        if (leaderboard?.GetComponent<Social.LeaderBoard>() is { } board) return board;
+        board = Social.SocialLayout.LeaderBoardPanel((UiNode)menuViewRef);
+        leaderboard = (UiNode)board.Node;
+        return board;
+    }
+
     /// <summary>The shared holder of the scene.</summary>
     public static UIMenuViewRefs? Instance => Scene.Current.FindObjectOfType<GameRefs>()?.uiMenuViewRefs;
 
