@@ -38,7 +38,7 @@ public sealed class MainMenuRefs : Component
         achievementsBtn.SetActive(GameConfigs.CanShowAchievements);
         if (GamePlayData.CurrenLevelModel?.levelId == 3 && UIMenuViewRefs.Instance is { } menu && menu.HasRateUsAddress)
         {
-            menu.rateusPopup?.SetActive(true);
+            menu.ShowRateUsPopup();
             menu.topHud?.SetActive(false);
             menu.settings?.SetActive(false);
             UIMenuViewRefs.isSettingPanel = true;

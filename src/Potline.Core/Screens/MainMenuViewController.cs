@@ -60,9 +60,11 @@ public class MainMenuViewController
     }
 
     /// <summary>The share of players beaten at this level, or empty without the mode or a record.</summary>
-    public static string ProgressionText(int level)
+    public static string ProgressionText(int level) => ProgressionText(level, GameConfigs.EnablePlayerProgressionMode);
+
+    public static string ProgressionText(int level, bool enabled)
     {
-        if (!GameConfigs.EnablePlayerProgressionMode) return "";
+        if (!enabled) return "";
         var model = Game.GetActivePlayerProgressionModel(level);
         return model is null ? "" : string.Format(System.Globalization.CultureInfo.InvariantCulture, ProgressionFormat, model.percentageOfUsers);
     }
