@@ -14,7 +14,7 @@ public sealed class AchievementNotification : Component
     /// <summary>Where the notification rests, its slot below the layout position.</summary>
     public Vector2 restPosition;
 
-    private Sequence? exit;
+    private RoutineHandle? exit;
 
     private UiNode Root => (UiNode)Node;
 
@@ -39,11 +39,8 @@ public sealed class AchievementNotification : Component
 
     public void AutoClose()
     {
-        var seq = Tweens.Sequence();
-        seq.AppendInterval(4);
-        seq.Append(Root.AnchorPosTo(restPosition + new Vector2(Offset, 0), 1).SetEase(Ease.OutBack));
-        seq.AppendCallback(Close);
-        exit = seq;
+        exit = Routines.Scheduler.After(4, () =>
+            Root.AnchorPosTo(restPosition + new Vector2(Offset, 0), 1).SetEase(Ease.OutBack).OnComplete(Close), this);
     }
 
     /// <summary>Its button: the screen opens without touching the cross-promotion.</summary>
@@ -55,7 +52,7 @@ public sealed class AchievementNotification : Component
 
     public void Close()
     {
-        exit?.Kill();
+        exit?.Stop();
         Root.KillTweens();
         Node.Destroy();
     }

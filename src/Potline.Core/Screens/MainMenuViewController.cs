@@ -38,6 +38,14 @@ public class MainMenuViewController
             refs.locationPanel.Node.SetActive(refs.locationPanel.Begin());
         }
         obj.SetActive(true);
+        // The top bar shows over the menu (coins, settings); the board's buttons wait for play.
+        if (Game.gamePlayController?.gamePlayViewController is { } hud)
+        {
+            hud.refs.root.SetActive(true);
+            hud.refs.topHudContainer.SetActive(true);
+            hud.refs.bottomButtonContainer.SetActive(false);
+            hud.HideKeys();
+        }
         refs.OnEnable();
         if (DatabaseManager.GetBool(PrefKeys.ShowCrossPromo, false)) EventManager.DoFireShowCrossPromoEvent();
         else EventManager.DoFireHideCrossPromoEvent();
@@ -56,6 +64,7 @@ public class MainMenuViewController
         if (subscribed) EventManager.OnUpdateAchievementIcon -= UpdateAchievementBadge;
         subscribed = false;
         screen?.SetActive(false);
+        Game.gamePlayController?.gamePlayViewController.refs.bottomButtonContainer.SetActive(true);
         EventManager.DoFireOpenGiftBoxUIEvent(false);
     }
 

@@ -252,7 +252,8 @@ public sealed class StageFlowTests : IDisposable
         int loads = TestGame.ScreenCalls("UpdateLevelText");
         g.game.ShowHomeScreen();
         Assert.Equal(loads + 1, TestGame.ScreenCalls("UpdateLevelText"));
-        Assert.Equal(1, TestGame.ScreenCalls("HideKeys"));
+        Assert.True(TestGame.ScreenCalls("HideKeys") >= 1);
+        Assert.False(g.hud.keyContainerObj.Active);
         Assert.IsType<MainMenuController>(Assert.Single(g.game.viewController.viewStack));
     }
 
