@@ -38,6 +38,7 @@ public partial class MainMenuController : ScreenController
         view.SetSound(isSoundOn);
         view.SetShopBadge(PlayerData.GemsCount, Singleton<CueBallSkins>.Instance.CostForUnlockingBall);
         view.refs.rateusBtn.SetActive(Settings.Current.StorePageUrl.Length > 0);
+        view.SpaceBottomButtons();
     }
 
     public override void Close()

@@ -28,7 +28,6 @@ public static class MainMenuLayout
         play.AddComponent(new Button()).OnClick.AddListener(handler.StartGameClicked);
 
         var middle = Rect("Middle", root, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1080, 0));
-        Picture(Rect("Logo", middle, new Vector2(0.5f, 0.5f), new Vector2(0, 560), new Vector2(760, 300)), HudSprites.Logo);
         refs.playerProgressionText = Label(Rect("Progression", middle, new Vector2(0.5f, 0.5f), new Vector2(0, 360), new Vector2(960, 90)), "", 44, TextAlignment.MiddleCenter, bold: true);
 
         refs.BonusLevelLettersObject = Rect("Letters", middle, new Vector2(0.5f, 0.5f), new Vector2(0, 250), new Vector2(900, 110));

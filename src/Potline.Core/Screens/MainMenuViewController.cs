@@ -78,6 +78,14 @@ public class MainMenuViewController
         return model is null ? "" : string.Format(System.Globalization.CultureInfo.InvariantCulture, ProgressionFormat, model.percentageOfUsers);
     }
 
+    /// <summary>The bottom row's visible buttons, centred 200 units apart.</summary>
+    public void SpaceBottomButtons()
+    {
+        var shown = refs.bottomButtonsContainer.Children.OfType<UiNode>().Where(b => b.Active).ToList();
+        for (int i = 0; i < shown.Count; i++)
+            shown[i].AnchoredPosition = new Vector2((i - (shown.Count - 1) / 2f) * 200, 0);
+    }
+
     public void SetTapText(bool firstGame)
     {
         var key = firstGame ? LanguageConstants.UI_TapToStart : LanguageConstants.UI_TapToContinue;
