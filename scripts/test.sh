@@ -61,5 +61,29 @@ run_project Potline.Core.Tests
 # Window tests get their own X server; a missing display is a failure, never a skip.
 run_project Potline.Desktop.Tests xvfb-run -a -s "-screen 0 1920x1080x24 -nolisten tcp"
 
+# Every bench command once with tiny counts, so none rots; the full runs (docs/performance.md)
+# stay out of the tests.
+bench_smoke() {
+    local name=$1; shift
+    if "$@" >"$results/bench-$name.txt" 2>&1; then
+        echo "test.sh: bench $name ran"
+    else
+        echo "test.sh: bench $name FAILED:" >&2
+        tail -20 "$results/bench-$name.txt" >&2
+        status=1
+    fi
+}
+bench_dll=bench/Potline.Bench/bin/Release/net10.0/Potline.Bench.dll
+xvfb=(xvfb-run -a -s "-screen 0 1920x1080x24 -nolisten tcp")
+bench_smoke solver-report dotnet "$bench_dll" solver-report --boards 3 --runs 1
+bench_smoke flow-report dotnet "$bench_dll" flow-report --repeats 2 --levels 1
+bench_smoke skin-report dotnet "$bench_dll" skin-report --repeats 1
+bench_smoke frames "${xvfb[@]}" dotnet "$bench_dll" frames --frames 5 --warmup 2
+bench_smoke game-frames "${xvfb[@]}" dotnet "$bench_dll" game-frames --frames 5 --warmup 2
+bench_smoke startup "${xvfb[@]}" dotnet "$bench_dll" startup --runs 1
+bench_smoke memory "${xvfb[@]}" dotnet "$bench_dll" memory --seconds 2
+# The BenchmarkDotNet suites: one dry pass of each benchmark, in this process.
+bench_smoke benchmarks dotnet "$bench_dll" --filter '*' --job Dry --inProcess --artifacts "$results/bdn"
+
 echo "$total_passed passed, $total_failed failed"
 exit $status

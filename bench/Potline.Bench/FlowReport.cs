@@ -10,11 +10,18 @@ namespace Potline.Bench;
 /// </summary>
 public static class FlowReport
 {
-    private const int Repeats = 31;
-    private const int Levels = 8;
+    private const int IdleFrames = 30;
+    private static int Repeats = 31;
+    private static int Levels = 8;
+    private static AllocationSampler? sampler;
 
-    public static void Run()
+    public static void Run(string[] args)
     {
+        var a = new BenchArgs(args);
+        // The first play is not counted, so at least two.
+        Repeats = Math.Max(2, a.Int("--repeats", 31));
+        Levels = a.Int("--levels", 8);
+        if (a.Has("--allocations")) sampler = new AllocationSampler();
         Console.WriteLine($"cores: {Environment.ProcessorCount}, {System.Runtime.InteropServices.RuntimeInformation.FrameworkDescription}");
         FrameCost();
         RealTimeFactor();
@@ -42,6 +49,9 @@ public static class FlowReport
         int level = (stageNumber - 1) / perLevel + 1, stage = (stageNumber - 1) % perLevel + 1;
         var samples = new List<double>();
         var winFrames = new List<double>();
+        long bytes = 0, idleBytes = 0;
+        int allocating = 0, idleFrames = 0;
+        var frameBytes = new List<long>();
         var watch = new Stopwatch();
         for (int r = 0; r < Repeats; r++)
         {
@@ -53,6 +63,14 @@ public static class FlowReport
             EventManager.OnLevelComplete += () => won = true;
             GC.Collect();
             // Every frame from the first swipe to the win; each swipe as soon as the board takes it.
+            // At rest first: the board waits for its first swipe.
+            for (int i = 0; i < IdleFrames && r > 0; i++)
+            {
+                long b = GC.GetAllocatedBytesForCurrentThread();
+                game.Tick();
+                idleBytes += GC.GetAllocatedBytesForCurrentThread() - b;
+                idleFrames++;
+            }
             int next = 0;
             game.Swipe(solution[next++]);
             while (!won)
@@ -60,10 +78,20 @@ public static class FlowReport
                 if (game.Time > 600) throw new TimeoutException($"{name}: not won");
                 if (next < solution.Count && game.AcceptsShot) game.Swipe(solution[next++]);
                 bool moving = !game.AcceptsShot;
+                if (r > 0 && moving && !won) sampler?.Start();
+                long before = GC.GetAllocatedBytesForCurrentThread();
                 watch.Restart();
                 game.Tick();
                 watch.Stop();
+                long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+                sampler?.Stop();
                 if (r == 0) continue;
+                if (!won && moving)
+                {
+                    bytes += allocated;
+                    frameBytes.Add(allocated);
+                    if (allocated > 0) allocating++;
+                }
                 // The frame of the win does the stage's end as well (saves, the next stage or the tile wave).
                 if (won) winFrames.Add(watch.Elapsed.TotalMicroseconds);
                 else if (moving) samples.Add(watch.Elapsed.TotalMicroseconds);
@@ -77,6 +105,17 @@ public static class FlowReport
                           $"p99 {Percentile(samples, 0.99):0.0} us, max {samples[^1]:0.0} us " +
                           $"({samples.Count} frames over {Repeats - 1} plays, the first play not counted)");
         Console.WriteLine($"  the frame of the win: median {Percentile(winFrames, 0.5):0.0} us, max {winFrames[^1]:0.0} us");
+        frameBytes.Sort();
+        Console.WriteLine($"  bytes allocated a frame at rest: {idleBytes / (double)Math.Max(1, idleFrames):0.0} ({idleFrames} frames); " +
+                          $"while balls move: median {frameBytes[frameBytes.Count / 2]}, mean {bytes / (double)samples.Count:0.0}, " +
+                          $"{samples.Count - allocating} of {samples.Count} frames allocated nothing " +
+                          "(the others start the tweens of a ball's arrival, a pot or a coin)");
+        if (sampler is not null)
+        {
+            foreach (var (type, n) in sampler.Top(12)) Console.WriteLine($"    {n,5} samples  {type}");
+            sampler.Dispose();
+            sampler = new AllocationSampler();
+        }
     }
 
     private static void RealTimeFactor()

@@ -16,7 +16,8 @@ public static class FrameBench
 
     public static int Run(string[] args)
     {
-        int frames = 600, warmup = 60;
+        var a = new BenchArgs(args);
+        int frames = a.Int("--frames", 600), warmup = a.Int("--warmup", 60);
         var quality = args.Contains("--high") ? RenderQuality.High : RenderQuality.Default;
         if (args.Contains("--msaa")) quality = quality with { Msaa = MsaaMode.On };
         if (!GameWindow.Open(540, 960, quality, vsync: false, "Potline bench"))

@@ -13,8 +13,6 @@ namespace Potline.Bench;
 /// </summary>
 public static class GameFrameBench
 {
-    private const int W = 540, H = 960;
-
     /// <summary>The game's sheet, opening on its largest board (most cells of the ordinary tables).</summary>
     public static string LargestSheet()
     {
@@ -28,9 +26,15 @@ public static class GameFrameBench
         return $"{b.Rows} x {b.Columns} board of {b.Section.Trim('[', ']').ToLowerInvariant()}, {b.Balls} balls";
     }
 
+    /// <summary>Game frames per second of game time while the loading screen shows and in play.</summary>
+    private const double Dt = 1.0 / 60;
+
     public static int Run(string[] args)
     {
-        int frames = 600, warmup = 120;
+        var a = new BenchArgs(args);
+        int frames = a.Int("--frames", 600), warmup = a.Int("--warmup", 120);
+        using var sampler = a.Has("--allocations") ? new AllocationSampler() : null;
+        var (W, H) = a.Size("--size", 540, 960);
         var quality = RenderQuality.Default;
         if (!GameWindow.Open(W, H, quality, vsync: false, "Potline bench"))
         {
@@ -38,24 +42,45 @@ public static class GameFrameBench
             return 1;
         }
         Raylib.SetTargetFPS(0);
+        W = Raylib.GetScreenWidth();
+        H = Raylib.GetScreenHeight();
         // Read before the session puts its own sheet in place of the built-in one.
         string board = Describe();
         Log.ToStderr = false;
-        using var kit = ArtKit.Create(quality, new[] { "0123456789" });
+        using var kit = ArtKit.Create(quality, GameHost.GameTexts());
         var dataDir = Directory.CreateTempSubdirectory("potline-bench").FullName;
-        using var session = new GameSession(dataDir, 7, LargestSheet(), width: W, height: H);
+        using var session = new GameSession(dataDir, 7, LargestSheet(), network: NetworkMode.Offline, width: W, height: H);
         using var scene = new SceneRenderer(kit);
         var ui = new UiRenderer(kit.Fonts, new SpriteArt());
         var swipes = new[] { Direction.Up, Direction.Left, Direction.Down, Direction.Right };
         int frame = 0;
-        double tickMs = 0, drawMs = 0, swapMs = 0;
+        double tickMs = 0, drawMs = 0, swapMs = 0, uiMs = 0;
+        long tickBytes = 0, frameBytes = 0, sceneBytes = 0;
+
+        void Draw()
+        {
+            Raylib.BeginDrawing();
+            scene.Draw(session.Scene, session.Loop.Clock.Time, (float)Dt, W, H);
+            ui.Draw(session.Scene, W, H);
+            Raylib.EndDrawing();
+        }
+
+        // The loading screen first, drawn as the window draws it, until it closes into the board.
+        int loadingFrames = 0;
+        while (!session.IsLoadingComplete)
+        {
+            session.Tick(Dt);
+            Draw();
+            if (++loadingFrames > 60 * 30) throw new TimeoutException("the loading screen did not close in 30 s of game time");
+        }
+        var play = session.Play ?? throw new InvalidOperationException("the loading screen closed without a board");
 
         void GameFrame()
         {
             // A swipe every fifth of a second: the queue takes what comes while balls still roll.
             if (frame % 12 == 0)
             {
-                var input = session.Play.inputController;
+                var input = play.inputController;
                 switch (swipes[frame / 12 % swipes.Length])
                 {
                     case Direction.Up: input.OnSwipeUp(); break;
@@ -64,18 +89,29 @@ public static class GameFrameBench
                     default: input.OnSwipeRight(); break;
                 }
             }
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
-            session.Tick(1.0 / 60);
+            session.Tick(Dt);
             long t1 = Stopwatch.GetTimestamp();
+            long b1 = GC.GetAllocatedBytesForCurrentThread();
+            sampler?.Start();
             Raylib.BeginDrawing();
-            scene.Draw(session.Scene, session.Loop.Clock.Time, 1f / 60, W, H);
+            scene.Draw(session.Scene, session.Loop.Clock.Time, (float)Dt, W, H);
+            long bs = GC.GetAllocatedBytesForCurrentThread();
+            long tu = Stopwatch.GetTimestamp();
             ui.Draw(session.Scene, W, H);
+            uiMs += (Stopwatch.GetTimestamp() - tu) * 1000.0 / Stopwatch.Frequency;
             long t2 = Stopwatch.GetTimestamp();
+            sceneBytes += bs - b1;
             Raylib.EndDrawing();
             long t3 = Stopwatch.GetTimestamp();
+            sampler?.Stop();
+            long b2 = GC.GetAllocatedBytesForCurrentThread();
             tickMs += (t1 - t0) * 1000.0 / Stopwatch.Frequency;
             drawMs += (t2 - t1) * 1000.0 / Stopwatch.Frequency;
             swapMs += (t3 - t2) * 1000.0 / Stopwatch.Frequency;
+            tickBytes += b1 - b0;
+            frameBytes += b2 - b0;
             frame++;
         }
 
@@ -102,7 +138,8 @@ public static class GameFrameBench
             MeshDraws.Recording = null;
             BareFrame();
         }
-        tickMs = drawMs = swapMs = 0;
+        tickMs = drawMs = swapMs = uiMs = 0;
+        tickBytes = frameBytes = sceneBytes = 0;
         var recorded = new List<(Mesh Mesh, System.Numerics.Matrix4x4 Transform)>[frames];
         var gameTimes = new double[frames];
         var bareTimes = new double[frames];
@@ -122,7 +159,7 @@ public static class GameFrameBench
             gameTimes[i] = (sw.ElapsedTicks - start) * 1000.0 / Stopwatch.Frequency;
             double p1 = CpuClock.ProcessMs(), t1 = CpuClock.ThreadMs();
             MeshDraws.Recording = null;
-            if (session.Play.ballController.poolState is PoolState.CueBallMoving or PoolState.BallHit) moving++;
+            if (play.ballController.poolState is PoolState.CueBallMoving or PoolState.BallHit) moving++;
             start = sw.ElapsedTicks;
             BareFrame();
             bareTimes[i] = (sw.ElapsedTicks - start) * 1000.0 / Stopwatch.Frequency;
@@ -142,7 +179,7 @@ public static class GameFrameBench
         var (bcm, bcp) = Stats(bareCpuTimes);
         var (gtm, gtp) = Stats(gameThreadTimes);
         var (btm, btp) = Stats(bareThreadTimes);
-        Console.WriteLine($"Game frames, the sheet's largest board ({board}), {W} x {H}, vsync off");
+        Console.WriteLine($"Game frames, the sheet's largest board ({board}), {W} x {H}, vsync off; {loadingFrames} loading frames before");
         Console.WriteLine($"renderer: {GameWindow.Renderer}; MSAA {(GameWindow.Msaa ? "on" : "off")}; {Environment.ProcessorCount} cores; " +
                           $"{frames} frames after {warmup} warm-up; {draws:F0} mesh draws a frame; balls moving in {moving * 100 / frames}% of the frames");
         Console.WriteLine("ms a frame: wall clock (update, draw, flush and swap); CPU of the game's thread; CPU of the process (every thread, the software renderer's too)");
@@ -150,7 +187,12 @@ public static class GameFrameBench
         Console.WriteLine($"{"game (update + render)",-30}{gm,9:F2}{gp,7:F2}{gtm,11:F2}{gtp,7:F2}{gcm,12:F2}{gcp,7:F2}");
         Console.WriteLine($"{"bare raylib, same mesh draws",-30}{bm,9:F2}{bp,7:F2}{btm,11:F2}{btp,7:F2}{bcm,12:F2}{bcp,7:F2}");
         Console.WriteLine($"ratio game / bare, median (p99): wall {gm / bm:F2} ({gp / bp:F2}); thread CPU {gtm / btm:F2} ({gtp / btp:F2}); process CPU {gcm / bcm:F2} ({gcp / bcp:F2})");
-        Console.WriteLine($"game frame parts (mean ms): update {tickMs / frames:F2}, draw calls {drawMs / frames:F2}, flush and swap {swapMs / frames:F2}");
+        Console.WriteLine($"game frame parts (mean ms): update {tickMs / frames:F2}, draw calls {drawMs / frames:F2} (of which the UI {uiMs / frames:F2}), " +
+                          $"flush and swap {swapMs / frames:F2}");
+        Console.WriteLine($"bytes allocated a frame (mean): update {tickBytes / (double)frames:F0}, scene draw {sceneBytes / (double)frames:F0}, " +
+                          $"whole frame {frameBytes / (double)frames:F0}");
+        if (sampler is not null)
+            foreach (var (type, n) in sampler.Top(12)) Console.WriteLine($"  {n,5} samples  {type}");
         return 0;
     }
 
@@ -165,56 +207,114 @@ public static class GameFrameBench
 
     private static string ProgramPath => Path.Combine(AppContext.BaseDirectory, "Potline.dll");
 
-    /// <summary>Starts the program <paramref name="runs"/> times and reads when its first frame was presented.</summary>
+    /// <summary>
+    /// Starts the program and a bare raylib window side by side, <c>--runs</c> times each in turn,
+    /// and reads when each presented its first frame; of the program also the longest frame of its
+    /// loading screen and the start-up phases it logged (of its median run).
+    /// </summary>
     public static int Startup(string[] args)
     {
-        int runs = 7;
+        int runs = new BenchArgs(args).Int("--runs", 7);
         var dir = Directory.CreateTempSubdirectory("potline-startup").FullName;
         var sheet = Path.Combine(dir, "sheet.txt");
         File.WriteAllText(sheet, LargestSheet());
-        var times = new List<double>();
+        var game = new List<(double First, double LongestLoading, string[] Phases)>();
+        var bare = new List<double>();
         for (int i = 0; i < runs; i++)
         {
+            bare.Add(BareFirstFrame());
             var log = Path.Combine(dir, $"run{i}.log");
-            using var p = Start("--frames", "3", "--no-audio", "--data-dir", Path.Combine(dir, "data" + i), "--log", log, "--sheet", sheet);
+            // Offline, the loading screen closes about 3.5 s in; the frames run on till it has.
+            using var p = Start("--frames", "400", "--offline", "--no-audio", "--data-dir", Path.Combine(dir, "data" + i), "--log", log, "--sheet", sheet);
             p.WaitForExit();
-            var line = File.ReadAllLines(log).FirstOrDefault(l => l.StartsWith("First frame presented"));
-            if (line is null) throw new InvalidOperationException("the program logged no first frame: " + string.Join(" | ", File.ReadAllLines(log)));
-            times.Add(double.Parse(line.Split(' ')[3], CultureInfo.InvariantCulture));
+            var lines = File.ReadAllLines(log);
+            var first = lines.FirstOrDefault(l => l.StartsWith("First frame presented"))
+                        ?? throw new InvalidOperationException("the program logged no first frame: " + string.Join(" | ", lines));
+            var loading = lines.FirstOrDefault(l => l.StartsWith("Loading screen:"))
+                          ?? throw new InvalidOperationException("the loading screen did not close: " + string.Join(" | ", lines));
+            game.Add((double.Parse(first.Split(' ')[3], CultureInfo.InvariantCulture),
+                double.Parse(loading.Split(' ')[^2], CultureInfo.InvariantCulture),
+                lines.Where(l => l.StartsWith("Start-up:")).ToArray()));
         }
-        times.Sort();
-        Console.WriteLine($"Process start to first presented frame, largest board, {runs} runs: median {times[runs / 2]:F0} ms, " +
-                          $"min {times[0]:F0} ms, max {times[^1]:F0} ms ({Environment.ProcessorCount} cores)");
+        var byFirst = game.OrderBy(g => g.First).ToList();
+        bare.Sort();
+        double gm = byFirst[runs / 2].First, bm = bare[runs / 2];
+        var longest = game.Select(g => g.LongestLoading).OrderBy(x => x).ToList();
+        Console.WriteLine($"Process start to first presented frame, {runs} runs each, in turn ({Environment.ProcessorCount} cores):");
+        Console.WriteLine($"  game (its loading screen): median {gm:F0} ms, min {byFirst[0].First:F0} ms, max {byFirst[^1].First:F0} ms");
+        Console.WriteLine($"  bare raylib window:        median {bm:F0} ms, min {bare[0]:F0} ms, max {bare[^1]:F0} ms");
+        Console.WriteLine($"  ratio game / bare (medians): {gm / bm:F2}");
+        Console.WriteLine($"Longest loading-screen frame after the first: median {longest[runs / 2]:F1} ms, max {longest[^1]:F1} ms");
+        Console.WriteLine("Start-up phases of the median run:");
+        foreach (var line in byFirst[runs / 2].Phases) Console.WriteLine("  " + line);
         Directory.Delete(dir, recursive: true);
+        return 0;
+    }
+
+    /// <summary>Starts this bench as a bare raylib window and reads when it presented its first frame.</summary>
+    private static double BareFirstFrame()
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Potline.Bench.dll"));
+        psi.ArgumentList.Add("bare-window");
+        using var p = Process.Start(psi)!;
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginErrorReadLine();
+        string output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        var line = output.Split('\n').FirstOrDefault(l => l.StartsWith("First frame presented"))
+                   ?? throw new InvalidOperationException("the bare window logged no first frame: " + output);
+        return double.Parse(line.Split(' ')[3], CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>
+    /// A bare raylib window as the game opens its own (same size and flags), one cleared frame,
+    /// and the time from process start to its presentation; the reference of the start-up bench.
+    /// </summary>
+    public static int BareWindow()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(540, 960, "bare");
+        Raylib.SetTargetFPS(60);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.DarkBlue);
+        Raylib.EndDrawing();
+        var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
+        Console.WriteLine($"First frame presented {since.TotalMilliseconds:F0} ms after start");
+        Raylib.CloseWindow();
         return 0;
     }
 
     /// <summary>Plays a minute on the largest board (a swipe every half second) and reads the program's resident memory.</summary>
     public static int Memory(string[] args)
     {
+        int seconds = new BenchArgs(args).Int("--seconds", 60);
         var dir = Directory.CreateTempSubdirectory("potline-memory").FullName;
         var sheet = Path.Combine(dir, "sheet.txt");
         File.WriteAllText(sheet, LargestSheet());
         var script = new System.Text.StringBuilder("wait 1\n");
         var names = new[] { "up", "left", "down", "right" };
-        for (int i = 0; i < 130; i++) script.Append("swipe ").Append(names[i % 4]).Append("\nwait 0.25\n");
+        for (int i = 0; i < seconds * 2 + 10; i++) script.Append("swipe ").Append(names[i % 4]).Append("\nwait 0.25\n");
         script.Append("quit\n");
         var scriptFile = Path.Combine(dir, "play.txt");
         File.WriteAllText(scriptFile, script.ToString());
         using var p = Start("--no-audio", "--data-dir", Path.Combine(dir, "data"), "--log", Path.Combine(dir, "log.txt"), "--sheet", sheet, "--script", scriptFile);
         var samples = new List<(double Seconds, long Kb)>();
         var sw = Stopwatch.StartNew();
-        while (!p.HasExited && sw.Elapsed.TotalSeconds < 75)
+        int every = Math.Min(5, Math.Max(1, seconds / 4));
+        while (!p.HasExited && sw.Elapsed.TotalSeconds < seconds + 15)
         {
-            Thread.Sleep(5000);
+            Thread.Sleep(every * 1000);
             if (ReadRss(p.Id) is long kb) samples.Add((sw.Elapsed.TotalSeconds, kb));
         }
         if (!p.HasExited) p.Kill();
         p.WaitForExit();
-        var atMinute = samples.Where(s => s.Seconds >= 58).Select(s => s.Kb).DefaultIfEmpty(samples.LastOrDefault().Kb).First();
+        if (samples.Count == 0) throw new InvalidOperationException("the program ended before its memory was read");
+        var atMinute = samples.Where(s => s.Seconds >= seconds - 2).Select(s => s.Kb).DefaultIfEmpty(samples.LastOrDefault().Kb).First();
         Console.WriteLine("Resident memory while playing the largest board (a swipe every half second):");
         foreach (var (s, kb) in samples) Console.WriteLine($"  {s,5:F0} s  {kb / 1024.0,7:F1} MB");
-        Console.WriteLine($"after a minute: {atMinute / 1024.0:F1} MB");
+        Console.WriteLine($"after {seconds} s: {atMinute / 1024.0:F1} MB");
         Directory.Delete(dir, recursive: true);
         return 0;
     }

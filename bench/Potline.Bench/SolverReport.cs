@@ -4,21 +4,26 @@ namespace Potline.Bench;
 
 /// <summary>
 /// Plain figures beside the benchmarks: how many boards of a seeded set are solved within the
-/// budget, the states explored and the states per second. Each figure is the best of five runs.
+/// budget, the states explored and the states per second. Each figure is the best of five runs (<c>--runs</c>).
 /// </summary>
 public static class SolverReport
 {
     private sealed record Figures(int Solved, int Unsolvable, int Budget, long States, int Longest, double MeanLength);
 
-    public static void Run()
+    private static int runs = 5;
+
+    public static void Run(string[] args)
     {
+        var a = new BenchArgs(args);
+        runs = a.Int("--runs", 5);
+        int boards = a.Int("--boards", 100);
         Console.WriteLine($"cores: {Environment.ProcessorCount}, budget {BoardSolver.DefaultStateBudget} states a board");
 
-        var random = BenchBoards.Medium();
-        Report("100 random 10 x 7 boards", random);
+        var random = BenchBoards.Medium(boards);
+        Report($"{boards} random 10 x 7 boards", random);
 
-        var (solvable, tried) = BenchBoards.MediumSolvable();
-        Report($"100 solvable 10 x 7 boards (kept from {tried} random ones)", solvable);
+        var (solvable, tried) = BenchBoards.MediumSolvable(boards);
+        Report($"{boards} solvable 10 x 7 boards (kept from {tried} random ones)", solvable);
 
         var (level, hurdles) = BenchBoards.Largest();
         var solver = new BoardSolver(level, hurdles);
@@ -41,7 +46,7 @@ public static class SolverReport
     {
         run();
         var best = TimeSpan.MaxValue;
-        for (int i = 0; i < 5; i++)
+        for (int i = 0; i < runs; i++)
         {
             var watch = Stopwatch.StartNew();
             run();

@@ -54,7 +54,7 @@ public sealed class CommonSections
         }).ToList();
     }
 
-    public static CommonSections Load(string path) => new(File.ReadAllText(path), Path.GetFileName(path));
+    public static CommonSections Load(string path) => new(TextFiles.Read(path, TextFiles.SheetLimit), Path.GetFileName(path));
 
     public IReadOnlyList<string> Rows(string section) => rows[section];
 

@@ -45,7 +45,7 @@ public static class GenerateCommand
                 $"in {watch.Elapsed.TotalSeconds:F1} s on {threads} threads; written to {outPath}");
             return 0;
         }
-        catch (Exception e) when (e is InvalidDataException or InvalidOperationException or IOException or AggregateException)
+        catch (Exception e) when (e is InvalidDataException or InvalidOperationException or IOException or UnauthorizedAccessException or AggregateException)
         {
             var inner = e is AggregateException a ? a.Flatten().InnerExceptions[0] : e;
             errors.WriteLine($"generate: {inner.Message}");

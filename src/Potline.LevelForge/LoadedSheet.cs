@@ -39,7 +39,11 @@ public sealed class LoadedSheet
         {
             gamePlayController = new GamePlayController { levelController = levels, tableController = tables, hurdleController = hurdles },
         };
-        var loader = new MetaLoader(game, zoning, new CueBallSkins(), new AchievementsController(), new MissionController());
+        // The verifier lists every board that names a missing table or layout; the loader would stop at the first.
+        var loader = new MetaLoader(game, zoning, new CueBallSkins(), new AchievementsController(), new MissionController())
+        {
+            CheckReferences = false,
+        };
         bool complete;
         bool logged = Log.ToStderr;
         Log.ToStderr = false;
@@ -54,7 +58,7 @@ public sealed class LoadedSheet
         return new LoadedSheet(name, new SheetIndex(text), complete, loader.SectionsCounted.ToList(), levels, tables, hurdles, zoning);
     }
 
-    public static LoadedSheet ReadFile(string path) => Read(File.ReadAllText(path), Path.GetFileName(path));
+    public static LoadedSheet ReadFile(string path) => Read(TextFiles.Read(path, TextFiles.SheetLimit), Path.GetFileName(path));
 
     /// <summary>A sheet for a command; one that cannot be read or loaded is reported on the error stream, and null returned.</summary>
     public static LoadedSheet? ReadForCommand(string path, string verb, TextWriter errors)

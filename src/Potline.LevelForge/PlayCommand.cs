@@ -47,22 +47,56 @@ public static class PlayCommand
         }
 
         string sheet;
-        if (File.Exists(sheetName))
-            sheet = File.ReadAllText(sheetName);
-        else if (!new ResourceRegistry().TryLoadText(sheetName, out sheet))
+        try
         {
-            error.WriteLine($"play: no sheet file or built-in sheet named '{sheetName}'");
+            if (sheetName.Length == 0)
+            {
+                error.WriteLine("play: no sheet file or built-in sheet named ''");
+                return 2;
+            }
+            if (File.Exists(sheetName) || Directory.Exists(sheetName))
+                sheet = TextFiles.Read(sheetName, TextFiles.SheetLimit);
+            else if (!new ResourceRegistry().TryLoadText(sheetName, out sheet))
+            {
+                error.WriteLine($"play: no sheet file or built-in sheet named '{sheetName}'");
+                return 2;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"play: sheet {sheetName} could not be read: {e.Message}");
+            return 2;
+        }
+
+        Settings settings;
+        try
+        {
+            settings = Settings.Load(AppContext.BaseDirectory, Environment.GetEnvironmentVariables());
+        }
+        catch (SettingsException e)
+        {
+            error.WriteLine("play: " + e.Message);
             return 2;
         }
 
         bool temporary = dataDir is null;
         dataDir ??= Directory.CreateTempSubdirectory("potline-play").FullName;
-        Directory.CreateDirectory(dataDir);
+        DataFolderLock folder;
+        try
+        {
+            // The game's own rule: one game per data folder, a window or another play alike.
+            folder = DataFolderLock.Acquire(dataDir);
+        }
+        catch (DataFolderException e)
+        {
+            error.WriteLine("play: " + e.Message);
+            return 2;
+        }
         bool logged = Log.ToStderr;
         Log.ToStderr = false;
         try
         {
-            using var game = new HeadlessGame(sheet, dataDir, seed);
+            using var game = new HeadlessGame(sheet, dataDir, seed, beforeStart: () => Settings.Current = settings);
             // Someone past level 1 starts on the menu; play is what its button does.
             if (game.Play.gameState != GameState.Start) game.Game.StartGame();
             output.WriteLine("level  stages  swipes  coins   paid  seconds");
@@ -75,6 +109,13 @@ public static class PlayCommand
                     run.Level, run.Stages, run.Swipes, run.Coins, run.Reward, run.Seconds));
                 boards += run.Coins - run.Reward;
                 paid += run.Reward;
+                // Coins counted on screen and coins in the store must agree at every level's end.
+                int saved = DatabaseManager.GetInt(PrefKeys.GemsCount, 0);
+                if (saved != PlayerData.GemsCount)
+                {
+                    error.WriteLine($"play: level {run.Level}: {PlayerData.GemsCount} coins counted but {saved} saved");
+                    return 1;
+                }
             }
             output.WriteLine(string.Format(CultureInfo.InvariantCulture,
                 "Balance {0} at start + {1} from pots and gems + {2} paid at level ends = {3}",
@@ -83,7 +124,13 @@ public static class PlayCommand
             output.WriteLine($"GemsCount {DatabaseManager.GetInt(PrefKeys.GemsCount, 0)}");
             return 0;
         }
-        catch (Exception e) when (e is TimeoutException or InvalidOperationException or MetaDataException)
+        catch (KeyNotFoundException e)
+        {
+            // A board names a table or a hurdle layout the sheet does not hold.
+            error.WriteLine($"play: {e.Message} (verify lists every board that names one)");
+            return 1;
+        }
+        catch (Exception e) when (e is TimeoutException or InvalidOperationException or MetaDataException or IOException or UnauthorizedAccessException)
         {
             error.WriteLine("play: " + e.Message);
             return 1;
@@ -91,6 +138,7 @@ public static class PlayCommand
         finally
         {
             Log.ToStderr = logged;
+            folder.Dispose();
             if (temporary) Directory.Delete(dataDir, true);
         }
     }

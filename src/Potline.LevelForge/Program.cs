@@ -28,7 +28,17 @@ public static class Program
         // Numbers in files and reports are written the same on every machine.
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
-        return Run(args, Console.Out, Console.Error);
+        try
+        {
+            return Run(args, Console.Out, Console.Error);
+        }
+        catch (Exception e)
+        {
+            // A fault of the tool itself: one line to report, not a trace over the user's terminal.
+            var first = e.Message.Split('\n')[0];
+            Console.Error.WriteLine($"Potline.LevelForge: internal error: {e.GetType().Name}: {(first.Length > 300 ? first[..300] + "..." : first)}");
+            return 1;
+        }
     }
 
     public static int Run(string[] args, TextWriter output, TextWriter errors)

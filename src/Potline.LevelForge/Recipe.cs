@@ -39,7 +39,7 @@ public sealed class Recipe
         Recipe recipe;
         try
         {
-            recipe = JsonSerializer.Deserialize<Recipe>(File.ReadAllText(path), Json)
+            recipe = JsonSerializer.Deserialize<Recipe>(TextFiles.Read(path, TextFiles.SmallLimit), Json)
                 ?? throw new InvalidDataException("the file is empty");
         }
         catch (JsonException e)

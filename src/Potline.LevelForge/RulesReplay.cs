@@ -48,6 +48,8 @@ public static class RulesReplay
     private static Result Run(LevelModel board, HurdleModel hurdles, Func<GamePlayController, int, Direction?> next)
     {
         using var _ = new GameRun().Enter();
+        // A won stage saves the coins: the replay's run keeps them in a store of its own.
+        DatabaseManager.OpenInMemory();
         var game = new GamePlayController();
         game.CreateControllers();
         // The rules alone: a controller with the real motion would pile up animations that

@@ -23,7 +23,7 @@ public sealed class SheetVerifier
     public int StateCap { get; init; } = BoardSolver.DefaultStateBudget;
     public int Threads { get; init; } = Environment.ProcessorCount;
 
-    public VerifyReport VerifyFile(string path) => Verify(File.ReadAllText(path), Path.GetFileName(path));
+    public VerifyReport VerifyFile(string path) => Verify(TextFiles.Read(path, TextFiles.SheetLimit), Path.GetFileName(path));
 
     public VerifyReport Verify(string text, string name)
     {
@@ -50,7 +50,7 @@ public sealed class SheetVerifier
             }
             else
             {
-                string cell = e.CellIndex >= 0 ? $"cell {e.CellIndex} \"{e.CellText}\": " : "";
+                string cell = e.CellIndex >= 0 ? $"cell {e.CellIndex} \"{e.QuotedCell}\": " : "";
                 report.Issues.Add(new VerifyIssue(name, e.Section, e.LineNumber, "the game's loader refuses the row: " + cell + e.Reason));
             }
             return report;
@@ -64,6 +64,7 @@ public sealed class SheetVerifier
                 : $"{sheet.SectionsCounted.Count} section blocks, fifteen expected (a section is split)"));
         }
         CheckPools(sheet, report);
+        CheckMissions(index, report);
         CheckTables(sheet, report);
         CheckBoards(sheet, report, shapes.Keys.ToHashSet());
         return report;
@@ -71,6 +72,35 @@ public sealed class SheetVerifier
 
     private void Add(VerifyReport report, string section, int line, string reason) =>
         report.Issues.Add(new VerifyIssue(report.Sheet, section, line, reason));
+
+    /// <summary>
+    /// A day plan names its missions by id, and the game looks them up while it reads the plan:
+    /// an id that no [MISSION DATA] row above it defines becomes an empty mission in the game.
+    /// </summary>
+    private void CheckMissions(SheetIndex index, VerifyReport report)
+    {
+        var defined = index.Rows("[MISSION DATA]")
+            .Select(r => (r.Line, Id: int.TryParse(r.Cells[0], out var id) ? id : (int?)null))
+            .Where(d => d.Id is not null).ToList();
+        foreach (var plan in index.Rows("[MISSIONS]"))
+        {
+            if (plan.Cells.Length < 2) continue;
+            List<int> ids;
+            try
+            {
+                ids = MetaRow.FromLine(string.Join(',', plan.Cells)).IdList(1);
+            }
+            catch (MetaDataException)
+            {
+                continue;
+            }
+            var before = defined.Where(d => d.Line < plan.Line).Select(d => d.Id!.Value).ToHashSet();
+            foreach (var id in ids.Distinct().Where(id => !before.Contains(id)))
+                Add(report, plan.Section, plan.Line, defined.Any(d => d.Id == id)
+                    ? $"mission {id} is defined only below this plan: [MISSION DATA] must stand before [MISSIONS]"
+                    : $"mission {id} has no row in [MISSION DATA]");
+        }
+    }
 
     private void CheckPools(LoadedSheet sheet, VerifyReport report)
     {
@@ -291,21 +321,23 @@ public sealed class SheetVerifier
     /// </summary>
     public static string? RowShape(string[] cells, bool bonus)
     {
-        static int? Read(string[] cells, int i) =>
-            i < cells.Length && int.TryParse(cells[i].Split('.')[0], out int v) ? v : null;
+        // Counts come from the sheet: the places they point at are worked out without overflowing.
+        static int? Read(string[] cells, long i) =>
+            i >= 0 && i < cells.Length && int.TryParse(cells[i].Split('.')[0], out int v) ? v : null;
         int used = cells.Length;
         while (used > 0 && cells[used - 1].Length == 0) used--;
-        if (Read(cells, 10) is not int c || c < 0 || Read(cells, 11 + c) is not int n || n < 0) return null;
-        int listsStart = 12 + c + n;
+        if (Read(cells, 10) is not int c || c < 0 || Read(cells, 11L + c) is not int n || n < 0) return null;
+        long listsStart = 12L + c + n;
         if (bonus) return used == listsStart ? null : $"the row has {used} cells, its counts ({c} cue balls, {n} balls) call for {listsStart}";
-        if (Read(cells, listsStart + 2 * n) is not int s || s < 0) return null;
-        int expected = listsStart + 2 * n + 1 + s;
+        if (Read(cells, listsStart + 2L * n) is not int s || s < 0) return null;
+        long expected = listsStart + 2L * n + 1 + s;
         if (used == expected) return null;
-        for (int k = 1; k <= 2 * n; k++)
+        // Only the places inside the row can hold the length cell.
+        for (long k = Math.Max(1, listsStart + 2L * n - used + 1); k <= 2L * n; k++)
         {
             // With k cells missing from the pot-direction and pocket lists, the length cell sits k earlier.
-            if (Read(cells, listsStart + 2 * n - k) is int s2 && s2 >= 0 && listsStart + 2 * n - k + 1 + s2 == used)
-                return $"the pot-direction and pocket lists hold {2 * n - k} cells where {n} balls need {2 * n}: the pocket list is shorter than the ball list";
+            if (Read(cells, listsStart + 2L * n - k) is int s2 && s2 >= 0 && listsStart + 2L * n - k + 1 + s2 == used)
+                return $"the pot-direction and pocket lists hold {2L * n - k} cells where {n} balls need {2L * n}: the pocket list is shorter than the ball list";
         }
         return $"the row has {used} cells, its counts ({c} cue balls, {n} balls, {s} swipes) call for {expected}";
     }

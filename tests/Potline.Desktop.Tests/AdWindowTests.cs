@@ -4,7 +4,7 @@ using Color = Raylib_cs.Color;
 namespace Potline.Tests;
 
 /// <summary>
-/// The house ads in a real window (under Xvfb) on a machine with a network: the app-open card at
+/// The house ads in a real window (under Xvfb), the network counted as reachable: the app-open card at
 /// start, the skip video's countdown card, and the interstitial at the end of level 1, each
 /// closed by a scripted click on its close button.
 /// </summary>
@@ -23,12 +23,11 @@ public class AdWindowTests
     private static Run Play(string sheet, string script)
     {
         GameProcess.RequireDisplay();
-        Assert.True(System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable(), "these tests need a machine with a network");
         var dir = Directory.CreateTempSubdirectory("potline-ads").FullName;
         var log = Path.Combine(dir, "game.log");
         var scriptFile = Path.Combine(dir, "script.txt");
         File.WriteAllText(scriptFile, script.Replace("{dir}", dir));
-        var r = GameProcess.Run(Timeout, "--no-audio", "--data-dir", Path.Combine(dir, "data"), "--log", log, "--seed", "5",
+        var r = GameProcess.Run(Timeout, "--no-audio", "--online", "--data-dir", Path.Combine(dir, "data"), "--log", log, "--seed", "5",
             "--window", $"{W}x{H}", "--sheet", WindowSheet.WriteTo(dir, sheet), "--script", scriptFile);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
         var analytics = Path.Combine(dir, "data", "analytics.jsonl");

@@ -16,7 +16,7 @@ public class ArtWindowTests
         var dir = Directory.CreateTempSubdirectory("potline-art").FullName;
         var log = Path.Combine(dir, "game.log");
         var shot = Path.Combine(dir, "shots", "frame.png");
-        var r = GameProcess.Run(Timeout, "--frames", "10", "--no-audio", "--data-dir", dir, "--log", log,
+        var r = GameProcess.Run(Timeout, "--frames", "10", "--no-audio", "--data-dir", Path.Combine(dir, "data"), "--log", log,
             "--window", $"{W}x{H}", "--demo", demo, "--screenshot", shot);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
         Assert.True(File.Exists(shot), "no screenshot was written");

@@ -152,6 +152,16 @@ public class BallArtTests
         Assert.Equal(80, SphereGeometry.Geodesic(1, 1).Faceted().TriangleCount);
     }
 
+    [Fact]
+    public void TheGolfBallIsDimpledAtThePointsOfTheCoarserSphereAndNowhereElse()
+    {
+        var ball = BallArt.CueMeshData(4, RenderQuality.Default);
+        var centres = SphereGeometry.Geodesic(1, 2).Positions;
+        var expected = ball.Positions.Select(p => centres.Any(c => Vector3.DistanceSquared(c, Vector3.Normalize(p)) < 1e-6f)).ToArray();
+        Assert.Contains(true, expected);
+        Assert.Equal(expected, ball.Colors.Select(c => c.R == 200).ToArray());
+    }
+
     /// <summary>Triangles whose winding disagrees with their vertices' normals (culled from the wrong side).</summary>
     internal static int WindingErrors(MeshData m)
     {

@@ -43,7 +43,7 @@ public class GameWindowTests
             wait 1.5
             screenshot {dir}/after.png
             quit
-            """);
+            """, "--verbose");
         Assert.True(run.Result.ExitCode == 0, $"exit {run.Result.ExitCode}\n{run.Result.Stderr}");
         Assert.DoesNotContain(run.Log, IsErrorLine);
         Assert.DoesNotContain(LitShader.FallbackLogLine, run.Log);
@@ -85,11 +85,31 @@ public class GameWindowTests
         var dir = Directory.CreateTempSubdirectory("potline-frames").FullName;
         var log = Path.Combine(dir, "game.log");
         // The game as it ships: its own sheet, a fresh save.
-        var r = GameProcess.Run(Timeout, "--frames", "120", "--no-audio", "--data-dir", dir, "--log", log);
+        var r = GameProcess.Run(Timeout, "--frames", "120", "--no-audio", "--data-dir", Path.Combine(dir, "data"), "--log", log);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
         var lines = File.ReadAllLines(log);
         Assert.DoesNotContain(lines, IsErrorLine);
         Assert.Contains(lines, l => l.StartsWith("First frame presented"));
+    }
+
+    [Fact]
+    public void TheStartLogsEachPhaseWithItsTimeAndTheLoadingScreensLongestFrame()
+    {
+        GameProcess.RequireDisplay();
+        var dir = Directory.CreateTempSubdirectory("potline-phases").FullName;
+        var log = Path.Combine(dir, "game.log");
+        // Offline the loading screen closes about 3.5 s in, well within 300 frames at 60 a second.
+        var r = GameProcess.Run(Timeout, "--frames", "300", "--offline", "--no-audio", "--data-dir", Path.Combine(dir, "data"), "--log", log);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
+        var lines = File.ReadAllLines(log);
+        foreach (var phase in new[] { "runtime", "window", "loading screen fonts", "game core", "first frame", "shader", "fonts", "balls",
+                     "scene art", "services and sheet", "first board" })
+            Assert.Contains(lines, l => System.Text.RegularExpressions.Regex.IsMatch(l, $@"^Start-up: {phase} \d+ ms"));
+        // The first frame, the loading screen, comes before any art is built.
+        int first = Array.FindIndex(lines, l => l.StartsWith("First frame presented"));
+        Assert.True(first >= 0 && first < Array.FindIndex(lines, l => l.StartsWith("Start-up: balls")));
+        Assert.Contains(lines, l => l.StartsWith("Start-up: warm-up on its own thread: store "));
+        Assert.Contains(lines, l => System.Text.RegularExpressions.Regex.IsMatch(l, @"^Loading screen: \d+ frames after the first, longest \d+\.\d ms$"));
     }
 
     [Fact]
@@ -99,7 +119,7 @@ public class GameWindowTests
         var dir = Directory.CreateTempSubdirectory("potline-sound").FullName;
         var log = Path.Combine(dir, "game.log");
         // Sound asked for: a machine without a device (as under Xvfb here) must still play.
-        var r = GameProcess.Run(Timeout, "--frames", "30", "--data-dir", dir, "--log", log);
+        var r = GameProcess.Run(Timeout, "--frames", "30", "--data-dir", Path.Combine(dir, "data"), "--log", log);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
         var lines = File.ReadAllLines(log);
         Assert.DoesNotContain(lines, IsErrorLine);

@@ -26,7 +26,7 @@ public class RealInputTests
         foreach (var a in new[]
                  {
                      GameProcess.ProgramPath, "--no-audio", "--offline", "--data-dir", Path.Combine(dir, "data"), "--log", log, "--seed", "5",
-                     "--window", $"{W}x{H}", "--sheet", WindowSheet.WriteTo(dir, sheet), "--frames", "900", "--screenshot", shot,
+                     "--window", $"{W}x{H}", "--sheet", WindowSheet.WriteTo(dir, sheet), "--frames", "900", "--screenshot", shot, "--verbose",
                  })
             psi.ArgumentList.Add(a);
         using var game = Process.Start(psi)!;

@@ -17,6 +17,13 @@ public class WindowTests
     {
         var r = GameProcess.Run(Timeout, args);
         Assert.Equal(expected, r.ExitCode);
-        Assert.Contains("Usage: Potline", r.Stdout + r.Stderr);
+        if (expected == 0) Assert.Contains("Usage: Potline", r.Stdout);
+        else
+        {
+            // One line saying what is wrong, no usage text after it.
+            var line = Assert.Single(r.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.StartsWith("Potline: ", line);
+            Assert.EndsWith("(--help lists the options)", line);
+        }
     }
 }

@@ -4,7 +4,8 @@ namespace Potline.StoreWriter;
 /// Opens the store in the folder given and writes until killed (or COUNT steps are done). Step i
 /// writes "r{round}.{i}" = i * 31 + 7 and then "r{round}.last" = i, each committed on its own;
 /// in batch mode both go in one batch, with "r{round}.{i}.b" = i as a second key of the batch.
-/// After each step it prints "done i".
+/// After each step it prints "done i". Like the game it first takes the folder's lock; a folder
+/// another process holds ends it with its one line and exit code 2.
 /// </summary>
 public static class Program
 {
@@ -20,6 +21,17 @@ public static class Program
         bool batch = args[2] == "batch";
         int count = args.Length > 3 ? int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture) : int.MaxValue;
 
+        DataFolderLock folder;
+        try
+        {
+            folder = DataFolderLock.Acquire(dir);
+        }
+        catch (DataFolderException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+        using var _ = folder;
         DatabaseManager.Open(dir);
         var stdout = Console.Out;
         for (int i = 0; i < count; i++)

@@ -21,7 +21,8 @@ public sealed class GameInstance : IDisposable
         pointer = new PointerRouter(run.Loop, run.Platform.Touches);
         using var _ = run.Enter();
         Directory.CreateDirectory(run.Platform.DataDir);
-        DatabaseManager.Open(run.Platform.DataDir, run.Platform.WallClock);
+        if (options.Store is { } store) DatabaseManager.Use(store);
+        else DatabaseManager.Open(run.Platform.DataDir, run.Platform.WallClock);
 
         if (options.Sheet is not null)
         {
@@ -65,6 +66,9 @@ public sealed class GameInstance : IDisposable
     /// <summary>The board, once the gameplay scene is up; null during the loading scene.</summary>
     public GamePlayController? Play => game?.gamePlayController;
 
+    /// <summary>The strip that says progress is not being saved, on the scene of the last frame.</summary>
+    public StoreBanner? StoreBanner => Run.Scene.FindObjectOfType<StoreBanner>();
+
     /// <summary>
     /// Why the game could not start (its level sheet failed to load), once the start-up has met
     /// it; null while the start goes on. The loading screen shows it.
@@ -82,6 +86,7 @@ public sealed class GameInstance : IDisposable
         // The pointer becomes this frame's input before the frame runs: UI first, else a touch stroke.
         pointer.Update(Run.Scene, Run.Platform.Pointer, DisplaySize.Width, DisplaySize.Height);
         Loop.Tick(dt);
+        StoreBanner.Refresh(Run.Scene, Run.Store);
     }
 
     /// <summary>

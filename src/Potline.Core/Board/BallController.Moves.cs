@@ -322,7 +322,7 @@ public partial class BallController
         }
         else
         {
-            Log.Line("SHOW 1");
+            Log.Verbose("SHOW 1");
             gamePlayController?.ShowResetTutorial();
         }
         rollingRuns.Remove(run);

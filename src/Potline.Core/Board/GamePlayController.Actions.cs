@@ -52,10 +52,14 @@ public partial class GamePlayController
     }
 
     /// <summary>At every stage load: the skip offer starts over.</summary>
+    // The skip timer's length, read from the store once a stage (nothing writes it) instead of every frame.
+    private float? skipLevelSeconds;
+
     public void ResetSkipLevelState()
     {
         levelTimePassed = 0;
         canSkipLevel = false;
+        skipLevelSeconds = null;
         gamePlayViewController.HideSkipLevel();
     }
 
@@ -71,7 +75,8 @@ public partial class GamePlayController
     {
         if (canSkipLevel || !IsSkipOfferable) return;
         levelTimePassed += deltaTime;
-        if (levelTimePassed >= GameConstants.SkipLevelTimer && Ads.IsRewardedVideoAvailable())
+        skipLevelSeconds ??= GameConstants.SkipLevelTimer;
+        if (levelTimePassed >= skipLevelSeconds && Ads.IsRewardedVideoAvailable())
         {
             canSkipLevel = true;
             gamePlayViewController.ShowSkipLevel();

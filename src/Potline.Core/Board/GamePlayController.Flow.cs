@@ -223,6 +223,9 @@ public partial class GamePlayController
     /// <summary>The stage is won: the level's end or the stage change.</summary>
     public void LevelComplete()
     {
+        // What the win saves (letters, coins, the level reached, missions) is committed as one:
+        // one sync of the store instead of one a value, in the frame of the win.
+        using var batch = DatabaseManager.BeginBatch();
         var won = currentLevelModel;
         gameState = GameState.End;
         delayedInteractions.Clear();
@@ -248,6 +251,9 @@ public partial class GamePlayController
         }
         else
         {
+            // The stage's coins are the player's now, however the level goes on (a key chest
+            // offer may end it before its last stage).
+            PlayerData.SaveState();
             Sound.PlaySfx(Sfx.StageComplete, 1f, 1f);
         }
 

@@ -54,6 +54,7 @@ public partial class GamePlayController
     {
         if (!gemController.GemHit(id)) return;
         PlayerData.GemsCount++;
+        if (gameState == GameState.End) PlayerData.SaveState();
         Vibration.Vibrate(ImpactFeedback.Heavy);
         gamePlayViewController.SetGemText(PlayerData.GemsCount);
     }
@@ -69,6 +70,8 @@ public partial class GamePlayController
     public void PocketCoinCollected()
     {
         PlayerData.GemsCount++;
+        // The winning pot's coin lands after the stage's coins were saved: it is saved on landing.
+        if (gameState == GameState.End) PlayerData.SaveState();
         UpdateGemText(PlayerData.GemsCount);
     }
 

@@ -62,8 +62,11 @@ public partial class InputController
         // While the shop is open its pager takes the strokes and the direction keys.
         if (isInputRestricted || GameConfigs.isShopOpen) return;
         var input = Touches;
-        foreach (var touch in input.Touches)
+        // By index: this runs every frame, and an enumerator through the interface is boxed.
+        var touches = input.Touches;
+        for (int i = 0; i < touches.Count; i++)
         {
+            var touch = touches[i];
             switch (touch.phase)
             {
                 case TouchPhase.Began:
@@ -71,7 +74,7 @@ public partial class InputController
                     endTouch = touch.position;
                     break;
                 case TouchPhase.Moved:
-                    Log.Line("TouchPhase.Moved");
+                    Log.Verbose("TouchPhase.Moved");
                     if (!detectSwipeOnlyAfterRelease)
                     {
                         endTouch = touch.position;
@@ -89,7 +92,8 @@ public partial class InputController
                     break;
             }
         }
-        foreach (var direction in input.KeySwipes) RaiseSwipe(direction);
+        var keys = input.KeySwipes;
+        for (int i = 0; i < keys.Count; i++) RaiseSwipe(keys[i]);
     }
 
     /// <summary>

@@ -40,7 +40,7 @@ public sealed class PointerRouter
             onUi = UiPointer.HitTest(scene, canvas) != null;
             if (onUi) loop.Pointer.Down(scene, canvas);
             else touches.Began(FingerId, screen);
-            Mouse(m => m.MouseDown(screen));
+            Mouse(static (m, at) => m.MouseDown(at), screen);
         }
         else if (pointer.Down && wasDown)
         {
@@ -48,27 +48,28 @@ public sealed class PointerRouter
             {
                 if (onUi) loop.Pointer.Move(canvas);
                 else touches.Moved(FingerId, screen);
-                Mouse(m => m.MouseMove(screen));
+                Mouse(static (m, at) => m.MouseMove(at), screen);
             }
         }
         else if (!pointer.Down && wasDown)
         {
             if (onUi) loop.Pointer.Up(scene, canvas);
             else touches.Ended(FingerId, screen);
-            Mouse(m => m.MouseUp(screen));
+            Mouse(static (m, at) => m.MouseUp(at), screen);
             onUi = false;
         }
         else if (moved)
         {
-            Mouse(m => m.MouseMove(screen));
+            Mouse(static (m, at) => m.MouseMove(at), screen);
         }
         wasDown = pointer.Down;
         last = pointer.Position;
     }
 
-    private void Mouse(Action<TouchInput> feed)
+    // The point goes in as an argument: a lambda capturing it would allocate every frame.
+    private void Mouse(Action<TouchInput, Vector2> feed, Vector2 at)
     {
         // While touches act as the mouse, feeding the mouse as well would count every press twice.
-        if (!touches.simulateMouseWithTouches) feed(touches);
+        if (!touches.simulateMouseWithTouches) feed(touches, at);
     }
 }

@@ -30,6 +30,13 @@ public static class DatabaseManager
         lock (ReportedKeys) ReportedKeys.Clear();
     }
 
+    /// <summary>Makes <paramref name="store"/>, opened elsewhere, the game's store.</summary>
+    public static void Use(PreferenceStore store)
+    {
+        PreferenceStore.Shared = store;
+        lock (ReportedKeys) ReportedKeys.Clear();
+    }
+
     /// <summary>A fresh store in memory (tests, tools).</summary>
     public static void OpenInMemory()
     {

@@ -125,7 +125,7 @@ public sealed class LanguageController : Component
             Log.Line("Loading language file from download");
             try
             {
-                BuildLangDict(UnescapeDownload(File.ReadAllText(path)));
+                BuildLangDict(UnescapeDownload(TextFiles.Read(path, TextFiles.SheetLimit)));
                 return;
             }
             catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)

@@ -121,6 +121,9 @@ public sealed class GameRun
         set => resources = value;
     }
 
+    /// <summary>Whether lines written every frame or every swipe (<see cref="Log.Verbose"/>) are written; off by default.</summary>
+    public bool VerboseLog { get; set; }
+
     /// <summary>Calls into services without a device, while <see cref="RecordCalls"/> is on.</summary>
     public bool RecordCalls { get; set; }
 

@@ -32,6 +32,15 @@ public static class Log
             foreach (var s in run.LogSinks()) s(line);
     }
 
+    /// <summary>
+    /// A line written every frame or every swipe: only when the current run asks for verbose
+    /// lines, so a long session's log stays readable.
+    /// </summary>
+    public static void Verbose(string line)
+    {
+        if (GameRun.CurrentOrNull is { VerboseLog: true }) Line(line);
+    }
+
     /// <summary>The fixed-prefix line for a caught failure, after which the game goes on.</summary>
     public static void Exception(Exception e, string prefix = "Exception: ") => Line(prefix + e.Message);
 

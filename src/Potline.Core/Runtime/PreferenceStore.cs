@@ -26,6 +26,12 @@ public sealed class PreferenceStore : IDisposable
     private readonly SqliteCommand select, upsert, delete, exists;
     private readonly SqliteParameter selectKey, upsertKey, upsertValue, deleteKey, existsKey;
     private bool disposed;
+    // Writes the file has not taken yet (a full disk, a read-only file), newest value per key
+    // (null: a delete), in the order they were made; tried again at the next change.
+    private readonly Dictionary<string, string?> pending = new();
+    private readonly List<string> pendingOrder = new();
+    // What the open batch has set, to keep them if its commit fails.
+    private readonly List<(string Key, string? Value)> batchWrites = new();
 
 
     private PreferenceStore(SqliteConnection connection, string? path)
@@ -43,6 +49,29 @@ public sealed class PreferenceStore : IDisposable
 
     /// <summary>The database file, or null for a store kept in memory.</summary>
     public string? FilePath { get; }
+
+    /// <summary>
+    /// Why progress is not reaching the disk now (a write failed, or the file could not be opened
+    /// and the store lives in memory); null while every change is saved. The game shows it.
+    /// </summary>
+    public string? NotSavingReason
+    {
+        get { lock (gate) return notSaving; }
+    }
+
+    private string? notSaving;
+
+    /// <summary>Changes the file has not taken yet; they are tried again at the next change.</summary>
+    public int PendingWrites
+    {
+        get { lock (gate) return pendingOrder.Count; }
+    }
+
+    /// <summary>
+    /// The seam where writes meet the file: when set and it returns an exception, a write fails
+    /// with it as if the database had (a full disk, a read-only file). For tests.
+    /// </summary>
+    public Func<Exception?>? WriteFault { get; set; }
 
     /// <summary>
     /// The store the current run shares. Until the host opens one, a store in memory stands in
@@ -69,7 +98,10 @@ public sealed class PreferenceStore : IDisposable
     public static void CloseShared() => GameRun.Current.Store = null;
 
     /// <summary>A store that lives only as long as the process (tests, fall-back).</summary>
-    public static PreferenceStore InMemory()
+    public static PreferenceStore InMemory() => InMemory(null);
+
+    /// <summary>A store in memory standing in for a file that could not be used, which says why.</summary>
+    private static PreferenceStore InMemory(string? why)
     {
         var c = new SqliteConnection(new SqliteConnectionStringBuilder
         {
@@ -78,7 +110,14 @@ public sealed class PreferenceStore : IDisposable
         }.ToString());
         c.Open();
         Execute(c, Schema);
-        return new PreferenceStore(c, null);
+        return new PreferenceStore(c, null) { notSaving = why is null ? null : Plain(why) };
+    }
+
+    /// <summary>A database message as a player can read it: "SQLite Error 13: 'database or disk is full'." becomes its quoted part.</summary>
+    internal static string Plain(string message)
+    {
+        var m = System.Text.RegularExpressions.Regex.Match(message, @"SQLite Error \d+: '([^']*)'\.?");
+        return m.Success ? message.Replace(m.Value, m.Groups[1].Value) : message;
     }
 
     /// <summary>
@@ -99,7 +138,7 @@ public sealed class PreferenceStore : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Line("Preference store folder could not be made (" + e.Message + "); keeping preferences in memory");
-            return InMemory();
+            return InMemory("the save folder could not be made (" + e.Message + ")");
         }
 
         var first = TryOpenFile(full, out var store, out var reason);
@@ -107,7 +146,7 @@ public sealed class PreferenceStore : IDisposable
         if (first == OpenOutcome.Unreachable)
         {
             Log.Line("Preference store " + name + " could not be opened (" + reason + "); keeping preferences in memory");
-            return InMemory();
+            return InMemory("the save file could not be opened (" + reason + ")");
         }
 
         string aside;
@@ -119,7 +158,7 @@ public sealed class PreferenceStore : IDisposable
         {
             Log.Line("Preference store " + name + " is not a readable database (" + reason +
                      ") and could not be moved aside (" + e.Message + "); keeping preferences in memory");
-            return InMemory();
+            return InMemory("the save file is damaged and could not be moved aside (" + e.Message + ")");
         }
 
         if (TryOpenFile(full, out store, out var again) == OpenOutcome.Ok)
@@ -130,7 +169,7 @@ public sealed class PreferenceStore : IDisposable
         }
         Log.Line("Preference store " + name + " was moved aside as " + Path.GetFileName(aside) +
                  " but a fresh one could not be made (" + again + "); keeping preferences in memory");
-        return InMemory();
+        return InMemory("a fresh save file could not be made (" + again + ")");
     }
 
     private enum OpenOutcome
@@ -267,6 +306,11 @@ public sealed class PreferenceStore : IDisposable
         lock (gate)
         {
             if (disposed) return false;
+            if (pending.TryGetValue(key, out var waiting))
+            {
+                value = waiting ?? "";
+                return waiting is not null;
+            }
             try
             {
                 selectKey.Value = key;
@@ -285,31 +329,18 @@ public sealed class PreferenceStore : IDisposable
         }
     }
 
-    /// <summary>Stores <paramref name="value"/> under <paramref name="key"/> and commits it.</summary>
-    public void SetText(string key, string value)
-    {
-        lock (gate)
-        {
-            if (disposed) return;
-            try
-            {
-                upsertKey.Value = key;
-                upsertValue.Value = value;
-                upsert.ExecuteNonQuery();
-            }
-            catch (SqliteException e)
-            {
-                // The game goes on; the value stays what it was before.
-                Log.Line("Preference store write failed: " + e.Message);
-            }
-        }
-    }
+    /// <summary>
+    /// Stores <paramref name="value"/> under <paramref name="key"/> and commits it. A write the
+    /// file does not take is logged, kept (reads see it) and tried again at the next change.
+    /// </summary>
+    public void SetText(string key, string value) => Write(key, value);
 
     public bool HasKey(string key)
     {
         lock (gate)
         {
             if (disposed) return false;
+            if (pending.TryGetValue(key, out var waiting)) return waiting is not null;
             try
             {
                 existsKey.Value = key;
@@ -323,20 +354,101 @@ public sealed class PreferenceStore : IDisposable
         }
     }
 
-    public void DeleteKey(string key)
+    public void DeleteKey(string key) => Write(key, null);
+
+    // One change, after the ones still waiting.
+    private void Write(string key, string? value)
     {
         lock (gate)
         {
             if (disposed) return;
+            if (pendingOrder.Count > 0) RetryPending();
+            if (pendingOrder.Count > 0)
+            {
+                // Still failing: this change waits behind the others, in order.
+                Keep(key, value);
+                Failed(retryError ?? "the waiting changes could not be written");
+                return;
+            }
             try
             {
-                deleteKey.Value = key;
-                delete.ExecuteNonQuery();
+                Apply(key, value);
+                if (batchDepth > 0) batchWrites.Add((key, value));
             }
             catch (SqliteException e)
             {
-                Log.Line("Preference store write failed: " + e.Message);
+                Keep(key, value);
+                Failed(e.Message);
             }
+        }
+    }
+
+    // Under the gate.
+    private void Apply(string key, string? value)
+    {
+        if (WriteFault?.Invoke() is { } fault) throw fault as SqliteException ?? new SqliteException(fault.Message, SQLitePCL.raw.SQLITE_IOERR);
+        if (value is null)
+        {
+            deleteKey.Value = key;
+            delete.ExecuteNonQuery();
+        }
+        else
+        {
+            upsertKey.Value = key;
+            upsertValue.Value = value;
+            upsert.ExecuteNonQuery();
+        }
+    }
+
+    // Under the gate.
+    private void Keep(string key, string? value)
+    {
+        if (!pending.ContainsKey(key)) pendingOrder.Add(key);
+        pending[key] = value;
+    }
+
+    private string? retryError;
+
+    // Under the gate: every waiting change in one transaction, all or none.
+    private void RetryPending()
+    {
+        retryError = null;
+        bool own = batchDepth == 0;
+        try
+        {
+            if (own) Execute(connection, "BEGIN IMMEDIATE;");
+            foreach (var key in pendingOrder) Apply(key, pending[key]);
+            if (own) Execute(connection, "COMMIT;");
+        }
+        catch (SqliteException e)
+        {
+            if (own) TryRollback();
+            retryError = e.Message;
+            return;
+        }
+        if (!own) batchWrites.AddRange(pendingOrder.Select(k => (k, pending[k])));
+        Log.Line($"Preference store saved the {pendingOrder.Count} changes that had waited");
+        pending.Clear();
+        pendingOrder.Clear();
+        if (FilePath is not null) notSaving = null;
+    }
+
+    // Under the gate, once the failed changes are kept.
+    private void Failed(string message)
+    {
+        Log.Line($"Preference store write failed: {message}; {pendingOrder.Count} changes wait for the next try");
+        notSaving = FilePath is null && notSaving is not null ? notSaving : "a write to the save file failed (" + Plain(message) + ")";
+    }
+
+    private void TryRollback()
+    {
+        try
+        {
+            Execute(connection, "ROLLBACK;");
+        }
+        catch (SqliteException)
+        {
+            // No transaction left to roll back.
         }
     }
 
@@ -377,19 +489,29 @@ public sealed class PreferenceStore : IDisposable
             if (--batchDepth > 0 || disposed) return;
             try
             {
+                if (WriteFault?.Invoke() is { } fault) throw fault as SqliteException ?? new SqliteException(fault.Message, SQLitePCL.raw.SQLITE_IOERR);
                 Execute(connection, "COMMIT;");
             }
             catch (SqliteException e)
             {
-                Log.Line("Preference store write failed: " + e.Message);
-                try
+                TryRollback();
+                // The batch's changes are not lost: they wait for the next try, before any change
+                // that already waits (those came later, so their values win).
+                var order = new List<string>();
+                foreach (var (key, value) in batchWrites)
                 {
-                    Execute(connection, "ROLLBACK;");
+                    if (pending.ContainsKey(key) && !order.Contains(key)) continue;
+                    if (!order.Contains(key)) order.Add(key);
+                    pending[key] = value;
                 }
-                catch (SqliteException)
-                {
-                    // No transaction left to roll back.
-                }
+                order.AddRange(pendingOrder.Where(k => !order.Contains(k)));
+                pendingOrder.Clear();
+                pendingOrder.AddRange(order);
+                Failed(e.Message);
+            }
+            finally
+            {
+                batchWrites.Clear();
             }
         }
     }
@@ -468,6 +590,11 @@ public sealed class PreferenceStore : IDisposable
             {
                 batchDepth = 1;
                 EndBatch();
+            }
+            if (pendingOrder.Count > 0)
+            {
+                RetryPending();
+                if (pendingOrder.Count > 0) Log.Line($"Preference store closed with {pendingOrder.Count} changes it could not save: {retryError}");
             }
             disposed = true;
             select.Dispose();

@@ -51,24 +51,67 @@ public sealed record Settings
         set => GameRun.Current.Settings = value;
     }
 
-    /// <summary>Reads the file in <paramref name="directory"/> if present, then applies overrides.</summary>
+    /// <summary>
+    /// Reads the file in <paramref name="directory"/> if present, then applies overrides. A file
+    /// that cannot be read or is not valid JSON, and a setting out of its range, throw a
+    /// <see cref="SettingsException"/> naming the file or the setting (never a value): a game on
+    /// the wrong keys would read or write its store wrongly.
+    /// </summary>
     public static Settings Load(string directory, System.Collections.IDictionary environment)
     {
         var settings = new Settings();
         var path = Path.Combine(directory, FileName);
-        if (File.Exists(path))
+        if (File.Exists(path) || Directory.Exists(path))
         {
+            string text;
             try
             {
-                settings = JsonSerializer.Deserialize<Settings>(File.ReadAllText(path)) ?? settings;
+                text = TextFiles.Read(path, TextFiles.SmallLimit, strict: true);
             }
-            catch (JsonException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                // Name the file, not its contents: it holds keys.
-                Log.Line("Settings file " + FileName + " is not valid JSON; using defaults");
+                throw new SettingsException("Settings file " + path + " could not be read: " + e.Message);
+            }
+            catch (System.Text.DecoderFallbackException)
+            {
+                throw new SettingsException("Settings file " + path + " is not UTF-8 text");
+            }
+            try
+            {
+                settings = JsonSerializer.Deserialize<Settings>(text) ?? settings;
+            }
+            catch (JsonException e)
+            {
+                // The place, not the contents: the file holds keys.
+                var where = string.IsNullOrEmpty(e.Path) || e.Path == "$" ? "" : " at setting " + e.Path.TrimStart('$', '.');
+                throw new SettingsException("Settings file " + path + " is not valid JSON" + where +
+                                            (e.LineNumber is long line ? " (line " + (line + 1) + ")" : ""));
             }
         }
-        return ApplyEnvironment(settings, environment);
+        var final = ApplyEnvironment(settings, environment);
+        Check(final, name => !Equals(typeof(Settings).GetProperty(name)!.GetValue(final), typeof(Settings).GetProperty(name)!.GetValue(settings))
+            ? "environment variable POTLINE_" + ToUpperSnake(name)
+            : "settings file " + path);
+        return final;
+    }
+
+    /// <summary>The ranges the game needs; <paramref name="source"/> names where a setting came from.</summary>
+    private static void Check(Settings s, Func<string, string> source)
+    {
+        void Fail(string name, string why) => throw new SettingsException($"Setting {name} in {source(name)} is out of range: {why}");
+        if ((s.StoreScrambleKey & 0xFFFF) == 0)
+            Fail(nameof(StoreScrambleKey), "its low 16 bits must not be zero (the store would be kept unscrambled)");
+        if (Base64Length(s.MetaCipherKey) is not (16 or 24 or 32))
+            Fail(nameof(MetaCipherKey), "it must be 16, 24 or 32 bytes in base64");
+        if (Base64Length(s.MetaCipherIV) != 16)
+            Fail(nameof(MetaCipherIV), "it must be 16 bytes in base64");
+    }
+
+    private static int Base64Length(string? text)
+    {
+        if (string.IsNullOrEmpty(text)) return 0;
+        var bytes = new byte[text.Length];
+        return Convert.TryFromBase64String(text, bytes, out int n) ? n : -1;
     }
 
     private static Settings ApplyEnvironment(Settings settings, System.Collections.IDictionary environment)
@@ -123,3 +166,6 @@ public sealed record Settings
         return sb.ToString();
     }
 }
+
+/// <summary>A settings file that cannot be used, or a setting out of range; the message names the file or the setting.</summary>
+public sealed class SettingsException(string message) : Exception(message);

@@ -44,10 +44,17 @@ public class BrightfenPluginManager
     }
 
     /// <summary>The skip-level offer is made at all.</summary>
+    // Read every frame of play: the store is asked once, then the value kept beside what is written.
+    private bool? skipLevelOn;
+
     public bool IsSkipLevelOn
     {
-        get => DatabaseManager.GetBool(PrefKeys.SkipLevelOn, true);
-        set => DatabaseManager.SetBool(PrefKeys.SkipLevelOn, value);
+        get => skipLevelOn ??= DatabaseManager.GetBool(PrefKeys.SkipLevelOn, true);
+        set
+        {
+            DatabaseManager.SetBool(PrefKeys.SkipLevelOn, value);
+            skipLevelOn = value;
+        }
     }
 
     /// <summary>Potted balls are not handed to the dispenser rods.</summary>

@@ -17,6 +17,8 @@ public sealed class MetaDataException : Exception
     /// <summary>Cell index from 0; -1 when the failure is not about one cell.</summary>
     public int CellIndex { get; }
     public string CellText { get; }
+    /// <summary>The cell's text cut to a length a message can quote.</summary>
+    public string QuotedCell => Quote(CellText);
     public string Reason { get; }
 
     public MetaDataException(string sheet, string section, int lineNumber, int cellIndex, string cellText,

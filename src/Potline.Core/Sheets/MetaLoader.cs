@@ -100,6 +100,15 @@ public sealed class MetaLoader
     /// </summary>
     internal Func<string> DownloadPath { get; init; } = Utility.GetPathForDownloadMeta;
 
+    /// <summary>
+    /// Whether a complete sheet must also hold the table and the hurdle layout each board names;
+    /// the content tool turns it off to list every such board itself.
+    /// </summary>
+    public bool CheckReferences { get; init; } = true;
+
+    // The boards read in this parse, with the row each came from.
+    private readonly List<(LevelModel Board, MetaRow Row)> boardsRead = new();
+
     /// <summary>Lines the last parse read; never more than the text holds, so a parse always ends.</summary>
     public int LinesRead { get; private set; }
 
@@ -130,7 +139,7 @@ public sealed class MetaLoader
         {
             try
             {
-                text = CryptoString.Decrypt(File.ReadAllText(downloadPath));
+                text = CryptoString.Decrypt(TextFiles.Read(downloadPath, TextFiles.SheetLimit * 2));
                 sheetName = DownloadedSheetName;
                 downloaded = true;
             }
@@ -196,6 +205,7 @@ public sealed class MetaLoader
         Log.Line("Read and Sampling MetaFile");
         LinesRead = 0;
         sectionsCounted.Clear();
+        boardsRead.Clear();
         if (text is null)
         {
             Log.Line("metaData data not readable");
@@ -229,7 +239,30 @@ public sealed class MetaLoader
                 }
             }
         }
-        return sectionsCounted.Count == AllMetaTables.Count;
+        bool complete = sectionsCounted.Count == AllMetaTables.Count;
+        if (complete && CheckReferences) CheckBoardReferences();
+        return complete;
+    }
+
+    /// <summary>A board whose table or hurdle layout the sheet lacks could never be laid out: refused at load, on its row.</summary>
+    private void CheckBoardReferences()
+    {
+        if (game.gamePlayController is not { tableController: { } tables, hurdleController: { } hurdles }) return;
+        foreach (var (board, row) in boardsRead)
+        {
+            bool bonus = board.levelType == LevelType.Bonus;
+            if (!tables.TryGetTableModel(board.tableId, bonus ? TableType.Bonus : TableType.Simple, out _))
+                throw row.Error(2, $"table {board.tableId} has no row in {(bonus ? "[BONUS TABLES DATA]" : "[SIMPLE TABLES DATA]")}");
+            if (!hurdles.hurdleModelDict.ContainsKey(board.hurdleID))
+                throw row.Error(3, $"hurdle layout {board.hurdleID} has no row in [HURDLES DATA]");
+        }
+    }
+
+    private LevelModel Read(MetaRow row)
+    {
+        var board = GetLevelModel(row);
+        boardsRead.Add((board, row));
+        return board;
     }
 
     /// <summary>
@@ -249,9 +282,8 @@ public sealed class MetaLoader
         model.levelType = (LevelType)levelType;
         model.rows = row.Int(6);
         model.columns = row.Int(7);
-        // The rules play boards of up to BoardState.MaxCells cells; a larger one could never be swiped.
-        if (model.rows <= 0 || model.columns <= 0 || model.rows * (long)model.columns > BoardState.MaxCells)
-            throw row.Error(7, $"a board of {model.rows} x {model.columns} cells cannot be played ({BoardState.MaxCells} cells at most)");
+        if (GridProblem(model.rows, model.columns) is { } problem)
+            throw row.Error(model.rows is < 1 or > GameConstants.maxRows ? 6 : 7, $"a board of {model.rows} x {model.columns} cells {problem}");
         model.keyIndex = row.Int(8);
         model.pocketType = (PocketType)row.Int(9);
 
@@ -260,9 +292,9 @@ public sealed class MetaLoader
         if (model.numberOfCueBalls > BoardState.MaxCueBalls)
             throw row.Error(cell, $"{model.numberOfCueBalls} cue balls cannot be played ({BoardState.MaxCueBalls} at most)");
         cell++;
-        model.cueBallIndexList = ReadInts(row, ref cell, model.numberOfCueBalls);
+        model.cueBallIndexList = ReadCells(row, ref cell, model.numberOfCueBalls, model);
         model.numberOfBalls = row.Count(cell++);
-        model.levelPatternList = ReadInts(row, ref cell, model.numberOfBalls);
+        model.levelPatternList = ReadCells(row, ref cell, model.numberOfBalls, model);
 
         if (levelType == (int)LevelType.Bonus)
         {
@@ -278,6 +310,33 @@ public sealed class MetaLoader
         return model;
     }
 
+    /// <summary>
+    /// Why a grid of <paramref name="rows"/> x <paramref name="columns"/> cannot be shown or played,
+    /// or null: the rules play up to BoardState.MaxCells cells, the table shows up to maxRows a side.
+    /// </summary>
+    public static string? GridProblem(int rows, int columns)
+    {
+        if (rows < 1 || columns < 1) return "cannot be played (a side of at least 1)";
+        if (rows > GameConstants.maxRows || columns > GameConstants.maxRows)
+            return $"cannot be shown ({GameConstants.maxRows} cells a side at most)";
+        if (rows * columns > BoardState.MaxCells) return $"cannot be played ({BoardState.MaxCells} cells at most)";
+        return null;
+    }
+
+    // Board cells: each on the board, or the ball could never be shown or swiped.
+    private static List<int> ReadCells(MetaRow row, ref int cell, int count, LevelModel board)
+    {
+        var list = new List<int>();
+        int cells = board.rows * board.columns;
+        for (int k = 0; k < count; k++, cell++)
+        {
+            int at = row.Int(cell);
+            if (at < 0 || at >= cells) throw row.Error(cell, $"cell {at} lies outside the grid of {board.rows} x {board.columns}");
+            list.Add(at);
+        }
+        return list;
+    }
+
     // Reads cell by cell, so a huge count fails at the row's end instead of reserving memory.
     private static List<int> ReadInts(MetaRow row, ref int cell, int count)
     {
@@ -286,15 +345,15 @@ public sealed class MetaLoader
         return list;
     }
 
-    private void LoadStage1Data(MetaRow row) => game.AddLevelData(GetLevelModel(row), LevelDataType.Stage1);
-    private void LoadStage2Data(MetaRow row) => game.AddLevelData(GetLevelModel(row), LevelDataType.Stage2);
-    private void LoadStage3Data(MetaRow row) => game.AddLevelData(GetLevelModel(row), LevelDataType.Stage3);
-    private void LoadBossStageData(MetaRow row) => game.AddLevelData(GetLevelModel(row), LevelDataType.Boss);
+    private void LoadStage1Data(MetaRow row) => game.AddLevelData(Read(row), LevelDataType.Stage1);
+    private void LoadStage2Data(MetaRow row) => game.AddLevelData(Read(row), LevelDataType.Stage2);
+    private void LoadStage3Data(MetaRow row) => game.AddLevelData(Read(row), LevelDataType.Stage3);
+    private void LoadBossStageData(MetaRow row) => game.AddLevelData(Read(row), LevelDataType.Boss);
 
     private void LoadHurdleBossStageData(MetaRow row) =>
-        game.AddLevelData(GetLevelModel(row), LevelDataType.HurdleBoss);
+        game.AddLevelData(Read(row), LevelDataType.HurdleBoss);
 
-    private void LoadBonusStageData(MetaRow row) => game.AddLevelData(GetLevelModel(row), LevelDataType.Bonus);
+    private void LoadBonusStageData(MetaRow row) => game.AddLevelData(Read(row), LevelDataType.Bonus);
 
     private void LoadZoningData(MetaRow row)
     {
@@ -320,6 +379,9 @@ public sealed class MetaLoader
             rows = row.Int(2),
             columns = row.Int(3),
         };
+        // Tables are built cell by cell: a grid beyond any board would stall the start, or never end.
+        if (GridProblem(model.rows, model.columns) is { } problem)
+            throw row.Error(model.rows is < 1 or > GameConstants.maxRows ? 2 : 3, $"a table of {model.rows} x {model.columns} cells {problem}");
         row.Register(0, () => game.AddTableData(model));
     }
 

@@ -24,7 +24,8 @@ public sealed unsafe class BallArt : IDisposable
     private readonly Material shadowMaterial;
     private readonly Mesh shadowMesh;
     private readonly Texture2D shadowTexture;
-    private readonly Mesh[] cueMeshes;
+    private readonly Mesh?[] cueMeshes;
+    private readonly RenderQuality quality;
     private readonly Dictionary<BallLook, Texture2D> textures = new();
     private readonly Dictionary<(int, bool), Texture2D> skins = new();
     private readonly Dictionary<int, GlyphMask> glyphs = new();
@@ -38,14 +39,14 @@ public sealed unsafe class BallArt : IDisposable
     {
         this.shader = shader;
         this.digits = digits;
+        this.quality = quality;
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader.Shader;
         var sphere = SphereGeometry.UvSphere(TableGeometry.BallRadius, quality.SphereRings, quality.SphereSlices);
         SphereTriangles = sphere.TriangleCount;
         Sphere = GpuMesh.Upload(sphere);
-        cueMeshes = new Mesh[MeshKinds];
+        cueMeshes = new Mesh?[MeshKinds];
         cueMeshes[0] = Sphere;
-        for (int k = 1; k < MeshKinds; k++) cueMeshes[k] = GpuMesh.Upload(CueMeshData(k + 1, quality));
 
         shadowTexture = Textures.FromPixels(ShadowPixels(64), 64, 64, mipmaps: false);
         var quad = new MeshData();
@@ -63,26 +64,59 @@ public sealed unsafe class BallArt : IDisposable
     /// <summary>Builds the meshes and the object-ball textures (with and without numbers).</summary>
     public static BallArt Create(LitShader shader, RenderQuality quality, Font digits)
     {
-        var art = new BallArt(shader, quality, digits);
+        var art = Open(shader, quality, digits);
+        foreach (var _ in art.Prepare()) { }
+        return art;
+    }
+
+    /// <summary>The plain sphere and the shadow only; the rest is made on first use or by <see cref="Prepare"/>.</summary>
+    public static BallArt Open(LitShader shader, RenderQuality quality, Font digits) => new(shader, quality, digits);
+
+    /// <summary>
+    /// Makes the cue-ball meshes and the object-ball textures one at a time (a step per item), so
+    /// a loading screen can spread them over its frames.
+    /// </summary>
+    public IEnumerable<int> Prepare()
+    {
+        for (int k = 1; k <= MeshKinds; k++)
+        {
+            CueMesh(k);
+            yield return k;
+        }
         foreach (int n in BallPalette.ObjectBallNumbers)
         {
-            art.TextureOf(BallPalette.Numbered(n, true));
-            art.TextureOf(BallPalette.Numbered(n, false));
+            TextureOf(BallPalette.Numbered(n, true));
+            yield return n;
+            TextureOf(BallPalette.Numbered(n, false));
+            yield return n;
         }
-        art.TextureOf(BallPalette.BlackBall(true));
-        art.TextureOf(BallPalette.BlackBall(false));
+        TextureOf(BallPalette.BlackBall(true));
+        yield return 8;
+        TextureOf(BallPalette.BlackBall(false));
         // The white ball is on the first board; other skins are painted when first shown.
-        art.Skin(1);
-        return art;
+        Skin(1);
+        yield return 0;
     }
 
     /// <summary>The texture of entry <paramref name="index"/> of the ball material list.</summary>
     public Texture2D ObjectBall(int index, bool withNumber) =>
-        TextureOf(BallPalette.Numbered(BallPalette.ObjectBallNumbers[index % BallPalette.ObjectBallNumbers.Count], withNumber));
+        Numbered(BallPalette.ObjectBallNumbers[index % BallPalette.ObjectBallNumbers.Count], withNumber);
 
     public int ObjectBallCount => BallPalette.ObjectBallNumbers.Count;
 
-    public Texture2D BlackBall(bool withNumber) => TextureOf(BallPalette.BlackBall(withNumber));
+    // Every ball is looked up every frame: by number, as a look (of raylib colours, which are not
+    // equatable) would box its colours at each lookup.
+    private readonly Texture2D?[] numbered = new Texture2D?[32];
+
+    /// <summary>The texture of pool ball <paramref name="number"/> (1 to 15; 8 is the black ball).</summary>
+    public Texture2D Numbered(int number, bool withNumber)
+    {
+        if (number is < 1 or > 15) return TextureOf(BallPalette.Numbered(number, withNumber));
+        int i = number * 2 + (withNumber ? 1 : 0);
+        return numbered[i] ??= TextureOf(BallPalette.Numbered(number, withNumber));
+    }
+
+    public Texture2D BlackBall(bool withNumber) => Numbered(8, withNumber);
 
     /// <summary>The picture of cue-ball skin <paramref name="skinId"/> (from 1), painted on first use; greyscale for a locked card.</summary>
     public Texture2D Skin(int skinId, bool grey = false)
@@ -96,7 +130,11 @@ public sealed unsafe class BallArt : IDisposable
     }
 
     /// <summary>The cue-ball mesh of a skin's mesh id (from 1): sphere, facets, planet, golf ball, mirror ball.</summary>
-    public Mesh CueMesh(int meshId) => cueMeshes[((Math.Max(meshId, 1) - 1) % MeshKinds)];
+    public Mesh CueMesh(int meshId)
+    {
+        int k = (Math.Max(meshId, 1) - 1) % MeshKinds;
+        return cueMeshes[k] ??= GpuMesh.Upload(CueMeshData(k + 1, quality));
+    }
 
     public Texture2D TextureOf(BallLook look)
     {
@@ -150,12 +188,13 @@ public sealed unsafe class BallArt : IDisposable
             {
                 // Dimples: the points of a coarser sphere, shaded darker on a finer one.
                 var ball = SphereGeometry.Geodesic(r, 3);
-                var centres = SphereGeometry.Geodesic(1, 2).Positions;
+                // The coarse points are points of the fine sphere too: found by their rounded direction
+                // (a coarse point is filed under each way its coordinates round).
+                var centres = new HashSet<(int, int, int)>(SphereGeometry.Geodesic(1, 2).Positions.SelectMany(Roundings));
                 for (int i = 0; i < ball.VertexCount; i++)
                 {
                     var d = Vector3.Normalize(ball.Positions[i]);
-                    bool dimple = centres.Any(c => Vector3.DistanceSquared(c, d) < 1e-6f);
-                    if (dimple) ball.Colors[i] = new Color(200, 200, 200, 255);
+                    if (centres.Contains(Rounded(d))) ball.Colors[i] = new Color(200, 200, 200, 255);
                 }
                 return ball;
             }
@@ -164,6 +203,20 @@ public sealed unsafe class BallArt : IDisposable
             default:
                 return SphereGeometry.UvSphere(r, quality.SphereRings, quality.SphereSlices);
         }
+    }
+
+    private const float DimpleGrid = 1000;
+
+    private static (int, int, int) Rounded(Vector3 d) =>
+        ((int)MathF.Round(d.X * DimpleGrid), (int)MathF.Round(d.Y * DimpleGrid), (int)MathF.Round(d.Z * DimpleGrid));
+
+    private static IEnumerable<(int, int, int)> Roundings(Vector3 c)
+    {
+        var p = c * DimpleGrid;
+        foreach (int x in new[] { (int)MathF.Floor(p.X), (int)MathF.Ceiling(p.X) })
+            foreach (int y in new[] { (int)MathF.Floor(p.Y), (int)MathF.Ceiling(p.Y) })
+                foreach (int z in new[] { (int)MathF.Floor(p.Z), (int)MathF.Ceiling(p.Z) })
+                    yield return (x, y, z);
     }
 
     private static Color[] ShadowPixels(int size)
@@ -186,7 +239,8 @@ public sealed unsafe class BallArt : IDisposable
         textures.Clear();
         foreach (var t in skins.Values) Raylib.UnloadTexture(t);
         skins.Clear();
-        for (int k = 1; k < MeshKinds; k++) Raylib.UnloadMesh(cueMeshes[k]);
+        for (int k = 1; k < MeshKinds; k++)
+            if (cueMeshes[k] is Mesh m) Raylib.UnloadMesh(m);
         Raylib.UnloadMesh(Sphere);
         Raylib.UnloadMesh(shadowMesh);
         Raylib.UnloadTexture(shadowTexture);

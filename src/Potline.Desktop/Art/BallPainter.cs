@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
 
@@ -23,6 +24,9 @@ public static class BallPainter
     private static readonly Vector3[] DimpleCentres = Points(2);
     private static readonly Vector3[] SpotCentres = { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ };
 
+    // The painters run per texel at start-up, before tiered compilation would have optimised them:
+    // they are compiled optimised at once.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Color[] Paint(BallLook look, GlyphMask? glyph, int width, int height)
     {
         if (look.Number is not null && glyph is null) throw new ArgumentException("a numbered look needs the number's glyph", nameof(glyph));
@@ -47,6 +51,7 @@ public static class BallPainter
         return ToColor(ColorAt(look, glyph, fit, Vector3.Normalize(d)));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Vector4 ColorAt(BallLook look, GlyphMask? glyph, GlyphFit fit, Vector3 d)
     {
         var a = ToVector(look.Primary);
@@ -91,6 +96,7 @@ public static class BallPainter
             return new GlyphFit((x0 + x1 + 1) / 2f, (y0 + y1 + 1) / 2f, scale);
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public float Ink(GlyphMask g, Vector2 t)
         {
             float gx = CentreX + t.X / Scale, gy = CentreY - t.Y / Scale;
@@ -98,6 +104,7 @@ public static class BallPainter
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float Nearest(Vector3[] centres, Vector3 d, float radius)
     {
         float best = MathF.PI;
@@ -105,6 +112,7 @@ public static class BallPainter
         return 1 - Smooth(radius, best, Edge);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Vector4 Dimple(Vector4 a, Vector4 b, Vector3 d)
     {
         float best = MathF.PI;
@@ -128,6 +136,7 @@ public static class BallPainter
         return Vector4.Lerp(a, b, Math.Clamp(depth * (0.55f - 0.45f * shade), 0, 1));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float Star(Vector3 d)
     {
         float r = 0.62f;
@@ -142,6 +151,7 @@ public static class BallPainter
     }
 
     /// <summary>0 below <paramref name="at"/>, 1 above, with a smooth step <paramref name="width"/> wide.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float Smooth(float at, float x, float width)
     {
         float t = Math.Clamp((x - at) / width + 0.5f, 0, 1);
@@ -159,6 +169,7 @@ public static class BallPainter
 
     private static Vector4 ToVector(Color c) => new(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Color ToColor(Vector4 v) => new(
         (byte)MathF.Round(Math.Clamp(v.X, 0, 1) * 255), (byte)MathF.Round(Math.Clamp(v.Y, 0, 1) * 255),
         (byte)MathF.Round(Math.Clamp(v.Z, 0, 1) * 255), (byte)MathF.Round(Math.Clamp(v.W, 0, 1) * 255));

@@ -14,30 +14,44 @@ public sealed class SoundBank : IDisposable
     private readonly Dictionary<SoundClip, Sound[][]> sounds = new();
     private readonly Dictionary<SoundClip, int> nextVoice = new();
     private readonly Random random;
-    private readonly bool device;
+    private readonly bool wanted;
+    private bool device;
+    private bool built;
 
     public bool HasDevice => device;
 
-    private SoundBank(bool device, Random random)
+    private SoundBank(bool wanted, Random random)
     {
-        this.device = device;
+        this.wanted = wanted;
         this.random = random;
     }
 
-    public static SoundBank Open(bool audio, Random random)
+    /// <summary>
+    /// The bank; with <paramref name="synthesise"/> false the device opens and the clips are made
+    /// only by <see cref="Build"/>, a step at a time, and until then every call is silent.
+    /// </summary>
+    public static SoundBank Open(bool audio, Random random, bool synthesise = true)
     {
-        if (!audio)
-        {
-            Log.Line("Sound off (--no-audio)");
-            return new SoundBank(false, random);
-        }
+        if (!audio) Log.Line("Sound off (--no-audio)");
+        var bank = new SoundBank(audio, random);
+        if (synthesise)
+            foreach (var _ in bank.Build()) { }
+        return bank;
+    }
+
+    /// <summary>Opens the device, then synthesises the clips, one take a step.</summary>
+    public IEnumerable<string> Build()
+    {
+        if (built || !wanted) yield break;
+        built = true;
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
             Log.Line("No sound device: playing silently");
-            return new SoundBank(false, random);
+            yield break;
         }
-        var bank = new SoundBank(true, random);
+        device = true;
+        yield return "sound";
         foreach (var clip in Enum.GetValues<SoundClip>())
         {
             var variants = new Sound[SoundDesign.VariantCount(clip)][];
@@ -50,10 +64,12 @@ public sealed class SoundBank : IDisposable
                 variants[v] = new Sound[Voices];
                 variants[v][0] = sound;
                 for (int k = 1; k < Voices; k++) variants[v][k] = Raylib.LoadSoundAlias(sound);
+                // A clip plays only once all its takes are made.
+                if (v < variants.Length - 1) yield return "sound";
             }
-            bank.sounds[clip] = variants;
+            sounds[clip] = variants;
+            yield return "sound";
         }
-        return bank;
     }
 
     /// <summary>The clip an effect number plays (the effect table); null for the effects without one.</summary>

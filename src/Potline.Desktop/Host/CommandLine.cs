@@ -13,8 +13,10 @@ public sealed class CommandLine
     public int? Frames { get; private set; }
     public string? LogFile { get; private set; }
     public bool NoAudio { get; private set; }
-    /// <summary>The network counts as unreachable, so the start does not wait for an app-open ad.</summary>
-    public bool Offline { get; private set; }
+    /// <summary>Also log the lines written every frame or every swipe.</summary>
+    public bool Verbose { get; private set; }
+    /// <summary>Whether the network counts as reachable (--offline, --online; the system's word otherwise).</summary>
+    public NetworkMode Network { get; private set; } = NetworkMode.System;
     public bool Help { get; private set; }
     public MsaaMode Msaa { get; private set; } = MsaaMode.Auto;
     public bool HighQuality { get; private set; }
@@ -36,10 +38,12 @@ public sealed class CommandLine
         "  --window WxH     window size in pixels (default 540x960)\n" +
         "  --script FILE    play scripted input (tests, bug reports)\n" +
         "  --frames N       quit after N frames\n" +
-        "  --log FILE       also write the log to FILE\n" +
+        "  --log FILE       also append the log to FILE (never a file of the data folder)\n" +
+        "  --verbose        also log the lines written every frame or every swipe\n" +
         "  --sheet FILE     play this level sheet instead of the built-in one\n" +
         "  --no-audio       do not open a sound device\n" +
         "  --offline        count the network as unreachable (no wait for an app-open ad at start)\n" +
+        "  --online         count the network as reachable whatever the system says (the house ads need none)\n" +
         "  --msaa MODE      anti-aliasing: auto (off on software renderers), on or off\n" +
         "  --quality LEVEL  normal or high (smoother balls)\n" +
         "  --skin-sheet PNG draw every cue-ball skin on one sheet, save it and quit\n" +
@@ -58,6 +62,13 @@ public sealed class CommandLine
                 if (i + 1 >= args.Length) throw new UsageException($"{a} needs a value");
                 return args[++i];
             }
+            // A path given as the empty text would quietly mean the default or the working folder.
+            string NextPath(string what)
+            {
+                var v = Next();
+                if (string.IsNullOrWhiteSpace(v)) throw new UsageException($"{a} needs {what}, not an empty name");
+                return v;
+            }
             int NextInt(int min)
             {
                 var v = Next();
@@ -67,7 +78,7 @@ public sealed class CommandLine
             }
             switch (a)
             {
-                case "--data-dir": cl.DataDir = Next(); break;
+                case "--data-dir": cl.DataDir = NextPath("a folder"); break;
                 case "--seed": cl.Seed = NextInt(int.MinValue); break;
                 case "--window":
                 {
@@ -80,12 +91,20 @@ public sealed class CommandLine
                     cl.WindowHeight = h;
                     break;
                 }
-                case "--script": cl.ScriptFile = Next(); break;
+                case "--script": cl.ScriptFile = NextPath("a file"); break;
                 case "--frames": cl.Frames = NextInt(0); break;
-                case "--log": cl.LogFile = Next(); break;
-                case "--sheet": cl.SheetFile = Next(); break;
+                case "--log": cl.LogFile = NextPath("a file"); break;
+                case "--sheet": cl.SheetFile = NextPath("a file"); break;
                 case "--no-audio": cl.NoAudio = true; break;
-                case "--offline": cl.Offline = true; break;
+                case "--verbose": cl.Verbose = true; break;
+                case "--offline" or "--online":
+                {
+                    var mode = a == "--offline" ? NetworkMode.Offline : NetworkMode.Online;
+                    if (cl.Network != NetworkMode.System && cl.Network != mode)
+                        throw new UsageException("--offline and --online cannot both be given");
+                    cl.Network = mode;
+                    break;
+                }
                 case "--msaa":
                 {
                     var v = Next();
@@ -109,7 +128,7 @@ public sealed class CommandLine
                     };
                     break;
                 }
-                case "--screenshot": cl.ScreenshotFile = Next(); break;
+                case "--screenshot": cl.ScreenshotFile = NextPath("a file"); break;
                 case "--text-sample": cl.TextSample = Next(); break;
                 case "--skin-sheet": cl.SkinSheetFile = Next(); break;
                 case "--demo":

@@ -11,13 +11,13 @@ namespace Potline.Desktop.Host;
 /// </summary>
 public sealed class DesktopPlatform : IPlatform
 {
-    private readonly bool online;
+    private readonly NetworkMode network;
 
-    /// <param name="online">Whether the game may count the network as reachable (the system says whether it is).</param>
-    public DesktopPlatform(string dataDir, bool online, GameClock clock)
+    /// <param name="network">Whether the network counts as reachable: as the system says, never, or always.</param>
+    public DesktopPlatform(string dataDir, NetworkMode network, GameClock clock)
     {
         DataDir = dataDir;
-        this.online = online;
+        this.network = network;
         Touches = new TouchInput(clock);
         // Texts follow the locale variables of the session, else the platform's UI culture.
         DeviceLanguage = Localisation.DeviceLanguage.FromEnvironment(Environment.GetEnvironmentVariables(), CultureInfo.CurrentUICulture);
@@ -33,8 +33,12 @@ public sealed class DesktopPlatform : IPlatform
     public PointerSample Pointer { get; set; }
 
     /// <summary>A desktop on a network counts as a local-area connection.</summary>
-    public NetworkReachability Reachability =>
-        online && NetworkInterface.GetIsNetworkAvailable() ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
+    public NetworkReachability Reachability => network switch
+    {
+        NetworkMode.Online => NetworkReachability.ReachableViaLocalAreaNetwork,
+        NetworkMode.Offline => NetworkReachability.NotReachable,
+        _ => NetworkInterface.GetIsNetworkAvailable() ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable,
+    };
 
     public GameLanguage? DeviceLanguage { get; }
 
@@ -42,7 +46,11 @@ public sealed class DesktopPlatform : IPlatform
 
     public string DataDir { get; }
 
-    public string CacheDir { get; } = PlatformPaths.DefaultCacheDir();
+    /// <summary>
+    /// Downloaded copies of the sheet and the language file: inside the data folder, so games on
+    /// other data folders never replace or delete this one's.
+    /// </summary>
+    public string CacheDir => Path.Combine(DataDir, "cache");
 
     /// <summary>Where the game's sounds go; none until the host plugs its sound bank in.</summary>
     public Action<AudioSource, AudioClip, float, float>? SoundSink { get; set; }

@@ -16,31 +16,51 @@ public sealed class GameHost : IDisposable
     /// <summary>Scripted runs step the game by exactly one 60th of a second a frame, so they replay alike.</summary>
     public const double ScriptFrameSeconds = 1.0 / 60;
 
+    /// <summary>
+    /// Time a loading frame gives to building art and sound, besides drawing the loading screen;
+    /// a step is never cut, so the frame may run a step over.
+    /// </summary>
+    public const double LoadingSliceMs = 12;
+
     private readonly CommandLine options;
     private readonly ArtKit kit;
     private readonly SoundBank sound;
     private readonly GameSession session;
-    private readonly SceneRenderer scene;
     private readonly UiRenderer ui;
     private readonly ScriptRunner? script;
+    private readonly StartupClock startup;
+    private readonly StartupWork work;
+    private SceneRenderer? scene;
 
     public GameSession Session => session;
-    public SceneRenderer Scene => scene;
 
-    private GameHost(CommandLine options, ArtKit kit, SoundBank sound, GameSession session, ScriptRunner? script)
+    private GameHost(CommandLine options, ArtKit kit, SoundBank sound, GameSession session, ScriptRunner? script, StartupClock startup)
     {
         this.options = options;
         this.kit = kit;
         this.sound = sound;
         this.session = session;
         this.script = script;
-        scene = new SceneRenderer(kit);
+        this.startup = startup;
         ui = new UiRenderer(kit.Fonts, new SpriteArt()) { Balls = new UiBalls(kit) };
         session.Platform.SoundSink = PlaySound;
+        work = new StartupWork(startup);
+        work.Add("sound", sound.Build());
+        work.Add(kit.Build());
+        work.Add("scene art", BuildScene());
+    }
+
+    private IEnumerable<string> BuildScene()
+    {
+        foreach (var built in SceneRenderer.Build(kit))
+        {
+            scene = built;
+            yield return "scene art";
+        }
     }
 
     /// <summary>Runs the game until the window closes, the script quits or the frames run out; the exit code.</summary>
-    public static int Run(CommandLine options)
+    public static int Run(CommandLine options, Settings settings)
     {
         List<ScriptCommand>? commands = null;
         if (options.ScriptFile is string file)
@@ -48,19 +68,14 @@ public sealed class GameHost : IDisposable
             // The whole script is read before anything opens: a bad line stops the program at once.
             try
             {
-                commands = ScriptCommand.ParseAll(File.ReadAllText(file));
+                commands = ScriptCommand.ParseAll(TextFiles.Read(file, TextFiles.SmallLimit));
             }
             catch (ScriptException e)
             {
                 Log.Line($"Script {file}, {e.Message}");
                 return 2;
             }
-            catch (IOException e)
-            {
-                Log.Line($"Script {file} could not be read: {e.Message}");
-                return 2;
-            }
-            catch (UnauthorizedAccessException e)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Log.Line($"Script {file} could not be read: {e.Message}");
                 return 2;
@@ -71,7 +86,7 @@ public sealed class GameHost : IDisposable
         {
             try
             {
-                sheet = File.ReadAllText(sheetFile);
+                sheet = TextFiles.Read(sheetFile, TextFiles.SheetLimit);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -80,32 +95,45 @@ public sealed class GameHost : IDisposable
             }
         }
 
+        var startup = new StartupClock();
+        Log.Line($"Start-up: runtime {startup.RuntimeMs:F0} ms");
+        using var warmup = StartupWarmup.Start();
+        // The store is opened on another thread while the window opens: a fresh store's file is created and synced.
+        string dataDir = options.ResolveDataDir();
+        var store = Task.Run(() => PreferenceStore.Open(Path.Combine(dataDir, PreferenceStore.FileName), new SystemWallClock()));
         if (!GameWindow.Open(options.WindowWidth, options.WindowHeight, options.Quality, vsync: true))
         {
             Log.Line("Could not open a window");
+            OpenedStore(store)?.Dispose();
             return 1;
         }
         // Esc and the platform's back key change nothing; only the close button quits.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
+        startup.Phase("window");
 
-        var sound = SoundBank.Open(!options.NoAudio, new Random(options.Seed ?? 1));
+        // Only what the loading screen needs comes before its first frame: the bold face of its
+        // title and the core's loading scene. Art and sound are built while it shows.
+        var sound = SoundBank.Open(!options.NoAudio, new Random(options.Seed ?? 1), synthesise: false);
         ArtKit? kit = null;
         GameSession? session = null;
         try
         {
-            kit = ArtKit.Create(options.Quality, GameTexts());
+            kit = ArtKit.Begin(options.Quality, FontBank.LoadDigits(), GameTexts());
+            startup.Phase("loading screen fonts");
             try
             {
-                session = new GameSession(options.ResolveDataDir(), options.Seed ?? Environment.TickCount, sheet, online: !options.Offline,
-                    width: Raylib.GetScreenWidth(), height: Raylib.GetScreenHeight(), sheetSource: options.SheetFile);
+                session = new GameSession(dataDir, options.Seed ?? Environment.TickCount, sheet, network: options.Network,
+                    width: Raylib.GetScreenWidth(), height: Raylib.GetScreenHeight(), sheetSource: options.SheetFile,
+                    store: OpenedStore(store), settings: settings, verbose: options.Verbose);
             }
             catch (MetaDataException e)
             {
                 Log.Line("The game could not start: " + e.Message);
                 return 1;
             }
-            using var host = new GameHost(options, kit, sound, session, commands is null ? null : new ScriptRunner(commands));
+            startup.Phase("game core");
+            using var host = new GameHost(options, kit, sound, session, commands is null ? null : new ScriptRunner(commands), startup);
             return host.Loop();
         }
         finally
@@ -114,6 +142,19 @@ public sealed class GameHost : IDisposable
             kit?.Dispose();
             sound.Dispose();
             Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>The store opened while the window opened; null when that failed, so the game opens it itself (and says why).</summary>
+    private static PreferenceStore? OpenedStore(Task<PreferenceStore> store)
+    {
+        try
+        {
+            return store.GetAwaiter().GetResult();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            return null;
         }
     }
 
@@ -138,7 +179,9 @@ public sealed class GameHost : IDisposable
     private int Loop()
     {
         int frame = 0;
-        bool presented = false;
+        bool presented = false, started = false, loaded = false;
+        int loadingFrames = 0;
+        double longestLoadingMs = 0;
         bool away = false;
         double failedFor = -1;
         while (!Raylib.WindowShouldClose())
@@ -151,6 +194,7 @@ public sealed class GameHost : IDisposable
                 else if (failedFor >= StartFailureSeconds || (script is null && AnyInput())) break;
             }
             if (options.Frames is int max && frame >= max) break;
+            long frameStart = Stopwatch.GetTimestamp();
             // Minimised or hidden is the background; shown again, the foreground. A focus change is neither.
             bool nowAway = Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
             if (nowAway != away)
@@ -162,28 +206,54 @@ public sealed class GameHost : IDisposable
             session.Platform.DisplayWidth = width;
             session.Platform.DisplayHeight = height;
 
+            // The first frame shows the loading screen at once; the art is built after it, a slice a frame.
+            if (presented && !work.IsDone) work.Run(LoadingSliceMs);
+
             double dt = script is not null ? ScriptFrameSeconds : Math.Clamp(Raylib.GetFrameTime(), 0, MaxFrameSeconds);
             var scripted = script is { Finished: false } ? script.Next(dt, width, height) : null;
             Keys(scripted);
             var sample = scripted?.Pointer ?? new PointerSample(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
             session.Platform.Pointer = sample;
 
+            long tickStart = Stopwatch.GetTimestamp();
             session.Tick(dt);
+            if (!started && session.IsStarted)
+            {
+                started = true;
+                startup.Measured("services and sheet", Stopwatch.GetElapsedTime(tickStart).TotalMilliseconds);
+            }
+            double tickMs = Stopwatch.GetElapsedTime(tickStart).TotalMilliseconds;
+            bool boardFrame = !loaded && session.IsLoadingComplete;
+            // Should the loading screen close before the art is done (a very slow machine), the rest is built now.
+            if (boardFrame && !work.IsDone) work.Finish();
             if (failedFor >= 0) failedFor += dt;
 
             Raylib.BeginDrawing();
-            scene.Draw(session.Scene, session.Loop.Clock.Time, (float)dt, width, height);
+            if (scene is not null) scene.Draw(session.Scene, session.Loop.Clock.Time, (float)dt, width, height);
+            else BackdropArt.Clear(new Raylib_cs.Color(20, 28, 48, 255), width, height);
             ui.Draw(session.Scene, width, height);
             if (scripted?.Screenshot is string shot) Save(shot);
             bool last = options.Frames is int n && frame == n - 1;
             if (last && options.ScreenshotFile is string final) Save(final);
             Raylib.EndDrawing();
             frame++;
+            double frameMs = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
             if (!presented)
             {
                 presented = true;
-                var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
-                Log.Line($"First frame presented {since.TotalMilliseconds:F0} ms after start");
+                startup.Phase("first frame");
+                Log.Line($"First frame presented {startup.SinceStartMs:F0} ms after start");
+            }
+            else if (!loaded && !boardFrame)
+            {
+                loadingFrames++;
+                longestLoadingMs = Math.Max(longestLoadingMs, frameMs);
+            }
+            if (boardFrame)
+            {
+                loaded = true;
+                startup.Measured("first board", frameMs, $"laid out in {tickMs:F0} ms, drawn in {frameMs - tickMs:F0} ms");
+                Log.Line($"Loading screen: {loadingFrames} frames after the first, longest {longestLoadingMs:F1} ms");
             }
             if (scripted?.Quit == true) break;
         }
@@ -242,8 +312,9 @@ public sealed class GameHost : IDisposable
         {
             Screenshot.Save(path);
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
+            // A picture that cannot be written costs the picture, not the session.
             Log.Line("Screenshot failed: " + e.Message);
         }
     }
@@ -251,6 +322,6 @@ public sealed class GameHost : IDisposable
     public void Dispose()
     {
         session.Platform.SoundSink = null;
-        scene.Dispose();
+        scene?.Dispose();
     }
 }

@@ -12,21 +12,25 @@ public sealed class GameSession : IDisposable
     /// <param name="dataDir">Folder of the preference store and the analytics log.</param>
     /// <param name="seed">Seed of the game's random numbers.</param>
     /// <param name="sheet">Text of a level sheet to play in place of the built-in one; null for the built-in.</param>
-    /// <param name="online">Whether the game may count the network as reachable (the system says whether it is).</param>
+    /// <param name="network">Whether the network counts as reachable: as the system says, never, or always.</param>
     /// <param name="width">The window's width in pixels when the game starts; the host keeps the platform's size current after.</param>
     /// <param name="height">The window's height in pixels when the game starts.</param>
     /// <param name="sheetSource">The file <paramref name="sheet"/> was read from, as messages name it.</param>
-    public GameSession(string dataDir, int seed, string? sheet = null, bool online = true, int width = 540, int height = 960,
-        string? sheetSource = null)
+    /// <param name="store">The store of <paramref name="dataDir"/> when it is already open; null opens it here.</param>
+    /// <param name="settings">Settings of the build, read and checked by the host; read from beside the program when null.</param>
+    /// <param name="verbose">Also log the lines written every frame or every swipe.</param>
+    public GameSession(string dataDir, int seed, string? sheet = null, NetworkMode network = NetworkMode.System, int width = 540, int height = 960,
+        string? sheetSource = null, PreferenceStore? store = null, Settings? settings = null, bool verbose = false)
     {
         var clock = new GameClock();
-        Platform = new DesktopPlatform(dataDir, online, clock) { DisplayWidth = width, DisplayHeight = height };
-        Run = new GameRun(Platform, seed);
+        Platform = new DesktopPlatform(dataDir, network, clock) { DisplayWidth = width, DisplayHeight = height };
+        Run = new GameRun(Platform, seed) { VerboseLog = verbose };
+        if (settings is not null) Run.Settings = settings;
         Loop = new GameLoop(clock, new SeededRandom(seed), Platform.WallClock);
         Run.Loop = Loop;
         // The window's thread belongs to this game for the whole session.
         Run.MakeCurrent();
-        instance = new GameInstance(Run, new GameStartOptions(sheet, Scenes: true, SheetSource: sheetSource));
+        instance = new GameInstance(Run, new GameStartOptions(sheet, Scenes: true, SheetSource: sheetSource, Store: store));
     }
 
     public GameRun Run { get; }
@@ -40,6 +44,9 @@ public sealed class GameSession : IDisposable
 
     /// <summary>The game, once the gameplay scene is up.</summary>
     public GameController Game => instance.Game;
+
+    /// <summary>The gameplay scene is up (the services are open and the sheet read).</summary>
+    public bool IsStarted => instance.IsStarted;
 
     /// <summary>The board, once the gameplay scene is up; null during the loading scene.</summary>
     public GamePlayController? Play => instance.Play;

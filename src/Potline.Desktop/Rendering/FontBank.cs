@@ -14,19 +14,23 @@ public sealed class FontBank : IDisposable
     public const string TextFontFile = "PotlineUI.ttf";
     public const string DigitsFontFile = "PotlineDigits.ttf";
 
-    public Font Text { get; }
+    public Font Text { get; private set; }
     public Font Digits { get; }
     public int TextSize { get; }
-    public bool TextIsDefault { get; }
+    public bool TextIsDefault { get; private set; }
     public bool DigitsIsDefault { get; }
 
-    private FontBank(Font text, bool textDefault, Font digits, bool digitsDefault, int size)
+    private readonly string directory;
+    private bool textLoaded;
+
+    private FontBank(Font digits, bool digitsDefault, int size, string directory)
     {
-        Text = text;
-        TextIsDefault = textDefault;
+        Text = Raylib.GetFontDefault();
+        TextIsDefault = true;
         Digits = digits;
         DigitsIsDefault = digitsDefault;
         TextSize = size;
+        this.directory = directory;
     }
 
     public static string FontDirectory => Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
@@ -34,14 +38,33 @@ public sealed class FontBank : IDisposable
     /// <summary>Loads both faces; <paramref name="texts"/> are the strings the text face must draw.</summary>
     public static FontBank Load(IEnumerable<string> texts, int size = 48, string? directory = null)
     {
+        var bank = LoadDigits(size, directory);
+        bank.LoadText(texts);
+        return bank;
+    }
+
+    /// <summary>
+    /// The bold face only (numbers and the loading screen's title), which is quick; the text face
+    /// is raylib's default until <see cref="LoadText"/>.
+    /// </summary>
+    public static FontBank LoadDigits(int size = 48, string? directory = null)
+    {
         directory ??= FontDirectory;
-        var sw = Stopwatch.StartNew();
-        var codepoints = Codepoints(texts);
-        var (text, textDefault) = LoadFace(Path.Combine(directory, TextFontFile), size, codepoints);
         var (digits, digitsDefault) = LoadFace(Path.Combine(directory, DigitsFontFile), 96, Enumerable.Range(32, 95).ToArray());
+        return new FontBank(digits, digitsDefault, size, directory);
+    }
+
+    /// <summary>Loads the text face for the characters of <paramref name="texts"/>; once only.</summary>
+    public void LoadText(IEnumerable<string> texts)
+    {
+        if (textLoaded) return;
+        textLoaded = true;
+        var sw = Stopwatch.StartNew();
+        var (text, textDefault) = LoadFace(Path.Combine(directory, TextFontFile), TextSize, Codepoints(texts));
+        Text = text;
+        TextIsDefault = textDefault;
         if (!textDefault)
             Log.Line($"UI font: {text.GlyphCount} glyphs in {sw.ElapsedMilliseconds} ms");
-        return new FontBank(text, textDefault, digits, digitsDefault, size);
     }
 
     /// <summary>Every codepoint of the texts, with printable ASCII, Latin-1 and the Russian alphabet, sorted.</summary>

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Potline.Desktop.Rendering;
 
 /// <summary>
@@ -22,6 +24,7 @@ public sealed class GlyphMask
 
     public float this[int x, int y] => x < 0 || y < 0 || x >= Width || y >= Height ? 0 : coverage[y * Width + x];
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Sample(float x, float y)
     {
         float fx = x * Width - 0.5f, fy = y * Height - 0.5f;

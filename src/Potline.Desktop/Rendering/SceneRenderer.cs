@@ -21,7 +21,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly DispenserView dispenser = new();
     private readonly BackdropArt backdrop;
     private readonly Material plain;
-    private readonly Dictionary<Color, (Mesh Block, Mesh Wall)> hurdleMeshes = new();
+    // By the colour's packed value: raylib's colour is not equatable, so as a key it would be boxed at every lookup.
+    private readonly Dictionary<uint, (Mesh Block, Mesh Wall)> hurdleMeshes = new();
     private readonly Dictionary<ColorGradient, Gradient> gradients = new(ReferenceEqualityComparer.Instance);
 
     private readonly List<(Node Node, Visual Visual, Matrix4x4 World)> items = new();
@@ -35,14 +36,34 @@ public sealed unsafe class SceneRenderer : IDisposable
     public TableDrawer Tables => tables;
 
     public SceneRenderer(ArtKit kit)
+        : this(kit, new Decals())
+    {
+    }
+
+    private SceneRenderer(ArtKit kit, Decals decals, PropArt? props = null, BackdropArt? backdrop = null)
     {
         this.kit = kit;
-        decals = new Decals();
+        this.decals = decals;
         tables = new TableDrawer(kit.Shader);
-        props = new PropArt(kit.Shader, Color.White);
+        this.props = props ?? new PropArt(kit.Shader, Color.White);
         effects = new EffectArt(decals);
-        backdrop = new BackdropArt(decals);
+        this.backdrop = backdrop ?? new BackdropArt(decals);
         plain = Raylib.LoadMaterialDefault();
+    }
+
+    /// <summary>
+    /// Builds the renderer a part at a time (a loading screen spreads them over its frames):
+    /// null after each part, the renderer last.
+    /// </summary>
+    public static IEnumerable<SceneRenderer?> Build(ArtKit kit)
+    {
+        var decals = new Decals();
+        yield return null;
+        var props = new PropArt(kit.Shader, Color.White);
+        yield return null;
+        var backdrop = new BackdropArt(decals);
+        yield return null;
+        yield return new SceneRenderer(kit, decals, props, backdrop);
     }
 
     private static readonly Vector3 Light = LitShader.DefaultLight;
@@ -252,7 +273,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var m = ArtSpace.ObjectBallBase * BallWorld(node, world, 0);
         Texture2D texture;
         if (ball.Black) texture = kit.Balls.BlackBall(ball.ShowNumber);
-        else if (ball.Number is >= 1 and <= 15) texture = kit.Balls.TextureOf(BallPalette.Numbered(ball.Number, ball.ShowNumber));
+        else if (ball.Number is >= 1 and <= 15) texture = kit.Balls.Numbered(ball.Number, ball.ShowNumber);
         else texture = kit.Balls.ObjectBall(Math.Max(0, ball.Number), ball.ShowNumber);
         kit.Balls.Draw(kit.Balls.Sphere, texture, m, LitShader.Surface.Ball, Colors.ToRaylib(ball.Tint));
     }
@@ -350,10 +371,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void DrawHurdle(HurdleVisual hurdle, Matrix4x4 artWorld)
     {
         var color = Colors.ToRaylib(hurdle.Tint with { a = 1 });
-        if (!hurdleMeshes.TryGetValue(color, out var meshes))
+        uint key = (uint)color.R << 24 | (uint)color.G << 16 | (uint)color.B << 8 | color.A;
+        if (!hurdleMeshes.TryGetValue(key, out var meshes))
         {
             meshes = (GpuMesh.Upload(PropGeometry.HurdleBlock(color)), GpuMesh.Upload(PropGeometry.HalfWall(color)));
-            hurdleMeshes[color] = meshes;
+            hurdleMeshes[key] = meshes;
         }
         var glow = hurdle.GlowMaterial?.Color ?? hurdle.Tint;
         var surface = LitShader.Surface.Cloth with

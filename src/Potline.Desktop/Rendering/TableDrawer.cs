@@ -19,7 +19,8 @@ public sealed class TableDrawer : IDisposable
         public long Signature;
         public string Key = "";
         public TableArt? Art;
-        public string PiecesKey = "";
+        // What the pieces were built for; compared as values, as the pieces are looked up every frame a piece is pushed.
+        public (int Rows, int Columns, TablePalette Palette) PiecesKey;
         public PiecesArt? Pieces;
         public int LastFrame;
     }
@@ -234,7 +235,7 @@ public sealed class TableDrawer : IDisposable
     {
         var e = entries[node];
         var palette = PaletteOf(visual);
-        string k = $"{refs.Rows}x{refs.Columns}#{palette}";
+        var k = (refs.Rows, refs.Columns, palette);
         if (e.Pieces is null || e.PiecesKey != k)
         {
             e.Pieces?.Dispose();

@@ -12,11 +12,13 @@ public static unsafe class Textures
         var image = Raylib.GenImageColor(width, height, Color.Blank);
         fixed (Color* src = pixels)
             Buffer.MemoryCopy(src, image.Data, (long)pixels.Length * sizeof(Color), (long)pixels.Length * sizeof(Color));
+        // The mipmaps are made here rather than by the driver: a software driver's first
+        // mipmap build costs tens of milliseconds, a whole frame of the loading screen.
+        if (mipmaps) Raylib.ImageMipmaps(ref image);
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         if (mipmaps)
         {
-            Raylib.GenTextureMipmaps(ref texture);
             Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         }
         else

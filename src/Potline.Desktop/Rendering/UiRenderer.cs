@@ -11,13 +11,18 @@ namespace Potline.Desktop.Rendering;
 /// sort orders above), faded by canvas groups and clipped by clipping nodes. The canvas is
 /// fitted to the window with <see cref="CanvasFit"/>. Reads the nodes, never changes them.
 /// </summary>
-public sealed class UiRenderer
+public sealed unsafe class UiRenderer
 {
     private readonly FontBank fonts;
     private readonly SpriteArt sprites;
     private readonly Stack<Rectangle> clips = new();
     private readonly List<UiCanvas> canvases = new();
     private CanvasFit fit;
+    // Each text as raylib takes it (UTF-8, NUL-ended), so drawing the same texts frame after
+    // frame converts nothing; texts that change (counters) are few, and the cache starts over
+    // past a bound.
+    private readonly Dictionary<string, byte[]> utf8 = new();
+    private const int Utf8CacheLimit = 1024;
 
     public UiRenderer(FontBank fonts, SpriteArt sprites)
     {
@@ -81,9 +86,11 @@ public sealed class UiRenderer
         {
             m = node is UiCanvas ? ui.LocalMatrix : ui.LocalMatrix * parent;
             var rect = WindowRect(ui, m);
-            foreach (var c in node.Components)
+            // By index, here and below: an enumerator through the interface is boxed, every node, every frame.
+            var components = node.Components;
+            for (int i = 0; i < components.Count; i++)
             {
-                switch (c)
+                switch (components[i])
                 {
                     case Image { Enabled: true } image:
                         DrawImage(image, rect, alpha, ui);
@@ -104,7 +111,8 @@ public sealed class UiRenderer
                 clipped = true;
             }
         }
-        foreach (var child in node.Children) Visit(child, m, alpha);
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++) Visit(children[i], m, alpha);
         if (clipped)
         {
             clips.Pop();
@@ -121,15 +129,13 @@ public sealed class UiRenderer
     private Rectangle WindowRect(UiNode ui, Matrix4x4 canvasMatrix)
     {
         var (min, max) = ui.LocalRect;
-        var lo = new Vector2(float.MaxValue);
-        var hi = new Vector2(float.MinValue);
-        foreach (var corner in new[] { min, max, new Vector2(min.X, max.Y), new Vector2(max.X, min.Y) })
-        {
-            var c = Vector2.Transform(corner, new Matrix3x2(canvasMatrix.M11, canvasMatrix.M12, canvasMatrix.M21, canvasMatrix.M22, canvasMatrix.M41, canvasMatrix.M42));
-            var w = fit.ToWindow(c);
-            lo = Vector2.Min(lo, w);
-            hi = Vector2.Max(hi, w);
-        }
+        var flat = new Matrix3x2(canvasMatrix.M11, canvasMatrix.M12, canvasMatrix.M21, canvasMatrix.M22, canvasMatrix.M41, canvasMatrix.M42);
+        var a = fit.ToWindow(Vector2.Transform(min, flat));
+        var b = fit.ToWindow(Vector2.Transform(max, flat));
+        var c = fit.ToWindow(Vector2.Transform(new Vector2(min.X, max.Y), flat));
+        var d = fit.ToWindow(Vector2.Transform(new Vector2(max.X, min.Y), flat));
+        var lo = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var hi = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
         return new Rectangle(lo.X, lo.Y, hi.X - lo.X, hi.Y - lo.Y);
     }
 
@@ -171,10 +177,13 @@ public sealed class UiRenderer
         var font = digits ? fonts.Digits : fonts.Text;
         float size = MathF.Max(4, text.FontSize * fit.Scale);
         float spacing = size / 40f;
-        var lines = text.Value.Split('\n');
+        // Most texts are one line: no array of lines for them.
+        var lines = text.Value.Contains('\n') ? text.Value.Split('\n') : null;
+        int lineCount = lines?.Length ?? 1;
         if (text.BestFit)
         {
-            float widest = lines.Max(l => Raylib.MeasureTextEx(font, l, size, spacing).X);
+            float widest = 0;
+            for (int i = 0; i < lineCount; i++) widest = MathF.Max(widest, Measure(font, lines?[i] ?? text.Value, size, spacing).X);
             if (widest > rect.Width && widest > 0)
             {
                 size = MathF.Max(4, size * rect.Width / widest);
@@ -182,7 +191,7 @@ public sealed class UiRenderer
             }
         }
         float lineHeight = size * 1.15f;
-        float total = lineHeight * lines.Length;
+        float total = lineHeight * lineCount;
         int h = (int)text.Alignment % 3, v = (int)text.Alignment / 3;
         float y = v switch
         {
@@ -190,9 +199,10 @@ public sealed class UiRenderer
             1 => rect.Y + (rect.Height - total) / 2,
             _ => rect.Y + rect.Height - total,
         };
-        foreach (var line in lines)
+        for (int i = 0; i < lineCount; i++)
         {
-            var m = Raylib.MeasureTextEx(font, line, size, spacing);
+            var line = lines?[i] ?? text.Value;
+            var m = Measure(font, line, size, spacing);
             float x = h switch
             {
                 0 => rect.X,
@@ -201,10 +211,28 @@ public sealed class UiRenderer
             };
             var at = new Vector2(MathF.Round(x), MathF.Round(y + (lineHeight - m.Y) / 2));
             // A soft drop shadow keeps light text readable on any background.
-            Raylib.DrawTextEx(font, line, at + new Vector2(0, MathF.Max(1, size / 18)), size, spacing, new Color(0, 0, 0, (int)(color.A * 0.35f)));
-            Raylib.DrawTextEx(font, line, at, size, spacing, color);
+            fixed (byte* p = Utf8(line))
+            {
+                Raylib.DrawTextEx(font, (sbyte*)p, at + new Vector2(0, MathF.Max(1, size / 18)), size, spacing, new Color(0, 0, 0, (int)(color.A * 0.35f)));
+                Raylib.DrawTextEx(font, (sbyte*)p, at, size, spacing, color);
+            }
             y += lineHeight;
         }
+    }
+
+    private Vector2 Measure(Font font, string line, float size, float spacing)
+    {
+        fixed (byte* p = Utf8(line)) return Raylib.MeasureTextEx(font, (sbyte*)p, size, spacing);
+    }
+
+    private byte[] Utf8(string text)
+    {
+        if (utf8.TryGetValue(text, out var bytes)) return bytes;
+        if (utf8.Count >= Utf8CacheLimit) utf8.Clear();
+        bytes = new byte[System.Text.Encoding.UTF8.GetByteCount(text) + 1];
+        System.Text.Encoding.UTF8.GetBytes(text, bytes);
+        utf8[text] = bytes;
+        return bytes;
     }
 
     private static bool IsAscii(string s)

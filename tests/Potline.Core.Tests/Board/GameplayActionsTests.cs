@@ -355,6 +355,8 @@ public sealed class GameplayActionsTests : IDisposable
         g.StepUntilShotAccepted();
         Assert.False(g.screen.IsResetTutorialShown);
 
+        // The pot's line is written every swipe: only at the verbose level.
+        GameRun.Current.VerboseLog = true;
         g.Swipe(Direction.Right);
         g.StepUntil(() => g.screen.IsResetTutorialShown, 2, "the reset hint after the pot");
         Assert.Contains("SHOW 1", log.Lines);

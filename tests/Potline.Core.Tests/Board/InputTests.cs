@@ -115,7 +115,7 @@ public sealed class InputTests : IDisposable
     }
 
     [Fact]
-    public void Direction_keys_raise_their_swipe_in_the_frame_they_were_pressed_and_moves_are_logged()
+    public void Direction_keys_raise_their_swipe_in_the_frame_they_were_pressed_and_moves_are_logged_only_when_verbose()
     {
         StartPlay();
         using var log = Log.Capture();
@@ -124,6 +124,9 @@ public sealed class InputTests : IDisposable
         Tick();
         Stroke("0,0 30,0");
         Assert.Equal("D", Letters(raised));
+        Assert.DoesNotContain("TouchPhase.Moved", log.Lines);
+        GameRun.Current.VerboseLog = true;
+        Stroke("0,0 30,0");
         Assert.Contains("TouchPhase.Moved", log.Lines);
     }
 

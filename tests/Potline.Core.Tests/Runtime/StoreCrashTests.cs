@@ -7,6 +7,8 @@ namespace Potline.Tests.Runtime;
 /// <summary>
 /// A child process writes keys as fast as it can and is killed (SIGKILL) at a random moment;
 /// every write it reported as done must be in the store afterwards, and every batch whole or absent.
+/// Each round two writers race for the folder: one is turned away, and the one killed holding it
+/// never keeps it from the next round.
 /// </summary>
 public class StoreCrashTests : IDisposable
 {
@@ -56,42 +58,32 @@ public class StoreCrashTests : IDisposable
 
         for (int round = 0; round < Rounds; round++)
         {
-            var psi = new ProcessStartInfo(host)
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            psi.ArgumentList.Add("exec");
-            psi.ArgumentList.Add(dll);
-            psi.ArgumentList.Add(dir);
-            psi.ArgumentList.Add(round.ToString(CultureInfo.InvariantCulture));
-            psi.ArgumentList.Add(round % 2 == 0 ? "single" : "batch");
-            psi.Environment["POTLINE_STORE_SCRAMBLE_KEY"] = Settings.Current.StoreScrambleKey.ToString(CultureInfo.InvariantCulture);
-
             var done = new List<int>();
             var firstDone = new ManualResetEventSlim();
-            using var child = new Process { StartInfo = psi };
-            child.OutputDataReceived += (_, e) =>
+            // Two writers race for the folder: the one that takes it writes, the other is turned away.
+            using var one = Writer(host, dll, round, done, firstDone);
+            using var other = Writer(host, dll, round, done, firstDone);
+            one.Process.Start();
+            other.Process.Start();
+            foreach (var w in new[] { one, other })
             {
-                if (e.Data is { } line && line.StartsWith("done ", StringComparison.Ordinal) &&
-                    int.TryParse(line.AsSpan(5), NumberStyles.None, CultureInfo.InvariantCulture, out var i))
-                {
-                    lock (done) done.Add(i);
-                    firstDone.Set();
-                }
-            };
-            child.ErrorDataReceived += (_, _) => { };
-            child.Start();
-            child.BeginOutputReadLine();
-            child.BeginErrorReadLine();
+                w.Process.BeginOutputReadLine();
+                w.Process.BeginErrorReadLine();
+            }
+            int exited = WaitAny(one.Process, other.Process, TimeSpan.FromSeconds(30));
+            Assert.True(exited >= 0, "neither writer was turned away");
+            var (loser, child) = exited == 0 ? (one, other) : (other, one);
+            // Without a timeout, the wait also drains what the child wrote.
+            loser.Process.WaitForExit();
+            Assert.Equal(2, loser.Process.ExitCode);
+            Assert.Contains("is in use by another game", loser.Errors.ToString());
 
             // Mostly mid-write; now and then before the first write is done.
             if (random.Next(5) != 0) Assert.True(firstDone.Wait(TimeSpan.FromSeconds(20)), "the writer never wrote");
             Thread.Sleep(random.Next(0, 150));
-            if (!child.HasExited) killedWhileWriting++;
-            child.Kill(entireProcessTree: true);
-            child.WaitForExit();
+            if (!child.Process.HasExited) killedWhileWriting++;
+            child.Process.Kill(entireProcessTree: true);
+            child.Process.WaitForExit();
 
             int[] reported;
             lock (done) reported = done.ToArray();
@@ -123,5 +115,59 @@ public class StoreCrashTests : IDisposable
             Assert.Empty(Directory.GetFileSystemEntries(dir, "*corrupt*"));
         }
         Assert.True(killedWhileWriting >= Rounds / 2, "most kills should land while the writer runs");
+        // The last writer was killed holding the folder: the system let go of its lock.
+        DataFolderLock.Acquire(dir).Dispose();
+    }
+
+    private sealed class Child(Process process) : IDisposable
+    {
+        public Process Process { get; } = process;
+        public System.Text.StringBuilder Errors { get; } = new();
+
+        public void Dispose() => Process.Dispose();
+    }
+
+    private Child Writer(string host, string dll, int round, List<int> done, ManualResetEventSlim firstDone)
+    {
+        var psi = new ProcessStartInfo(host)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        psi.ArgumentList.Add("exec");
+        psi.ArgumentList.Add(dll);
+        psi.ArgumentList.Add(dir);
+        psi.ArgumentList.Add(round.ToString(CultureInfo.InvariantCulture));
+        psi.ArgumentList.Add(round % 2 == 0 ? "single" : "batch");
+        psi.Environment["POTLINE_STORE_SCRAMBLE_KEY"] = Settings.Current.StoreScrambleKey.ToString(CultureInfo.InvariantCulture);
+        var child = new Child(new Process { StartInfo = psi });
+        child.Process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is { } line && line.StartsWith("done ", StringComparison.Ordinal) &&
+                int.TryParse(line.AsSpan(5), NumberStyles.None, CultureInfo.InvariantCulture, out var i))
+            {
+                lock (done) done.Add(i);
+                firstDone.Set();
+            }
+        };
+        child.Process.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is { } line) lock (child.Errors) child.Errors.AppendLine(line);
+        };
+        return child;
+    }
+
+    /// <summary>The index of the first of the two to exit, or -1 when neither does in time.</summary>
+    private static int WaitAny(Process a, Process b, TimeSpan timeout)
+    {
+        var end = DateTime.UtcNow + timeout;
+        while (DateTime.UtcNow < end)
+        {
+            if (a.HasExited) return 0;
+            if (b.HasExited) return 1;
+            Thread.Sleep(10);
+        }
+        return -1;
     }
 }

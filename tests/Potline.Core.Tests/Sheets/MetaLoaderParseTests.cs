@@ -109,6 +109,20 @@ public class MetaLoaderParseTests
         Assert.True(Parse(ValidSheet().Replace("\n", lineEnd)));
     }
 
+    [Theory]
+    [InlineData(2, "table 77 has no row in [SIMPLE TABLES DATA]")]
+    [InlineData(3, "hurdle layout 77 has no row in [HURDLES DATA]")]
+    public void ABoardNamingATableOrLayoutTheSheetLacksIsRefusedOnItsRow(int cell, string reason)
+    {
+        var good = GoodRowOf("[STAGE 2 DATA]");
+        var row = string.Join(',', good.Split(',').Select((c, i) => i == cell ? "77" : c));
+        var sheet = SheetWith("[STAGE 2 DATA]", good, row);
+        var e = ParseFails(sheet);
+        Assert.Equal(("[STAGE 2 DATA]", LineOf(sheet, row), cell), (e.Section, e.LineNumber, e.CellIndex));
+        Assert.Contains(reason, e.Message);
+        Assert.True(new MetaSheetFixture().Loader(checkReferences: false).LoadDataUsingCSV(sheet), "the content tool reads it and lists it itself");
+    }
+
     [Fact]
     public void RecordsRoundTripThroughTheWriter()
     {
@@ -138,7 +152,8 @@ public class MetaLoaderParseTests
             ("[MISSION DATA]", [MetaSheetWriter.MissionDataRow(mission)]),
             ("[MISSIONS]", [MetaSheetWriter.MissionRow(3, [7, 8, 7], 48)]));
 
-        Assert.True(Parse(text));
+        // The records alone make the trip: the boards name layouts this sheet does not hold.
+        Assert.True(f.Loader(checkReferences: false).LoadDataUsingCSV(text));
 
         var read = Assert.Single(f.Levels.bossLevelsList);
         Assert.Equivalent(boss, read, strict: true);
@@ -230,6 +245,14 @@ public class MetaLoaderParseTests
         { "[STAGE 1 DATA]", "s,1,1,1,0,1,20,10,4,1,1,6,1,1,2,0,1,2", 7, "10", "20 x 10 cells cannot be played" },
         { "[STAGE 2 DATA]", "s,1,1,1,0,1,3,0,4,1,1,6,1,1,2,0,1,2", 7, "0", "3 x 0 cells cannot be played" },
         { "[BOSS STAGE DATA]", "s,1,1,1,0,1,3,3,4,1,9,0,1,2,3,4,5,6,7,8", 10, "9", "9 cue balls cannot be played" },
+        { "[STAGE 3 DATA]", "s,1,1,1,0,1,100000,3,4,1,1,6,1,1,2,0,1,2", 6, "100000", "100000 x 3 cells cannot be shown" },
+        { "[STAGE 2 DATA]", "s,1,1,1,0,1,3,3,4,1,1,6,1,999,2,0,1,2", 13, "999", "cell 999 lies outside the grid of 3 x 3" },
+        { "[BOSS STAGE DATA]", "s,1,1,1,0,1,3,3,4,1,1,-1,1,1,2,0,1,2", 11, "-1", "cell -1 lies outside the grid of 3 x 3" },
+        { "[SIMPLE TABLES DATA]", "1,1,8,-1", 3, "-1", "a table of 8 x -1 cells cannot be played" },
+        { "[SIMPLE TABLES DATA]", "1,1,9,0", 3, "0", "a table of 9 x 0 cells cannot be played" },
+        { "[SIMPLE TABLES DATA]", "1,1,46341,10", 2, "46341", "cannot be shown" },
+        { "[BONUS TABLES DATA]", "1,2,2000,2000", 2, "2000", "cannot be shown" },
+        { "[BONUS TABLES DATA]", "1,2,12,19", 3, "19", "a table of 12 x 19 cells cannot be played (192 cells at most)" },
         { "[ZONING DATA]", "1,102030,Z,228844,553311,664422,111111", 7, "", "cell 7 is needed" },
         { "[CUE BALL SKINS]", "x,y,free,0,1", 2, "free", "not a value of CueBallSkinCostType" },
         { "[CUE BALL SKINS]", "x,y,Gems,500,one", 4, "one", "not a whole number" },

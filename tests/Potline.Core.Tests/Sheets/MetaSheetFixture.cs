@@ -31,10 +31,12 @@ internal sealed class MetaSheetFixture
     public TableController Tables => Game.gamePlayController.tableController;
     public HurdleController Hurdles => Game.gamePlayController.hurdleController;
 
+    /// <param name="checkReferences">Whether boards must name tables and layouts the sheet holds.</param>
     public MetaLoader Loader(ResourceRegistry? builtIn = null, string? downloadPath = null,
-        MetaSheetFlags flags = default) =>
+        MetaSheetFlags flags = default, bool checkReferences = true) =>
         new(Game, Zoning, Skins, Achievements, Missions)
         {
+            CheckReferences = checkReferences,
             Flags = flags,
             BuiltIn = builtIn ?? SheetRegistry(),
             DownloadPath = () => downloadPath ?? Path.Combine(Path.GetTempPath(), "potline-none-" + Guid.NewGuid(), "metaData.txt"),

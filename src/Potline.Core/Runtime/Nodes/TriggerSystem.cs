@@ -47,10 +47,7 @@ public sealed class TriggerSystem
                 // and leaves in the same frame.
                 if (Vector3.DistanceSquared(center, to) <= r * r) seen.Add(pair);
                 else if (inside.Contains(pair) || SegmentDistanceSquared(center, from, to) > r * r) continue;
-                if (!inside.Add(pair)) continue;
-                Safely(() => trigger.RaiseEnter(other));
-                foreach (var comp in other.Components)
-                    if (comp is ITriggerListener l) Safely(() => l.OnTriggerEnter(trigger));
+                if (inside.Add(pair)) Enter(trigger, other);
             }
         }
         nextPositions.Clear();
@@ -67,13 +64,24 @@ public sealed class TriggerSystem
         }
     }
 
+    // Apart from the loop, so the loop's frames allocate no closures.
+    private void Enter(Trigger trigger, Node other)
+    {
+        Safely(() => trigger.RaiseEnter(other));
+        foreach (var comp in other.Components)
+            if (comp is ITriggerListener l) Safely(() => l.OnTriggerEnter(trigger));
+    }
+
+    // Every frame walks the whole scene: by index, so no enumerator is boxed.
     private void Collect(Node node)
     {
         if (!node.Active) return;
-        foreach (var c in node.Components)
-            if (c is Trigger { Enabled: true } t) triggers.Add(t);
+        var components = node.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Trigger { Enabled: true } t) triggers.Add(t);
         if (node.Tag != Node.DefaultTag) tagged.Add(node);
-        foreach (var child in node.Children) Collect(child);
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++) Collect(children[i]);
     }
 
     /// <summary>Forgets every contact without raising exits (a new stage).</summary>

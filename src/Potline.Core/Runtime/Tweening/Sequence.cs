@@ -128,6 +128,27 @@ public sealed class Sequence : Tween
         lastPlaced += by;
     }
 
+    /// <summary>
+    /// Kills the tweens placed here, and inside nested sequences, that animate
+    /// <paramref name="target"/>, depth-first; how many. Walks by index: kills come every frame.
+    /// </summary>
+    internal int KillNested(object target, bool complete)
+    {
+        int n = 0;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var child = entries[i].Tween;
+            if (child == null) continue;
+            if (child.IsActive && Equals(child.Target, target))
+            {
+                child.Kill(complete);
+                n++;
+            }
+            if (child is Sequence s) n += s.KillNested(target, complete);
+        }
+        return n;
+    }
+
     /// <summary>Every tween placed here, and inside nested sequences, depth-first.</summary>
     internal IEnumerable<Tween> Descendants()
     {

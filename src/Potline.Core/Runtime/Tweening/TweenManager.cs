@@ -103,14 +103,7 @@ public sealed class TweenManager
             }
             else if (t is Sequence s)
             {
-                foreach (var child in s.Descendants())
-                {
-                    if (child.IsActive && Equals(child.Target, target))
-                    {
-                        child.Kill(complete);
-                        n++;
-                    }
-                }
+                n += s.KillNested(target, complete);
             }
         }
         return n;

@@ -1,0 +1,57 @@
+using System.Diagnostics;
+
+namespace Potline.Desktop.Host;
+
+/// <summary>
+/// Work the start hands to a second thread while the window opens and the loading screen shows:
+/// a store in memory opened and written once (the database library loads and its code compiles),
+/// then the game's code compiled ahead of its first call (<see cref="JitWarmup"/>). Nothing of
+/// the game's state is touched; the frames that open the store, read the sheet and lay out the
+/// first board find the code compiled.
+/// </summary>
+public sealed class StartupWarmup : IDisposable
+{
+    private readonly Thread thread;
+    private volatile bool stop;
+
+    private StartupWarmup()
+    {
+        thread = new Thread(Run) { IsBackground = true, Name = "Start-up warm-up", Priority = ThreadPriority.BelowNormal };
+    }
+
+    public static StartupWarmup Start()
+    {
+        var w = new StartupWarmup();
+        w.thread.Start();
+        return w;
+    }
+
+    private void Run()
+    {
+        var sw = Stopwatch.StartNew();
+        try
+        {
+            using (var store = PreferenceStore.InMemory())
+            {
+                store.SetText("warm-up", "1");
+                store.TryGetText("warm-up", out _);
+            }
+            double storeMs = sw.Elapsed.TotalMilliseconds;
+            int methods = 0;
+            // What the first frame and the loading scene run comes first: the window's own code, then the core's.
+            foreach (int n in JitWarmup.Steps(typeof(GameHost).Assembly, typeof(GameController).Assembly))
+            {
+                if (stop) return;
+                methods += n;
+            }
+            Log.Line($"Start-up: warm-up on its own thread: store {storeMs:F0} ms, {methods} methods compiled, {sw.ElapsedMilliseconds} ms in all");
+        }
+        catch (Exception e)
+        {
+            // A warm-up that fails costs only the time it would have saved.
+            Log.Line("Start-up: warm-up stopped: " + e.Message);
+        }
+    }
+
+    public void Dispose() => stop = true;
+}
