@@ -44,7 +44,7 @@ public partial class GameController
         gamePlayController.LoadData();
         Singleton<CueBallSkins>.Instance.LoadingCompleted();
         gamePlayController.SetCameraView();
-        // The gift box opens here, between the camera and the achievements, once it is built.
+        GiftBoxController.Instance().Open();
         Singleton<AchievementsController>.Instance.LoadAchievements();
         // A first-time player lands straight on the board. No working copy yet means no level 1.
         if (GamePlayData.CurrenLevelModel?.levelId == 1)

@@ -36,6 +36,10 @@ public class MainMenuViewController
             foreach (var letter in refs.lettersImages) lettersInitialPositions.Add(letter.AnchoredPosition);
             // Created with the menu: it asks once, and shows nothing without a service address.
             refs.locationPanel.Node.SetActive(refs.locationPanel.Begin());
+            // The gift box widget joins the run's gift box; its ball flies to the shop button.
+            var gift = GiftBoxController.Instance();
+            gift.shopButton = refs.ShopBtn;
+            GiftBoxLayout.BuildWidget(refs.giftBoxEventHander, Vector2.Zero).Start();
         }
         obj.SetActive(true);
         // The top bar shows over the menu (coins, settings); the board's buttons wait for play.

@@ -25,6 +25,16 @@ public static class ScreenLayouts
                 registry.Register(ViewController.LayoutPrefix + name, MainMenuLayout.Build);
                 continue;
             }
+            if (id == Views.GatchaCard)
+            {
+                registry.Register(ViewController.LayoutPrefix + name, GatchaCardLayout.Build);
+                continue;
+            }
+            if (id == Views.OfferMenu)
+            {
+                registry.Register(ViewController.LayoutPrefix + name, OfferMenuLayout.Build);
+                continue;
+            }
             if (id == Views.LevelComplete)
             {
                 registry.Register(ViewController.LayoutPrefix + name, LevelCompleteLayout.Build);

@@ -72,6 +72,16 @@ public sealed class MainMenuTests : IDisposable
     }
 
     [Fact]
+    public void The_gift_box_widget_sits_in_the_menu_s_slot_and_follows_the_menu()
+    {
+        var refs = Start();
+        var gift = GiftBoxController.Instance();
+        Assert.NotNull(gift.giftBoxEventHander);
+        Assert.Same(refs.giftBoxEventHander, gift.giftBoxEventHander!.Node.Parent);
+        Assert.Same(refs.ShopBtn, gift.shopButton);
+    }
+
+    [Fact]
     public void The_sound_button_flips_the_stored_switch_and_both_copies_agree()
     {
         var refs = Start();
