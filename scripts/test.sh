@@ -78,6 +78,7 @@ xvfb=(xvfb-run -a -s "-screen 0 1920x1080x24 -nolisten tcp")
 bench_smoke solver-report dotnet "$bench_dll" solver-report --boards 3 --runs 1
 bench_smoke flow-report dotnet "$bench_dll" flow-report --repeats 2 --levels 1
 bench_smoke skin-report dotnet "$bench_dll" skin-report --repeats 1
+bench_smoke hint-report dotnet "$bench_dll" hint-report --boards 2 --runs 1 --frames 30
 bench_smoke frames "${xvfb[@]}" dotnet "$bench_dll" frames --frames 5 --warmup 2
 bench_smoke game-frames "${xvfb[@]}" dotnet "$bench_dll" game-frames --frames 5 --warmup 2
 bench_smoke startup "${xvfb[@]}" dotnet "$bench_dll" startup --runs 1

@@ -8,6 +8,7 @@ public static class Program
     // dotnet run -c Release --project bench/Potline.Bench -- solver-report
     // dotnet run -c Release --project bench/Potline.Bench -- flow-report
     // dotnet run -c Release --project bench/Potline.Bench -- skin-report
+    // dotnet run -c Release --project bench/Potline.Bench -- hint-report
     // Frame times need a window: xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench/Potline.Bench -- frames
     // The game's frames, start-up and memory the same way, with game-frames (--size 1080x1920 on a
     // screen that tall), startup and memory. Each command takes counts (--frames, --runs, ...);
@@ -29,6 +30,7 @@ public static class Program
             SkinReport.Run(new BenchArgs(args[1..]).Int("--repeats", 5));
             return 0;
         }
+        if (args.Length > 0 && args[0] == "hint-report") return HintReport.Run(args[1..]);
         if (args.Length > 0 && args[0] == "frames") return FrameBench.Run(args[1..]);
         if (args.Length > 0 && args[0] == "game-frames") return GameFrameBench.Run(args[1..]);
         if (args.Length > 0 && args[0] == "startup") return GameFrameBench.Startup(args[1..]);

@@ -36,6 +36,8 @@ public static class GameConfigs
     public static readonly bool EnableLastBallBlack = true;
     public static readonly bool EnableMission2X = false;
     public static readonly bool AllowFreeMovement = false;
+    /// <summary>The gameplay screen's hint button: the best swipe count from the board, then its next swipe.</summary>
+    public static readonly bool EnableSolverHint = true;
     public static readonly int GachaCoinValue = 0;
     public static readonly bool EnableGachaCard = true;
     public static readonly bool EnableSmartUI = true;

@@ -56,7 +56,7 @@ public partial class GamePlayController
         ballController.gamePlayController = this;
         gemController.gamePlayController = this;
         gamePlayViewController.gamePlayController = this;
-        gamePlayViewController.gamePlayController = this;
+        inputController.hintPressed = HintClicked;
         levelPattern = new List<int>();
         cueBallIndexList = new List<int>();
         delayedInteractions = new List<Direction>();
@@ -163,6 +163,7 @@ public partial class GamePlayController
     {
         isKeyCollected = false;
         StartBoard();
+        StartStageHint();
 
         inputController.StartGame();
         ballController.StartGame();
@@ -206,6 +207,7 @@ public partial class GamePlayController
     /// <summary>Per frame while play runs: touches, the in-play interstitial, the skip offer.</summary>
     public void Update(float deltaTime)
     {
+        PollHints();
         if (gameState != GameState.Start) return;
         inputController.HandleInput();
 
@@ -227,6 +229,7 @@ public partial class GamePlayController
         // one sync of the store instead of one a value, in the frame of the win.
         using var batch = DatabaseManager.BeginBatch();
         var won = currentLevelModel;
+        AwardStageStar(won, autoplayed: gameState == GameState.AutoPlay);
         gameState = GameState.End;
         delayedInteractions.Clear();
         // Autoplay lasts until the win; a start still pending would reopen play on a won stage.
@@ -263,6 +266,7 @@ public partial class GamePlayController
 
         if (levelDone)
         {
+            lastCompletedLevelId = won.levelId;
             Singleton<BrightfenPluginManager>.Instance.ShowInterestitialAd();
             analyticsController.LevelComplete(levelController.currentLevel - 1);
             MissionEvents.FireCompleteXLevelsMissionEvent(1);

@@ -150,7 +150,12 @@ public partial class GamePlayController
         gemController.BallMove();
         var outcome = spareOutcome ?? new SwipeOutcome();
         spareOutcome = null;
-        Rules.Move(LiveState, direction, outcome);
+        var before = LiveState;
+        if (Rules.Move(before, direction, outcome) != before)
+        {
+            stageSwipes++;
+            BoardChangedUnderHint();
+        }
         for (int i = 0; i < cueBallIndexList.Count; i++)
         {
             currentCueBallIndex = i;

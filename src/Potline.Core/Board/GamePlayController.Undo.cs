@@ -19,6 +19,8 @@ public partial class GamePlayController
         ballController.ResetAllAnimationAndSequences();
         for (int i = 0; i < cueBallIndexList.Count && ballController.CanUndoLastMove(); i++)
             UndoStep(BallController.undoStepMoveTime);
+        if (stageSwipes > 0) stageSwipes--;
+        BoardChangedUnderHint();
     }
 
     /// <summary>
@@ -36,6 +38,8 @@ public partial class GamePlayController
     {
         isReseting = true;
         levelCompletedWithoutReset = false;
+        stageSwipes = 0;
+        BoardChangedUnderHint();
         DeductResetMoves();
         ballController.ResetAllAnimationAndSequences();
         resetMovesCR?.Stop();

@@ -16,6 +16,13 @@ public sealed class GamePlayEventHandler : Component
         EventManager.DoFireUndoLastMoveEvent();
     }
 
+    /// <summary>The solver's hint: the best count from the board first, its next swipe after.</summary>
+    public void HintClicked()
+    {
+        Vibration.Vibrate(ImpactFeedback.Light);
+        Play.HintClicked();
+    }
+
     /// <summary>A reset, or with no free reset left the video that refills the counter.</summary>
     public void ResetMovesClicked()
     {

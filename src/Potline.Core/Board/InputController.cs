@@ -94,7 +94,11 @@ public partial class InputController
         }
         var keys = input.KeySwipes;
         for (int i = 0; i < keys.Count; i++) RaiseSwipe(keys[i]);
+        if (input.HintKeyPressed) hintPressed?.Invoke();
     }
+
+    /// <summary>What the hint key does (the board's hint button).</summary>
+    public Action? hintPressed;
 
     /// <summary>
     /// The stroke since the reference point: a swipe along the dominant axis once it passes the

@@ -14,6 +14,7 @@ public sealed class TouchInput
     private readonly List<(int frame, bool down)> buttons = new();
     private readonly List<(int frame, Direction direction)> keys = new();
     private readonly List<(int frame, float notches)> wheel = new();
+    private readonly List<(int frame, bool pressed)> hintKeys = new();
     private readonly List<Touch> frameTouches = new();
     private readonly List<Direction> frameKeys = new();
     private int builtFor = -1;
@@ -90,6 +91,24 @@ public sealed class TouchInput
     public void KeySwipe(Direction direction)
     {
         if (!held) Stamp(keys, direction);
+    }
+
+    /// <summary>The hint key: presses the gameplay screen's hint button.</summary>
+    public void HintKey()
+    {
+        if (!held) Stamp(hintKeys, true);
+    }
+
+    /// <summary>The hint key was pressed for this frame.</summary>
+    public bool HintKeyPressed
+    {
+        get
+        {
+            int frame = Frame;
+            for (int i = 0; i < hintKeys.Count; i++)
+                if (hintKeys[i].frame == frame) return true;
+            return false;
+        }
     }
 
     /// <summary>A turn of the mouse wheel, in notches (positive away from the player).</summary>

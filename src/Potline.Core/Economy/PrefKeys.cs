@@ -60,6 +60,8 @@ public static class PrefKeys
     public const string TotalLevels = "TotalLevels";
     public const string UniqueLevels = "UniqueLevels";
     public const string LastWonLevel = "LastWonLevel";
+    /// <summary>Stages of a level won in the best count, one bit a stage (bit 0 is stage 1).</summary>
+    public const string LevelStarsPrefix = "LevelStars";
     public const string NewUser = "new_user";
     /// <summary>Plain int.</summary>
     public const string TotalScore = "TOTAL_SCORE";
@@ -69,6 +71,8 @@ public static class PrefKeys
     public const string VideoWatched = "video_watched";
 
     private static string Join(string prefix, int n) => prefix + n.ToString(CultureInfo.InvariantCulture);
+
+    public static string LevelStars(int levelId) => Join(LevelStarsPrefix, levelId);
 
     public static string LetterCollected(int index) => Join(LetterCollectedPrefix, index);
 

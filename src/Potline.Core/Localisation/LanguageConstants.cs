@@ -37,6 +37,14 @@ public static class LanguageConstants
     public const string UI_UnlockBall = "UI_UnlockBall";
     public const string UI_HeroBall = "UI_HeroBall";
     public const string UI_Mission_None = "UI_Mission_None";
+    // The solver's hint and the swipe counter.
+    public const string UI_Hint = "UI_Hint";
+    /// <summary>"{0} to win": {0} is the swipe count.</summary>
+    public const string UI_HintToWin = "UI_HintToWin";
+    public const string UI_HintLost = "UI_HintLost";
+    public const string UI_HintTooFar = "UI_HintTooFar";
+    /// <summary>"{0} / best {1}": the stage's swipes and its best count.</summary>
+    public const string UI_SwipesBest = "UI_SwipesBest";
     // The main menu's rate-us pop-up and the settings panel.
     public const string UI_RateUs_Title = "UI_RateUs_Title";
     public const string UI_RateUs = "UI_RateUs";

@@ -25,6 +25,13 @@ public sealed class BoardSolver
         Initial = BoardState.From(level.levelPatternList, level.cueBallIndexList);
     }
 
+    /// <summary>A search from any position of a board whose rules are already built (a board in play).</summary>
+    public BoardSolver(BoardRules rules, BoardState from)
+    {
+        Rules = rules;
+        Initial = from;
+    }
+
     public bool IsWin(BoardState state) => state.BallCount == 0;
 
     /// <summary>The position after one swipe. A won position stays as it is: swipes on an empty table are dropped.</summary>
@@ -33,12 +40,14 @@ public sealed class BoardSolver
 
     /// <summary>A shortest winning swipe sequence, or why there is none.</summary>
     /// <param name="maxStates">Distinct positions the search may keep.</param>
-    public SolveResult Solve(int maxStates = DefaultStateBudget)
+    /// <param name="cancel">Stops the search between two expanded positions (status Cancelled).</param>
+    public SolveResult Solve(int maxStates = DefaultStateBudget, CancellationToken cancel = default)
     {
-        var graph = Search(maxStates, stopAtWin: true, out int win, out bool dropped);
+        var graph = Search(maxStates, stopAtWin: true, out int win, out bool dropped, cancel);
         if (win >= 0) return new SolveResult(SolveStatus.Solved, graph.PathTo(win), graph.Count);
-        return new SolveResult(dropped ? SolveStatus.BudgetExceeded : SolveStatus.Unsolvable,
-            new List<Direction>(), graph.Count);
+        var status = cancel.IsCancellationRequested ? SolveStatus.Cancelled
+            : dropped ? SolveStatus.BudgetExceeded : SolveStatus.Unsolvable;
+        return new SolveResult(status, new List<Direction>(), graph.Count);
     }
 
     /// <summary>The reachable positions up to <paramref name="maxStates"/>, with every swipe's successor.</summary>
@@ -56,7 +65,8 @@ public sealed class BoardSolver
     /// ones are still expanded, so a win one swipe beyond them is still found (and is still a
     /// shortest one: every position nearer the start was kept).
     /// </summary>
-    private StateGraph Search(int maxStates, bool stopAtWin, out int win, out bool dropped)
+    private StateGraph Search(int maxStates, bool stopAtWin, out int win, out bool dropped,
+        CancellationToken cancel = default)
     {
         var graph = new StateGraph(Initial);
         win = -1;
@@ -68,8 +78,14 @@ public sealed class BoardSolver
         }
 
         Span<int> succ = stackalloc int[4];
+        bool cancellable = cancel.CanBeCanceled;
         for (int s = 0; s < graph.Count; s++)
         {
+            if (cancellable && (s & 1023) == 0 && cancel.IsCancellationRequested)
+            {
+                dropped = true;
+                return graph;
+            }
             var state = graph[s];
             if (IsWin(state))
             {

@@ -8,4 +8,6 @@ public enum SolveStatus
     Unsolvable = 1,
     /// <summary>The state budget ran out before either answer.</summary>
     BudgetExceeded = 2,
+    /// <summary>The caller stopped the search (its time ran out, or the answer was no longer wanted).</summary>
+    Cancelled = 3,
 }

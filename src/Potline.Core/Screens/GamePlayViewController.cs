@@ -46,6 +46,8 @@ public partial class GamePlayViewController
         refs.m_Hand.Node.SetActive(false);
         refs.resetFinger.Node.SetActive(false);
         refs.failText.SetActive(false);
+        refs.hintBubble.SetActive(false);
+        refs.hintButton.Node.SetActive(false);
     }
 
     // The overlay of each scene, found once: tools make many board controllers in one scene.
@@ -75,6 +77,7 @@ public partial class GamePlayViewController
         refs.skipLevelText.Value = Tr(LanguageConstants.UI_SkipLevel);
         refs.bonusLevelText.Value = Tr(LanguageConstants.UI_BonusLevel);
         refs.bossLevelText.Value = Tr(LanguageConstants.UI_BossLevel);
+        OpenHint();
         ShowKeys();
     }
 

@@ -23,6 +23,8 @@ public static class GamePlayViewLayout
     public const float BannerY = 330f;
     public const float HandStartX = -100f;
     public const float HandY = -430f;
+    /// <summary>The hint's answer, over the bottom buttons and under the no-moves sign.</summary>
+    public const float HintBubbleY = 280f;
 
     public static readonly Color White = Color.White;
     public static readonly Color Gold = new(1f, 0.78f, 0.2f, 1f);
@@ -108,6 +110,10 @@ public static class GamePlayViewLayout
         refs.m_LevelText = Label(level, "", 66, TextAlignment.MiddleCenter, bold: true);
         refs.m_LevelText.BestFit = true;
 
+        // Under the bar, so the stage markers and the keys keep their places.
+        var swipes = Rect("SwipeCount", top, new Vector2(0.5f, 0f), new Vector2(0, -50), new Vector2(420, 70));
+        refs.swipeCountText = Label(swipes, "", 48, TextAlignment.MiddleCenter, bold: true);
+
         var progress = Rect("LevelProgress", top, new Vector2(0.5f, 1f), new Vector2(0, ProgressY), new Vector2(400, 60));
         refs.levelProgressContainer = progress;
         refs.stageSlots = new UiNode[StageSlots];
@@ -145,6 +151,18 @@ public static class GamePlayViewLayout
         refs.resetCountBadge = badge;
         refs.resetCountText = Label(Stretched("Text", badge), "", 36, TextAlignment.MiddleCenter, bold: true);
         refs.resetCountImage = Picture(Rect("Video", reset, new Vector2(0f, 0.5f), new Vector2(62, 0), new Vector2(72, 72)), HudSprites.IconVideo);
+
+        // The hint takes the left slot beside reset (undo's, which this game never shows).
+        var hint = PillButton(bottom, "Hint", new Vector2(-345, ButtonY), HudSprites.ButtonGreen, handler.HintClicked);
+        refs.hintButton = hint.GetComponent<Button>()!;
+        Picture(Rect("Icon", hint, new Vector2(0f, 0.5f), new Vector2(62, 0), new Vector2(66, 66)), HudSprites.IconHint);
+        refs.hintButtonText = ButtonLabel(hint);
+
+        var bubble = Rect("HintBubble", bottom, new Vector2(0.5f, 0f), new Vector2(0, HintBubbleY), new Vector2(880, 110));
+        Picture(bubble, HudSprites.Pill);
+        refs.hintText = Label(Stretched("Text", bubble), "", 54, TextAlignment.MiddleCenter, bold: true);
+        refs.hintText.BestFit = true;
+        refs.hintBubble = bubble;
 
         var skip = PillButton(bottom, "SkipLevel", new Vector2(345, ButtonY), HudSprites.ButtonOrange, handler.SkipLevel);
         refs.skipLevelParent = skip;

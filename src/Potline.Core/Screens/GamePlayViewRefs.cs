@@ -28,6 +28,14 @@ public sealed class GamePlayViewRefs : Component
     /// <summary>The plain reset icon.</summary>
     public Image resetImage = null!;
 
+    /// <summary>The solver's hint: its button beside reset, and the bubble that gives its answer.</summary>
+    public Button hintButton = null!;
+    public Text hintButtonText = null!;
+    public UiNode hintBubble = null!;
+    public Text hintText = null!;
+    /// <summary>The stage's swipes and its best count ("4 / best 3").</summary>
+    public Text swipeCountText = null!;
+
     public Text gemsText = null!;
     /// <summary>The coin icon.</summary>
     public UiNode gemTransform = null!;

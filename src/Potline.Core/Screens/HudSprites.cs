@@ -46,6 +46,10 @@ public static class HudSprites
     public const string Tick = "hud/tick";
     public const string LetterTile = "hud/letter-tile";
     public const string Rays = "hud/rays";
+    // The solver's hint and the stars.
+    public const string IconHint = "hud/icon-hint";
+    public const string Star = "hud/star";
+    public const string StarEmpty = "hud/star-empty";
 
     /// <summary>Every name above, for the renderer's check that each one has a painter.</summary>
     public static readonly IReadOnlyList<string> All =
@@ -55,5 +59,6 @@ public static class HudSprites
         BannerBonus, BannerBoss, BannerPerfect, Stars, Glow, NoMoves, TouchCursor,
         LoadingBackdrop, LoadingBarBack, LoadingBarFill, Logo,
         Dim, Panel, Card, CardDone, Ribbon, ButtonGreen, Clock, Tick, LetterTile, Rays,
+        IconHint, Star, StarEmpty,
     ];
 }

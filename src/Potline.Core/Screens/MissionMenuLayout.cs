@@ -69,6 +69,17 @@ public static class MissionMenuLayout
         refs.missionScreenTitle.BestFit = true;
 
         refs.timeLeft = Timer(header, "TimeLeft", new Vector2(0, -440));
+
+        // In the timer's place, which the level-complete screen does not show.
+        var stars = Rect("LevelStars", header, new Vector2(0.5f, 0.5f), new Vector2(0, -440), new Vector2(360, 100));
+        refs.levelStarsRow = stars;
+        refs.levelStars = new Image[LevelStars.MaxPerLevel];
+        for (int i = 0; i < refs.levelStars.Length; i++)
+        {
+            var slot = Rect("Star" + (i + 1), stars, new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 116, i == 1 ? 10 : 0), new Vector2(100, 100));
+            refs.levelStars[i] = Picture(slot, HudSprites.StarEmpty);
+        }
+        stars.SetActive(false);
     }
 
     /// <summary>A timer text with its clock in front; hiding the text's node hides both.</summary>

@@ -23,6 +23,9 @@ public sealed class MissionMenuRefs : Component
 
     /// <summary>The three cards (their roots), and the text shown in their place when no set is loaded.</summary>
     public UiNode[] cards = [];
+    /// <summary>The finished level's stars, under the title on the level-complete screen.</summary>
+    public UiNode levelStarsRow = null!;
+    public Image[] levelStars = [];
     public Text noMissionsText = null!;
 
     public Text timeLeft = null!, timeLeft2 = null!, totalReward = null!, missionScreenTitle = null!, adRewardValue = null!;

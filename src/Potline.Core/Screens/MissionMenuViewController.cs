@@ -86,16 +86,31 @@ public sealed class MissionMenuViewController
             refs.timeLeft.Node.SetActive(true);
             refs.timeLeft2.Node.SetActive(false);
             refs.missionScreenTitle.Value = MissionMenuLayout.Tr(LanguageConstants.UI_Missions_Title);
+            refs.levelStarsRow.SetActive(false);
             return;
         }
         refs.rewardGroup.SetActive(true);
         refs.missionScreenTitle.Value = MissionMenuLayout.Tr(LanguageConstants.UI_Mission_LevelComplete);
+        ShowLevelStars();
         refs.timeLeft.Node.SetActive(false);
         refs.timeLeft2.Node.SetActive(!Missions.IsMissionsAvaiable());
         if (!levelSubscribed) EventManager.OnCollectRewardOnLevelCompleteXMultiplier += GiveLevelCompleteRewardOnXMultiplier;
         levelSubscribed = true;
         MissionMenuOpenAnimation();
     }
+
+    /// <summary>The finished level's stars: gold for each stage won in its best count.</summary>
+    private void ShowLevelStars()
+    {
+        int level = Game.gamePlayController?.lastCompletedLevelId ?? 0;
+        int stars = level > 0 ? LevelStars.Of(level) : 0;
+        refs.levelStarsRow.SetActive(level > 0 && GameConfigs.EnableSolverHint);
+        for (int i = 0; i < refs.levelStars.Length; i++)
+            refs.levelStars[i].Sprite = i < stars ? HudSprites.Star : HudSprites.StarEmpty;
+    }
+
+    /// <summary>Stars the finished level shows (0 when the row is hidden).</summary>
+    public int LevelStarsShown => refs.levelStarsRow.Active ? refs.levelStars.Count(s => s.Sprite == HudSprites.Star) : 0;
 
     public void MissionMenuOpenAnimation()
     {

@@ -65,6 +65,9 @@ public static class HudSpritePainter
         [HudSprites.Tick] = Tick,
         [HudSprites.LetterTile] = (r, t, s) => Card(r, t, s, new Color(22, 128, 84, 255), Gold),
         [HudSprites.Rays] = Rays,
+        [HudSprites.IconHint] = Bulb,
+        [HudSprites.Star] = (r, t, s) => StarBadge(Square(r), t, Mul(Gold, t)),
+        [HudSprites.StarEmpty] = (r, t, s) => StarBadge(Square(r), t, Mul(new Color(255, 255, 255, 70), t)),
     };
 
     /// <summary>Whether <paramref name="sprite"/> has a painter here.</summary>
@@ -342,6 +345,33 @@ public static class HudSpritePainter
         Star(new Vector2(r.X + r.Width * 0.2f, r.Y + h * 0.6f), h * 0.32f, Mul(Gold, t));
         Star(new Vector2(r.X + r.Width * 0.5f, r.Y + h * 0.45f), h * 0.45f, Mul(Gold, t));
         Star(new Vector2(r.X + r.Width * 0.8f, r.Y + h * 0.6f), h * 0.32f, Mul(Gold, t));
+    }
+
+    /// <summary>One star filling its square, on a soft shadow: gold when earned, pale when not.</summary>
+    private static void StarBadge(Rectangle sq, Color t, Color fill)
+    {
+        var c = Centre(sq);
+        float radius = sq.Width / 2;
+        Star(c + new Vector2(0, radius * 0.08f), radius, Mul(new Color(0, 0, 0, 90), t));
+        Star(c, radius * 0.96f, fill);
+    }
+
+    /// <summary>The hint's light bulb: a glass disc over a short screw base.</summary>
+    private static void Bulb(Rectangle r, Color t, float s)
+    {
+        var sq = Square(r);
+        var c = Centre(sq);
+        float radius = sq.Width * 0.34f;
+        var glass = c - new Vector2(0, sq.Height * 0.1f);
+        Raylib.DrawCircleV(glass, radius * 1.35f, Mul(new Color(255, 240, 160, 60), t));
+        Raylib.DrawCircleV(glass, radius, Mul(GoldLight, t));
+        Raylib.DrawCircleV(glass - new Vector2(radius * 0.35f, radius * 0.35f), radius * 0.25f, Mul(Color.White, t));
+        float w = radius * 1.0f, h = sq.Height * 0.09f;
+        for (int i = 0; i < 3; i++)
+        {
+            var band = new Rectangle(c.X - w / 2, glass.Y + radius * 0.85f + i * h * 1.15f, w, h);
+            Raylib.DrawRectangleRounded(band, 1f, 8, Mul(i == 2 ? Ink : new Color(220, 224, 236, 255), t));
+        }
     }
 
     private static void Star(Vector2 c, float radius, Color color)

@@ -273,6 +273,7 @@ public sealed class GameHost : IDisposable
                 case "right" or "d": Swipe(Direction.Right); break;
                 case "up" or "w": Swipe(Direction.Up); break;
                 case "down" or "s": Swipe(Direction.Down); break;
+                case "h": session.Touches.HintKey(); break;
                 case "f11": Raylib.ToggleBorderlessWindowed(); break;
                 case "wheel-up": session.Touches.Wheel(1); break;
                 case "wheel-down": session.Touches.Wheel(-1); break;
@@ -294,7 +295,7 @@ public sealed class GameHost : IDisposable
     {
         (KeyboardKey.Left, "left"), (KeyboardKey.A, "a"), (KeyboardKey.Right, "right"), (KeyboardKey.D, "d"),
         (KeyboardKey.Up, "up"), (KeyboardKey.W, "w"), (KeyboardKey.Down, "down"), (KeyboardKey.S, "s"),
-        (KeyboardKey.F11, "f11"),
+        (KeyboardKey.H, "h"), (KeyboardKey.F11, "f11"),
     };
 
     /// <summary>A direction key: fed to the game's input, which takes it while play takes input.</summary>

@@ -15,7 +15,7 @@ public sealed record ScriptCommand(ScriptCommand.Verb Kind, int Line, string Tex
     public string Argument { get; init; } = "";
 
     /// <summary>The key names a script may press; "wheel-up" and "wheel-down" turn the mouse wheel a notch.</summary>
-    public static readonly IReadOnlyList<string> KeyNames = new[] { "left", "right", "up", "down", "w", "a", "s", "d", "f11", "escape", "back", "wheel-up", "wheel-down" };
+    public static readonly IReadOnlyList<string> KeyNames = new[] { "left", "right", "up", "down", "w", "a", "s", "d", "h", "f11", "escape", "back", "wheel-up", "wheel-down" };
 
     /// <summary>Seconds a scripted drag takes unless the line says otherwise.</summary>
     public const double DefaultDragSeconds = 0.25;

@@ -384,7 +384,7 @@ public sealed class GameplayScreenTests : IDisposable
         var targets = Hud.canvas.SelfAndDescendants()
             .Where(n => n.ActiveInHierarchy && n.Components.OfType<Graphic>().Any(c => c.RaycastTarget))
             .Select(n => n.Name).OrderBy(n => n).ToList();
-        Assert.Equal(["CueBallSkins", "Reset", "SkipLevel"], targets);
+        Assert.Equal(["CueBallSkins", "Hint", "Reset", "SkipLevel"], targets);
         int resets = 0, skips = 0;
         EventManager.OnResetMoves += () => resets++;
         EventManager.OnSkipLevel += () => skips++;
@@ -392,5 +392,8 @@ public sealed class GameplayScreenTests : IDisposable
         Assert.True(g.Click(Hud.skipLevelParent));
         Assert.Equal((1, 1), (resets, skips));
         Assert.Equal([ImpactFeedback.Light, ImpactFeedback.Light], TestGame.Haptics().TakeLast(2));
+        g.StepUntilShotAccepted();
+        Assert.True(g.Click(Hud.hintButton.Node as UiNode ?? throw new InvalidOperationException()));
+        Assert.Equal(1, g.play.hintPresses);
     }
 }
