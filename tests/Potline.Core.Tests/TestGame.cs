@@ -31,7 +31,7 @@ public sealed class TestGame : IDisposable
     /// <param name="network">Makes the advertising network in the game's run (the house network), in place of <paramref name="ads"/>.</param>
     /// <param name="settings">Settings of the build; the defaults when null.</param>
     public TestGame(string? sheet = null, int seed = 1, Action? beforeStart = null, bool loadingComplete = true,
-        bool scenes = false, ScriptedAdNetwork? ads = null, bool online = false, bool passMenuAtStart = false,
+        bool scenes = false, ScriptedAdNetwork? ads = null, bool online = false,
         Func<IAdNetwork>? network = null, Settings? settings = null, string? sheetSource = null)
     {
         string dir = Directory.CreateTempSubdirectory("potline-game").FullName;
@@ -45,7 +45,7 @@ public sealed class TestGame : IDisposable
             AdsManager.AdNetwork = network?.Invoke() ?? ads ?? (IAdNetwork)new NoAdNetwork();
             Fresh.Platform.Reachability = online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
             beforeStart?.Invoke();
-        }, loadingComplete, scenes, passMenuAtStart: passMenuAtStart, sheetSource: sheetSource);
+        }, loadingComplete, scenes, sheetSource: sheetSource);
     }
 
     /// <summary>The log lines of this game's run, from its start.</summary>

@@ -5,7 +5,7 @@ namespace Potline.Tests;
 /// <summary>
 /// Three keys picked up on the boards of level 1 in the real window: the offer menu, the chest
 /// screen, three chests opened with their rewards, the coin figure rising by the coins drawn,
-/// and the way back to the next board.
+/// and the way home to the main menu, whose play button starts the next board.
 /// </summary>
 public class KeyChestWindowTests
 {
@@ -118,6 +118,10 @@ public class KeyChestWindowTests
             "screenshot {dir}/opened.png",
             $"click {At(r.NoThanks)}",
             "wait 2.5",
+            "screenshot {dir}/home.png",
+            // Home is the main menu: its free area is the play button.
+            $"click {At(new Vector2(540, 960 + 120))}",
+            "wait 1",
             "screenshot {dir}/next.png",
             "quit",
         ]);

@@ -4,7 +4,8 @@ namespace Potline.Tests;
 
 /// <summary>
 /// A level played to its end in the real window by scripted drags: the missions screen comes up
-/// as "Level Complete", pays as its button is clicked, and the next level's board follows.
+/// as "Level Complete", pays as its button is clicked, the main menu follows and its play
+/// button starts the next level's board.
 /// </summary>
 public class LevelEndWindowTests
 {
@@ -48,6 +49,8 @@ public class LevelEndWindowTests
         }
         var fit = CanvasFit.For(width, height);
         var next = fit.ToWindow(new Vector2(540, Screens.MissionMenuLayout.ButtonY));
+        // The main menu's free area, which is its play button.
+        var play = fit.ToWindow(new Vector2(540, 960 + 120));
         script.AddRange([
             $"wait {screenAt - previous + 2.6:0.00}",
             "screenshot {dir}/complete.png",
@@ -58,6 +61,9 @@ public class LevelEndWindowTests
             "wait 0.7",
             "screenshot {dir}/paying.png",
             "wait 4.5",
+            "screenshot {dir}/menu.png",
+            $"click {play.X:0} {play.Y:0}",
+            "wait 1.5",
             "screenshot {dir}/level2.png",
             "quit",
         ]);
@@ -83,6 +89,13 @@ public class LevelEndWindowTests
         var early = Shot.Load(Path.Combine(dir, "paying-early.png"));
         var paying = Shot.Load(Path.Combine(dir, "paying.png"));
         Assert.True(CounterDiffers(complete, early, fit) < CounterDiffers(early, paying, fit), "the coin counter did not count");
+
+        // Home is the main menu: its play button drawn over the board.
+        var menu = Shot.Load(Path.Combine(dir, "menu.png"));
+        var icon = menu.At(fit.ToWindow(new Vector2(540 - 70, 960 - 220)));
+        Assert.True(icon.G > 150 && icon.R < 120 && icon.B < 140, $"no main menu after the level: {icon}");
+        var iconAfter = Shot.Load(Path.Combine(dir, "level2.png")).At(fit.ToWindow(new Vector2(540 - 70, 960 - 220)));
+        Assert.False(iconAfter.G > 150 && iconAfter.R < 120 && iconAfter.B < 140, "the menu stayed after play");
 
         // Level 2's board, with the gameplay overlay back and no screen over it: its label reads
         // "Level 2" (closer to those words drawn alone than to "Level 1").

@@ -8,16 +8,13 @@ public partial class GameController
 
     public void ShowMainMenu() => EventManager.DoFireOpenViewEvent(Views.MainMenu, null);
 
-    /// <summary>
-    /// Home after a level: the board of the level reached is laid out afresh. The main menu has
-    /// no layout of its own yet, so home goes straight on to play that level.
-    /// </summary>
+    /// <summary>Home after a level: the board of the level reached is laid out behind the main menu.</summary>
     public void ShowHomeScreen()
     {
         isLevelLoaded = true;
         viewController.CloseAllViews();
         gamePlayController.BackToHome();
-        StartGame();
+        EventManager.DoFireOpenViewEvent(Views.MainMenu, null);
     }
 
     public void ShowMissionMenuScreen() => CloseAllAndOpen(Views.MissionMenu, null);

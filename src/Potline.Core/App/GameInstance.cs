@@ -11,7 +11,6 @@ public sealed class GameInstance : IDisposable
     private readonly GameStartOptions options;
     private readonly PointerRouter pointer;
     private GameController? game;
-    private bool menuPassed;
     private bool? wideScreen;
     private bool disposed;
 
@@ -87,7 +86,6 @@ public sealed class GameInstance : IDisposable
         // The pointer becomes this frame's input before the frame runs: UI first, else a touch stroke.
         pointer.Update(Run.Scene, Run.Platform.Pointer, DisplaySize.Width, DisplaySize.Height);
         Loop.Tick(dt);
-        if (options.PassMenuAtStart) PassMenu();
         StoreBanner.Refresh(Run.Scene, Run.Store);
     }
 
@@ -112,14 +110,6 @@ public sealed class GameInstance : IDisposable
     {
         using var _ = Run.Enter();
         AdsManager.AdNetwork.NotifyAppState(state);
-    }
-
-    private void PassMenu()
-    {
-        if (menuPassed || game is not { } g || !IsLoadingComplete) return;
-        menuPassed = true;
-        if (g.gamePlayController.gameState != GameState.Start && g.viewController.viewStack.TryPeek(out var top) && top is MainMenuController)
-            g.StartGame();
     }
 
     private void OnSceneLoaded(Scene scene)

@@ -23,10 +23,9 @@ public sealed class HeadlessGame : IDisposable
     /// <param name="loadingComplete">False stops after Initialize, before the board is laid out.</param>
     /// <param name="scenes">True runs the game's own start-up from the loading scene, frame by frame.</param>
     /// <param name="platform">The platform of the run; a headless one on <paramref name="dataDir"/> when null.</param>
-    /// <param name="passMenuAtStart">As the window starts: a saved level's main menu at start is passed on to the board.</param>
     /// <param name="sheetSource">The file <paramref name="sheet"/> was read from, as messages name it.</param>
     public HeadlessGame(string? sheet, string dataDir, int seed = 1, Action? beforeStart = null, bool loadingComplete = true,
-        bool scenes = false, HeadlessPlatform? platform = null, bool passMenuAtStart = false, string? sheetSource = null)
+        bool scenes = false, HeadlessPlatform? platform = null, string? sheetSource = null)
     {
         DataDir = dataDir;
         Platform = platform ?? new HeadlessPlatform(dataDir);
@@ -40,7 +39,7 @@ public sealed class HeadlessGame : IDisposable
         Run.Loop = Loop;
         // The game's own run for the rest of the caller's flow too: a test reads the game's state between steps.
         Run.MakeCurrent();
-        instance = new GameInstance(Run, new GameStartOptions(sheet, scenes, loadingComplete, passMenuAtStart, beforeStart, sheetSource));
+        instance = new GameInstance(Run, new GameStartOptions(sheet, scenes, loadingComplete, beforeStart, sheetSource));
     }
 
     /// <summary>The run that holds everything of this game.</summary>
@@ -165,6 +164,7 @@ public sealed class HeadlessGame : IDisposable
         int stages = 0, swipes = 0, reward = 0;
         while (true)
         {
+            PassMainMenu();
             if (!StepUntil(() => AcceptsShot, maxSeconds))
                 throw new TimeoutException($"Level {level}: play did not start within {maxSeconds} s.");
             swipes += PlayStage(maxSeconds, restSeconds);
@@ -204,8 +204,29 @@ public sealed class HeadlessGame : IDisposable
         }
         else if (views.viewStack.Peek() is LevelCompleteController complete && complete.viewController.refs.collectButton.Active)
             complete.viewController.refs.Node.GetComponent<LevelCompleteEventHandler>()!.OnPressCollectBtn();
-        if (!StepUntil(() => views.viewStack.Count == 0 && Play.gameState == GameState.Start, maxSeconds))
+        if (!StepUntil(() => MainMenuOnTop || (views.viewStack.Count == 0 && Play.gameState == GameState.Start), maxSeconds))
             throw new TimeoutException($"Level {level}: the level-end screen did not lead on within {maxSeconds} s.");
+        PassMainMenu();
+    }
+
+    /// <summary>The main menu is the screen on top.</summary>
+    public bool MainMenuOnTop
+    {
+        get
+        {
+            using var _ = Run.Enter();
+            return Game.viewController.viewStack.TryPeek(out var top) && top is MainMenuController;
+        }
+    }
+
+    /// <summary>On the main menu, presses its play button as a player does.</summary>
+    public void PassMainMenu()
+    {
+        using var _ = Run.Enter();
+        if (!MainMenuOnTop) return;
+        var menu = Game.viewController.viewDict[Views.MainMenu];
+        if (menu.GetComponent<MainMenuEventHandler>() is { } handler) handler.StartGameClicked();
+        else Game.StartGame();
     }
 
     public void Dispose()

@@ -156,6 +156,8 @@ public partial class GamePlayController
         if (currentLevelModel.levelType == LevelType.Bonus && cueBallIndexList.Count > 0)
             gemController.SpawnGems(GetAllIndexesBetweenBalls(cueBallIndexList[0], currentLevelModel.levelPatternList));
         gamePlayViewController.HideResetTutorial();
+        // The count of the stage before must not stand over the new board (the menu shows it before play).
+        ShowStageCountAtLoad();
     }
 
     /// <summary>Starts play on the loaded stage; input opens at once on stage 1, after 0.4 s later on.</summary>

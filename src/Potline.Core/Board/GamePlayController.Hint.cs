@@ -68,6 +68,13 @@ public partial class GamePlayController
         ShowSwipeCount();
     }
 
+    private void ShowStageCountAtLoad()
+    {
+        stageSwipes = 0;
+        stageBest = StoredBest();
+        ShowSwipeCount();
+    }
+
     /// <summary>The board changed under the hint (a swipe, an undo, a reset): its search and answer are dropped.</summary>
     private void BoardChangedUnderHint()
     {

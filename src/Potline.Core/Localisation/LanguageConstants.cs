@@ -45,4 +45,10 @@ public static class LanguageConstants
     public const string UI_HintTooFar = "UI_HintTooFar";
     /// <summary>"{0} / best {1}": the stage's swipes and its best count.</summary>
     public const string UI_SwipesBest = "UI_SwipesBest";
+    // The main menu's rate-us pop-up and the settings panel.
+    public const string UI_RateUs_Title = "UI_RateUs_Title";
+    public const string UI_RateUs = "UI_RateUs";
+    public const string UI_Settings_Sound = "UI_Settings_Sound";
+    public const string UI_Settings_Music = "UI_Settings_Music";
+    public const string UI_Settings_Vibration = "UI_Settings_Vibration";
 }

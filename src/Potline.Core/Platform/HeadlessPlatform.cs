@@ -54,4 +54,16 @@ public sealed class HeadlessPlatform : IPlatform
     public bool QuitRequested { get; private set; }
 
     public void Quit() => QuitRequested = true;
+
+    /// <summary>How web replies are read; the real bounded reader unless a test puts another.</summary>
+    public WebTextFetcher Web { get; set; } = new();
+
+    /// <summary>Every address the game asked to read, in order.</summary>
+    public List<string> FetchedAddresses { get; } = new();
+
+    public Task<WebReply> FetchText(string address)
+    {
+        FetchedAddresses.Add(address);
+        return Web.FetchAsync(address);
+    }
 }

@@ -47,4 +47,7 @@ public interface IPlatform
 
     /// <summary>Asks the program to end after the current frame, the store already written.</summary>
     void Quit();
+
+    /// <summary>Reads a small text reply from a web address, bounded in time and size; completes off the game's thread.</summary>
+    Task<WebReply> FetchText(string address);
 }

@@ -38,9 +38,11 @@ public sealed record Settings
     /// <summary>Chance in percent that a house-network load is filled.</summary>
     public int HouseAdsFillPercent { get; init; } = 100;
 
-    public string StorePageUrl { get; init; } = "https://potline.example/store";
-    public string RateUsUrl { get; init; } = "https://potline.example/rate";
-    public string IpLocationUrl { get; init; } = "https://potline.example/ip-location";
+    // The game's store page (the menu's rate button) and the rate-us pop-up's page; empty hides them.
+    public string StorePageUrl { get; init; } = "";
+    public string RateUsUrl { get; init; } = "";
+    // The IP-location service; empty means the location panel fetches nothing.
+    public string IpLocationUrl { get; init; } = "";
 
     /// <summary>The settings in force in the current run; loaded on first use from beside the program.</summary>
     public static Settings Current

@@ -271,23 +271,43 @@ public sealed class MissionMenuViewController
         }
     }
 
-    /// <summary>Stands in for the leaderboard pop-up closing once the screen has come in: the chosen pop-up shows.</summary>
+    /// <summary>The leaderboard pops up over the screen; once the screen has come in it closes and the chosen pop-up shows.</summary>
     private void AfterOpening()
     {
+        var board = UIMenuViewRefs.Instance?.LeaderBoard();
+        board?.Show();
         Routines.Scheduler.After(NewSmartUIFlow ? 1.5 : 0.5, () =>
         {
-            if (screen is not { Active: true }) return;
-            switch (Offers.pop)
+            if (screen is not { Active: true })
             {
-                case "heroball": refs.heroBallPopup.SetActive(true); break;
-                case "freecoins": refs.freeCoinsPopup.SetActive(true); break;
-                // The screen's own coin counter stands for the top bar meanwhile.
-                default: break;
+                board?.Node.SetActive(false);
+                return;
             }
-            UIMenuViewRefs.NoThanks();
+            Social.LeaderBoard.pop = Offers.pop;
+            if (board is null)
+            {
+                FollowUp(Offers.pop);
+                UIMenuViewRefs.NoThanks();
+                UIMenuViewRefs.isSettingPanel = false;
+            }
+            else
+            {
+                board.FollowUp = FollowUp;
+                board.CloseLeaderBoard();
+            }
             Offers.pop = "";
-            UIMenuViewRefs.isSettingPanel = false;
         }, this);
+    }
+
+    private void FollowUp(string pop)
+    {
+        switch (pop)
+        {
+            case "heroball": refs.heroBallPopup.SetActive(true); break;
+            case "freecoins": refs.freeCoinsPopup.SetActive(true); break;
+            // The screen's own coin counter stands for the top bar meanwhile.
+            default: break;
+        }
     }
 
     public void SetRewardValue(string value) => refs.totalReward.Value = value;

@@ -20,6 +20,11 @@ public static class ScreenLayouts
                 registry.Register(ViewController.LayoutPrefix + name, MissionMenuLayout.Build);
                 continue;
             }
+            if (id == Views.MainMenu)
+            {
+                registry.Register(ViewController.LayoutPrefix + name, MainMenuLayout.Build);
+                continue;
+            }
             if (id == Views.GatchaCard)
             {
                 registry.Register(ViewController.LayoutPrefix + name, GatchaCardLayout.Build);

@@ -1,12 +1,22 @@
 namespace Potline.Screens;
 
 /// <summary>
-/// The settings panel, a fixed part of the menu layout driven by events rather than the view
+/// The settings panel, a fixed part of the menu layer driven by events rather than the view
 /// stack. Subscribed from its construction, with the view stack, for the whole run.
 /// </summary>
 public partial class SettingsController : ScreenController
 {
-    public SettingsController()
+    public SettingsViewController? settingsViewController;
+    public bool isSoundOn = true;
+    public bool isMusicOn = true;
+    public bool isNotificationsOn = true;
+    public bool isVibrationOn = true;
+    public bool isSettingsOpen;
+
+    public SettingsController() : this(null) { }
+
+    /// <param name="parent">Where the panel is built; none for a controller without a panel.</param>
+    public SettingsController(Node? parent)
     {
         EventManager.OnSettingsCloseClicked += OnSettingsCloseClicked;
         EventManager.OnSettingsClicked += OnSettingsClicked;
@@ -14,20 +24,62 @@ public partial class SettingsController : ScreenController
         EventManager.OnChangeMusic += OnChangeMusic;
         EventManager.OnChangeVibration += OnChangeVibration;
         EventManager.OnPrivacyPolicyClicked += OnPrivacyPolicyClicked;
+        if (parent is not null) settingsViewController = new SettingsViewController(parent);
+        var sound = Singleton<SoundController>.Instance;
+        isSoundOn = sound.SoundState;
+        isMusicOn = sound.MusicState;
+        isNotificationsOn = GameData.isNotificationsOn;
+        isVibrationOn = GameData.isVibrationOn;
+        settingsViewController?.SetSound(isSoundOn);
+        settingsViewController?.SetMusic(isMusicOn);
+        settingsViewController?.SetVibration(isVibrationOn);
     }
 
-    // The panel itself (sliding, toggles, saving the sound state) is not built yet; until it is,
-    // these handlers have nothing to drive.
-    public void OnSettingsCloseClicked() { }
+    /// <summary>The first hit of a stage closes the panel.</summary>
+    public void OnSettingsCloseClicked()
+    {
+        isSettingsOpen = false;
+        settingsViewController?.SlideUp();
+    }
 
-    public void OnSettingsClicked() { }
+    public void OnSettingsClicked()
+    {
+        if (isSettingsOpen) settingsViewController?.SlideUp();
+        else settingsViewController?.SlideDown();
+        isSettingsOpen = !isSettingsOpen;
+    }
 
-    public void OnChangeSound() { }
+    public void OnChangeSound()
+    {
+        isSoundOn = !isSoundOn;
+        settingsViewController?.SetSound(isSoundOn);
+        Save();
+    }
 
-    public void OnChangeMusic() { }
+    public void OnChangeMusic()
+    {
+        isMusicOn = !isMusicOn;
+        settingsViewController?.SetMusic(isMusicOn);
+        Save();
+    }
 
-    public void OnChangeVibration() { }
+    public void OnChangeVibration()
+    {
+        isVibrationOn = !isVibrationOn;
+        settingsViewController?.SetVibration(isVibrationOn);
+        Save();
+    }
 
     // Takes no further action by design.
     public void OnPrivacyPolicyClicked() { }
+
+    private void Save()
+    {
+        var sound = Singleton<SoundController>.Instance;
+        sound.SoundState = isSoundOn;
+        sound.MusicState = isMusicOn;
+        GameData.isNotificationsOn = isNotificationsOn;
+        GameData.isVibrationOn = isVibrationOn;
+        GameData.SaveState();
+    }
 }

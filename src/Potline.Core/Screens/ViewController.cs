@@ -29,7 +29,7 @@ public class ViewController
         gameRefs.EnsureHolders();
         refs = gameRefs.viewRefs;
         menuRefs = gameRefs.uiMenuViewRefs;
-        settingsController = new SettingsController();
+        settingsController = new SettingsController(menuRefs.Node);
         EventManager.OnOpenView += OnOpenView;
         EventManager.OnCloseView += OnCloseView;
     }

@@ -36,7 +36,7 @@ public sealed class SpriteArt
     public void Draw(string? sprite, Rectangle r, Color color, bool preserveAspect, float scale)
     {
         // The gameplay overlay and the loading screen have pictures of their own.
-        if (HudSpritePainter.TryDraw(sprite, r, color, scale) || AdSpritePainter.TryDraw(sprite, r, color, scale)) return;
+        if (HudSpritePainter.TryDraw(sprite, r, color, scale) || AdSpritePainter.TryDraw(sprite, r, color, scale) || MenuSpritePainter.TryDraw(sprite, r, color, scale)) return;
         var kind = KindOf(sprite);
         if (preserveAspect || kind is Kind.Circle or Kind.Coin or Kind.Key or Kind.Star or Kind.Tick or Kind.Cross or Kind.Lock or Kind.Gift or Kind.Chest)
         {

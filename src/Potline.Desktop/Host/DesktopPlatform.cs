@@ -95,4 +95,8 @@ public sealed class DesktopPlatform : IPlatform
             Log.Line("The address could not be opened: " + e.Message);
         }
     }
+
+    private readonly WebTextFetcher web = new();
+
+    public Task<WebReply> FetchText(string address) => web.FetchAsync(address);
 }

@@ -30,7 +30,7 @@ public sealed class GameSession : IDisposable
         Run.Loop = Loop;
         // The window's thread belongs to this game for the whole session.
         Run.MakeCurrent();
-        instance = new GameInstance(Run, new GameStartOptions(sheet, Scenes: true, PassMenuAtStart: true, SheetSource: sheetSource, Store: store));
+        instance = new GameInstance(Run, new GameStartOptions(sheet, Scenes: true, SheetSource: sheetSource, Store: store));
     }
 
     public GameRun Run { get; }

@@ -128,7 +128,9 @@ public sealed class StartUpTests : IDisposable
         Assert.True(g.game.isLevelLoaded);
         Assert.Equal([typeof(MainMenuController)], g.game.viewController.viewStack.Select(c => c.GetType()));
         Assert.NotEqual(GameState.Start, g.play.gameState);
-        Assert.False(g.hud.root.Active);
+        // Over the menu only the top bar shows (coins, settings); the board's buttons wait for play.
+        Assert.True(g.hud.topHudContainer.ActiveInHierarchy);
+        Assert.False(g.hud.bottomButtonContainer.Active);
         int layouts = TestGame.ScreenCalls("UpdateLevelText");
 
         g.game.StartGame();
@@ -138,6 +140,7 @@ public sealed class StartUpTests : IDisposable
         Assert.False(g.game.isLevelLoaded);
         Assert.Equal(GameState.Start, g.play.gameState);
         Assert.True(g.hud.root.ActiveInHierarchy);
+        Assert.True(g.hud.bottomButtonContainer.Active);
         Assert.False(g.hud.m_Hand.Node.ActiveInHierarchy);
     }
 

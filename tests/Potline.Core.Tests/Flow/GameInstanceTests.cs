@@ -13,32 +13,27 @@ public sealed class GameInstanceTests : IDisposable
     private void RunToLoadingComplete() =>
         g.StepUntil(() => Scene.Current.FindObjectOfType<ApplicationController>()?.IsLoadingComplete == true, 20, "the loading screen to close");
 
-    [Theory]
-    [InlineData(false, false)]
-    [InlineData(true, true)]
-    public void A_saved_level_opens_the_menu_unless_the_host_passes_it_on_to_the_board(bool pass, bool onBoard)
+    [Fact]
+    public void A_saved_level_opens_the_menu_whose_play_button_starts_it_and_home_comes_back_to_it()
     {
-        g = new TestGame(Sheet, scenes: true, passMenuAtStart: pass, beforeStart: () => DatabaseManager.SetInt(PrefKeys.CurrentBunchedLevel, 5));
+        g = new TestGame(Sheet, scenes: true, beforeStart: () => DatabaseManager.SetInt(PrefKeys.CurrentBunchedLevel, 5));
         RunToLoadingComplete();
         g.Tick();
         Assert.Equal(5, g.Stage.levelId);
-        Assert.Equal(onBoard, g.play.gameState == GameState.Start);
-        Assert.Equal(!onBoard, g.game.viewController.viewStack.TryPeek(out var top) && top is MainMenuController);
-    }
-
-    [Fact]
-    public void The_menu_is_passed_at_start_and_home_later_plays_on()
-    {
-        g = new TestGame(Sheet, scenes: true, passMenuAtStart: true, beforeStart: () => DatabaseManager.SetInt(PrefKeys.CurrentBunchedLevel, 5));
-        RunToLoadingComplete();
+        Assert.NotEqual(GameState.Start, g.play.gameState);
+        Assert.True(g.game.viewController.viewStack.TryPeek(out var top) && top is MainMenuController);
+        var menu = g.game.viewController.viewDict[Views.MainMenu];
+        Assert.True(g.Click((UiNode)menu.Find("PlayButton")!));
         g.Tick();
         Assert.Equal(GameState.Start, g.play.gameState);
-        // Later a level ends and the player goes home, which is play until the menu has a layout.
+        Assert.Equal(5, g.Stage.levelId);
+        Assert.Empty(g.game.viewController.viewStack);
+        // Later a level ends and the player goes home: the menu again, over the board of the level reached.
         g.play.gameState = GameState.End;
         g.game.ShowHomeScreen();
         g.Step(1);
-        Assert.Empty(g.game.viewController.viewStack);
-        Assert.Equal(GameState.Start, g.play.gameState);
+        Assert.True(g.game.viewController.viewStack.TryPeek(out top) && top is MainMenuController);
+        Assert.NotEqual(GameState.Start, g.play.gameState);
     }
 
     [Fact]

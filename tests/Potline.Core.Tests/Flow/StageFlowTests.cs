@@ -245,15 +245,16 @@ public sealed class StageFlowTests : IDisposable
     }
 
     [Fact]
-    public void Back_to_home_lays_the_board_out_afresh_and_plays_it()
+    public void Back_to_home_lays_the_board_out_afresh_under_the_main_menu()
     {
         Start();
         WinAndPlayNext();
         int loads = TestGame.ScreenCalls("UpdateLevelText");
         g.game.ShowHomeScreen();
         Assert.Equal(loads + 1, TestGame.ScreenCalls("UpdateLevelText"));
-        Assert.Equal(1, TestGame.ScreenCalls("HideKeys"));
-        Assert.Empty(g.game.viewController.viewStack);
+        Assert.True(TestGame.ScreenCalls("HideKeys") >= 1);
+        Assert.False(g.hud.keyContainerObj.Active);
+        Assert.IsType<MainMenuController>(Assert.Single(g.game.viewController.viewStack));
     }
 
     [Fact]

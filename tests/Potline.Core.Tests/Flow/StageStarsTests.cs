@@ -58,6 +58,26 @@ public sealed class StageStarsTests
     }
 
     [Fact]
+    public void The_menu_after_a_level_shows_the_next_boards_count_from_nothing_not_the_last_stages()
+    {
+        using var g = new TestGame();
+        while (g.game.viewController.viewStack.Count == 0)
+        {
+            g.StepUntilShotAccepted();
+            g.PlayStageToWin();
+            g.StepUntil(() => g.play.gameState == GameState.Start || g.game.viewController.viewStack.Count > 0, 10, "what follows the stage");
+        }
+        var missions = Assert.IsType<MissionMenuController>(g.game.viewController.viewStack.Peek());
+        var refs = missions.viewController.refs;
+        g.StepUntil(() => refs.offerButtons.Any(b => b.Active) && refs.btnSection.Active, 10, "the missions screen's way on");
+        refs.Node.GetComponent<MissionMenuEventHandler>()!.OnPressCloseButton();
+        g.StepUntil(() => g.headless.MainMenuOnTop, 10, "the main menu");
+
+        var best = HeadlessGame.SolutionOf(g.Stage, g.play.currentHurdleModel).Count;
+        Assert.Equal(best > 0 ? $"0 / best {best}" : "0", g.screen.SwipeCountText);
+    }
+
+    [Fact]
     public void A_stage_won_by_the_hint_after_a_wasted_swipe_earns_no_star_and_taking_the_hint_from_the_start_does()
     {
         using var g = new TestGame();

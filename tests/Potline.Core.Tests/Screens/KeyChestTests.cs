@@ -266,15 +266,18 @@ public sealed class KeyChestTests : IDisposable
     }
 
     [Fact]
-    public void The_next_button_and_the_no_thanks_lead_back_to_play_on_the_board_reached()
+    public void The_next_button_and_the_no_thanks_lead_home_to_the_menu_over_the_board_reached()
     {
         var chest = OpenVisit();
         for (int i = 0; i < 3; i++) Tap(i);
         g.Step(0.6);
         var board = g.Stage;
         Assert.True(g.Click(chest.refs.noThanksButton));
-        Assert.Empty(g.game.viewController.viewStack);
+        // Home: the main menu over the board reached, whose play button starts it.
+        Assert.IsType<MainMenuController>(Assert.Single(g.game.viewController.viewStack));
         Assert.False(chest.IsOpen);
+        g.headless.PassMainMenu();
+        Assert.Empty(g.game.viewController.viewStack);
         Assert.Equal(GameState.Start, g.play.gameState);
         Assert.True(g.play.gamePlayViewController.isTopHudShown);
         Assert.Equal(board.levelId, g.Stage.levelId);

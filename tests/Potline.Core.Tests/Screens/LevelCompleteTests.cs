@@ -36,8 +36,10 @@ public sealed class LevelCompleteTests : IDisposable
         Assert.Equal(coins + 50, g.SavedInt(PrefKeys.GemsCount, -1));
         Assert.Equal(0, refs.levelCompleteUpperBar.AnchoredPosition.X, 3);
 
-        double home = g.StepUntil(() => g.game.viewController.viewStack.Count == 0, 3, "home");
+        double home = g.StepUntil(() => g.headless.MainMenuOnTop, 3, "home");
         Assert.InRange(home, 1.1, 1.5 + TestGame.Frame);
+        Assert.Single(g.game.viewController.viewStack);
+        g.headless.PassMainMenu();
         Assert.Equal(GameState.Start, g.play.gameState);
         Assert.Equal(coins + 50, PlayerData.GemsCount);
     }

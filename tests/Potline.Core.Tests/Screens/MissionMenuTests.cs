@@ -180,7 +180,8 @@ public sealed class MissionMenuTests : IDisposable
         Assert.True(refs.Node.Active);
         g.Step(0.2);
         Assert.False(refs.Node.Active);
-        Assert.Empty(g.game.viewController.viewStack);
+        Assert.IsType<MainMenuController>(Assert.Single(g.game.viewController.viewStack));
+        g.headless.PassMainMenu();
         Assert.Equal(GameState.Start, g.play.gameState);
     }
 }

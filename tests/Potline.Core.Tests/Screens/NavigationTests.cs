@@ -83,7 +83,7 @@ public sealed class NavigationTests : IDisposable
     }
 
     [Fact]
-    public void ShowMainMenu_opens_over_what_is_open_and_home_closes_every_screen_and_plays_the_level_reached()
+    public void ShowMainMenu_opens_over_what_is_open_and_home_closes_every_screen_and_opens_the_menu_over_the_level_reached()
     {
         var game = Start(1);
         game.GameLoadingComplete();
@@ -95,11 +95,11 @@ public sealed class NavigationTests : IDisposable
 
         game.ShowHomeScreen();
 
-        // The main menu has no layout of its own yet: home is play on a freshly laid-out board.
-        Assert.Empty(game.viewController.viewStack);
-        Assert.All(game.viewController.viewDict.Values, root => Assert.False(root.Active));
+        // Home: only the main menu, over a freshly laid-out board that waits for play.
+        Assert.Equal([typeof(MainMenuController)], StackTypes());
+        Assert.All(game.viewController.viewDict, p => Assert.Equal(p.Key == Views.MainMenu, p.Value.Active));
         Assert.Equal(loads + 1, TestGame.ScreenCalls("UpdateLevelText"));
-        Assert.Equal(GameState.Start, g.play.gameState);
+        Assert.True(game.isLevelLoaded);
     }
 
     [Fact]

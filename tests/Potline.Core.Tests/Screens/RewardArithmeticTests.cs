@@ -77,8 +77,9 @@ public sealed class RewardArithmeticTests
         Assert.Equal(PlayerData.GemsCount, DatabaseManager.GetInt(PrefKeys.GemsCount, -1));
         if (newFlow && (acts.Length > 0 || screen == Screen.LevelComplete))
         {
-            // Home: the screens are gone and the next board is in play.
-            Assert.Empty(g.game.viewController.viewStack);
+            // Home: the main menu alone, whose play button puts the next board in play.
+            Assert.IsType<MainMenuController>(Assert.Single(g.game.viewController.viewStack));
+            g.headless.PassMainMenu();
             Assert.Equal(GameState.Start, g.play.gameState);
         }
         if (!newFlow && acts.Any(a => a is Act.Video2 or Act.Video3 or Act.Video4))

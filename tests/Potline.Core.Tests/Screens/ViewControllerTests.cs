@@ -95,7 +95,8 @@ public sealed class ViewControllerTests
         Assert.Same(mainRoot, f.viewController.viewDict[Views.MainMenu]);
         Assert.Same(mainRoot, f.MenuViews.Children[^1]);
         Assert.True(mainRoot.Active);
-        Assert.Equal(2, f.MenuViews.ChildCount);
+        // Besides the settings panel, which lives on the same layer.
+        Assert.Equal(2, f.MenuViews.Children.Count(c => c.Name != "Settings"));
     }
 
     public static TheoryData<Views, Type> Controllers => new()
