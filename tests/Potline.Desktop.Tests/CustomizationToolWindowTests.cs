@@ -82,4 +82,51 @@ public class CustomizationToolWindowTests
         var afterFast = Shot.Load(Path.Combine(fast.Dir, "after.png"));
         Assert.True(Differing(afterNormal, afterFast) < 40, "the swipe ended otherwise at 2X");
     }
+
+    // The level text is 100 units under the canvas top; the selector's panel takes its place,
+    // its slider's track from 270 to 600 units across, its restart button at 780.
+    private static readonly Vector2 LevelText = new(W / 2f, 100 * S);
+    private static readonly Vector2 SelectorSlider = new(400 * S, 100 * S);
+    private static readonly Vector2 SelectorRestart = new(780 * S, 100 * S);
+
+    [Fact]
+    public void TheLevelSelectorsRestartClosesTheWindowWithTheChosenLevelSaved()
+    {
+        GameProcess.RequireDisplay();
+        var dir = Directory.CreateTempSubdirectory("potline-tool").FullName;
+        var data = Path.Combine(dir, "data");
+        var log = Path.Combine(dir, "game.log");
+        var scriptFile = Path.Combine(dir, "script.txt");
+        var taps = string.Join("\n", Enumerable.Repeat($"{Click(LevelText)}\nwait 0.1", 10));
+        File.WriteAllText(scriptFile, $"""
+            wait 5
+            {taps}
+            {Click(SelectorSlider)}
+            wait 0.2
+            screenshot {dir}/selector.png
+            {Click(SelectorRestart)}
+            wait 5
+            screenshot {dir}/late.png
+            """);
+        var sheet = WindowSheet.With(WindowSheet.PotBoard(), WindowSheet.NoHurdles());
+        var r = GameProcess.Run(Timeout, "--no-audio", "--offline", "--data-dir", data, "--log", log, "--seed", "3", "--window", $"{W}x{H}",
+            "--sheet", WindowSheet.WriteTo(dir, sheet), "--script", scriptFile);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
+        Assert.Contains("Quit the application", File.ReadAllLines(log));
+        Assert.True(File.Exists(Path.Combine(dir, "selector.png")));
+        // The window closed at once: the script never reached its last screenshot.
+        Assert.False(File.Exists(Path.Combine(dir, "late.png")));
+
+        new GameRun(new HeadlessPlatform(data)).MakeCurrent();
+        DatabaseManager.Open(data);
+        try
+        {
+            // 130 of the track's 330 units: level 1 + 91 x 130 / 330, about 37.
+            Assert.InRange(DatabaseManager.GetInt(PrefKeys.CurrentBunchedLevel, -1), 35, 39);
+        }
+        finally
+        {
+            DatabaseManager.Close();
+        }
+    }
 }

@@ -51,7 +51,7 @@ public static class CustomizationToolLayout
         tool.levelHackSlider = AddSlider(slider, new Slider { MinValue = 1, MaxValue = GameConstants.MaxLevels, WholeNumbers = true });
         tool.levelHackSlider.OnValueChanged.AddListener(tool.OnLevelHackSliderChanged);
         tool.levelHackText = Label(Rect("Text", panel, new Vector2(0f, 0.5f), new Vector2(420, 0), new Vector2(80, 80)), "", 46, TextAlignment.MiddleCenter, bold: true);
-        SmallButton(panel, "Restart", new Vector2(1f, 0.5f), new Vector2(-70, 0), "Go", tool.LevelHackRestart);
+        SmallButton(panel, "Restart", new Vector2(1f, 0.5f), new Vector2(-70, 0), "Restart", tool.LevelHackRestart);
         panel.SetActive(false);
         tool.levelHackPanel = panel;
     }
