@@ -95,7 +95,7 @@ public static class CustomizationToolLayout
         for (int i = 0; i < PickerNames.Length; i++)
         {
             int k = i;
-            grid.Add((PickerNames[i], pickerLabels[i], (Func<bool>)(() => tool.colorPickers[k].Node.Active), (Action<bool>)(s => tool.colorPickers[k].Node.SetActive(s))));
+            grid.Add((PickerNames[i], pickerLabels[i], (Func<bool>)(() => tool.colorPickers[k].Node.Active), (Action<bool>)(s => tool.ShowPicker(k, s))));
         }
         for (int i = 0; i < grid.Count; i += 3)
         {
@@ -179,6 +179,7 @@ public static class CustomizationToolLayout
             picker.SetColorWithoutNotify(new Color(0.1f, 0.5f, 0.25f, 1f));
             picker.Bind();
             int k = i;
+            picker.OnColorChanged.AddListener(c => CustomizationToolRefs.ApplyColor(k, c));
             SmallButton(node, "Done", new Vector2(1f, 1f), new Vector2(-70, -40), "OK", () => tool.Flip(tool.toggles.First(t => t.Name == PickerNames[k])), width: 110);
             node.SetActive(false);
             tool.colorPickers[i] = picker;

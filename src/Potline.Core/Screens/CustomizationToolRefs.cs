@@ -248,6 +248,38 @@ public sealed class CustomizationToolRefs : Component
     public static string SpeedLabel(float stepTime) =>
         Math.Round(DefaultStepTime / stepTime, 2).ToString(CultureInfo.InvariantCulture) + "X";
 
+    /// <summary>The colour a picker stands for: background, table felt, inner border, outer border.</summary>
+    public static Color PickedColor(int picker)
+    {
+        var zoning = Singleton<ZoningController>.Instance.Refs;
+        return picker switch
+        {
+            0 => VertMinusCameraFOV.Main.Camera.BackgroundColor,
+            1 => zoning.ClothMaterial(TableType.Simple)?.Color ?? Color.Clear,
+            2 => zoning.innerBorderMaterial.Color,
+            _ => zoning.outerBorderMaterial.Color,
+        };
+    }
+
+    /// <summary>Recolours what the picker stands for, until the next zone is applied.</summary>
+    public static void ApplyColor(int picker, Color color)
+    {
+        var zoning = Singleton<ZoningController>.Instance.Refs;
+        switch (picker)
+        {
+            case 0: VertMinusCameraFOV.Main.Camera.BackgroundColor = color; break;
+            case 1: foreach (var cloth in zoning.clothMaterials) cloth.Color = color; break;
+            case 2: zoning.innerBorderMaterial.Color = color; break;
+            default: zoning.outerBorderMaterial.Color = color; break;
+        }
+    }
+
+    internal void ShowPicker(int picker, bool shown)
+    {
+        if (shown) colorPickers[picker].SetColorWithoutNotify(PickedColor(picker));
+        colorPickers[picker].Node.SetActive(shown);
+    }
+
     private static float Radians(float degrees) => degrees * MathF.PI / 180f;
 
     // ---- The hidden level selector -------------------------------------------------------

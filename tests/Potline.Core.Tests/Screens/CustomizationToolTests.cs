@@ -224,4 +224,46 @@ public sealed class CustomizationToolTests : IDisposable
         Assert.True(g.Click((UiNode)tool.levelHackPanel.Find("Restart")!));
         Assert.True(g.platform.QuitRequested);
     }
+
+    [Fact]
+    public void A_colour_picker_opens_on_the_colour_it_stands_for_and_recolours_it()
+    {
+        var tool = Start();
+        var zoning = Singleton<ZoningController>.Instance.Refs;
+        var felt = zoning.ClothMaterial(TableType.Simple)!;
+        var before = felt.Color;
+        tool.Flip(CustomizationToolLayout.PickerNames[1]);
+        var picker = tool.colorPickers[1];
+        Assert.True(picker.Node.Active);
+        AssertClose(before, picker.Color);
+
+        picker.hue.Value = (picker.hue.Value + 0.5f) % 1f;
+        Assert.Equal(picker.Color, felt.Color);
+        Assert.Equal(picker.Color, picker.swatch.Color);
+        Assert.NotEqual(before, felt.Color);
+        Assert.All(zoning.clothMaterials, m => Assert.Equal(felt.Color, m.Color));
+
+        tool.Flip(CustomizationToolLayout.PickerNames[3]);
+        tool.colorPickers[3].brightness.Value = 0.2f;
+        Assert.Equal(tool.colorPickers[3].Color, zoning.outerBorderMaterial.Color);
+    }
+
+    [Theory]
+    [InlineData(1f, 0f, 0f)]
+    [InlineData(0.2f, 0.6f, 0.9f)]
+    [InlineData(0.5f, 0.5f, 0.5f)]
+    [InlineData(0.9f, 0.1f, 0.7f)]
+    public void Hsv_and_back_keeps_the_colour(float r, float gr, float b)
+    {
+        var c = new Color(r, gr, b, 1f);
+        var (h, s, v) = HsvColorPicker.ToHsv(c);
+        AssertClose(c, HsvColorPicker.FromHsv(h, s, v));
+    }
+
+    private static void AssertClose(Color expected, Color actual)
+    {
+        Assert.Equal(expected.r, actual.r, 0.002f);
+        Assert.Equal(expected.g, actual.g, 0.002f);
+        Assert.Equal(expected.b, actual.b, 0.002f);
+    }
 }
