@@ -67,8 +67,9 @@ public class HintWindowTests
     /// <summary>Light pixels of the hint's bubble over the bottom buttons.</summary>
     private static int BubbleLit(Shot shot, CanvasFit fit)
     {
-        var lo = fit.ToWindow(new Vector2(540 - 420, Screens.GamePlayViewLayout.HintBubbleY + 45));
-        var hi = fit.ToWindow(new Vector2(540 + 420, Screens.GamePlayViewLayout.HintBubbleY - 45));
+        const float middle = 540 + Screens.GamePlayViewLayout.HintBubbleX, half = Screens.GamePlayViewLayout.HintBubbleWidth / 2 - 20;
+        var lo = fit.ToWindow(new Vector2(middle - half, Screens.GamePlayViewLayout.HintBubbleY + 45));
+        var hi = fit.ToWindow(new Vector2(middle + half, Screens.GamePlayViewLayout.HintBubbleY - 45));
         int lit = 0;
         for (int y = (int)lo.Y; y < (int)hi.Y; y++)
             for (int x = (int)lo.X; x < (int)hi.X; x++)

@@ -23,8 +23,11 @@ public static class GamePlayViewLayout
     public const float BannerY = 330f;
     public const float HandStartX = -100f;
     public const float HandY = -430f;
-    /// <summary>The hint's answer, over the bottom buttons and under the no-moves sign.</summary>
+    /// <summary>The hint's answer, over its button and under the no-moves sign.</summary>
     public const float HintBubbleY = 280f;
+    /// <summary>Left of the swipe hand's path whichever way it slides, so the hand never covers the answer.</summary>
+    public const float HintBubbleX = -290f;
+    public const float HintBubbleWidth = 440f;
 
     public static readonly Color White = Color.White;
     public static readonly Color Gold = new(1f, 0.78f, 0.2f, 1f);
@@ -158,7 +161,7 @@ public static class GamePlayViewLayout
         Picture(Rect("Icon", hint, new Vector2(0f, 0.5f), new Vector2(62, 0), new Vector2(66, 66)), HudSprites.IconHint);
         refs.hintButtonText = ButtonLabel(hint);
 
-        var bubble = Rect("HintBubble", bottom, new Vector2(0.5f, 0f), new Vector2(0, HintBubbleY), new Vector2(880, 110));
+        var bubble = Rect("HintBubble", bottom, new Vector2(0.5f, 0f), new Vector2(HintBubbleX, HintBubbleY), new Vector2(HintBubbleWidth, 110));
         Picture(bubble, HudSprites.Pill);
         refs.hintText = Label(Stretched("Text", bubble), "", 54, TextAlignment.MiddleCenter, bold: true);
         refs.hintText.BestFit = true;
