@@ -6,7 +6,7 @@ namespace Potline.Screens;
 /// Drives the level-complete screen: the entrance, the level reward (paid at once, or offered
 /// to be collected or multiplied by a video), the bonus letters and the way home.
 /// </summary>
-public sealed class LevelCompleteViewController
+public sealed class LevelCompleteViewController : IScreenView
 {
     public const int LevelReward = 50;
     public const float BannerOffset = 2000f;

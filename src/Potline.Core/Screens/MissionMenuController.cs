@@ -1,30 +1,13 @@
 namespace Potline.Screens;
 
 /// <summary>The daily missions screen; after a level it stands in for the level-complete screen.</summary>
-public partial class MissionMenuController : ScreenController
+public class MissionMenuController : LaidOutScreenController<MissionMenuRefs>
 {
-    public readonly MissionMenuViewController viewController = new();
+    public readonly MissionMenuViewController viewController;
 
-    /// <summary>Whether the layout opened is the screen's own (a bare stand-in is only shown and hidden).</summary>
-    private bool ownLayout;
-
-    public override void Open(Node obj, object? viewModel)
+    public MissionMenuController() : this(new MissionMenuViewController())
     {
-        ownLayout = obj.GetComponent<MissionMenuRefs>() is not null;
-        if (!ownLayout)
-        {
-            base.Open(obj, viewModel);
-            return;
-        }
-        screenRoot = obj;
-        viewController.Open(obj, viewModel);
     }
 
-    public override void Close()
-    {
-        if (ownLayout)
-            viewController.Close();
-        else
-            base.Close();
-    }
+    private MissionMenuController(MissionMenuViewController view) : base(view) => viewController = view;
 }

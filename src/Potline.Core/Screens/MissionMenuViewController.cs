@@ -6,7 +6,7 @@ namespace Potline.Screens;
 /// Drives the missions screen: the cards and their progress since the last visit, the timer,
 /// the offer button, and, in the new flow, the level reward it pays when it closes.
 /// </summary>
-public sealed class MissionMenuViewController
+public sealed class MissionMenuViewController : IScreenView
 {
     public const int LevelReward = LevelCompleteViewController.LevelReward;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
+using static Potline.Desktop.Art.SpritePen;
 
 namespace Potline.Desktop.Art;
 
@@ -11,16 +12,11 @@ namespace Potline.Desktop.Art;
 /// </summary>
 public static class AdSpritePainter
 {
-    private static readonly Color Gold = new(255, 196, 60, 255);
-    private static readonly Color GoldDark = new(196, 128, 24, 255);
-    private static readonly Color GoldLight = new(255, 232, 150, 255);
-    private static readonly Color Navy = new(16, 22, 48, 255);
     private static readonly Color Felt = new(22, 128, 96, 255);
     private static readonly Color FeltDark = new(12, 86, 64, 255);
     private static readonly Color Wood = new(120, 70, 36, 255);
     private static readonly Color WoodDark = new(70, 40, 20, 255);
     private static readonly Color Paper = new(246, 244, 236, 255);
-    private static readonly Color Ink = new(28, 30, 44, 255);
 
     private delegate void Painter(Rectangle r, Color tint, float scale);
 
@@ -212,19 +208,4 @@ public static class AdSpritePainter
         }
         for (int i = 0; i < 10; i++) Raylib.DrawTriangle(c, pts[(i + 1) % 10], pts[i], color);
     }
-
-    private static Color Mul(Color art, Color tint) => new(
-        (byte)(art.R * tint.R / 255), (byte)(art.G * tint.G / 255), (byte)(art.B * tint.B / 255), (byte)(art.A * tint.A / 255));
-
-    private static Vector2 Centre(Rectangle r) => new(r.X + r.Width / 2, r.Y + r.Height / 2);
-
-    private static Rectangle Square(Rectangle r)
-    {
-        float side = MathF.Min(r.Width, r.Height);
-        return new Rectangle(r.X + (r.Width - side) / 2, r.Y + (r.Height - side) / 2, side, side);
-    }
-
-    private static Rectangle Grow(Rectangle r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
-
-    private static Rectangle Offset(Rectangle r, float dx, float dy) => r with { X = r.X + dx, Y = r.Y + dy };
 }

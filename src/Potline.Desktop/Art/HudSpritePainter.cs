@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
+using static Potline.Desktop.Art.SpritePen;
 
 namespace Potline.Desktop.Art;
 
@@ -10,13 +11,8 @@ namespace Potline.Desktop.Art;
 /// </summary>
 public static class HudSpritePainter
 {
-    private static readonly Color Gold = new(255, 196, 60, 255);
-    private static readonly Color GoldLight = new(255, 232, 150, 255);
-    private static readonly Color GoldDark = new(196, 128, 24, 255);
-    private static readonly Color Navy = new(16, 22, 48, 255);
     private static readonly Color Blue = new(78, 112, 210, 255);
     private static readonly Color Orange = new(255, 164, 36, 255);
-    private static readonly Color Ink = new(28, 30, 44, 255);
 
     private delegate void Painter(Rectangle r, Color tint, float scale);
 
@@ -462,21 +458,6 @@ public static class HudSpritePainter
     }
 
     // ---- Helpers -----------------------------------------------------------------------
-
-    private static Color Mul(Color art, Color tint) => new(
-        (byte)(art.R * tint.R / 255), (byte)(art.G * tint.G / 255), (byte)(art.B * tint.B / 255), (byte)(art.A * tint.A / 255));
-
-    private static Vector2 Centre(Rectangle r) => new(r.X + r.Width / 2, r.Y + r.Height / 2);
-
-    private static Rectangle Square(Rectangle r)
-    {
-        float side = MathF.Min(r.Width, r.Height);
-        return new Rectangle(r.X + (r.Width - side) / 2, r.Y + (r.Height - side) / 2, side, side);
-    }
-
-    private static Rectangle Grow(Rectangle r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
-
-    private static Rectangle Offset(Rectangle r, float dx, float dy) => r with { X = r.X + dx, Y = r.Y + dy };
 
     /// <summary>A filled triangle whatever the winding of its corners.</summary>
     private static void Triangle(Vector2 a, Vector2 b, Vector2 c, Color color)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Potline.Social;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
+using static Potline.Desktop.Art.SpritePen;
 
 namespace Potline.Desktop.Art;
 
@@ -12,8 +13,6 @@ namespace Potline.Desktop.Art;
 /// </summary>
 public static class MenuSpritePainter
 {
-    private static readonly Color Gold = new(255, 196, 60, 255);
-    private static readonly Color GoldDark = new(196, 128, 24, 255);
     private static readonly Color White = new(255, 255, 255, 255);
     private static readonly Color Shade = new(0, 0, 0, 90);
 
@@ -251,16 +250,5 @@ public static class MenuSpritePainter
         float radius = r.Height * 0.4f;
         var knob = new Vector2(on ? r.X + r.Width - r.Height / 2 : r.X + r.Height / 2, r.Y + r.Height / 2);
         Raylib.DrawCircleV(knob, radius, Mul(White, t));
-    }
-
-    private static Color Mul(Color art, Color tint) => new(
-        (byte)(art.R * tint.R / 255), (byte)(art.G * tint.G / 255), (byte)(art.B * tint.B / 255), (byte)(art.A * tint.A / 255));
-
-    private static Vector2 Centre(Rectangle r) => new(r.X + r.Width / 2, r.Y + r.Height / 2);
-
-    private static Rectangle Square(Rectangle r)
-    {
-        float side = MathF.Min(r.Width, r.Height);
-        return new Rectangle(r.X + (r.Width - side) / 2, r.Y + (r.Height - side) / 2, side, side);
     }
 }
