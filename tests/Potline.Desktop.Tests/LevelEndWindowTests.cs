@@ -102,8 +102,8 @@ public class LevelEndWindowTests
         var level2 = Shot.Load(Path.Combine(dir, "level2.png"));
         var view = BoardView.Of(sheet, width, height);
         Assert.True(level2.LooksLikeBall(view.Ball(WindowSheet.PotBoard().levelPatternList[0]), 4, view.Felt), "no ball of level 2's board");
-        var label = LabelMask(level2, fit);
-        double two = Difference(label, LabelMask(Sample(dir, "Level 2", width, height), fit)), one = Difference(label, LabelMask(Sample(dir, "Level 1", width, height), fit));
+        var label = LabelMask.Of(level2, fit);
+        double two = LabelMask.Difference(label, LabelMask.Of(Sample(dir, "Level 2", width, height), fit)), one = LabelMask.Difference(label, LabelMask.Of(Sample(dir, "Level 1", width, height), fit));
         Assert.True(two < 0.15 && two < one, $"the label does not read Level 2 ({two:0.00} from it, {one:0.00} from Level 1)");
         var gone = level2.At(fit.ToWindow(new Vector2(540, 1920 - 300 + 60)));
         Assert.False(gone.R > 150 && gone.G < 110 && gone.B < 130, "the title ribbon is still drawn");
@@ -115,32 +115,6 @@ public class LevelEndWindowTests
         var r = GameProcess.Run(Timeout, "--text-sample", text, "--window", $"{width}x{height}", "--frames", "3", "--screenshot", path);
         Assert.True(r.ExitCode == 0, $"text sample exit {r.ExitCode}\n{r.Stderr}");
         return Shot.Load(path);
-    }
-
-    /// <summary>The light pixels of the overlay's level label.</summary>
-    private static bool[] LabelMask(Shot shot, CanvasFit fit)
-    {
-        var lo = fit.ToWindow(new Vector2(540 - 280, 1920 - 100 + 48));
-        var hi = fit.ToWindow(new Vector2(540 + 280, 1920 - 100 - 48));
-        var mask = new List<bool>();
-        for (int y = (int)lo.Y; y < (int)hi.Y; y++)
-            for (int x = (int)lo.X; x < (int)hi.X; x++)
-            {
-                var c = shot.Pixels[y * shot.Width + x];
-                mask.Add(c.R > 170 && c.G > 170 && c.B > 170);
-            }
-        return mask.ToArray();
-    }
-
-    private static double Difference(bool[] a, bool[] b)
-    {
-        int either = 0, one = 0;
-        for (int i = 0; i < a.Length; i++)
-        {
-            if (a[i] || b[i]) either++;
-            if (a[i] != b[i]) one++;
-        }
-        return either == 0 ? 0 : one / (double)either;
     }
 
     /// <summary>Light pixels of the title's words.</summary>

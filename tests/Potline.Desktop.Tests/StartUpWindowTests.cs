@@ -177,14 +177,14 @@ public class StartUpWindowTests
             "--sheet", WindowSheet.WriteTo(dir, sheet), "--script", script);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
 
-        var game = LabelMask(Shot.Load(shotFile));
-        var reference = LabelMask(Sample(dir, label, "reference.png"));
+        var game = LabelMask.Of(Shot.Load(shotFile), CanvasFit.For(W, H));
+        var reference = LabelMask.Of(Sample(dir, label, "reference.png"), CanvasFit.For(W, H));
         // A glyph the font lacked would come out as the fallback mark: draw the label that way too.
-        var fallback = LabelMask(Sample(dir, new string('?', label.Length - 2) + " 1", "fallback.png"));
+        var fallback = LabelMask.Of(Sample(dir, new string('?', label.Length - 2) + " 1", "fallback.png"), CanvasFit.For(W, H));
 
         Assert.True(reference.Count(b => b) > 150, "the reference label drew nothing");
-        Assert.True(Difference(game, reference) < 0.15, $"the game's label differs from \"{label}\" drawn alone ({Difference(game, reference):0.00})");
-        Assert.True(Difference(game, fallback) > 0.4, $"the game's label looks like missing glyphs ({Difference(game, fallback):0.00})");
+        Assert.True(LabelMask.Difference(game, reference) < 0.15, $"the game's label differs from \"{label}\" drawn alone ({LabelMask.Difference(game, reference):0.00})");
+        Assert.True(LabelMask.Difference(game, fallback) > 0.4, $"the game's label looks like missing glyphs ({LabelMask.Difference(game, fallback):0.00})");
     }
 
     /// <summary>The language file's text of <paramref name="key"/> in the column <paramref name="language"/>.</summary>
@@ -203,33 +203,6 @@ public class StartUpWindowTests
         var r = LiveGame.RunToEnd(dir, null, "--text-sample", text, "--window", $"{W}x{H}", "--frames", "3", "--screenshot", path);
         Assert.True(r.ExitCode == 0, $"text sample exit {r.ExitCode}\n{r.Stderr}");
         return Shot.Load(path);
-    }
-
-    /// <summary>The light pixels of the level label's rectangle (light text on the dark top bar).</summary>
-    private static bool[] LabelMask(Shot shot)
-    {
-        var lo = Window(new Vector2(540 - 280, 1920 - 100 + 48));
-        var hi = Window(new Vector2(540 + 280, 1920 - 100 - 48));
-        var mask = new List<bool>();
-        for (int y = (int)lo.Y; y < (int)hi.Y; y++)
-            for (int x = (int)lo.X; x < (int)hi.X; x++)
-            {
-                var c = shot.Pixels[y * shot.Width + x];
-                mask.Add(c.R > 170 && c.G > 170 && c.B > 170);
-            }
-        return mask.ToArray();
-    }
-
-    /// <summary>Pixels lit in one mask and not the other, over those lit in either.</summary>
-    private static double Difference(bool[] a, bool[] b)
-    {
-        int either = 0, one = 0;
-        for (int i = 0; i < a.Length; i++)
-        {
-            if (a[i] || b[i]) either++;
-            if (a[i] != b[i]) one++;
-        }
-        return either == 0 ? 0 : one / (double)either;
     }
 
     // ---- The program, live ---------------------------------------------------------------
