@@ -329,5 +329,6 @@ public sealed class GameHost : IDisposable
     {
         session.Platform.SoundSink = null;
         scene?.Dispose();
+        ui.Dispose();
     }
 }
