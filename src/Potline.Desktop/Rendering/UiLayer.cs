@@ -91,15 +91,16 @@ public sealed unsafe class UiLayer : IDisposable
             // Shown from a plain texture: this driver waits for the whole frame's drawing
             // before it samples one that was drawn into, which would undo the saving.
             var pixels = Raylib.LoadImageFromTexture(target.Texture);
-            if (pixels.Data == null)
+            if (pixels.Data == null || pixels.Format != PixelFormat.UncompressedR8G8B8A8)
             {
+                Raylib.UnloadImage(pixels);
                 Enabled = false;
                 draw(commands);
                 return;
             }
             Raylib.UpdateTexture(copy, pixels.Data);
+            Cover(new ReadOnlySpan<uint>(pixels.Data, width * height), width, height);
             Raylib.UnloadImage(pixels);
-            Cover(commands, width, height);
             cached = true;
         }
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
@@ -142,23 +143,25 @@ public sealed unsafe class UiLayer : IDisposable
     }
 
     /// <summary>
-    /// The part of the window the list may have drawn on: each step's rectangle with a margin
-    /// (drop shadows, rims and glows reach past it), in tiles, laid over as runs of whole rows.
+    /// The part of the window the UI has drawn on, from the texture's pixels (a pixel nothing drew
+    /// on is all zero, colour being premultiplied), in tiles laid over as a few rectangles.
     /// </summary>
-    private void Cover(List<UiCommand> commands, int width, int height)
+    /// <param name="pixels">The texture's rows, bottom row first.</param>
+    private void Cover(ReadOnlySpan<uint> pixels, int width, int height)
     {
         int columns = (width + Tile - 1) / Tile, rows = (height + Tile - 1) / Tile;
         if (tiles.Length != columns * rows) tiles = new bool[columns * rows];
         else Array.Clear(tiles);
-        foreach (var c in commands)
+        for (int row = 0; row < height; row++)
         {
-            if (c.Op is UiOp.Clip or UiOp.Unclip) continue;
-            var r = c.Rect;
-            float margin = 8 + 0.25f * MathF.Max(r.Z, r.W) + (c.Op == UiOp.Slider ? r.W : 0);
-            int x0 = Math.Clamp((int)MathF.Floor((r.X - margin) / Tile), 0, columns), x1 = Math.Clamp((int)MathF.Ceiling((r.X + r.Z + margin) / Tile), 0, columns);
-            int y0 = Math.Clamp((int)MathF.Floor((r.Y - margin) / Tile), 0, rows), y1 = Math.Clamp((int)MathF.Ceiling((r.Y + r.W + margin) / Tile), 0, rows);
-            for (int y = y0; y < y1; y++)
-                for (int x = x0; x < x1; x++) tiles[y * columns + x] = true;
+            int y = (height - 1 - row) / Tile;
+            var line = pixels.Slice(row * width, width);
+            for (int x = 0; x < columns; x++)
+            {
+                if (tiles[y * columns + x]) continue;
+                int from = x * Tile;
+                if (line.Slice(from, Math.Min(Tile, width - from)).IndexOfAnyExcept(0u) >= 0) tiles[y * columns + x] = true;
+            }
         }
         shown.Clear();
         // Runs of tiles along each row; a run just like one ending on the row above grows that one downwards.
