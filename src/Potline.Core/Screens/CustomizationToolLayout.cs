@@ -17,6 +17,9 @@ public static class CustomizationToolLayout
     public const float MinStepTime = 0.01f;
     public const float MaxStepTime = 0.16f;
 
+    /// <summary>A flat disc of the image colour.</summary>
+    public const string SwatchSprite = "tool/swatch-circle";
+
     public static readonly string[] PickerNames = ["BackgroundColor", "TableColor", "InnerBorderColor", "OuterBorderColor"];
 
     public static CustomizationToolRefs Build(GamePlayViewRefs hud)
@@ -191,7 +194,8 @@ public static class CustomizationToolLayout
             var node = Rect(PickerNames[i] + "Picker", root, new Vector2(0.5f, 0f), new Vector2(0, 420), new Vector2(900, 360));
             Picture(node, HudSprites.Panel, raycast: true);
             var picker = node.AddComponent(new HsvColorPicker());
-            picker.swatch = Picture(Rect("Swatch", node, new Vector2(0f, 0.5f), new Vector2(110, 0), new Vector2(140, 140)), HudSprites.Pill);
+            // A plain disc, so the swatch shows the colour itself.
+            picker.swatch = Picture(Rect("Swatch", node, new Vector2(0f, 0.5f), new Vector2(110, 0), new Vector2(140, 140)), SwatchSprite);
             picker.hue = PickerSlider(node, -90);
             picker.saturation = PickerSlider(node, 0);
             picker.brightness = PickerSlider(node, 90);
