@@ -99,12 +99,28 @@ public sealed class PreferenceStore : IDisposable
     private string? notSaving;
 
     /// <summary>
-    /// Changes the file has not taken yet: those the writer has still to commit and those that
-    /// failed, which are tried again at the next change (or flush).
+    /// Keys whose change the file has not taken yet: changes the writer has still to commit and
+    /// those that failed, which are tried again at the next change (or flush).
     /// </summary>
     public int PendingWrites
     {
-        get { lock (gate) return waitingOrder.Count + queue.Count; }
+        get
+        {
+            lock (gate)
+            {
+                // A key counts once, however often it changed.
+                int n = waitingOrder.Count;
+                for (int i = 0; i < queue.Count; i++)
+                {
+                    var key = queue[i].Key;
+                    if (waiting.ContainsKey(key)) continue;
+                    bool seen = false;
+                    for (int j = 0; j < i && !seen; j++) seen = queue[j].Key == key;
+                    if (!seen) n++;
+                }
+                return n;
+            }
+        }
     }
 
     /// <summary>
@@ -300,16 +316,26 @@ public sealed class PreferenceStore : IDisposable
     /// </summary>
     private static StoreJournal? Replay(SqliteConnection c, string path, out long sequence)
     {
-        Execute(c, "INSERT OR IGNORE INTO prefs_redo (id, store, applied) VALUES (1, '" + Guid.NewGuid().ToString("N") + "', 0);");
-        Guid owner;
-        long applied;
+        // Read first: a second store opened while the first one's writer commits must not wait for it.
+        Guid owner = Guid.Empty;
+        long applied = 0;
+        bool found;
         using (var read = c.CreateCommand())
         {
             read.CommandText = "SELECT store, applied FROM prefs_redo WHERE id = 1;";
             using var row = read.ExecuteReader();
-            row.Read();
-            owner = Guid.TryParse(row.GetString(0), out var g) ? g : Guid.Empty;
-            applied = row.GetInt64(1);
+            found = row.Read();
+            if (found)
+            {
+                owner = Guid.TryParse(row.GetString(0), out var g) ? g : Guid.Empty;
+                applied = row.GetInt64(1);
+            }
+        }
+        if (!found)
+        {
+            owner = Guid.NewGuid();
+            Execute(c, "INSERT OR IGNORE INTO prefs_redo (id, store, applied) VALUES (1, '" + owner.ToString("N") + "', 0);");
+            owner = Guid.TryParse(Scalar(c, "SELECT store FROM prefs_redo WHERE id = 1;"), out var g) ? g : Guid.Empty;
         }
         sequence = applied;
         var name = Path.GetFileName(path);
