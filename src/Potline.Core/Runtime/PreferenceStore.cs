@@ -876,7 +876,7 @@ public sealed class PreferenceStore : IDisposable
         }
         lock (gate)
         {
-            journal?.Close(delete: unsaved == 0 && !journalTrouble);
+            journal?.Close(delete: unsaved == 0);
             disposed = true;
         }
         OpenFiles.Remove(this);
