@@ -81,7 +81,12 @@ public sealed class PreferenceStore : IDisposable
         setApplied = connection.CreateCommand();
         setApplied.CommandText = "UPDATE prefs_redo SET applied = $a WHERE id = 1;";
         appliedValue = setApplied.Parameters.Add("$a", SqliteType.Integer);
-        if (path is not null) OpenFiles.AddOrUpdate(this, null);
+        if (path is not null)
+        {
+            OpenFiles.AddOrUpdate(this, null);
+            writerThread = new Thread(WriterLoop) { IsBackground = true, Name = "Preference store writer" };
+            writerThread.Start();
+        }
     }
 
     /// <summary>The database file, or null for a store kept in memory.</summary>
@@ -561,7 +566,37 @@ public sealed class PreferenceStore : IDisposable
         if (writing) return;
         writing = true;
         // The caller's run goes along, so what the writer logs reaches that run's listeners.
-        ThreadPool.QueueUserWorkItem(static store => store.Drain(), this, preferLocal: false);
+        if (writerThread is null)
+        {
+            ThreadPool.QueueUserWorkItem(static store => store.Drain(), this, preferLocal: false);
+            return;
+        }
+        wakerContext = ExecutionContext.Capture();
+        Monitor.PulseAll(gate);
+    }
+
+    // A file store's own writer thread, made at the open: waking it costs the caller a signal,
+    // where the thread pool may start a thread in the caller's frame after a quiet spell.
+    // A store in memory (tests, a fall-back) uses the pool and holds no thread while idle.
+    private readonly Thread? writerThread;
+    private ExecutionContext? wakerContext;
+    private bool stopping;
+
+    private void WriterLoop()
+    {
+        while (true)
+        {
+            ExecutionContext? context;
+            lock (gate)
+            {
+                while (!writing && !stopping) Monitor.Wait(gate);
+                if (stopping && !writing) return;
+                context = wakerContext;
+                wakerContext = null;
+            }
+            if (context is null) Drain();
+            else ExecutionContext.Run(context, static store => ((PreferenceStore)store!).Drain(), this);
+        }
     }
 
     // The writer: takes what was made since its last pass and commits it with what waits.
@@ -727,15 +762,16 @@ public sealed class PreferenceStore : IDisposable
 
     /// <summary>
     /// Waits until every change made so far (an open batch's wait for its end) is committed, or
-    /// has failed and waits; changes that waited are tried once more. For quitting, closing and
-    /// tests that look at the file.
+    /// has failed and waits for the next try. For quitting and tests that look at the file; a
+    /// close waits as well, and tries what waits once more.
     /// </summary>
     public void Flush()
     {
         lock (gate)
         {
             if (closing) return;
-            WaitForPass();
+            long pass = asked;
+            while (settled < pass) Monitor.Wait(gate);
         }
     }
 
@@ -864,7 +900,10 @@ public sealed class PreferenceStore : IDisposable
             while (writing) Monitor.Wait(gate);
             unsaved = waitingOrder.Count;
             why = lastError;
+            stopping = true;
+            Monitor.PulseAll(gate);
         }
+        writerThread?.Join();
         if (unsaved > 0) Log.Line($"Preference store closed with {unsaved} changes it could not save: {why}");
         lock (fileGate)
         {

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.CompilerServices;
 using System.Text;
 
 namespace Potline.Runtime;
@@ -94,6 +95,9 @@ internal sealed class StoreJournal : IDisposable
     /// <summary>
     /// Appends one record (one set, or a whole batch): written by the time this returns, not synced.
     /// </summary>
+    // Optimised at its first call: left to the JIT's tiers, the first large batch of a session
+    // (the frame of a win) paid for compiling its loops on the spot.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Append(long sequence, List<(string Key, string? Value)> changes)
     {
         int size = 8 + 4;
@@ -147,6 +151,7 @@ internal sealed class StoreJournal : IDisposable
 
     public void Dispose() => file.Dispose();
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static int WriteText(Span<byte> to, string text)
     {
         int n = Encoding.UTF8.GetBytes(text, to[4..]);
@@ -215,6 +220,7 @@ internal sealed class StoreJournal : IDisposable
         return table;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static uint Crc32(ReadOnlySpan<byte> data)
     {
         uint c = 0xFFFFFFFFu;

@@ -137,6 +137,7 @@ public sealed class StoreWriterTests : IDisposable
         {
             store.SetText("a", "1");
             // A pass of the writer while the batch is open commits none of it.
+            store.Save();
             store.Flush();
             Assert.DoesNotContain("a", OnFile().Keys);
             store.SetText("b", "2");
@@ -148,9 +149,11 @@ public sealed class StoreWriterTests : IDisposable
         Assert.Contains("disk is full", store.NotSavingReason);
         Assert.Equal(("1", "2", "3"), (store.GetString("a"), store.GetString("b"), store.GetString("c")));
 
+        // The next change takes them along.
         failing = false;
+        store.SetText("after", "4");
         store.Flush();
-        Assert.Equal(new Dictionary<string, string> { ["before"] = "1", ["a"] = "1", ["b"] = "2", ["c"] = "3" }, OnFile());
+        Assert.Equal(new Dictionary<string, string> { ["before"] = "1", ["a"] = "1", ["b"] = "2", ["c"] = "3", ["after"] = "4" }, OnFile());
         Assert.Null(store.NotSavingReason);
         Assert.Contains("Preference store saved the 3 changes that had waited", log.Lines);
     }
