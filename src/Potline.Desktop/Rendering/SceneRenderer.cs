@@ -142,7 +142,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
         }
 
-        // Balls: shadows first, then the balls.
+        // Balls: shadows first, then the balls. A shadow writes no depth: where it hangs over no
+        // cloth (a table sliding away) the water drawn later must still cover its square.
+        Rlgl.DisableDepthMask();
         foreach (var (node, visual, world) in items)
         {
             if (visual is not (BallVisual or CueBallVisual) || (flatCue && visual is CueBallVisual)) continue;
@@ -150,6 +152,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var centre = m.Translation;
             if (MathF.Abs(centre.Y) < 0.3f) kit.Balls.DrawShadow(centre, ScaleOf(m), Light);
         }
+        Rlgl.EnableDepthMask();
         foreach (var (node, visual, world) in items)
         {
             if (visual is BallVisual ball) DrawBall(node, ball, world, dt);
@@ -374,8 +377,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (height is > 0 and < 2.5f)
         {
             float k = 1 - height / 2.5f;
+            Rlgl.DisableDepthMask();
             decals.DrawFlat(Decals.Halo, m.Translation with { Y = TableGeometry.FeltY + 0.006f }, 0.75f * ScaleOf(m) / scale * (0.6f + 0.4f * k),
                 new Color(0, 0, 0, (int)(90 * k)));
+            Rlgl.EnableDepthMask();
         }
         props.Draw(mesh, m, surface, Colors.ToRaylib(tint));
     }
