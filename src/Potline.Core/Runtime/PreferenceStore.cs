@@ -51,7 +51,7 @@ public sealed class PreferenceStore : IDisposable
     private int batchDepth;
     // The number of the last redo record made, and of the last one the writer has taken.
     private long sequence, takenSequence;
-    // Passes of the writer asked for (each change, each flush) and done.
+    // Passes of the writer asked for (each change, each save, the close) and done.
     private long asked, settled;
     private bool writing, checkpointWanted, closing, disposed, journalTrouble;
     private string? lastError;
@@ -62,7 +62,8 @@ public sealed class PreferenceStore : IDisposable
     {
         AppDomain.CurrentDomain.ProcessExit += (_, _) =>
         {
-            foreach (var (store, _) in OpenFiles) store.Flush();
+            // Bounded: a writer stuck on a dead disk must not keep the process from ending.
+            foreach (var (store, _) in OpenFiles) store.Flush(TimeSpan.FromSeconds(5));
         };
     }
 
@@ -765,13 +766,23 @@ public sealed class PreferenceStore : IDisposable
     /// has failed and waits for the next try. For quitting and tests that look at the file; a
     /// close waits as well, and tries what waits once more.
     /// </summary>
-    public void Flush()
+    public void Flush() => Flush(Timeout.InfiniteTimeSpan);
+
+    /// <summary>As <see cref="Flush()"/>, for at most <paramref name="patience"/>; false when that ran out first.</summary>
+    public bool Flush(TimeSpan patience)
     {
+        long end = patience == Timeout.InfiniteTimeSpan ? long.MaxValue : Environment.TickCount64 + (long)patience.TotalMilliseconds;
         lock (gate)
         {
-            if (closing) return;
+            if (closing) return true;
             long pass = asked;
-            while (settled < pass) Monitor.Wait(gate);
+            while (settled < pass)
+            {
+                long left = end - Environment.TickCount64;
+                if (left <= 0) return false;
+                Monitor.Wait(gate, end == long.MaxValue ? Timeout.Infinite : (int)Math.Min(left, int.MaxValue));
+            }
+            return true;
         }
     }
 
