@@ -61,8 +61,9 @@ public static class GameFrameBench
         void Draw()
         {
             Raylib.BeginDrawing();
+            ui.Prepare(session.Scene, W, H);
             scene.Draw(session.Scene, session.Loop.Clock.Time, (float)Dt, W, H);
-            ui.Draw(session.Scene, W, H);
+            ui.Compose();
             Raylib.EndDrawing();
         }
 
@@ -97,13 +98,17 @@ public static class GameFrameBench
             long b1 = GC.GetAllocatedBytesForCurrentThread();
             sampler?.Start();
             Raylib.BeginDrawing();
+            long tp = Stopwatch.GetTimestamp();
+            ui.Prepare(session.Scene, W, H);
+            uiMs += (Stopwatch.GetTimestamp() - tp) * 1000.0 / Stopwatch.Frequency;
+            long bp = GC.GetAllocatedBytesForCurrentThread();
             scene.Draw(session.Scene, session.Loop.Clock.Time, (float)Dt, W, H);
             long bs = GC.GetAllocatedBytesForCurrentThread();
             long tu = Stopwatch.GetTimestamp();
-            ui.Draw(session.Scene, W, H);
+            ui.Compose();
             uiMs += (Stopwatch.GetTimestamp() - tu) * 1000.0 / Stopwatch.Frequency;
             long t2 = Stopwatch.GetTimestamp();
-            sceneBytes += bs - b1;
+            sceneBytes += bs - bp;
             Raylib.EndDrawing();
             long t3 = Stopwatch.GetTimestamp();
             sampler?.Stop();
@@ -148,6 +153,9 @@ public static class GameFrameBench
         var bareCpuTimes = new double[frames];
         var gameThreadTimes = new double[frames];
         var bareThreadTimes = new double[frames];
+        var uiKinds = new int[frames];
+        var tickTimes = new double[frames];
+        var uiTimes = new double[frames];
         var sw = Stopwatch.StartNew();
         int moving = 0;
         for (int i = 0; i < frames; i++)
@@ -156,7 +164,12 @@ public static class GameFrameBench
             MeshDraws.Recording = replay;
             double p0 = CpuClock.ProcessMs(), t0 = CpuClock.ThreadMs();
             long start = sw.ElapsedTicks;
+            int parts = ui.Layer.PartRedraws, wholes = ui.Layer.WholeRedraws;
+            double tick0 = tickMs, ui0 = uiMs;
             GameFrame();
+            uiKinds[i] = ui.Layer.WholeRedraws > wholes ? 2 : ui.Layer.PartRedraws > parts ? 1 : ui.Layer.LastFromCache ? 0 : 3;
+            tickTimes[i] = tickMs - tick0;
+            uiTimes[i] = uiMs - ui0;
             gameTimes[i] = (sw.ElapsedTicks - start) * 1000.0 / Stopwatch.Frequency;
             double p1 = CpuClock.ProcessMs(), t1 = CpuClock.ThreadMs();
             MeshDraws.Recording = null;
@@ -192,9 +205,23 @@ public static class GameFrameBench
                           $"flush and swap {swapMs / frames:F2}");
         Console.WriteLine($"bytes allocated a frame (mean): update {tickBytes / (double)frames:F0}, scene draw {sceneBytes / (double)frames:F0}, " +
                           $"whole frame {frameBytes / (double)frames:F0}");
+        // What the slowest frames of the game's thread were doing, to tell the core's update from the UI's redraws.
+        string[] kindNames = ["UI from its texture", "UI redrawn in part", "UI redrawn whole", "UI drawn straight"];
+        Console.WriteLine("UI frames: " + string.Join(", ", Enumerable.Range(0, 4).Select(k =>
+            $"{kindNames[k]} {uiKinds.Count(x => x == k)} (thread med {Median(gameThreadTimes.Where((_, i) => uiKinds[i] == k))}, " +
+            $"update med {Median(tickTimes.Where((_, i) => uiKinds[i] == k))}, UI med {Median(uiTimes.Where((_, i) => uiKinds[i] == k))})")));
+        var slowest = Enumerable.Range(0, frames).OrderByDescending(i => gameThreadTimes[i]).Take(Math.Max(1, frames / 100)).ToArray();
+        Console.WriteLine("slowest 1% of the game thread (thread ms, update ms, UI ms, UI): " +
+                          string.Join("; ", slowest.Select(i => $"{gameThreadTimes[i]:F2}, {tickTimes[i]:F2}, {uiTimes[i]:F2}, {kindNames[uiKinds[i]]}")));
         if (sampler is not null)
             foreach (var (type, n) in sampler.Top(12)) Console.WriteLine($"  {n,5} samples  {type}");
         return 0;
+    }
+
+    private static string Median(IEnumerable<double> values)
+    {
+        var sorted = values.OrderBy(v => v).ToArray();
+        return sorted.Length == 0 ? "-" : $"{sorted[sorted.Length / 2]:F2} ms";
     }
 
     private static (double Median, double P99) Stats(double[] times)
