@@ -61,11 +61,14 @@ public static class GameFrameBench
         void Draw()
         {
             Raylib.BeginDrawing();
-            ui.Prepare(session.Scene, W, H);
             scene.Draw(session.Scene, session.Loop.Clock.Time, (float)Dt, W, H);
-            ui.Compose();
+            ui.Draw(session.Scene, W, H);
             Raylib.EndDrawing();
         }
+
+        // As the window does: its code is compiled on a second thread while the loading screen
+        // shows (done in about half a second, long before the screen closes 3.5 s in).
+        using (var compile = StartupWarmup.Start()) compile.Wait();
 
         // The loading screen first, drawn as the window draws it, until it closes into the board.
         int loadingFrames = 0;
@@ -98,17 +101,13 @@ public static class GameFrameBench
             long b1 = GC.GetAllocatedBytesForCurrentThread();
             sampler?.Start();
             Raylib.BeginDrawing();
-            long tp = Stopwatch.GetTimestamp();
-            ui.Prepare(session.Scene, W, H);
-            uiMs += (Stopwatch.GetTimestamp() - tp) * 1000.0 / Stopwatch.Frequency;
-            long bp = GC.GetAllocatedBytesForCurrentThread();
             scene.Draw(session.Scene, session.Loop.Clock.Time, (float)Dt, W, H);
             long bs = GC.GetAllocatedBytesForCurrentThread();
             long tu = Stopwatch.GetTimestamp();
-            ui.Compose();
+            ui.Draw(session.Scene, W, H);
             uiMs += (Stopwatch.GetTimestamp() - tu) * 1000.0 / Stopwatch.Frequency;
             long t2 = Stopwatch.GetTimestamp();
-            sceneBytes += bs - bp;
+            sceneBytes += bs - b1;
             Raylib.EndDrawing();
             long t3 = Stopwatch.GetTimestamp();
             sampler?.Stop();
@@ -156,6 +155,9 @@ public static class GameFrameBench
         var uiKinds = new int[frames];
         var tickTimes = new double[frames];
         var uiTimes = new double[frames];
+        var gcs = new int[frames];
+        var jits = new double[frames];
+        var jitCount = new long[frames];
         var sw = Stopwatch.StartNew();
         int moving = 0;
         for (int i = 0; i < frames; i++)
@@ -164,10 +166,14 @@ public static class GameFrameBench
             MeshDraws.Recording = replay;
             double p0 = CpuClock.ProcessMs(), t0 = CpuClock.ThreadMs();
             long start = sw.ElapsedTicks;
-            int parts = ui.Layer.PartRedraws, wholes = ui.Layer.WholeRedraws;
+            int redraws = ui.Layer.Redraws, collections = GC.CollectionCount(0);
+            var jit0 = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+            jitCount[i] = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: false);
             double tick0 = tickMs, ui0 = uiMs;
             GameFrame();
-            uiKinds[i] = ui.Layer.WholeRedraws > wholes ? 2 : ui.Layer.PartRedraws > parts ? 1 : ui.Layer.LastFromCache ? 0 : 3;
+            uiKinds[i] = ui.Layer.Redraws > redraws ? 1 : ui.Layer.LastFromCache ? 0 : 2;
+            gcs[i] = GC.CollectionCount(0) - collections;
+            jits[i] = (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jit0).TotalMilliseconds;
             tickTimes[i] = tickMs - tick0;
             uiTimes[i] = uiMs - ui0;
             gameTimes[i] = (sw.ElapsedTicks - start) * 1000.0 / Stopwatch.Frequency;
@@ -206,13 +212,13 @@ public static class GameFrameBench
         Console.WriteLine($"bytes allocated a frame (mean): update {tickBytes / (double)frames:F0}, scene draw {sceneBytes / (double)frames:F0}, " +
                           $"whole frame {frameBytes / (double)frames:F0}");
         // What the slowest frames of the game's thread were doing, to tell the core's update from the UI's redraws.
-        string[] kindNames = ["UI from its texture", "UI redrawn in part", "UI redrawn whole", "UI drawn straight"];
-        Console.WriteLine("UI frames: " + string.Join(", ", Enumerable.Range(0, 4).Select(k =>
+        string[] kindNames = ["UI from its texture", "UI drawn into its texture", "UI drawn straight"];
+        Console.WriteLine("UI frames: " + string.Join(", ", Enumerable.Range(0, 3).Select(k =>
             $"{kindNames[k]} {uiKinds.Count(x => x == k)} (thread med {Median(gameThreadTimes.Where((_, i) => uiKinds[i] == k))}, " +
             $"update med {Median(tickTimes.Where((_, i) => uiKinds[i] == k))}, UI med {Median(uiTimes.Where((_, i) => uiKinds[i] == k))})")));
         var slowest = Enumerable.Range(0, frames).OrderByDescending(i => gameThreadTimes[i]).Take(Math.Max(1, frames / 100)).ToArray();
-        Console.WriteLine("slowest 1% of the game thread (thread ms, update ms, UI ms, UI): " +
-                          string.Join("; ", slowest.Select(i => $"{gameThreadTimes[i]:F2}, {tickTimes[i]:F2}, {uiTimes[i]:F2}, {kindNames[uiKinds[i]]}")));
+        Console.WriteLine("slowest 1% of the game thread (frame: thread ms, update ms, UI ms, UI, collections, JIT ms): " +
+                          string.Join("; ", slowest.Select(i => $"#{i}: {gameThreadTimes[i]:F2}, {tickTimes[i]:F2}, {uiTimes[i]:F2}, {kindNames[uiKinds[i]]}, {gcs[i]}, {jits[i]:F2} from {jitCount[i]}")));
         if (sampler is not null)
             foreach (var (type, n) in sampler.Top(12)) Console.WriteLine($"  {n,5} samples  {type}");
         return 0;

@@ -53,5 +53,8 @@ public sealed class StartupWarmup : IDisposable
         }
     }
 
+    /// <summary>Waits until the warm-up has run to its end (the bench measures after it, as the game plays after it).</summary>
+    public void Wait() => thread.Join();
+
     public void Dispose() => stop = true;
 }

@@ -73,6 +73,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draws the scene into the current frame (between BeginDrawing and EndDrawing).</summary>
     /// <param name="time">Game time in seconds (effects and trails follow it).</param>
     /// <param name="dt">Seconds since the last frame drawn (the dispenser's rolling).</param>
+    // Compiled optimised from the start (ahead of play, by the start-up warm-up): left to the JIT's
+    // tiers, this long method is recompiled mid-loop once hot, about 5 ms in one frame of play.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void Draw(Scene scene, double time, float dt, int width, int height)
     {
         Collect(scene);

@@ -290,8 +290,18 @@ public class Node
 
     public static Quaternion Euler(Vector3 degrees)
     {
-        const float rad = MathF.PI / 180f;
-        return Quaternion.CreateFromYawPitchRoll(degrees.Y * rad, degrees.X * rad, degrees.Z * rad);
+        // Yaw (Y), pitch (X), roll (Z), as Quaternion.CreateFromYawPitchRoll, written out: the
+        // library's vector sine and cosine are generic code that its JIT tiers compile afresh on the
+        // game's thread once the call is hot, a few milliseconds in one frame of play.
+        const float half = MathF.PI / 360f;
+        var (sy, cy) = MathF.SinCos(degrees.Y * half);
+        var (sp, cp) = MathF.SinCos(degrees.X * half);
+        var (sr, cr) = MathF.SinCos(degrees.Z * half);
+        return new Quaternion(
+            cy * sp * cr + sy * cp * sr,
+            sy * cp * cr - cy * sp * sr,
+            cy * cp * sr - sy * sp * cr,
+            cy * cp * cr + sy * sp * sr);
     }
 
     /// <summary>Inverse of <see cref="Euler"/> (pitch limited to [-90, 90]).</summary>
