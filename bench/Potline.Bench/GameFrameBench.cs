@@ -61,8 +61,9 @@ public static class GameFrameBench
         void Draw()
         {
             Raylib.BeginDrawing();
+            ui.Prepare(session.Scene, W, H);
             scene.Draw(session.Scene, session.Loop.Clock.Time, (float)Dt, W, H);
-            ui.Draw(session.Scene, W, H);
+            ui.Compose();
             Raylib.EndDrawing();
         }
 
@@ -101,13 +102,17 @@ public static class GameFrameBench
             long b1 = GC.GetAllocatedBytesForCurrentThread();
             sampler?.Start();
             Raylib.BeginDrawing();
+            long tp = Stopwatch.GetTimestamp();
+            ui.Prepare(session.Scene, W, H);
+            uiMs += (Stopwatch.GetTimestamp() - tp) * 1000.0 / Stopwatch.Frequency;
+            long bp = GC.GetAllocatedBytesForCurrentThread();
             scene.Draw(session.Scene, session.Loop.Clock.Time, (float)Dt, W, H);
             long bs = GC.GetAllocatedBytesForCurrentThread();
             long tu = Stopwatch.GetTimestamp();
-            ui.Draw(session.Scene, W, H);
+            ui.Compose();
             uiMs += (Stopwatch.GetTimestamp() - tu) * 1000.0 / Stopwatch.Frequency;
             long t2 = Stopwatch.GetTimestamp();
-            sceneBytes += bs - b1;
+            sceneBytes += bs - bp;
             Raylib.EndDrawing();
             long t3 = Stopwatch.GetTimestamp();
             sampler?.Stop();

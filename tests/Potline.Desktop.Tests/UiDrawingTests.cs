@@ -111,7 +111,7 @@ public class UiDrawingTests
         var scene = Scene.Current;
         var canvas = new UiCanvas();
         canvas.SetParent(scene.Root);
-        Box(canvas, "Glass", new Vector2(540, 1500), new Vector2(700, 300), new Potline.Runtime.Nodes.Color(0.2f, 0.4f, 1, 0.45f));
+        var glass = Box(canvas, "Glass", new Vector2(540, 1500), new Vector2(700, 300), new Potline.Runtime.Nodes.Color(0.2f, 0.4f, 1, 0.45f));
         var button = Box(canvas, "Button", new Vector2(540, 1000), new Vector2(600, 220), new Potline.Runtime.Nodes.Color(0.9f, 0.5f, 0.1f, 0.8f), sprite: "button");
         var label = Box(button, "Label", new Vector2(540, 960), new Vector2(600, 220));
         label.AnchoredPosition = Vector2.Zero;
@@ -129,15 +129,19 @@ public class UiDrawingTests
             using var ui = new UiRenderer(fonts, new SpriteArt());
             using var straight = new UiRenderer(fonts, new SpriteArt());
             straight.Layer.Enabled = false;
-            var expected = new[] { false, true, true, false, true };
+            // Drawn straight, then into the texture; the text's change is drawn straight over its own
+            // tiles, then into its part of the texture; the panel's move over half the window is
+            // drawn straight, then the whole texture again.
+            var expected = new[] { (false, 0), (true, 1), (true, 1), (true, 1), (true, 2), (false, 2), (true, 3), (true, 3) };
             for (int frame = 0; frame < expected.Length; frame++)
             {
                 if (frame == 3) text.Value = "PLAY 13";
+                if (frame == 5) glass.AnchoredPosition = new Vector2(540, 300) - UiCanvas.ReferenceSize / 2;
                 var reference = Frame(straight);
                 var layered = Frame(ui);
                 try
                 {
-                    Assert.Equal(expected[frame], ui.Layer.LastFromCache);
+                    Assert.Equal(expected[frame], (ui.Layer.LastFromCache, ui.Layer.Redraws));
                     int worst = 0;
                     for (int y = 0; y < H; y += 2)
                         for (int x = 0; x < W; x += 2)
@@ -162,9 +166,11 @@ public class UiDrawingTests
         Raylib_cs.Image Frame(UiRenderer renderer)
         {
             Raylib.BeginDrawing();
+            // As the window does: the UI's texture brought up to date before the view is drawn.
+            renderer.Prepare(scene, W, H);
             // A backdrop of every shade under the UI, so a wrong blend shows.
             Raylib.DrawRectangleGradientEx(new Rectangle(0, 0, W, H), Color.Black, Color.Red, Color.White, Color.Blue);
-            renderer.Draw(scene, W, H);
+            renderer.Compose();
             Rlgl.DrawRenderBatchActive();
             var image = Raylib.LoadImageFromScreen();
             Raylib.EndDrawing();

@@ -233,9 +233,12 @@ public sealed class GameHost : IDisposable
             if (failedFor >= 0) failedFor += dt;
 
             Raylib.BeginDrawing();
+            // The UI's texture is brought up to date before the view is drawn, so reading it back
+            // does not wait for the renderer to finish the view.
+            ui.Prepare(session.Scene, width, height);
             if (scene is not null) scene.Draw(session.Scene, session.Loop.Clock.Time, (float)dt, width, height);
             else BackdropArt.Clear(new Raylib_cs.Color(20, 28, 48, 255), width, height);
-            ui.Draw(session.Scene, width, height);
+            ui.Compose();
             if (scripted?.Screenshot is string shot) Save(shot);
             bool last = options.Frames is int n && frame == n - 1;
             if (last && options.ScreenshotFile is string final) Save(final);

@@ -44,74 +44,256 @@ public sealed unsafe class UiLayer : IDisposable
     private List<UiCommand> next = new();
     private readonly List<Rectangle> shown = new();
     private bool[] tiles = [];
+    /// <summary>Window pixels a painter may reach past its step's rectangle (drop shadows, outlines).</summary>
+    private const int Reach = Tile;
+
     private RenderTexture2D target;
     private Texture2D copy;
-    private bool cached;
+    private uint[] readback = [];
+    private bool cached, fromCache, glReadable = true;
+    // The list the texture was drawn from, the part of it out of date this frame, and for how
+    // many frames the list has not changed.
+    private readonly List<UiCommand> drawn = new();
+    private Rectangle stale;
+    private int steady;
+    private List<UiCommand>? pending;
 
     /// <summary>Off, every frame is drawn straight (tests compare the two ways).</summary>
     public bool Enabled { get; set; } = true;
 
-    /// <summary>How often the UI was drawn into the texture (the bench reports it).</summary>
-    public int Redraws { get; private set; }
+    /// <summary>How often the UI was drawn into the texture, in part or whole (the bench reports it).</summary>
+    public int Redraws => PartRedraws + WholeRedraws;
+
+    public int PartRedraws { get; private set; }
+
+    public int WholeRedraws { get; private set; }
 
     /// <summary>Whether the last frame's UI came from the texture.</summary>
     public bool LastFromCache { get; private set; }
 
-    /// <summary>The list the next frame fills (cleared); hand it back to <see cref="Present"/>.</summary>
+    /// <summary>The list the next frame fills (cleared); hand it back to <see cref="Prepare"/>.</summary>
     public List<UiCommand> Begin()
     {
         next.Clear();
         return next;
     }
 
-    /// <summary>Draws the frame's list, straight or from the texture.</summary>
-    public void Present(List<UiCommand> commands, int width, int height, Action<List<UiCommand>> draw)
+    /// <summary>Draws the frame's list, straight or from the texture (both steps at once).</summary>
+    public void Present(List<UiCommand> commands, int width, int height, Action<List<UiCommand>, Rectangle?> draw)
     {
-        bool same = Same(commands, last) && (!cached || (copy.Width == width && copy.Height == height));
+        Prepare(commands, width, height, draw);
+        Compose(height, draw);
+    }
+
+    /// <summary>
+    /// Takes the frame's list and works out what of it the texture can show. Called before the 3D
+    /// view is drawn, so that reading the texture back, when it is drawn into, waits only for the
+    /// UI's own drawing, not for the renderer to finish the view.
+    /// </summary>
+    public void Prepare(List<UiCommand> commands, int width, int height, Action<List<UiCommand>, Rectangle?> draw)
+    {
+        bool sized = cached && copy.Width == width && copy.Height == height;
+        bool repeat = Same(commands, last);
+        steady = repeat ? steady + 1 : 0;
         (last, next) = (commands, last);
+        pending = commands;
+        stale = Empty;
         LastFromCache = false;
+        fromCache = false;
         if (commands.Count == 0) return;
-        if (!Enabled || !same || HasAnimated(commands) || width <= 0 || height <= 0)
+        if (!Enabled || HasAnimated(commands) || width <= 0 || height <= 0)
         {
             cached = false;
-            draw(commands);
             return;
         }
-        if (!cached)
+        var changed = sized ? Changed(commands, drawn, width, height) : Whole;
+        if (changed.Width == 0)
         {
-            if (!Ensure(width, height))
+            fromCache = true;
+            return;
+        }
+        // A small change (a counter, a coin's bounce) is drawn straight over its own tiles, the
+        // texture showing the rest; once it has stayed the same for two frames, that part of the
+        // texture is drawn again (drawing into the texture costs this renderer more than drawing
+        // the few steps straight, so not while they still move). A large change is the UI in
+        // motion (a screen sliding in): drawn straight until it has stayed the same for two
+        // frames, then drawn whole into the texture.
+        if (sized && changed.Width * changed.Height <= width * height / 4f)
+        {
+            fromCache = true;
+            if (steady < Settle)
             {
-                draw(commands);
+                stale = changed;
                 return;
             }
-            Redraws++;
-            Raylib.BeginTextureMode(target);
-            Raylib.ClearBackground(new Color(0, 0, 0, 0));
-            Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-            Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-            draw(commands);
-            Raylib.EndBlendMode();
-            Raylib.EndTextureMode();
-            // Shown from a plain texture: this driver waits for the whole frame's drawing
-            // before it samples one that was drawn into, which would undo the saving.
-            var pixels = Raylib.LoadImageFromTexture(target.Texture);
-            if (pixels.Data == null || pixels.Format != PixelFormat.UncompressedR8G8B8A8)
-            {
-                Raylib.UnloadImage(pixels);
-                Enabled = false;
-                draw(commands);
-                return;
-            }
-            Raylib.UpdateTexture(copy, pixels.Data);
-            Cover(new ReadOnlySpan<uint>(pixels.Data, width * height), width, height);
-            Raylib.UnloadImage(pixels);
-            cached = true;
+            PartRedraws++;
+        }
+        else if (!repeat || !Ensure(width, height))
+        {
+            return;
+        }
+        else
+        {
+            changed = new Rectangle(0, 0, width, height);
+            WholeRedraws++;
+        }
+        cached = fromCache = Redraw(commands, changed, width, height, draw);
+        drawn.Clear();
+        if (cached) drawn.AddRange(commands);
+    }
+
+    /// <summary>Draws the UI over the 3D view: its list straight, or the texture's covered tiles.</summary>
+    public void Compose(int height, Action<List<UiCommand>, Rectangle?> draw)
+    {
+        if (pending is not { Count: > 0 } commands) return;
+        pending = null;
+        if (!fromCache)
+        {
+            draw(commands, null);
+            return;
         }
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         foreach (var r in shown)
-            Raylib.DrawTextureRec(copy, new Rectangle(r.X, height - r.Y - r.Height, r.Width, -r.Height), new Vector2(r.X, r.Y), Color.White);
+        {
+            if (stale.Width == 0 || !Overlaps(r, stale))
+            {
+                Lay(r, height);
+                continue;
+            }
+            // The run less the stale part: above, below, left and right of it.
+            float top = MathF.Max(r.Y, stale.Y), bottom = MathF.Min(r.Y + r.Height, stale.Y + stale.Height);
+            Lay(r with { Height = top - r.Y }, height);
+            Lay(r with { Y = bottom, Height = r.Y + r.Height - bottom }, height);
+            Lay(new Rectangle(r.X, top, stale.X - r.X, bottom - top), height);
+            Lay(new Rectangle(stale.X + stale.Width, top, r.X + r.Width - stale.X - stale.Width, bottom - top), height);
+        }
         Raylib.EndBlendMode();
+        if (stale.Width > 0) draw(commands, stale);
         LastFromCache = true;
+    }
+
+    /// <summary>Frames a small change stays the same before its part of the texture is drawn again.</summary>
+    private const int Settle = 1;
+
+    private void Lay(Rectangle r, int height)
+    {
+        if (r.Width <= 0 || r.Height <= 0) return;
+        Raylib.DrawTextureRec(copy, new Rectangle(r.X, height - r.Y - r.Height, r.Width, -r.Height), new Vector2(r.X, r.Y), Color.White);
+    }
+
+    private static bool Overlaps(Rectangle a, Rectangle b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
+    /// <summary>Whether a step may paint into a region.</summary>
+    public static bool Reaches(UiCommand c, Rectangle region) =>
+        c.Rect.X - Reach < region.X + region.Width && c.Rect.X + c.Rect.Z + Reach > region.X &&
+        c.Rect.Y - Reach < region.Y + region.Height && c.Rect.Y + c.Rect.W + Reach > region.Y;
+
+    private static readonly Rectangle Empty = default, Whole = new(0, 0, float.MaxValue, float.MaxValue);
+
+    /// <summary>
+    /// The tile-aligned part of the window in which two lists of the same steps draw differently:
+    /// every step that differs, where it was and where it is, widened by <see cref="Reach"/>.
+    /// </summary>
+    private static Rectangle Changed(List<UiCommand> a, List<UiCommand> b, int width, int height)
+    {
+        // The steps both lists begin and end with are the same; what lies between differs. Of two
+        // lists as long, only the steps that differ, place by place.
+        int head = 0, n = Math.Min(a.Count, b.Count);
+        while (head < n && a[head].Equals(b[head])) head++;
+        int tail = 0;
+        while (tail < n - head && a[a.Count - 1 - tail].Equals(b[b.Count - 1 - tail])) tail++;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (int pass = 0; pass < 2; pass++)
+        {
+            var list = pass == 0 ? a : b;
+            for (int i = head; i < list.Count - tail; i++)
+            {
+                var c = list[i];
+                if (a.Count == b.Count && a[i].Equals(b[i])) continue;
+                // A clip or an unclip that comes or goes changes how the steps after it are cut.
+                if (a.Count != b.Count && c.Op is UiOp.Clip or UiOp.Unclip) return Whole;
+                if (a.Count == b.Count && a[i].Op != b[i].Op) return Whole;
+                x0 = MathF.Min(x0, c.Rect.X);
+                y0 = MathF.Min(y0, c.Rect.Y);
+                x1 = MathF.Max(x1, c.Rect.X + c.Rect.Z);
+                y1 = MathF.Max(y1, c.Rect.Y + c.Rect.W);
+            }
+        }
+        if (x0 == float.MaxValue) return Empty;
+        int left = Math.Clamp((int)MathF.Floor((x0 - Reach) / Tile), 0, (width - 1) / Tile) * Tile;
+        int top = Math.Clamp((int)MathF.Floor((y0 - Reach) / Tile), 0, (height - 1) / Tile) * Tile;
+        int right = Math.Clamp((int)MathF.Ceiling((x1 + Reach) / Tile) * Tile, left + 1, width);
+        int bottom = Math.Clamp((int)MathF.Ceiling((y1 + Reach) / Tile) * Tile, top + 1, height);
+        return new Rectangle(left, top, right - left, bottom - top);
+    }
+
+    /// <summary>Draws the list into the texture within a region (cleared first), and copies that part for showing.</summary>
+    private bool Redraw(List<UiCommand> commands, Rectangle region, int width, int height, Action<List<UiCommand>, Rectangle?> draw)
+    {
+        bool whole = region.Width >= width && region.Height >= height;
+        Raylib.BeginTextureMode(target);
+        if (!whole) Raylib.BeginScissorMode((int)region.X, (int)region.Y, (int)region.Width, (int)region.Height);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        if (!whole) Raylib.EndScissorMode();
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        draw(commands, whole ? null : region);
+        Raylib.EndBlendMode();
+        // Shown from a plain texture: this driver waits for the whole frame's drawing before it
+        // samples one that was drawn into. Only the redrawn part is read back and copied.
+        int x = (int)region.X, w = (int)region.Width, h = (int)region.Height, y = height - (int)region.Y - h;
+        bool read = ReadPixels(x, y, w, h);
+        Raylib.EndTextureMode();
+        if (!read)
+        {
+            Enabled = false;
+            return false;
+        }
+        fixed (uint* p = readback) Rlgl.UpdateTexture(copy.Id, x, y, w, h, PixelFormat.UncompressedR8G8B8A8, p);
+        Cover(new ReadOnlySpan<uint>(readback, 0, w * h), x, y, w, h, width, height);
+        return true;
+    }
+
+    /// <summary>Reads a part of the texture being drawn into (GL's rows, bottom first) into <see cref="readback"/>.</summary>
+    private bool ReadPixels(int x, int y, int w, int h)
+    {
+        if (readback.Length < w * h) readback = new uint[w * h];
+        if (glReadable)
+        {
+            try
+            {
+                Rlgl.DrawRenderBatchActive();
+                fixed (uint* p = readback) Gl.ReadPixels(x, y, w, h, Gl.Rgba, Gl.UnsignedByte, p);
+                return true;
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                glReadable = false;
+            }
+        }
+        // Without the library's own entry, the whole texture is read and the part taken from it.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        try
+        {
+            if (image.Data == null || image.Format != PixelFormat.UncompressedR8G8B8A8) return false;
+            var all = new ReadOnlySpan<uint>(image.Data, image.Width * image.Height);
+            for (int row = 0; row < h; row++) all.Slice((y + row) * image.Width + x, w).CopyTo(readback.AsSpan(row * w, w));
+            return true;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static class Gl
+    {
+        public const uint Rgba = 0x1908, UnsignedByte = 0x1401;
+
+        [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glReadPixels")]
+        public static extern void ReadPixels(int x, int y, int width, int height, uint format, uint type, void* data);
     }
 
     private static bool Same(List<UiCommand> a, List<UiCommand> b)
@@ -148,34 +330,36 @@ public sealed unsafe class UiLayer : IDisposable
 
     /// <summary>
     /// The part of the window the UI has drawn on, from the texture's pixels (a pixel nothing drew
-    /// on is all zero, colour being premultiplied), in tiles laid over as a few rectangles.
+    /// on is all zero, colour being premultiplied), in tiles laid over as a few rectangles. Only
+    /// the tiles of the region just read are looked at again.
     /// </summary>
-    /// <param name="pixels">The texture's rows, bottom row first.</param>
-    private void Cover(ReadOnlySpan<uint> pixels, int width, int height)
+    /// <param name="pixels">The region's rows in GL's order, bottom row first, from GL row <paramref name="y"/>.</param>
+    private void Cover(ReadOnlySpan<uint> pixels, int x, int y, int w, int h, int width, int height)
     {
         int columns = (width + Tile - 1) / Tile, rows = (height + Tile - 1) / Tile;
         if (tiles.Length != columns * rows) tiles = new bool[columns * rows];
-        else Array.Clear(tiles);
-        for (int row = 0; row < height; row++)
+        int top = (height - y - h) / Tile, bottom = (height - y - 1) / Tile, left = x / Tile, right = (x + w - 1) / Tile;
+        for (int ty = top; ty <= bottom; ty++) Array.Clear(tiles, ty * columns + left, right - left + 1);
+        for (int row = 0; row < h; row++)
         {
-            int y = (height - 1 - row) / Tile;
-            var line = pixels.Slice(row * width, width);
-            for (int x = 0; x < columns; x++)
+            int ty = (height - 1 - (y + row)) / Tile;
+            var line = pixels.Slice(row * w, w);
+            for (int tx = left; tx <= right; tx++)
             {
-                if (tiles[y * columns + x]) continue;
-                int from = x * Tile;
-                if (line.Slice(from, Math.Min(Tile, width - from)).IndexOfAnyExcept(0u) >= 0) tiles[y * columns + x] = true;
+                if (tiles[ty * columns + tx]) continue;
+                int from = tx * Tile - x;
+                if (line.Slice(from, Math.Min(Tile, w - from)).IndexOfAnyExcept(0u) >= 0) tiles[ty * columns + tx] = true;
             }
         }
         shown.Clear();
         // Runs of tiles along each row; a run just like one ending on the row above grows that one downwards.
-        for (int y = 0; y < rows; y++)
-            for (int x = 0; x < columns; x++)
+        for (int ty = 0; ty < rows; ty++)
+            for (int tx = 0; tx < columns; tx++)
             {
-                if (!tiles[y * columns + x]) continue;
-                int start = x;
-                while (x < columns && tiles[y * columns + x]) x++;
-                var run = Clamp(new Rectangle(start * Tile, y * Tile, (x - start) * Tile, Tile), width, height);
+                if (!tiles[ty * columns + tx]) continue;
+                int start = tx;
+                while (tx < columns && tiles[ty * columns + tx]) tx++;
+                var run = Clamp(new Rectangle(start * Tile, ty * Tile, (tx - start) * Tile, Tile), width, height);
                 int above = -1;
                 for (int i = 0; i < shown.Count && above < 0; i++)
                     if (shown[i].X == run.X && shown[i].Width == run.Width && shown[i].Y + shown[i].Height == run.Y) above = i;

@@ -20,7 +20,8 @@ public sealed unsafe class UiRenderer : IDisposable
     private readonly Stack<Rectangle> clips = new();
     private readonly List<UiCanvas> canvases = new();
     private readonly UiLayer layer = new();
-    private readonly Action<List<UiCommand>> execute;
+    private readonly Action<List<UiCommand>, Rectangle?> execute;
+    private Rectangle? bound;
     private List<UiCommand> commands = new();
     private CanvasFit fit;
     // Each text as raylib takes it (UTF-8, NUL-ended), so drawing the same texts frame after
@@ -45,7 +46,18 @@ public sealed unsafe class UiRenderer : IDisposable
     /// <summary>Nodes with a graphic drawn in the last frame (tests check the walk).</summary>
     public int DrawnGraphics { get; private set; }
 
+    /// <summary>Draws the scene's UI over what the window holds.</summary>
     public void Draw(Scene scene, int width, int height)
+    {
+        Prepare(scene, width, height);
+        Compose();
+    }
+
+    /// <summary>
+    /// Walks the UI and brings its texture up to date: call it before the 3D view is drawn, and
+    /// <see cref="Compose"/> after.
+    /// </summary>
+    public void Prepare(Scene scene, int width, int height)
     {
         fit = CanvasFit.For(width, height);
         DrawnGraphics = 0;
@@ -70,19 +82,25 @@ public sealed unsafe class UiRenderer : IDisposable
             clips.Pop();
             Add(UiOp.Unclip, default, flag: false);
         }
-        layer.Present(commands, width, height, execute);
+        layer.Prepare(commands, width, height, execute);
     }
+
+    /// <summary>Lays the UI walked by <see cref="Prepare"/> over the view.</summary>
+    public void Compose() => layer.Compose(fit.WindowHeight, execute);
 
     private void Add(UiOp op, Rectangle rect, string? name = null, Color color = default, Vector4 extra = default, int a = 0, int b = 0,
         bool flag = false, bool animated = false) =>
         commands.Add(new UiCommand(op, name, new Vector4(rect.X, rect.Y, rect.Width, rect.Height), UiCommand.Pack(color), extra, a, b, flag, animated));
 
-    /// <summary>Draws a list of steps into the current target.</summary>
-    private void Execute(List<UiCommand> list)
+    /// <summary>Draws a list of steps into the current target; with a region, only what reaches into it, cut to it.</summary>
+    private void Execute(List<UiCommand> list, Rectangle? region)
     {
+        bound = region;
+        if (region is Rectangle all) Clip(all);
         foreach (var c in list)
         {
             var r = c.Rectangle;
+            if (region is Rectangle only && c.Op is not (UiOp.Clip or UiOp.Unclip) && !UiLayer.Reaches(c, only)) continue;
             var color = UiCommand.Unpack(c.Color);
             switch (c.Op)
             {
@@ -108,14 +126,31 @@ public sealed unsafe class UiRenderer : IDisposable
                     DrawSlider(r, c.Extra.X, c.Extra.Y, color, c.Flag);
                     break;
                 case UiOp.Clip:
-                    Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+                    Clip(r);
                     break;
                 case UiOp.Unclip:
                     Raylib.EndScissorMode();
-                    if (c.Flag) Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+                    if (c.Flag) Clip(r);
+                    else if (region is Rectangle outer) Clip(outer);
                     break;
             }
         }
+        if (region is not null) Raylib.EndScissorMode();
+        bound = null;
+    }
+
+    /// <summary>Cuts drawing to a window rectangle, within the region being drawn again if there is one.</summary>
+    private void Clip(Rectangle r)
+    {
+        int x0 = (int)r.X, y0 = (int)r.Y, x1 = x0 + (int)MathF.Ceiling(r.Width), y1 = y0 + (int)MathF.Ceiling(r.Height);
+        if (bound is Rectangle b)
+        {
+            x0 = Math.Max(x0, (int)b.X);
+            y0 = Math.Max(y0, (int)b.Y);
+            x1 = Math.Min(x1, (int)(b.X + b.Width));
+            y1 = Math.Min(y1, (int)(b.Y + b.Height));
+        }
+        Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
     /// <summary>The active top canvases, in scene order, without walking into them.</summary>
