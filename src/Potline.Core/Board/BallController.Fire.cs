@@ -32,7 +32,8 @@ public partial class BallController
     /// <summary>Times of the last pots, newest first, at most <see cref="ON_FIRE_POT_COUNT"/>.</summary>
     public List<float> potTime = new();
 
-    private Tween? smokeOffCheck;
+    private TweenHandle smokeOffCheck;
+    private Action? smokeOffCheckDone;
     private readonly List<Tween> fireOffChecks = new();
 
     /// <summary>A potted ball's roll is being built: the pot counts toward fire mode.</summary>
@@ -95,12 +96,20 @@ public partial class BallController
     /// <summary>A move ended with the queue empty: smoke mode ends shortly unless pots are counting.</summary>
     private void ScheduleSmokeOffCheck()
     {
-        KillTween(ref smokeOffCheck);
-        smokeOffCheck = Tweens.Interval(smokeOffDelay).OnComplete(() =>
+        smokeOffCheck.Kill();
+        // Every animation end that frees the board comes here: one callback, a pooled timer.
+        smokeOffCheckDone ??= () =>
         {
-            smokeOffCheck = null;
+            smokeOffCheck = default;
             if (ballPotCount == 0 && isSmokeModeOn) SetSmokeMode(false);
-        });
+        };
+        smokeOffCheck = Tweens.Interval(smokeOffDelay).OnComplete(smokeOffCheckDone).SetRecyclable().Handle;
+    }
+
+    private static void KillTween(ref TweenHandle tween)
+    {
+        tween.Kill();
+        tween = default;
     }
 
     private static void KillTween<T>(ref T? tween) where T : Tween

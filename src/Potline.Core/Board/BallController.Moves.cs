@@ -28,9 +28,48 @@ public partial class BallController
     /// <summary>Wrong-hit and stop runs still playing, each with its rolling token.</summary>
     private readonly List<(Sequence Sequence, object Run, int CueBall)> wrongHitRuns = new();
     /// <summary>Pocket drops in the order they began.</summary>
-    private readonly List<(BallRefs ball, Sequence drop)> dropSequences = new();
+    private readonly List<(BallRefs ball, TweenHandle drop)> dropSequences = new();
     /// <summary>Ends the pot's BallHit state ballPotAnimationTime after the latest drop began.</summary>
-    private Tween? potStopTimer;
+    private TweenHandle potStopTimer;
+    private Action? potStopped;
+    /// <summary>The ends of drops, reused: a pot in play allocates no callback.</summary>
+    private readonly Stack<DropEnd> dropEnds = new();
+
+    /// <summary>What a drop does when it has played: the dispenser takes the ball back on a simple table.</summary>
+    private sealed class DropEnd
+    {
+        private readonly BallController owner;
+        public BallRefs ball = null!;
+        public Direction direction;
+        public LevelType stage;
+        public readonly Action Run;
+
+        public DropEnd(BallController owner)
+        {
+            this.owner = owner;
+            Run = End;
+        }
+
+        private void End()
+        {
+            var (o, b, d, s) = (owner, ball, direction, stage);
+            ball = null!;
+            o.dropEnds.Push(this);
+            o.DropEnded(b, d, s);
+        }
+    }
+
+    private void DropEnded(BallRefs ball, Direction direction, LevelType stage)
+    {
+        if (stage == LevelType.Simple && !Singleton<BrightfenPluginManager>.Instance.IsBallDispenserRemoved)
+        {
+            ball.ball.WorldPosition = PocketReleasePoint(direction);
+            ball.ball.LocalScale = Vector3.One;
+            ball.rigidBody.isKinematic = false;
+            ball.rigidBody.useGravity = true;
+        }
+        if (dropSequences.Count > 0) dropSequences.RemoveAt(0);
+    }
     /// <summary>
     /// The cue-ball runs of the last swipes still rolling, one token a run: the board frees up
     /// (BallHit, CueBallStops) only when the last of them comes to rest.
@@ -105,7 +144,8 @@ public partial class BallController
                 UpdatedCells(ballIndexesList, isPocketAvailable, borderPoint, CellStep(direction)), isPocketAvailable);
             return;
         }
-        var sequence = Tweens.Sequence();
+        // Recyclable: the list lets go of it at its end, or kills it and lets go at once.
+        var sequence = Tweens.Sequence().SetRecyclable();
         hitSequences.Add(sequence);
         var run = StartRolling();
 
@@ -278,27 +318,20 @@ public partial class BallController
     private void Pot(BallRefs ball, Direction direction, bool isVictoryShot, int cueBall, object run)
     {
         if (isFireModeOn) gamePlayController?.AnimateGlowOnFireBallPot();
-        potStopTimer?.Kill();
-        potStopTimer = Tweens.Interval(ballPotAnimationTime)
-            .OnComplete(() => SetPoolState(PoolState.BallHit, PoolState.CueBallStops));
+        potStopTimer.Kill();
+        potStopped ??= () => SetPoolState(PoolState.BallHit, PoolState.CueBallStops);
+        potStopTimer = Tweens.Interval(ballPotAnimationTime).OnComplete(potStopped).SetRecyclable().Handle;
 
+        var end = dropEnds.Count > 0 ? dropEnds.Pop() : new DropEnd(this);
+        end.ball = ball;
+        end.direction = direction;
+        end.stage = StageType;
         var drop = Tweens.Sequence();
         drop.Append(ball.ball.MoveY(-1.5f, ballPotAnimationTime).SetEase(Ease.OutQuad));
         drop.Join(ball.ball.ScaleTo(0.75f, ballPotAnimationTime).SetEase(Ease.OutQuad));
-        var entry = (ball, drop);
-        dropSequences.Add(entry);
-        var stage = StageType;
-        drop.OnComplete(() =>
-        {
-            if (stage == LevelType.Simple && !Singleton<BrightfenPluginManager>.Instance.IsBallDispenserRemoved)
-            {
-                ball.ball.WorldPosition = PocketReleasePoint(direction);
-                ball.ball.LocalScale = Vector3.One;
-                ball.rigidBody.isKinematic = false;
-                ball.rigidBody.useGravity = true;
-            }
-            if (dropSequences.Count > 0) dropSequences.RemoveAt(0);
-        });
+        drop.OnComplete(end.Run).SetRecyclable();
+        dropSequences.Add((ball, drop.Handle));
+        var stage = end.stage;
 
         if (stage != LevelType.Bonus)
         {
@@ -354,7 +387,8 @@ public partial class BallController
                 TrackBallState(lastCueBallIndex, tableState, direction, tableState, tableState, false);
             if (!isStageLaidOut) return;
 
-            var sequence = Tweens.Sequence();
+            // Recyclable: the run list lets go of it at its end, or ends it and lets go at once.
+            var sequence = Tweens.Sequence().SetRecyclable();
             var run = StartRolling();
             wrongHitRuns.Add((sequence, run, cueBall));
             sequence.Append(cue.ball.MoveTo(target, t).SetEase(Ease.InSine).SetLoops(2, LoopType.Yoyo));
@@ -393,7 +427,7 @@ public partial class BallController
         if (!isStageLaidOut) return;
         var squash = GetScaleImpact(direction);
 
-        var sequence = Tweens.Sequence();
+        var sequence = Tweens.Sequence().SetRecyclable();
         var run = StartRolling();
         wrongHitRuns.Add((sequence, run, cueBall));
         sequence.Append(cue.ball.MoveTo(target, t).SetEase(Ease.Linear));
@@ -405,9 +439,9 @@ public partial class BallController
             wrongHitRuns.Remove((sequence, run, cueBall));
             TakeMotionRecordOf(motion);
             var ball = cue.ball;
-            ball.MoveTo(cell, 0.05).SetEase(Ease.Linear);
+            ball.MoveTo(cell, 0.05).SetEase(Ease.Linear).SetRecyclable();
             ball.ScaleTo(squash, 0.075).SetEase(Ease.Linear).SetLoops(2, LoopType.Yoyo)
-                .OnComplete(() => ball.LocalScale = Vector3.One);
+                .OnComplete(() => ball.LocalScale = Vector3.One).SetRecyclable();
             EndRolling(run, PoolState.CueBallStops);
             ViewAt(cueBall)?.EndMovement();
             ResetCueBallRotation(cueBall);
@@ -502,7 +536,7 @@ public partial class BallController
             var euler = mesh.LocalEulerAngles;
             mesh.LocalEulerAngles = euler with { X = -30f };
             float sign = Random.Range(0, 2) == 0 ? -1f : 1f;
-            mesh.RotateBy(new Vector3(-30f, sign * 540f, 0f), 0.4);
+            mesh.RotateBy(new Vector3(-30f, sign * 540f, 0f), 0.4).SetRecyclable();
         }
     }
 
