@@ -82,9 +82,10 @@ public partial class BallController
     /// <summary>The runs still rolling, by kind and start (for messages).</summary>
     public string RollingRuns => string.Join(", ", rollingRuns);
 
-    private sealed class RunToken(string name)
+    // Named only when a message asks: every run of every swipe makes one.
+    private sealed class RunToken(string kind, double start)
     {
-        public override string ToString() => name;
+        public override string ToString() => kind + " at " + start.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>Shots are taken unless balls are being placed or a cue ball is rolling.</summary>
@@ -105,7 +106,7 @@ public partial class BallController
     private object StartRolling([System.Runtime.CompilerServices.CallerMemberName] string kind = "")
     {
         EndKeyAppearanceWait();
-        var run = new RunToken(kind + " at " + Now.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture));
+        var run = new RunToken(kind, Now);
         rollingRuns.Add(run);
         return run;
     }
@@ -475,8 +476,10 @@ public partial class BallController
     /// <summary>Ends the last wrong-hit or stop run where it is, cue balls on their cells, no run records left.</summary>
     private void ResetWrongHit(bool putOnCells = true)
     {
-        foreach (var (sequence, run, _) in wrongHitRuns.ToArray())
+        // Ending a run calls nothing back (its end is a callback of its own, skipped), so the list holds still.
+        for (int i = 0; i < wrongHitRuns.Count; i++)
         {
+            var (sequence, run, _) = wrongHitRuns[i];
             // Its end work would release queued swipes in the middle of a swipe: skip it. Left
             // off the cells, the cue balls stay where the runs had taken them.
             if (putOnCells) sequence.Complete();
@@ -494,10 +497,11 @@ public partial class BallController
     {
         if (cueBall < 0 || cueBall >= cueBallRefsList.Count || cueBall >= GamePlayData.CueBallIndexList.Count) return;
         // Its own run still out is over now: it would never end once its tweens stop.
-        foreach (var entry in wrongHitRuns.ToArray())
+        for (int i = 0; i < wrongHitRuns.Count; i++)
         {
+            var entry = wrongHitRuns[i];
             if (entry.CueBall != cueBall) continue;
-            wrongHitRuns.Remove(entry);
+            wrongHitRuns.RemoveAt(i--);
             entry.Sequence.Complete();
             entry.Sequence.Kill();
             rollingRuns.Remove(entry.Run);
