@@ -223,26 +223,32 @@ public partial class BallController
     {
         var rest = CellPosition(destination);
         float time = oneStepMoveTime * GetAnimationTime(CellPosition(cell), rest, direction) * RollFactor;
-        sequence.AppendCallback(PlayBallHitSound);
+        sequence.AppendCallback(HitSound);
         sequence.Append(previous.MoveTo(previousRest, 0.05).SetEase(Ease.Linear));
         sequence.Join(previous.ScaleTo(squash, 0.05).SetEase(Ease.Linear).SetLoops(2, LoopType.Yoyo));
         sequence.Join(ball.ball.ScaleTo(squash, 0.05).SetEase(Ease.Linear).SetLoops(2, LoopType.Yoyo));
         var spin = Spin(ball, axis, time);
         sequence.Join(spin);
-        sequence.Join(ball.ball.MoveTo(rest + 0.3f * GetDirectionToVector3(direction), time).SetEase(Ease.Linear).OnComplete(() =>
-        {
-            if (last)
-            {
-                spin.Kill();
-                EndRolling(run, PoolState.BallHit);
-                Haptic(ImpactFeedback.Heavy);
-            }
-            PlayDelayedSwipes();
-        }));
+        sequence.Join(ball.ball.MoveTo(rest + 0.3f * GetDirectionToVector3(direction), time).SetEase(Ease.Linear)
+            .OnComplete(last ? LastKnockEnd(spin, run) : DelayedSwipes));
         if (!last) return;
         sequence.Append(ball.ball.MoveTo(rest, 0.15).SetEase(Ease.Linear));
         sequence.Append(ball.ball.ScaleTo(squash, 0.05).SetEase(Ease.Linear).SetLoops(2, LoopType.Yoyo));
     }
+
+    // Made once: every knock of every hit calls back with them.
+    private Action HitSound => hitSound ??= PlayBallHitSound;
+    private Action DelayedSwipes => delayedSwipes ??= PlayDelayedSwipes;
+    private Action? hitSound, delayedSwipes;
+
+    /// <summary>The last knocked ball has rolled: its spin stops and the run is at rest.</summary>
+    private Action LastKnockEnd(Tweener spin, object run) => () =>
+    {
+        spin.Kill();
+        EndRolling(run, PoolState.BallHit);
+        Haptic(ImpactFeedback.Heavy);
+        PlayDelayedSwipes();
+    };
 
     /// <summary>The last ball of a potting line rolls one cell past the rim and drops.</summary>
     private void AppendPottingRoll(Sequence sequence, BallRefs ball, int cell, int freeCells, Node previous,
@@ -253,7 +259,7 @@ public partial class BallController
         var target = GetRespectivePocketPositionBasedOnMoveablePoints(start, direction, 1f, freeCells);
         float time = oneStepMoveTime * GetAnimationTime(start, target, direction) * RollFactor;
         var spin = Spin(ball, axis, time);
-        sequence.AppendCallback(PlayBallHitSound);
+        sequence.AppendCallback(HitSound);
         sequence.Append(ball.ball.MoveTo(target, time).SetEase(Ease.Linear).OnComplete(() =>
         {
             spin.Kill();
