@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Potline.Tests;
 
-/// <summary>The level tool in a real window (under Xvfb): opened by its hidden control, the ball speed set to 2X.</summary>
+/// <summary>The level tool in a real window (under Xvfb): opened by its hidden control, the ball speed set to 2X, a felt colour picked.</summary>
 public class CustomizationToolWindowTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
@@ -81,6 +81,70 @@ public class CustomizationToolWindowTests
         var afterNormal = Shot.Load(Path.Combine(normal.Dir, "after.png"));
         var afterFast = Shot.Load(Path.Combine(fast.Dir, "after.png"));
         Assert.True(Differing(afterNormal, afterFast) < 40, "the swipe ended otherwise at 2X");
+    }
+
+    // The switches sit four a row, 96 units apart from 98 under the panel's top, 244 across from
+    // 366 left of the middle; the felt's picker is the 18th. Its picker's hue slider runs from 350
+    // to 910 units across, 1590 units down; its OK button is at (920, 1360).
+    private static Vector2 Switch(int index) => new(W / 2f + (-366 + 244 * (index % 4)) * S, (80 + 98 + 96 * (index / 4)) * S);
+    private static readonly Vector2 FeltSwitch = Switch(17);
+    // Purple: nothing of the board, the rails or the water has that hue.
+    private const float PickedHue = 0.8f;
+    private static readonly Vector2 HueSlider = new((350 + 560 * PickedHue) * S, 1590 * S);
+    private static readonly Vector2 PickerOk = new(920 * S, 1360 * S);
+
+    private static (float H, float S) HueOf(Raylib_cs.Color c)
+    {
+        var (h, s, _) = HsvColorPicker.ToHsv(new Potline.Runtime.Nodes.Color(c.R / 255f, c.G / 255f, c.B / 255f, 1f));
+        return (h, s);
+    }
+
+    /// <summary>Samples of the board's area whose colour has the picked hue.</summary>
+    private static int PickedHuePixels(Shot shot)
+    {
+        int n = 0;
+        for (int y = 250; y < H - 250; y += 2)
+            for (int x = 60; x < W - 60; x += 2)
+            {
+                var (h, s) = HueOf(shot.At(new Vector2(x, y)));
+                float d = MathF.Abs(h - PickedHue);
+                if (MathF.Min(d, 1 - d) < 0.04f && s > 0.35f) n++;
+            }
+        return n;
+    }
+
+    [Fact]
+    public void AFeltColourPickedWithTheToolShowsOnTheTable()
+    {
+        GameProcess.RequireDisplay();
+        var dir = Directory.CreateTempSubdirectory("potline-tool").FullName;
+        var scriptFile = Path.Combine(dir, "script.txt");
+        File.WriteAllText(scriptFile, $"""
+            wait 5
+            screenshot {dir}/before.png
+            {Click(HackButton)}
+            wait 0.3
+            {Click(FeltSwitch)}
+            wait 0.3
+            {Click(HueSlider)}
+            wait 0.2
+            screenshot {dir}/picker.png
+            {Click(PickerOk)}
+            {Click(CloseButton)}
+            wait 0.3
+            screenshot {dir}/after.png
+            quit
+            """);
+        var sheet = WindowSheet.With(WindowSheet.PotBoard(), WindowSheet.NoHurdles());
+        var r = GameProcess.Run(Timeout, "--no-audio", "--offline", "--data-dir", Path.Combine(dir, "data"), "--seed", "3", "--window", $"{W}x{H}",
+            "--sheet", WindowSheet.WriteTo(dir, sheet), "--script", scriptFile);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
+
+        int before = PickedHuePixels(Shot.Load(Path.Combine(dir, "before.png")));
+        int after = PickedHuePixels(Shot.Load(Path.Combine(dir, "after.png")));
+        // The cloth of a 5 x 6 board is thousands of samples; before the pick none of it had the hue.
+        Assert.True(before < 200, $"{before} samples had the picked hue before the pick");
+        Assert.True(after > 3000, $"only {after} samples of the board took the picked hue");
     }
 
     // The level text is 100 units under the canvas top; the selector's panel takes its place,

@@ -79,13 +79,16 @@ public sealed class GameInstance : IDisposable
     public bool IsLoadingComplete => Run.Scene.FindObjectOfType<ApplicationController>()?.IsLoadingComplete == true;
 
     /// <summary>One frame of <paramref name="dt"/> seconds.</summary>
-    public void Tick(double dt)
+    public void Tick(double dt) => Tick(dt, dt);
+
+    /// <summary>One frame of <paramref name="dt"/> seconds of game time that took <paramref name="realDt"/> real seconds.</summary>
+    public void Tick(double dt, double realDt)
     {
         using var _ = Run.Enter();
         FitCamera();
         // The pointer becomes this frame's input before the frame runs: UI first, else a touch stroke.
         pointer.Update(Run.Scene, Run.Platform.Pointer, DisplaySize.Width, DisplaySize.Height);
-        Loop.Tick(dt);
+        Loop.Tick(dt, realDt);
         StoreBanner.Refresh(Run.Scene, Run.Store);
     }
 

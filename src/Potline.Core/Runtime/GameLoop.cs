@@ -114,9 +114,12 @@ public sealed class GameLoop
     }
 
     /// <summary>Advances one frame of <paramref name="dt"/> seconds, in the order of the class comment.</summary>
-    public void Tick(double dt)
+    public void Tick(double dt) => Tick(dt, dt);
+
+    /// <summary>As <see cref="Tick(double)"/>, with <paramref name="realDt"/> the real time the frame took (the FPS readout counts it).</summary>
+    public void Tick(double dt, double realDt)
     {
-        Clock.Advance(dt);
+        Clock.Advance(dt, realDt);
         if (inputDirty)
         {
             inputSnapshot = inputs.ToArray();

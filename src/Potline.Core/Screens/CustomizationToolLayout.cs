@@ -17,6 +17,9 @@ public static class CustomizationToolLayout
     public const float MinStepTime = 0.01f;
     public const float MaxStepTime = 0.16f;
 
+    /// <summary>A flat disc of the image colour.</summary>
+    public const string SwatchSprite = "tool/swatch-circle";
+
     public static readonly string[] PickerNames = ["BackgroundColor", "TableColor", "InnerBorderColor", "OuterBorderColor"];
 
     public static CustomizationToolRefs Build(GamePlayViewRefs hud)
@@ -35,8 +38,20 @@ public static class CustomizationToolLayout
         tool.toolButton.SetActive(false);
 
         BuildLevelHack(tool, hud);
+        BuildFpsCounter(tool, root);
         BuildDialog(tool, root, hud);
         return tool;
+    }
+
+    // Under the top bar's left corner, clear of the board's top rows.
+    private static void BuildFpsCounter(CustomizationToolRefs tool, UiNode root)
+    {
+        var node = Rect("FpsCounter", root, new Vector2(0f, 1f), new Vector2(24, -316), new Vector2(380, 64), new Vector2(0f, 1f));
+        Picture(node, HudSprites.Pill).Color = new Color(0f, 0f, 0f, 0.55f);
+        var counter = node.AddComponent(new FpsCounter());
+        counter.text = Label(Rect("Text", node, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(350, 56)), "", 38, TextAlignment.MiddleCenter, bold: true);
+        node.SetActive(false);
+        tool.fpsCounter = counter;
     }
 
     private static void BuildLevelHack(CustomizationToolRefs tool, GamePlayViewRefs hud)
@@ -81,34 +96,41 @@ public static class CustomizationToolLayout
             ("SkipLevel", "Skip", hud.skipLevelParent),
             ("TouchCursor", "Cursor", hud.thumbTracker.Node),
         };
-        var grid = new List<(string Name, string Label, Func<bool> IsShown, Action<bool> Set)>();
+        var grid = new List<(string Name, string Label, Func<bool> IsShown, Action<bool> Set, Node? Part)>();
         foreach (var (name, label, node) in names)
         {
             var n = node;
             Action<bool> set = name == "SkipLevel" ? tool.SetSkipLevel : shown => n.SetActive(shown);
-            grid.Add((name, label, (Func<bool>)(() => n.Active), set));
+            grid.Add((name, label, (Func<bool>)(() => n.Active), set, n));
         }
-        var panelsStart = grid.Count;
-        grid.Add(("CameraPanel", "Camera", (Func<bool>)(() => tool.cameraPanel.Active), (Action<bool>)(s => tool.cameraPanel.SetActive(s))));
-        grid.Add(("ZoomPanel", "Zoom", (Func<bool>)(() => tool.zoomPanel.Active), (Action<bool>)(s => tool.zoomPanel.SetActive(s))));
+        // What the scene draws, and the readout of the frame rate.
+        grid.Add(("Background", "Backdrop", () => CustomizationToolRefs.BackgroundShown, CustomizationToolRefs.SetBackground, null));
+        grid.Add(("Particles", "Particles", () => CustomizationToolRefs.ParticlesShown, CustomizationToolRefs.SetParticles, null));
+        grid.Add(("CueBall", "Cue ball", () => CustomizationToolRefs.CueBallShown, CustomizationToolRefs.SetCueBall, null));
+        grid.Add(("FpsCounter", "FPS", () => tool.fpsCounter.IsShown, tool.fpsCounter.SetShown, null));
+        grid.Add(("BallDispenser", "Dispenser", () => CustomizationToolRefs.DispenserShown, CustomizationToolRefs.SetDispenser, null));
+        grid.Add(("CameraPanel", "Camera", () => tool.cameraPanel.Active, s => tool.cameraPanel.SetActive(s), null));
+        grid.Add(("ZoomPanel", "Zoom", () => tool.zoomPanel.Active, s => tool.zoomPanel.SetActive(s), null));
         string[] pickerLabels = ["Back", "Felt", "Inner", "Outer"];
         for (int i = 0; i < PickerNames.Length; i++)
         {
             int k = i;
-            grid.Add((PickerNames[i], pickerLabels[i], (Func<bool>)(() => tool.colorPickers[k].Node.Active), (Action<bool>)(s => tool.ShowPicker(k, s))));
+            grid.Add((PickerNames[i], pickerLabels[i], () => tool.colorPickers[k].Node.Active, s => tool.ShowPicker(k, s), null));
         }
-        for (int i = 0; i < grid.Count; i += 3)
+        // Four switches a row.
+        for (int i = 0; i < grid.Count; i += 4)
         {
             var at = Row(96);
-            for (int c = 0; c < 3 && i + c < grid.Count; c++)
+            for (int c = 0; c < 4 && i + c < grid.Count; c++)
             {
-                var (name, label, isShown, set) = grid[i + c];
-                var cell = Rect(name, panel, new Vector2(0.5f, 1f), at + new Vector2(-320 + c * 320, 0), new Vector2(300, 84));
+                var (name, label, isShown, set, part) = grid[i + c];
+                var cell = Rect(name, panel, new Vector2(0.5f, 1f), at + new Vector2(-366 + c * 244, 0), new Vector2(232, 84));
                 Picture(cell, HudSprites.ButtonBlue, raycast: true);
-                var check = Rect("Check", cell, new Vector2(0f, 0.5f), new Vector2(48, 0), new Vector2(56, 56));
+                var check = Rect("Check", cell, new Vector2(0f, 0.5f), new Vector2(40, 0), new Vector2(50, 50));
                 Picture(check, HudSprites.Tick);
-                Label(Rect("Label", cell, new Vector2(0f, 0.5f), new Vector2(88, 0), new Vector2(200, 70), new Vector2(0f, 0.5f)), label, 40, TextAlignment.MiddleLeft, bold: true);
-                var toggle = new CustomizationToolRefs.Toggle(name, isShown, set, check);
+                var text = Label(Rect("Label", cell, new Vector2(0f, 0.5f), new Vector2(72, 0), new Vector2(150, 70), new Vector2(0f, 0.5f)), label, 36, TextAlignment.MiddleLeft, bold: true);
+                text.BestFit = true;
+                var toggle = new CustomizationToolRefs.Toggle(name, isShown, set, check, part);
                 tool.toggles.Add(toggle);
                 cell.AddComponent(new Button()).OnClick.AddListener(() => tool.Flip(toggle));
             }
@@ -172,7 +194,8 @@ public static class CustomizationToolLayout
             var node = Rect(PickerNames[i] + "Picker", root, new Vector2(0.5f, 0f), new Vector2(0, 420), new Vector2(900, 360));
             Picture(node, HudSprites.Panel, raycast: true);
             var picker = node.AddComponent(new HsvColorPicker());
-            picker.swatch = Picture(Rect("Swatch", node, new Vector2(0f, 0.5f), new Vector2(110, 0), new Vector2(140, 140)), HudSprites.Pill);
+            // A plain disc, so the swatch shows the colour itself.
+            picker.swatch = Picture(Rect("Swatch", node, new Vector2(0f, 0.5f), new Vector2(110, 0), new Vector2(140, 140)), SwatchSprite);
             picker.hue = PickerSlider(node, -90);
             picker.saturation = PickerSlider(node, 0);
             picker.brightness = PickerSlider(node, 90);

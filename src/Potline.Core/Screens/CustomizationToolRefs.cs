@@ -39,7 +39,11 @@ public sealed class CustomizationToolRefs : Component
     public UiNode zoomPanel = null!;
     /// <summary>Background, table felt, inner border, outer border.</summary>
     public HsvColorPicker[] colorPickers = [];
+    public FpsCounter fpsCounter = null!;
     public readonly List<Toggle> toggles = new();
+
+    // Overlay parts the tester hid: the overlay leaves them hidden at every stage until the tool shows them again.
+    private readonly HashSet<Node> hiddenByTool = new();
 
     // The hidden level selector beside the level text.
     public LevelHackSystem levelHack = new();
@@ -51,7 +55,8 @@ public sealed class CustomizationToolRefs : Component
     private RoutineHandle? holdTick;
 
     /// <summary>One switch of the dialog: what it shows or hides, and its checkmark.</summary>
-    public sealed record Toggle(string Name, Func<bool> IsShown, Action<bool> Set, UiNode Checkmark);
+    /// <param name="Part">The overlay part it hides, which the overlay then keeps hidden; null for the rest.</param>
+    public sealed record Toggle(string Name, Func<bool> IsShown, Action<bool> Set, UiNode Checkmark, Node? Part = null);
 
     public static CustomizationToolRefs? Current =>
         Singleton<GameController>.Peek()?.gamePlayController?.gamePlayViewController?.customizationTool;
@@ -59,6 +64,11 @@ public sealed class CustomizationToolRefs : Component
     private static GamePlayController? Play => Singleton<GameController>.Peek()?.gamePlayController;
 
     public bool IsDialogShown => dialog.Active;
+
+    /// <summary>Whether the overlay may show <paramref name="part"/>: false while the tester keeps it hidden.</summary>
+    public bool Allows(Node part) => hiddenByTool.Count == 0 || !hiddenByTool.Contains(part);
+
+    private static CameraVisual Camera => VertMinusCameraFOV.Main.Camera;
 
     // ---- Opening -----------------------------------------------------------------------
 
@@ -161,7 +171,7 @@ public sealed class CustomizationToolRefs : Component
         DatabaseManager.SetInt(PrefKeys.CurrentCueBallSkin, 1);
     }
 
-    private static readonly string[] overlayParts = ["Coins", "LevelNumber", "LevelDots", "Settings", "Reset", "Undo", "HintTiles", "SkipLevel"];
+    private static readonly string[] overlayParts = ["Coins", "LevelNumber", "LevelDots", "Settings", "Reset", "Undo", "HintTiles", "Background", "SkipLevel"];
 
     public void HideUI() => SetUI(false);
 
@@ -181,6 +191,11 @@ public sealed class CustomizationToolRefs : Component
 
     private void Apply(Toggle toggle, bool shown)
     {
+        if (toggle.Part is { } part)
+        {
+            if (shown) hiddenByTool.Remove(part);
+            else hiddenByTool.Add(part);
+        }
         toggle.Set(shown);
         toggle.Checkmark.SetActive(toggle.IsShown());
         UpdateInputPause();
@@ -197,6 +212,29 @@ public sealed class CustomizationToolRefs : Component
         bool wasShown = hud.skipLevelParent.Active;
         hud.skipLevelParent.SetActive(shown);
         if (Play is { } play && wasShown != shown) play.canSkipLevel = wasShown;
+    }
+
+    // The scene's switches: what the camera draws, and the dispenser, which the game keeps in its store.
+
+    internal static bool BackgroundShown => Camera.ShowsBackdrop;
+
+    internal static void SetBackground(bool shown) => Camera.ShowsBackdrop = shown;
+
+    internal static bool ParticlesShown => Camera.ShowsParticles;
+
+    internal static void SetParticles(bool shown) => Camera.ShowsParticles = shown;
+
+    /// <summary>Shown: the lit cue ball; hidden: its flat picture in its place.</summary>
+    internal static bool CueBallShown => !Camera.FlatCueBalls;
+
+    internal static void SetCueBall(bool shown) => Camera.FlatCueBalls = !shown;
+
+    internal static bool DispenserShown => !Singleton<BrightfenPluginManager>.Instance.IsBallDispenserRemoved;
+
+    internal static void SetDispenser(bool shown)
+    {
+        if (Play?.tableController is { } tables) tables.ShowDispenser(shown);
+        else Singleton<BrightfenPluginManager>.Instance.IsBallDispenserRemoved = !shown;
     }
 
     public void OnCameraRotationValueChanged() =>
@@ -261,18 +299,9 @@ public sealed class CustomizationToolRefs : Component
         };
     }
 
-    /// <summary>Recolours what the picker stands for, until the next zone is applied.</summary>
-    public static void ApplyColor(int picker, Color color)
-    {
-        var zoning = Singleton<ZoningController>.Instance.Refs;
-        switch (picker)
-        {
-            case 0: VertMinusCameraFOV.Main.Camera.BackgroundColor = color; break;
-            case 1: foreach (var cloth in zoning.clothMaterials) cloth.Color = color; break;
-            case 2: zoning.innerBorderMaterial.Color = color; break;
-            default: zoning.outerBorderMaterial.Color = color; break;
-        }
-    }
+    /// <summary>Recolours what the picker stands for, for the rest of the session: the zones of later boards keep it.</summary>
+    public static void ApplyColor(int picker, Color color) =>
+        Singleton<ZoningController>.Instance.PickColor((ZoningController.ColorTarget)picker, color);
 
     internal void ShowPicker(int picker, bool shown)
     {

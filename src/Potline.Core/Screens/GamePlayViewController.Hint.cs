@@ -9,7 +9,7 @@ public partial class GamePlayViewController
     /// <summary>The hint button shows with the overlay when the game has it.</summary>
     private void OpenHint()
     {
-        refs.hintButton.Node.SetActive(GameConfigs.EnableSolverHint);
+        Show(refs.hintButton.Node, GameConfigs.EnableSolverHint);
         refs.hintButtonText.Value = Tr(LanguageConstants.UI_Hint);
     }
 

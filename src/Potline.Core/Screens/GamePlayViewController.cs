@@ -73,6 +73,14 @@ public partial class GamePlayViewController
         return refs;
     }
 
+    /// <summary>Shows or hides an overlay part; one the level tool hid stays hidden. Whether it shows.</summary>
+    private bool Show(Node part, bool shown)
+    {
+        shown &= customizationTool.Allows(part);
+        part.SetActive(shown);
+        return shown;
+    }
+
     private static string FormatCount(int count) => count.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     // ---- Open and close ----------------------------------------------------------------
@@ -83,7 +91,7 @@ public partial class GamePlayViewController
         isOpen = true;
         Note(nameof(Open));
         refs.root.SetActive(true);
-        refs.levelProgressContainer.SetActive(true);
+        Show(refs.levelProgressContainer, true);
         refs.undoText.Value = Tr(LanguageConstants.UI_Undo);
         refs.resetText.Value = Tr(LanguageConstants.UI_Reset);
         refs.skipLevelText.Value = Tr(LanguageConstants.UI_SkipLevel);
@@ -127,7 +135,7 @@ public partial class GamePlayViewController
     {
         var level = GamePlayData.CurrenLevelModel;
         Note(nameof(UpdateLevelText), level?.levelId, GamePlayData.CurrentStage);
-        refs.levelProgressContainer.SetActive(GamePlayData.CurrentStage >= 2);
+        Show(refs.levelProgressContainer, GamePlayData.CurrentStage >= 2);
         if (level is not null)
             refs.m_LevelText.Value = Tr(LanguageConstants.UI_Level) + " " + FormatCount(level.levelId);
         UpdateLevelProgressionState();
@@ -183,10 +191,9 @@ public partial class GamePlayViewController
         Note(nameof(ShowStateButtons));
         var level = GamePlayData.CurrenLevelModel;
         bool firstBoard = level?.levelId == 1 && GamePlayData.CurrentStage == 1;
-        if (level is not null && level.levelType != LevelType.Bonus && !firstBoard && !refs.m_RedoButton.Node.Active)
+        var reset = refs.m_RedoButton.Node;
+        if (level is not null && level.levelType != LevelType.Bonus && !firstBoard && !reset.Active && Show(reset, true))
         {
-            var reset = refs.m_RedoButton.Node;
-            reset.SetActive(true);
             reset.KillTweens();
             reset.LocalScale = Vector3.One;
             reset.PunchScale(new Vector3(0.1f), 0.3, 10, 1f);
@@ -277,7 +284,7 @@ public partial class GamePlayViewController
         if (!GameConfigs.EnableGachaCard) return;
         Note(nameof(HideKeys));
         refs.keyContainerObj.SetActive(false);
-        refs.settingsObj.SetActive(true);
+        Show(refs.settingsObj, true);
     }
 
     /// <summary>Slot i (from 1) shows a collected key when i is at most the keys held.</summary>
@@ -329,7 +336,7 @@ public partial class GamePlayViewController
     public virtual void ShowSkipLevel()
     {
         Note(nameof(ShowSkipLevel));
-        refs.skipLevelParent.SetActive(true);
+        Show(refs.skipLevelParent, true);
         refs.settingsObj.SetActive(false);
     }
 
@@ -337,13 +344,13 @@ public partial class GamePlayViewController
     {
         Note(nameof(HideSkipLevel));
         refs.skipLevelParent.SetActive(false);
-        if (!GameConfigs.EnableGachaCard) refs.settingsObj.SetActive(true);
+        if (!GameConfigs.EnableGachaCard) Show(refs.settingsObj, true);
     }
 
     /// <summary>The settings button follows <paramref name="state"/>, but stays hidden while the shop is open.</summary>
     public virtual void SetSettingsState(bool state)
     {
         Note(nameof(SetSettingsState), state);
-        refs.settingsObj.SetActive(state && !GameConfigs.isShopOpen);
+        Show(refs.settingsObj, state && !GameConfigs.isShopOpen);
     }
 }

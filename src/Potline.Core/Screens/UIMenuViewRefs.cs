@@ -64,7 +64,8 @@ public sealed class UIMenuViewRefs : Component
     /// <summary>Closes a pop-up: the settings button and the top bar come back.</summary>
     public void ClosePopups(Node popup)
     {
-        if (isSettingPanel) settings?.SetActive(true);
+        // Unless the level tool keeps it hidden.
+        if (isSettingPanel && settings is { } button) button.SetActive(CustomizationToolRefs.Current?.Allows(button) ?? true);
         popup.SetActive(false);
         topHud?.SetActive(true);
         isSettingPanel = false;

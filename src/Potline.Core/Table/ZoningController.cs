@@ -14,6 +14,12 @@ public partial class ZoningController
     public ZoningData? currentZoningData;
     public ZoningRefs? zoningRefs;
 
+    /// <summary>What the level tool's colour pickers recolour.</summary>
+    public enum ColorTarget { Background, Felt, InnerBorder, OuterBorder }
+
+    /// <summary>Colours picked with the level tool, by <see cref="ColorTarget"/>; each wins over every later zone.</summary>
+    public readonly Color?[] pickedColors = new Color?[4];
+
     private Tweener? borderTween;
 
     /// <summary>The colour targets, loaded on first use if <see cref="Open"/> has not run.</summary>
@@ -65,6 +71,32 @@ public partial class ZoningController
             foreach (var cloth in refs.clothMaterials) cloth.Color = zone.m_TableColors.m_TruffColor;
             refs.innerBorderMaterial.Color = zone.m_TableColors.m_InnerBorderColor;
             refs.pocketClothMaterial.Color = zone.m_TableColors.m_PocketTruffColor;
+        }
+        for (int i = 0; i < pickedColors.Length; i++)
+            if (pickedColors[i] is { } picked) Paint((ColorTarget)i, picked);
+    }
+
+    /// <summary>The level tool picked a colour: it shows now and outlasts the zones of the boards to come.</summary>
+    public void PickColor(ColorTarget target, Color color)
+    {
+        pickedColors[(int)target] = color;
+        if (target == ColorTarget.OuterBorder)
+        {
+            borderTween?.Kill();
+            borderTween = null;
+        }
+        Paint(target, color);
+    }
+
+    private void Paint(ColorTarget target, Color color)
+    {
+        var refs = Refs;
+        switch (target)
+        {
+            case ColorTarget.Background: VertMinusCameraFOV.Main.Camera.BackgroundColor = color; break;
+            case ColorTarget.Felt: foreach (var cloth in refs.clothMaterials) cloth.Color = color; break;
+            case ColorTarget.InnerBorder: refs.innerBorderMaterial.Color = color; break;
+            default: refs.outerBorderMaterial.Color = color; break;
         }
     }
 

@@ -14,6 +14,17 @@ public sealed class CameraVisual : Visual
 
     public float NearClip { get; set; } = 0.1f;
 
+    // What this camera draws besides the scene's solids, as a culling mask would say it.
+
+    /// <summary>The water, the drifting shapes and the shaded backdrop; off, only <see cref="BackgroundColor"/> shows behind the table.</summary>
+    public bool ShowsBackdrop { get; set; } = true;
+
+    /// <summary>The particle effects (bursts and the fire ball's flames).</summary>
+    public bool ShowsParticles { get; set; } = true;
+
+    /// <summary>Cue balls as a flat picture in their skin's colours in place of the lit ball.</summary>
+    public bool FlatCueBalls { get; set; }
+
     public float FarClip { get; set; } = 200f;
 
     /// <summary>World direction the camera on <paramref name="node"/> looks along.</summary>

@@ -216,7 +216,8 @@ public sealed class GameHost : IDisposable
             session.Platform.Pointer = sample;
 
             long tickStart = Stopwatch.GetTimestamp();
-            session.Tick(dt);
+            // Scripted frames are a fixed step of game time; the real frame time still reaches the game (its FPS readout).
+            session.Tick(dt, Math.Max(0, Raylib.GetFrameTime()));
             if (!started && session.IsStarted)
             {
                 started = true;

@@ -66,5 +66,8 @@ public sealed class GameSession : IDisposable
     /// <summary>One frame of <paramref name="dt"/> seconds.</summary>
     public void Tick(double dt) => instance.Tick(dt);
 
+    /// <summary>One frame of <paramref name="dt"/> seconds of game time that took <paramref name="realDt"/> real seconds.</summary>
+    public void Tick(double dt, double realDt) => instance.Tick(dt, realDt);
+
     public void Dispose() => instance.Dispose();
 }

@@ -20,6 +20,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly TrailTracker trails = new();
     private readonly DispenserView dispenser = new();
     private readonly BackdropArt backdrop;
+    private readonly FlatBallArt flatBalls;
     private readonly Material plain;
     // By the colour's packed value: raylib's colour is not equatable, so as a key it would be boxed at every lookup.
     private readonly Dictionary<uint, (Mesh Block, Mesh Wall)> hurdleMeshes = new();
@@ -48,6 +49,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         this.props = props ?? new PropArt(kit.Shader, Color.White);
         effects = new EffectArt(decals);
         this.backdrop = backdrop ?? new BackdropArt(decals);
+        flatBalls = new FlatBallArt(decals.Quad);
         plain = Raylib.LoadMaterialDefault();
     }
 
@@ -84,9 +86,13 @@ public sealed unsafe class SceneRenderer : IDisposable
             : FallbackView(shownTable, width, height);
         LastView = view;
         var background = camera is { } c ? Colors.ToRaylib(c.Visual.BackgroundColor with { a = 1 }) : new Color(20, 28, 48, 255);
-        bool water = items.Exists(i => i.Visual is WaterVisual);
-        // The water covers the whole view; without it the background shows.
-        if (water) Raylib.ClearBackground(background);
+        // What the camera is switched to draw (the level tool turns these off).
+        bool backdropOn = camera?.Visual.ShowsBackdrop ?? true;
+        bool particlesOn = camera?.Visual.ShowsParticles ?? true;
+        bool flatCue = camera?.Visual.FlatCueBalls ?? false;
+        bool water = backdropOn && items.Exists(i => i.Visual is WaterVisual);
+        // The water covers the whole view; without it the background shows, shaded, or flat with the backdrop off.
+        if (water || !backdropOn) Raylib.ClearBackground(background);
         else BackdropArt.Clear(background, width, height);
 
         Raylib.BeginMode3D(view.ToCamera());
@@ -136,30 +142,33 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
         }
 
-        // Balls: shadows first, then the balls.
+        // Balls: shadows first, then the balls. A shadow writes no depth: where it hangs over no
+        // cloth (a table sliding away) the water drawn later must still cover its square.
+        Rlgl.DisableDepthMask();
         foreach (var (node, visual, world) in items)
         {
-            if (visual is not (BallVisual or CueBallVisual)) continue;
+            if (visual is not (BallVisual or CueBallVisual) || (flatCue && visual is CueBallVisual)) continue;
             var m = BallWorld(node, world, dt);
             var centre = m.Translation;
             if (MathF.Abs(centre.Y) < 0.3f) kit.Balls.DrawShadow(centre, ScaleOf(m), Light);
         }
+        Rlgl.EnableDepthMask();
         foreach (var (node, visual, world) in items)
         {
             if (visual is BallVisual ball) DrawBall(node, ball, world, dt);
-            else if (visual is CueBallVisual cue) DrawCueBall(node, cue, world, dt);
+            else if (visual is CueBallVisual cue && !flatCue) DrawCueBall(node, cue, world, dt);
         }
 
         // Behind everything, drawn last of the solids so only what shows is shaded: water or shapes.
         foreach (var (node, visual, world) in items)
         {
-            if (visual is WaterVisual w)
+            if (water && visual is WaterVisual w)
                 backdrop.DrawWater(ArtSpace.Point(world.Translation), new Vector2(w.Width, w.Depth), Colors.ToRaylib(w.Tint), time, width, height);
         }
         Rlgl.DrawRenderBatchActive();
         foreach (var (node, visual, world) in items)
         {
-            if (visual is ShapeVisual shape && shape.Picture.Length > 0)
+            if (backdropOn && visual is ShapeVisual shape && shape.Picture.Length > 0)
                 backdrop.DrawShape(shape.Picture, FlatShape(world, shape.Size), Colors.WithAlpha(shape.Tint, 0.16f));
         }
         // The tables' shadows on the water or the background.
@@ -172,16 +181,22 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         foreach (var (node, visual, world) in items)
         {
-            if (visual is CueBallVisual cue) DrawCueBallEffects(node, cue, world, time);
+            // Flat cue balls are pictures with soft edges: blended, after the water.
+            if (flatCue && visual is CueBallVisual flat)
+                flatBalls.Draw(Math.Max(1, flat.SkinId), BallWorld(node, world, 0).Translation, TableGeometry.BallRadius * ScaleOf(ArtSpace.BallMatrix(world)), view.Position, Colors.ToRaylib(flat.Tint));
+        }
+        foreach (var (node, visual, world) in items)
+        {
+            if (visual is CueBallVisual cue) DrawCueBallEffects(node, cue, world, time, particlesOn);
             else if (visual is BallVisual { Highlighted: true } lit)
                 decals.DrawFlat(Decals.Halo, ArtSpace.BallPoint(world.Translation) with { Y = TableGeometry.FeltY + 0.01f }, 1.5f, new Color(255, 230, 120, 150), additive: true);
             else if (visual is TableVisual table) TableDrawer.DrawGlow(table, ArtSpace.Matrix(world), decals);
-            else if (visual is ParticleBurstVisual burst && burst.IsAlive(time)) AddBurst(node, burst, world, time, shownTable);
+            else if (particlesOn && visual is ParticleBurstVisual burst && burst.IsAlive(time)) AddBurst(node, burst, world, time, shownTable);
         }
         effects.Flush(view.Position);
         Raylib.EndMode3D();
         // The water darkens the view's edges itself.
-        if (!water) backdrop.DrawVignette(width, height);
+        if (!water && backdropOn) backdrop.DrawVignette(width, height);
     }
 
     // ---- collecting ------------------------------------------------------------------------
@@ -296,7 +311,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         return new LitShader.Surface(specular, 45, rim, Math.Max(0.5f, cue.RimPower), 0.55f + 0.25f * glow);
     }
 
-    private void DrawCueBallEffects(Node node, CueBallVisual cue, Matrix4x4 world, double time)
+    private void DrawCueBallEffects(Node node, CueBallVisual cue, Matrix4x4 world, double time, bool particlesOn)
     {
         var centre = ArtSpace.BallPoint(world.Translation);
         var root = node.Parent ?? node;
@@ -313,7 +328,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             DrawDirectionLines(centre, Vector3.Normalize(ArtSpace.Direction(cue.LinesDirection)), gradient, time);
         if (cue.Glow)
             decals.DrawFlat(Decals.Halo, centre with { Y = TableGeometry.FeltY + 0.015f }, 1.9f, new Color(255, 250, 230, 110), additive: true);
-        if (cue.Fire) effects.AddFire(centre, time, root.GetHashCode());
+        if (cue.Fire && particlesOn) effects.AddFire(centre, time, root.GetHashCode());
     }
 
     /// <summary>Speed lines streaming off the back of a rolling cue ball, coloured like its trail.</summary>
@@ -363,8 +378,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (height is > 0 and < 2.5f)
         {
             float k = 1 - height / 2.5f;
+            Rlgl.DisableDepthMask();
             decals.DrawFlat(Decals.Halo, m.Translation with { Y = TableGeometry.FeltY + 0.006f }, 0.75f * ScaleOf(m) / scale * (0.6f + 0.4f * k),
                 new Color(0, 0, 0, (int)(90 * k)));
+            Rlgl.EnableDepthMask();
         }
         props.Draw(mesh, m, surface, Colors.ToRaylib(tint));
     }
@@ -454,6 +471,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         hurdleMeshes.Clear();
         backdrop.Dispose();
+        flatBalls.Dispose();
         props.Dispose();
         tables.Dispose();
         decals.Dispose();

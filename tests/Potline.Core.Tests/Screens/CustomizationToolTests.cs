@@ -248,6 +248,159 @@ public sealed class CustomizationToolTests : IDisposable
         Assert.Equal(tool.colorPickers[3].Color, zoning.outerBorderMaterial.Color);
     }
 
+    /// <summary>Plays the stage on the table by its solution, then waits for the next stage to take a shot; <paramref name="afterFirstShot"/> runs once the first swipe has played out.</summary>
+    private void PlayToNextStage(Action? afterFirstShot = null)
+    {
+        int stage = GamePlayData.CurrentStage;
+        var moves = HeadlessGame.SolutionOf(g.Stage, g.play.currentHurdleModel);
+        for (int i = 0; i < moves.Count && GamePlayData.CurrentStage == stage; i++)
+        {
+            g.StepUntil(() => g.headless.AcceptsShot || GamePlayData.CurrentStage != stage, 10, "a shot");
+            if (GamePlayData.CurrentStage != stage) break;
+            g.Swipe(moves[i]);
+            g.Tick();
+            if (i != 0) continue;
+            g.StepUntil(() => g.balls.CanShotBall(), 10, "the first shot's end");
+            afterFirstShot?.Invoke();
+        }
+        g.StepUntil(() => GamePlayData.CurrentStage != stage && g.headless.AcceptsShot, 30, "the next stage");
+    }
+
+    [Fact]
+    public void What_the_tool_hides_stays_hidden_at_the_next_stage_until_the_tool_shows_it_again()
+    {
+        var tool = Start();
+        string[] parts = ["Reset", "LevelDots", "HintTiles", "Settings", "SkipLevel"];
+        Node Part(string name) => tool.toggles.Single(t => t.Name == name).Part!;
+        tool.HideUI();
+
+        // Stage 2: the overlay would show the dots and the hint at its start and reset after the first shot.
+        PlayToNextStage(afterFirstShot: () =>
+        {
+            foreach (var name in parts) Assert.False(Part(name).Active, name + " after the first shot");
+            g.screen.ShowSkipLevel();
+            g.screen.SetSettingsState(true);
+        });
+        Assert.Equal(2, GamePlayData.CurrentStage);
+        foreach (var name in parts)
+        {
+            Assert.False(Part(name).Active, name);
+            Assert.False(tool.toggles.Single(t => t.Name == name).Checkmark.Active, name);
+        }
+
+        // Shown again with the tool, a part is the overlay's once more: reset leaves with the stage and comes with its first shot.
+        foreach (var name in new[] { "Reset", "LevelDots", "HintTiles" }) tool.Flip(name);
+        PlayToNextStage(afterFirstShot: () => Assert.True(g.hud.m_RedoButton.Node.Active));
+        Assert.False(g.hud.m_RedoButton.Node.Active);
+        Assert.True(g.hud.levelProgressContainer.Active);
+        Assert.True(g.hud.hintButton.Node.Active);
+        Assert.False(g.hud.skipLevelParent.Active);
+    }
+
+    [Theory]
+    [InlineData("Background", true)]
+    [InlineData("Particles", true)]
+    [InlineData("CueBall", true)]
+    [InlineData("FpsCounter", false)]
+    [InlineData("BallDispenser", false)]
+    public void A_scene_switch_flips_what_it_stands_for_with_its_checkmark_and_lasts_into_the_next_stage(string name, bool shownAtFirst)
+    {
+        var tool = Start();
+        var camera = VertMinusCameraFOV.Main.Camera;
+        Func<bool> shown = name switch
+        {
+            "Background" => () => camera.ShowsBackdrop,
+            "Particles" => () => camera.ShowsParticles,
+            "CueBall" => () => !camera.FlatCueBalls,
+            "FpsCounter" => () => tool.fpsCounter.Node.ActiveInHierarchy,
+            _ => () => GamePlayData.CurrentTableRefs!.rods!.Active && !DatabaseManager.GetBool(PrefKeys.BallDispenserRemoved, true),
+        };
+        Assert.Equal(shownAtFirst, shown());
+        var toggle = tool.toggles.Single(t => t.Name == name);
+        g.Click(tool.hackButton);
+        Assert.Equal(shownAtFirst, toggle.Checkmark.Active);
+
+        Assert.True(g.Click((UiNode)tool.dialog.Find("Panel/" + name)!));
+        Assert.Equal(!shownAtFirst, shown());
+        Assert.Equal(!shownAtFirst, toggle.Checkmark.Active);
+        tool.HideCustomizationToolDialog();
+
+        var table = GamePlayData.CurrentTableRefs;
+        PlayToNextStage();
+        Assert.NotSame(table, GamePlayData.CurrentTableRefs);
+        Assert.Equal(!shownAtFirst, shown());
+        g.Click(tool.hackButton);
+        Assert.Equal(!shownAtFirst, toggle.Checkmark.Active);
+        tool.Flip(name);
+        Assert.Equal(shownAtFirst, shown());
+    }
+
+    [Fact]
+    public void Hide_UI_also_hides_the_backdrop()
+    {
+        var tool = Start();
+        tool.HideUI();
+        Assert.False(VertMinusCameraFOV.Main.Camera.ShowsBackdrop);
+        tool.ShowUI();
+        Assert.True(VertMinusCameraFOV.Main.Camera.ShowsBackdrop);
+    }
+
+    [Fact]
+    public void The_FPS_readout_counts_frames_over_the_real_time_they_took_while_it_shows()
+    {
+        var tool = Start();
+        var fps = tool.fpsCounter;
+        tool.Flip("FpsCounter");
+        Assert.Equal("-- FPS", fps.text.Value);
+        // Game time moves a 60th a frame; each frame took a 25th of real time.
+        for (int i = 0; i < 14; i++) g.loop.Tick(TestGame.Frame, 1 / 25.0);
+        Assert.Equal(25f, fps.Fps, 0.01f);
+        Assert.Equal("25 FPS 40.0 ms", fps.text.Value);
+
+        // Hidden it counts nothing; shown again it starts afresh.
+        tool.Flip("FpsCounter");
+        for (int i = 0; i < 30; i++) g.loop.Tick(TestGame.Frame, 1 / 10.0);
+        Assert.Equal("25 FPS 40.0 ms", fps.text.Value);
+        tool.Flip("FpsCounter");
+        Assert.Equal("-- FPS", fps.text.Value);
+        for (int i = 0; i < 26; i++) g.loop.Tick(TestGame.Frame, 1 / 50.0);
+        Assert.Equal(50f, fps.Fps, 0.01f);
+    }
+
+    [Fact]
+    public void Picked_colours_outlast_the_zone_of_the_next_stage_and_the_stage_won_gold()
+    {
+        var tool = Start();
+        var zoning = Singleton<ZoningController>.Instance;
+        var refs = zoning.Refs;
+        var picked = new Color[4];
+        foreach (int k in new[] { 0, 1, 3 })
+        {
+            tool.Flip(CustomizationToolLayout.PickerNames[k]);
+            var picker = tool.colorPickers[k];
+            picker.hue.Value = (picker.hue.Value + 0.5f) % 1f;
+            picker.saturation.Value = 0.8f;
+            picker.brightness.Value = 0.3f + 0.2f * k;
+            picked[k] = picker.Color;
+            tool.Flip(CustomizationToolLayout.PickerNames[k]);
+        }
+        var zone = zoning.currentZoningData!.m_TableColors;
+        Assert.NotEqual(zone.m_TruffColor, picked[1]);
+        Assert.NotEqual(zone.m_OuterBorderColor, picked[3]);
+
+        PlayToNextStage();
+        Assert.Equal(2, GamePlayData.CurrentStage);
+        Assert.Equal(picked[0], VertMinusCameraFOV.Main.Camera.BackgroundColor);
+        Assert.All(refs.clothMaterials, m => Assert.Equal(picked[1], m.Color));
+        Assert.Equal(picked[3], refs.outerBorderMaterial.Color);
+        // The inner border was not picked: it keeps the zone's.
+        if (g.Stage.zoneID <= 0) Assert.Equal(zoning.currentZoningData!.m_TableColors.m_InnerBorderColor, refs.innerBorderMaterial.Color);
+
+        // A picker opened later starts on the colour picked.
+        tool.Flip(CustomizationToolLayout.PickerNames[1]);
+        AssertClose(picked[1], tool.colorPickers[1].Color);
+    }
+
     [Theory]
     [InlineData(1f, 0f, 0f)]
     [InlineData(0.2f, 0.6f, 0.9f)]
