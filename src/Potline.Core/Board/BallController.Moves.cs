@@ -24,9 +24,9 @@ public partial class BallController
     public List<BallMovementModel> cueBallMovementList = new();
 
     /// <summary>Hit sequences still playing; with one cue ball at most one.</summary>
-    private readonly List<Sequence> hitSequences = new();
+    private readonly List<TweenHandle> hitSequences = new();
     /// <summary>Wrong-hit and stop runs still playing, each with its rolling token.</summary>
-    private readonly List<(Sequence Sequence, object Run, int CueBall)> wrongHitRuns = new();
+    private readonly List<(TweenHandle Sequence, object Run, int CueBall)> wrongHitRuns = new();
     /// <summary>Pocket drops in the order they began.</summary>
     private readonly List<(BallRefs ball, TweenHandle drop)> dropSequences = new();
     /// <summary>Ends the pot's BallHit state ballPotAnimationTime after the latest drop began.</summary>
@@ -145,9 +145,9 @@ public partial class BallController
                 UpdatedCells(ballIndexesList, isPocketAvailable, borderPoint, CellStep(direction)), isPocketAvailable);
             return;
         }
-        // Recyclable: the list lets go of it at its end, or kills it and lets go at once.
+        // Recyclable: the list holds it by its handle, which goes dead when it is reused.
         var sequence = Tweens.Sequence().SetRecyclable();
-        hitSequences.Add(sequence);
+        hitSequences.Add(sequence.Handle);
         var run = StartRolling();
 
         var d = GetDirectionToVector3(direction);
@@ -196,7 +196,7 @@ public partial class BallController
         }
         sequence.OnComplete(() =>
         {
-            hitSequences.Remove(sequence);
+            hitSequences.Remove(sequence.Handle);
             // A run whose last roll was cut (its ball's tweens stopped) is over with its sequence.
             if (rollingRuns.Contains(run)) EndRolling(run, PoolState.CueBallStops);
             if (!isPocketAvailable) SetPoolState(PoolState.BallHit, PoolState.CueBallStops);
@@ -394,10 +394,10 @@ public partial class BallController
                 TrackBallState(lastCueBallIndex, tableState, direction, tableState, tableState, false);
             if (!isStageLaidOut) return;
 
-            // Recyclable: the run list lets go of it at its end, or ends it and lets go at once.
+            // Recyclable: the run list holds it by its handle, which goes dead when it is reused.
             var sequence = Tweens.Sequence().SetRecyclable();
             var run = StartRolling();
-            wrongHitRuns.Add((sequence, run, cueBall));
+            wrongHitRuns.Add((sequence.Handle, run, cueBall));
             sequence.Append(cue.ball.MoveTo(target, t).SetEase(Ease.InSine).SetLoops(2, LoopType.Yoyo));
             sequence.Join(cue.innerBall.RotateAround(GetDirectionVector(direction), t * rotationMultiplier, t)
                 .SetEase(Ease.InSine).SetLoops(2, LoopType.Yoyo));
@@ -405,7 +405,7 @@ public partial class BallController
             ViewAt(cueBall)?.StartMovement(direction, false);
             sequence.AppendCallback(() =>
             {
-                wrongHitRuns.Remove((sequence, run, cueBall));
+                wrongHitRuns.Remove((sequence.Handle, run, cueBall));
                 TakeMotionRecordOf(motion);
                 EndRolling(run, PoolState.CueBallStops);
                 ViewAt(cueBall)?.EndMovement();
@@ -436,14 +436,14 @@ public partial class BallController
 
         var sequence = Tweens.Sequence().SetRecyclable();
         var run = StartRolling();
-        wrongHitRuns.Add((sequence, run, cueBall));
+        wrongHitRuns.Add((sequence.Handle, run, cueBall));
         sequence.Append(cue.ball.MoveTo(target, t).SetEase(Ease.Linear));
         sequence.Join(cue.innerBall.RotateAround(GetDirectionVector(direction), t * rotationMultiplier, t).SetEase(Ease.Linear));
         ViewAt(cueBall)?.StartMovement(direction, true);
         sequence.AppendCallback(() =>
         {
             var cell = new Vector3(MathF.Round(target.X), target.Y, MathF.Round(target.Z));
-            wrongHitRuns.Remove((sequence, run, cueBall));
+            wrongHitRuns.Remove((sequence.Handle, run, cueBall));
             TakeMotionRecordOf(motion);
             var ball = cue.ball;
             ball.MoveTo(cell, 0.05).SetEase(Ease.Linear).SetRecyclable();

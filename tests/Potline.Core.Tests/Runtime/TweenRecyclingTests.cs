@@ -73,6 +73,24 @@ public class TweenRecyclingTests
     }
 
     [Fact]
+    public void A_plain_reference_kept_past_the_end_cannot_set_up_the_next_use()
+    {
+        var n = new Node();
+        var stale = n.MoveLocalX(1, 0.1).SetRecyclable();
+        var old = stale.Handle;
+        loop.Tick(0.1);
+        stale.SetLoops(3, LoopType.Yoyo).SetDelay(1).SetEase(Ease.InBack).OnComplete(() => throw new InvalidOperationException("stale"));
+
+        var next = n.MoveLocalX(4, 0.2).SetEase(Ease.Linear);
+        Assert.Same(stale, next);
+        Assert.Equal((1, 0.0, Ease.Linear), (next.Loops, next.Delay, next.Ease));
+        Assert.Equal(next.Handle, next.Handle);
+        Assert.NotEqual(old, next.Handle);
+        loop.Run(2, 0.1);
+        Assert.Equal(4f, n.LocalPosition.X);
+    }
+
+    [Fact]
     public void A_recyclable_sequence_takes_its_tweens_with_it_and_their_handles_go_dead()
     {
         var n = new Node();

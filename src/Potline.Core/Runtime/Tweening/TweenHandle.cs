@@ -5,7 +5,7 @@ namespace Potline.Runtime.Tweening;
 /// ended; a handle to it then reaches nothing, so keeping one never stops or completes a
 /// stranger's tween. <c>default</c> is a handle to nothing.
 /// </summary>
-public readonly struct TweenHandle
+public readonly struct TweenHandle : IEquatable<TweenHandle>
 {
     private readonly Tween? tween;
     private readonly int version;
@@ -26,4 +26,15 @@ public readonly struct TweenHandle
     public void Kill(bool complete = false) => Live?.Kill(complete);
 
     public void Complete(bool withCallbacks = false) => Live?.Complete(withCallbacks);
+
+    /// <summary>The same tween in the same use.</summary>
+    public bool Equals(TweenHandle other) => ReferenceEquals(tween, other.tween) && version == other.version;
+
+    public override bool Equals(object? obj) => obj is TweenHandle other && Equals(other);
+
+    public override int GetHashCode() => HashCode.Combine(tween is null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(tween), version);
+
+    public static bool operator ==(TweenHandle a, TweenHandle b) => a.Equals(b);
+
+    public static bool operator !=(TweenHandle a, TweenHandle b) => !a.Equals(b);
 }

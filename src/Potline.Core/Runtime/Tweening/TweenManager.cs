@@ -116,6 +116,8 @@ public sealed class TweenManager
     {
         if (!pools.TryGetValue(typeof(T), out var pool) || pool.Count == 0) return make();
         var t = (T)pool.Pop();
+        // Reset again: a plain reference kept past the tween's end may have set it up since.
+        t.Reset();
         t.killed = false;
         return t;
     }
