@@ -161,6 +161,78 @@ public class TweenRecyclingTests
         Assert.Equal(axis < 0 ? 3f : 1f, n.LocalPosition.Y);
     }
 
+    [Theory]
+    [InlineData(-1, 7f, 9f)]
+    [InlineData(0, 7f, 3f)]
+    public void Incremental_node_tweens_add_a_step_each_round_and_one_axis_leaves_the_others(int axis, float expectedX, float expectedY)
+    {
+        var n = new Node { LocalPosition = new Vector3(1, 3, 5) };
+        var t = axis < 0 ? n.MoveLocalTo(new Vector3(3, 5, 5), 0.1) : n.MoveLocalX(3, 0.1);
+        t.SetEase(Ease.Linear).SetLoops(3, LoopType.Incremental);
+        loop.Run(4, 0.1);
+        Assert.Equal(new Vector3(expectedX, expectedY, 5), n.LocalPosition);
+    }
+
+    [Fact]
+    public void A_recyclable_tween_on_a_destroyed_node_goes_back_once()
+    {
+        var n = new Node();
+        var t = n.MoveLocalX(1, 1.0).SetRecyclable();
+        loop.Tick(0.1);
+        n.Destroy();
+        loop.Tick(0.1);
+        loop.Tick(0.1);
+        Assert.Equal(1, Manager.PooledCount);
+        var other = new Node();
+        var first = other.MoveLocalX(1, 1.0);
+        var second = other.MoveLocalY(1, 1.0);
+        Assert.Same(t, first);
+        Assert.NotSame(first, second);
+    }
+
+    [Fact]
+    public void A_pass_cut_short_by_a_throwing_error_handler_pools_nothing()
+    {
+        var n = new Node();
+        // The sequence ends first in the pass; its tween, added after the throwing one, is still in the list.
+        var seq = Tweens.Sequence().SetRecyclable();
+        Tweens.Interval(0).OnComplete(() => throw new InvalidOperationException("bad"));
+        seq.Append(n.MoveLocalX(1, 0));
+        Assert.Throws<InvalidOperationException>(() => loop.Tick(0.1));
+        Assert.False(seq.IsActive);
+        Assert.Equal(0, Manager.PooledCount);
+        loop.Tick(0.1);
+        Assert.Equal(0, Manager.PooledCount);
+    }
+
+    [Fact]
+    public void Handles_report_completion_and_work_as_keys()
+    {
+        var n = new Node();
+        var t = n.MoveLocalX(1, 0.1).SetRecyclable();
+        var kept = n.MoveLocalY(1, 0.1).Handle;
+        var h = t.Handle;
+        var set = new HashSet<TweenHandle> { h };
+        Assert.Contains(t.Handle, set);
+        Assert.False(h != t.Handle);
+        loop.Tick(0.1);
+        Assert.True(kept.IsComplete); // ended, not recycled: still itself
+        Assert.False(h.IsComplete);  // ended and recycled: no longer reached
+        Assert.False(default(TweenHandle).IsActive);
+        default(TweenHandle).Kill();
+        var again = n.MoveLocalX(2, 0.1);
+        Assert.DoesNotContain(again.Handle, set);
+        Assert.False(h.IsComplete);
+    }
+
+    [Fact]
+    public void Value_tweens_need_a_setter_and_a_getter()
+    {
+        Assert.Throws<ArgumentNullException>(() => Tween.Value(0f, 1f, 0.1, null!));
+        Assert.Throws<ArgumentNullException>(() => Tweens.To(null!, _ => { }, 1f, 0.1));
+        Assert.Throws<ArgumentNullException>(() => Tweens.To(() => 0f, null!, 1f, 0.1));
+    }
+
     [Fact]
     public void After_warm_up_recyclable_tweens_and_sequences_allocate_nothing()
     {
