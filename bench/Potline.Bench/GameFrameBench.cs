@@ -51,7 +51,8 @@ public static class GameFrameBench
         var dataDir = Directory.CreateTempSubdirectory("potline-bench").FullName;
         using var session = new GameSession(dataDir, 7, LargestSheet(), network: NetworkMode.Offline, width: W, height: H);
         using var scene = new SceneRenderer(kit);
-        var ui = new UiRenderer(kit.Fonts, new SpriteArt());
+        // As the window draws it: the skin ball of the HUD is the real ball.
+        using var ui = new UiRenderer(kit.Fonts, new SpriteArt()) { Balls = new UiBalls(kit) };
         var swipes = new[] { Direction.Up, Direction.Left, Direction.Down, Direction.Right };
         int frame = 0;
         double tickMs = 0, drawMs = 0, swapMs = 0, uiMs = 0;

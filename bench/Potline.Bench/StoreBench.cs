@@ -2,7 +2,10 @@ using BenchmarkDotNet.Attributes;
 
 namespace Potline.Bench;
 
-/// <summary>One typed write (a committed, synced upsert) and one typed read on a store file.</summary>
+/// <summary>
+/// One typed write as the game's thread pays it (the in-memory view and one append to the redo
+/// file; the store's writer commits and syncs it on its own thread) and one typed read, on a store file.
+/// </summary>
 [MedianColumn]
 public class StoreBench
 {

@@ -97,4 +97,78 @@ public class UiDrawingTests
             }
         }
     }
+
+    /// <summary>
+    /// An unchanged UI is shown from the layer's texture from its second frame on: over a backdrop
+    /// of every shade, translucent panels, text and a clipped child look as drawn straight, to
+    /// the rounding of a channel; a change is drawn straight at once.
+    /// </summary>
+    [Fact]
+    public void AnUnchangedUiShownFromItsTextureLooksAsDrawnStraight()
+    {
+        GameProcess.RequireDisplay();
+        GameLoop.StartTest();
+        var scene = Scene.Current;
+        var canvas = new UiCanvas();
+        canvas.SetParent(scene.Root);
+        Box(canvas, "Glass", new Vector2(540, 1500), new Vector2(700, 300), new Potline.Runtime.Nodes.Color(0.2f, 0.4f, 1, 0.45f));
+        var button = Box(canvas, "Button", new Vector2(540, 1000), new Vector2(600, 220), new Potline.Runtime.Nodes.Color(0.9f, 0.5f, 0.1f, 0.8f), sprite: "button");
+        var label = Box(button, "Label", new Vector2(540, 960), new Vector2(600, 220));
+        label.AnchoredPosition = Vector2.Zero;
+        var text = new Text("PLAY 12") { FontSize = 100, Color = new Potline.Runtime.Nodes.Color(1, 1, 1, 0.9f) };
+        label.AddComponent(text);
+        var viewport = Box(canvas, "Viewport", new Vector2(300, 500), new Vector2(400, 300), new Potline.Runtime.Nodes.Color(0, 0, 0, 0.3f));
+        viewport.ClipsChildren = true;
+        Box(viewport, "Content", new Vector2(540, 960), new Vector2(1000, 100), new Potline.Runtime.Nodes.Color(1, 1, 0, 0.6f), sprite: "circle");
+
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(W, H, "Potline UI layer test");
+        try
+        {
+            using var fonts = FontBank.Load(new[] { "PLAY 12", "PLAY 13" });
+            using var ui = new UiRenderer(fonts, new SpriteArt());
+            using var straight = new UiRenderer(fonts, new SpriteArt());
+            straight.Layer.Enabled = false;
+            var expected = new[] { false, true, true, false, true };
+            for (int frame = 0; frame < expected.Length; frame++)
+            {
+                if (frame == 3) text.Value = "PLAY 13";
+                var reference = Frame(straight);
+                var layered = Frame(ui);
+                try
+                {
+                    Assert.Equal(expected[frame], ui.Layer.LastFromCache);
+                    int worst = 0;
+                    for (int y = 0; y < H; y += 2)
+                        for (int x = 0; x < W; x += 2)
+                        {
+                            Color a = Raylib.GetImageColor(reference, x, y), b = Raylib.GetImageColor(layered, x, y);
+                            worst = Math.Max(worst, Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B))));
+                        }
+                    Assert.True(worst <= 2, $"frame {frame}: a channel differs by {worst}");
+                }
+                finally
+                {
+                    Raylib.UnloadImage(reference);
+                    Raylib.UnloadImage(layered);
+                }
+            }
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+
+        Raylib_cs.Image Frame(UiRenderer renderer)
+        {
+            Raylib.BeginDrawing();
+            // A backdrop of every shade under the UI, so a wrong blend shows.
+            Raylib.DrawRectangleGradientEx(new Rectangle(0, 0, W, H), Color.Black, Color.Red, Color.White, Color.Blue);
+            renderer.Draw(scene, W, H);
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            Raylib.EndDrawing();
+            return image;
+        }
+    }
 }

@@ -135,6 +135,12 @@ public static class DatabaseManager
 
     public static void Save() => Store.Save();
 
+    /// <summary>Waits until every change made so far has reached the file (or failed); see <see cref="PreferenceStore.Flush"/>.</summary>
+    public static void Flush()
+    {
+        if (PreferenceStore.HasShared) Store.Flush();
+    }
+
     /// <summary>Sets made until the scope ends are committed together, all or none.</summary>
     public static IDisposable BeginBatch() => Store.BeginBatch();
 

@@ -1,50 +1,93 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using Microsoft.Data.Sqlite;
 
 namespace Potline.Runtime;
 
 /// <summary>
-/// The key-value preference store: one SQLite table of text keys and text values. Every set is
-/// its own committed upsert, so a crash never loses a write that has returned. The plain-key
-/// operations here store keys and values as given; scrambled keys go through DatabaseManager.
+/// The key-value preference store: one SQLite table of text keys and text values. Reads and
+/// writes meet an in-memory view of the table, so a set costs the game's frame no disk wait: the
+/// store's writer commits the sets made since its last commit in one transaction on another
+/// thread, synced to disk. Each set (or closed batch) is also appended to the redo file at once,
+/// unsynced, so a killed process loses nothing that was set; a power cut can lose only what the
+/// writer had not yet committed, a few milliseconds of play. The plain-key operations here store
+/// keys and values as given; scrambled keys go through DatabaseManager.
 /// </summary>
 public sealed class PreferenceStore : IDisposable
 {
     public const string FileName = "prefs.db";
 
     // WAL commits are appended to the log file; with synchronous=FULL each commit is also synced,
-    // so a write that returned survives a killed process and a power cut alike. Sets are rare
-    // (a few per level), so the sync costs nothing the player sees.
+    // so a commit that returned survives a power cut. Only the writer commits.
     private const string Pragmas =
         "PRAGMA journal_mode=WAL; PRAGMA synchronous=FULL; PRAGMA busy_timeout=5000;";
 
     private const string Schema =
-        "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, value TEXT NOT NULL);";
+        "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, value TEXT NOT NULL);" +
+        // Which redo file belongs to this database, and the last of its records the table holds.
+        "CREATE TABLE IF NOT EXISTS prefs_redo (id INTEGER PRIMARY KEY CHECK (id = 1), store TEXT NOT NULL, applied INTEGER NOT NULL);";
 
+    // The writer empties the redo file once it is this long and everything in it is committed.
+    private const long RedoResetLength = 64 * 1024;
+
+    // The view, the changes not yet committed, the counters and the reasons below.
     private readonly object gate = new();
+    // The connection and its commands: one thread at a time (the writer, an open, a close).
+    private readonly object fileGate = new();
     private readonly SqliteConnection connection;
-    private readonly SqliteCommand select, upsert, delete, exists;
-    private readonly SqliteParameter selectKey, upsertKey, upsertValue, deleteKey, existsKey;
-    private bool disposed;
-    // Writes the file has not taken yet (a full disk, a read-only file), newest value per key
-    // (null: a delete), in the order they were made; tried again at the next change.
-    private readonly Dictionary<string, string?> pending = new();
-    private readonly List<string> pendingOrder = new();
-    // What the open batch has set, to keep them if its commit fails.
+    private readonly SqliteCommand upsert, delete, setApplied;
+    private readonly SqliteParameter upsertKey, upsertValue, deleteKey, appliedValue;
+    private readonly Dictionary<string, string> view;
+    private readonly StoreJournal? journal;
+    // Changes made and not yet taken by the writer, in order; whole sets and whole batches only.
+    private readonly List<(string Key, string? Value)> queue = new();
+    // What the open batch has set; queued when the outermost scope ends.
     private readonly List<(string Key, string? Value)> batchWrites = new();
+    private readonly List<(string Key, string? Value)> one = new(1);
+    // Changes the writer has taken and the file has not: newest value per key (null: a delete),
+    // in the order they were made. Those that failed wait here for the next try.
+    private readonly Dictionary<string, string?> waiting = new();
+    private readonly List<string> waitingOrder = new();
+    private int batchDepth;
+    // The number of the last redo record made, and of the last one the writer has taken.
+    private long sequence, takenSequence;
+    // Passes of the writer asked for (each change, each save, the close) and done.
+    private long asked, settled;
+    private bool writing, checkpointWanted, closing, disposed, journalTrouble;
+    private string? lastError;
+    // Open file stores, flushed should the process end with them still open.
+    private static readonly ConditionalWeakTable<PreferenceStore, object?> OpenFiles = new();
 
+    static PreferenceStore()
+    {
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            // Bounded: a writer stuck on a dead disk must not keep the process from ending.
+            foreach (var (store, _) in OpenFiles) store.Flush(TimeSpan.FromSeconds(5));
+        };
+    }
 
-    private PreferenceStore(SqliteConnection connection, string? path)
+    private PreferenceStore(SqliteConnection connection, string? path, StoreJournal? journal, long sequence)
     {
         this.connection = connection;
         FilePath = path;
-        select = Command("SELECT value FROM prefs WHERE key = $k;", out selectKey);
-        exists = Command("SELECT 1 FROM prefs WHERE key = $k;", out existsKey);
+        this.journal = journal;
+        this.sequence = takenSequence = sequence;
+        view = LoadView(connection);
         delete = Command("DELETE FROM prefs WHERE key = $k;", out deleteKey);
         upsert = Command(
             "INSERT INTO prefs (key, value) VALUES ($k, $v) ON CONFLICT(key) DO UPDATE SET value = excluded.value;",
             out upsertKey);
         upsertValue = upsert.Parameters.Add("$v", SqliteType.Text);
+        setApplied = connection.CreateCommand();
+        setApplied.CommandText = "UPDATE prefs_redo SET applied = $a WHERE id = 1;";
+        appliedValue = setApplied.Parameters.Add("$a", SqliteType.Integer);
+        if (path is not null)
+        {
+            OpenFiles.AddOrUpdate(this, null);
+            writerThread = new Thread(WriterLoop) { IsBackground = true, Name = "Preference store writer" };
+            writerThread.Start();
+        }
     }
 
     /// <summary>The database file, or null for a store kept in memory.</summary>
@@ -61,17 +104,43 @@ public sealed class PreferenceStore : IDisposable
 
     private string? notSaving;
 
-    /// <summary>Changes the file has not taken yet; they are tried again at the next change.</summary>
+    /// <summary>
+    /// Keys whose change the file has not taken yet: changes the writer has still to commit and
+    /// those that failed, which are tried again at the next change (or flush).
+    /// </summary>
     public int PendingWrites
     {
-        get { lock (gate) return pendingOrder.Count; }
+        get
+        {
+            lock (gate)
+            {
+                // A key counts once, however often it changed.
+                int n = waitingOrder.Count;
+                for (int i = 0; i < queue.Count; i++)
+                {
+                    var key = queue[i].Key;
+                    if (waiting.ContainsKey(key)) continue;
+                    bool seen = false;
+                    for (int j = 0; j < i && !seen; j++) seen = queue[j].Key == key;
+                    if (!seen) n++;
+                }
+                return n;
+            }
+        }
     }
 
     /// <summary>
-    /// The seam where writes meet the file: when set and it returns an exception, a write fails
-    /// with it as if the database had (a full disk, a read-only file). For tests.
+    /// The seam where writes meet the file, called by the writer before each change it writes and
+    /// before each commit: when it returns an exception, the write fails with it as if the
+    /// database had (a full disk, a read-only file). For tests.
     /// </summary>
-    public Func<Exception?>? WriteFault { get; set; }
+    public Func<Exception?>? WriteFault
+    {
+        get => Volatile.Read(ref writeFault);
+        set => Volatile.Write(ref writeFault, value);
+    }
+
+    private Func<Exception?>? writeFault;
 
     /// <summary>
     /// The store the current run shares. Until the host opens one, a store in memory stands in
@@ -110,7 +179,7 @@ public sealed class PreferenceStore : IDisposable
         }.ToString());
         c.Open();
         Execute(c, Schema);
-        return new PreferenceStore(c, null) { notSaving = why is null ? null : Plain(why) };
+        return new PreferenceStore(c, null, null, 0) { notSaving = why is null ? null : Plain(why) };
     }
 
     /// <summary>A database message as a player can read it: "SQLite Error 13: 'database or disk is full'." becomes its quoted part.</summary>
@@ -219,8 +288,6 @@ public sealed class PreferenceStore : IDisposable
                 Execute(c, "SELECT key, value FROM prefs LIMIT 0;");
             Execute(c, Pragmas);
             Execute(c, Schema);
-            store = new PreferenceStore(c, path);
-            return OpenOutcome.Ok;
         }
         catch (SqliteException e)
         {
@@ -232,6 +299,121 @@ public sealed class PreferenceStore : IDisposable
                     OpenOutcome.NotAStore,
                 _ => OpenOutcome.Unreachable,
             };
+        }
+        try
+        {
+            var journal = Replay(c, path, out long sequence);
+            store = new PreferenceStore(c, path, journal, sequence);
+            return OpenOutcome.Ok;
+        }
+        catch (SqliteException e)
+        {
+            // A readable store that cannot take writes now (a full disk): the file stays as it is.
+            c.Dispose();
+            reason = e.Message;
+            return OpenOutcome.Unreachable;
+        }
+    }
+
+    /// <summary>
+    /// Takes the database's redo file and commits the changes it holds that the table lacks (a
+    /// game killed before its writer committed them); null when the file cannot be taken, and the
+    /// store then runs without one. <paramref name="sequence"/> is the number of its last record.
+    /// </summary>
+    private static StoreJournal? Replay(SqliteConnection c, string path, out long sequence)
+    {
+        // Read first: a second store opened while the first one's writer commits must not wait for it.
+        Guid owner = Guid.Empty;
+        long applied = 0;
+        bool found;
+        using (var read = c.CreateCommand())
+        {
+            read.CommandText = "SELECT store, applied FROM prefs_redo WHERE id = 1;";
+            using var row = read.ExecuteReader();
+            found = row.Read();
+            if (found)
+            {
+                owner = Guid.TryParse(row.GetString(0), out var g) ? g : Guid.Empty;
+                applied = row.GetInt64(1);
+            }
+        }
+        if (!found)
+        {
+            owner = Guid.NewGuid();
+            Execute(c, "INSERT OR IGNORE INTO prefs_redo (id, store, applied) VALUES (1, '" + owner.ToString("N") + "', 0);");
+            owner = Guid.TryParse(Scalar(c, "SELECT store FROM prefs_redo WHERE id = 1;"), out var g) ? g : Guid.Empty;
+        }
+        sequence = applied;
+        var name = Path.GetFileName(path);
+        var journal = StoreJournal.Open(path + StoreJournal.Suffix, owner, out var records, out var trouble, out bool inUse);
+        if (journal is null)
+        {
+            // Another store of this file holds it (a tool or a test looking at the file): it keeps it.
+            if (!inUse) Log.Line("Preference store " + name + " runs without its redo file (" + trouble + "): a killed game may lose its last changes");
+            return null;
+        }
+        if (trouble is not null) Log.Line("Preference store " + name + " set aside a redo file: " + trouble);
+        var missing = records.Where(r => r.Sequence > applied).ToList();
+        if (records.Count > 0) sequence = Math.Max(applied, records.Max(r => r.Sequence));
+        try
+        {
+            if (missing.Count > 0)
+            {
+                Execute(c, "BEGIN IMMEDIATE;");
+                using var up = c.CreateCommand();
+                up.CommandText = "INSERT INTO prefs (key, value) VALUES ($k, $v) ON CONFLICT(key) DO UPDATE SET value = excluded.value;";
+                var k = up.Parameters.Add("$k", SqliteType.Text);
+                var v = up.Parameters.Add("$v", SqliteType.Text);
+                using var del = c.CreateCommand();
+                del.CommandText = "DELETE FROM prefs WHERE key = $k;";
+                var dk = del.Parameters.Add("$k", SqliteType.Text);
+                int changes = 0;
+                foreach (var record in missing)
+                {
+                    foreach (var (key, value) in record.Changes)
+                    {
+                        if (value is null)
+                        {
+                            dk.Value = key;
+                            del.ExecuteNonQuery();
+                        }
+                        else
+                        {
+                            k.Value = key;
+                            v.Value = value;
+                            up.ExecuteNonQuery();
+                        }
+                        changes++;
+                    }
+                }
+                Execute(c, "UPDATE prefs_redo SET applied = " + sequence.ToString(CultureInfo.InvariantCulture) + " WHERE id = 1;");
+                Execute(c, "COMMIT;");
+                Log.Line($"Preference store {name} took {changes} changes from its redo file that a game closed before saving");
+            }
+            journal.Reset();
+            return journal;
+        }
+        catch (SqliteException)
+        {
+            try
+            {
+                Execute(c, "ROLLBACK;");
+            }
+            catch (SqliteException)
+            {
+                // No transaction left to roll back.
+            }
+            // The redo file keeps them for the next open.
+            journal.Dispose();
+            throw;
+        }
+        catch (IOException e)
+        {
+            // Committed, but the file could not be emptied: what it holds is in the table, and the
+            // next open skips it; this run goes on without it.
+            journal.Dispose();
+            Log.Line("Preference store " + name + " runs without its redo file (" + e.Message + "): a killed game may lose its last changes");
+            return null;
         }
     }
 
@@ -267,7 +449,7 @@ public sealed class PreferenceStore : IDisposable
 
         if (Directory.Exists(path)) Directory.Move(path, aside);
         else File.Move(path, aside);
-        foreach (var suffix in new[] { "-wal", "-shm" })
+        foreach (var suffix in new[] { "-wal", "-shm", StoreJournal.Suffix })
         {
             if (File.Exists(path + suffix)) File.Move(path + suffix, aside + suffix, overwrite: true);
         }
@@ -297,96 +479,248 @@ public sealed class PreferenceStore : IDisposable
         return cmd.ExecuteScalar() as string;
     }
 
-    // ---- raw text access -------------------------------------------------------------------
+    // ---- the view -------------------------------------------------------------------------
+
+    private static Dictionary<string, string> LoadView(SqliteConnection c)
+    {
+        var rows = new Dictionary<string, string>(StringComparer.Ordinal);
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "SELECT key, value FROM prefs;";
+        using var reader = cmd.ExecuteReader();
+        while (reader.Read()) rows[reader.GetString(0)] = reader.GetString(1);
+        return rows;
+    }
 
     /// <summary>The text stored under <paramref name="key"/>; false when the key is absent.</summary>
     public bool TryGetText(string key, out string value)
     {
-        value = "";
         lock (gate)
         {
-            if (disposed) return false;
-            if (pending.TryGetValue(key, out var waiting))
+            if (!disposed && view.TryGetValue(key, out var found))
             {
-                value = waiting ?? "";
-                return waiting is not null;
-            }
-            try
-            {
-                selectKey.Value = key;
-                if (select.ExecuteScalar() is string s)
-                {
-                    value = s;
-                    return true;
-                }
-                return false;
-            }
-            catch (SqliteException e)
-            {
-                Log.Line("Preference store read failed: " + e.Message);
-                return false;
+                value = found;
+                return true;
             }
         }
+        value = "";
+        return false;
     }
 
     /// <summary>
-    /// Stores <paramref name="value"/> under <paramref name="key"/> and commits it. A write the
-    /// file does not take is logged, kept (reads see it) and tried again at the next change.
+    /// Stores <paramref name="value"/> under <paramref name="key"/>: reads see it at once, the redo
+    /// file holds it when this returns, and the writer commits it in a moment. A write the
+    /// database does not take is logged, kept (reads see it) and tried again at the next change.
     /// </summary>
     public void SetText(string key, string value) => Write(key, value);
 
     public bool HasKey(string key)
     {
-        lock (gate)
-        {
-            if (disposed) return false;
-            if (pending.TryGetValue(key, out var waiting)) return waiting is not null;
-            try
-            {
-                existsKey.Value = key;
-                return exists.ExecuteScalar() is not null;
-            }
-            catch (SqliteException e)
-            {
-                Log.Line("Preference store read failed: " + e.Message);
-                return false;
-            }
-        }
+        lock (gate) return !disposed && view.ContainsKey(key);
     }
 
     public void DeleteKey(string key) => Write(key, null);
 
-    // One change, after the ones still waiting.
     private void Write(string key, string? value)
     {
         lock (gate)
         {
-            if (disposed) return;
-            if (pendingOrder.Count > 0) RetryPending();
-            if (pendingOrder.Count > 0)
+            if (closing) return;
+            if (value is null) view.Remove(key);
+            else view[key] = value;
+            if (batchDepth > 0)
             {
-                // Still failing: this change waits behind the others, in order.
-                Keep(key, value);
-                Failed(retryError ?? "the waiting changes could not be written");
+                batchWrites.Add((key, value));
                 return;
             }
+            one.Add((key, value));
+            Queue(one);
+            one.Clear();
+        }
+    }
+
+    // Under the gate: one set or one whole batch, recorded and handed to the writer.
+    private void Queue(List<(string Key, string? Value)> changes)
+    {
+        sequence++;
+        queue.AddRange(changes);
+        if (journal is not null)
+        {
             try
             {
-                Apply(key, value);
-                if (batchDepth > 0) batchWrites.Add((key, value));
+                journal.Append(sequence, changes);
+                journalTrouble = false;
             }
-            catch (SqliteException e)
+            catch (IOException e)
             {
-                Keep(key, value);
-                Failed(e.Message);
+                // The writer still commits it; only a kill before then would lose it.
+                if (!journalTrouble) Log.Line("Preference store could not append to its redo file: " + e.Message);
+                journalTrouble = true;
+            }
+        }
+        asked++;
+        Wake();
+    }
+
+    // Under the gate: a writer runs until every pass asked for is done.
+    private void Wake()
+    {
+        if (writing) return;
+        writing = true;
+        // The caller's run goes along, so what the writer logs reaches that run's listeners.
+        if (writerThread is null)
+        {
+            ThreadPool.QueueUserWorkItem(static store => store.Drain(), this, preferLocal: false);
+            return;
+        }
+        wakerContext = ExecutionContext.Capture();
+        Monitor.PulseAll(gate);
+    }
+
+    // A file store's own writer thread, made at the open: waking it costs the caller a signal,
+    // where the thread pool may start a thread in the caller's frame after a quiet spell.
+    // A store in memory (tests, a fall-back) uses the pool and holds no thread while idle.
+    private readonly Thread? writerThread;
+    private ExecutionContext? wakerContext;
+    private bool stopping;
+
+    private void WriterLoop()
+    {
+        while (true)
+        {
+            ExecutionContext? context;
+            lock (gate)
+            {
+                while (!writing && !stopping) Monitor.Wait(gate);
+                if (stopping && !writing) return;
+                context = wakerContext;
+                wakerContext = null;
+            }
+            if (context is null) Drain();
+            else ExecutionContext.Run(context, static store => ((PreferenceStore)store!).Drain(), this);
+        }
+    }
+
+    // The writer: takes what was made since its last pass and commits it with what waits.
+    private void Drain()
+    {
+        while (true)
+        {
+            long upTo, through;
+            int waited;
+            bool checkpoint;
+            List<(string Key, string? Value)> changes;
+            lock (gate)
+            {
+                if (settled == asked)
+                {
+                    writing = false;
+                    Monitor.PulseAll(gate);
+                    return;
+                }
+                upTo = asked;
+                waited = waitingOrder.Count;
+                foreach (var (key, value) in queue) Keep(key, value);
+                queue.Clear();
+                through = takenSequence = sequence;
+                changes = new List<(string, string?)>(waitingOrder.Count);
+                foreach (var key in waitingOrder) changes.Add((key, waiting[key]));
+                checkpoint = checkpointWanted;
+                checkpointWanted = false;
+            }
+
+            string? error = changes.Count == 0 ? null : Commit(changes, through);
+            if (error is null && checkpoint) Checkpoint();
+
+            // Logged before the pass counts as done, so a flush returns after its lines.
+            // The waiting changes are the writer's own: only it changes them.
+            if (error is null && waited > 0 && lastError is not null)
+                Log.Line($"Preference store saved the {waited} changes that had waited");
+            else if (error is not null)
+                Log.Line($"Preference store write failed: {error}; {waitingOrder.Count} changes wait for the next try");
+            lock (gate)
+            {
+                if (error is null)
+                {
+                    waiting.Clear();
+                    waitingOrder.Clear();
+                    lastError = null;
+                    if (FilePath is not null) notSaving = null;
+                    if (journal is not null && queue.Count == 0 && takenSequence == sequence && journal.Length >= RedoResetLength)
+                        ResetJournal();
+                }
+                else
+                {
+                    lastError = error;
+                    notSaving = FilePath is null && notSaving is not null ? notSaving : "a write to the save file failed (" + Plain(error) + ")";
+                }
+                settled = upTo;
+                Monitor.PulseAll(gate);
             }
         }
     }
 
-    // Under the gate.
-    private void Apply(string key, string? value)
+    // Under the gate: everything the redo file holds is committed.
+    private void ResetJournal()
+    {
+        try
+        {
+            journal!.Reset();
+        }
+        catch (IOException e)
+        {
+            Log.Line("Preference store could not empty its redo file: " + e.Message);
+        }
+    }
+
+    // Under the gate (the writer's): the newest value per key, in the order first made.
+    private void Keep(string key, string? value)
+    {
+        if (!waiting.ContainsKey(key)) waitingOrder.Add(key);
+        waiting[key] = value;
+    }
+
+    // The writer's: every change in one transaction, all or none; null, or why it failed.
+    private string? Commit(List<(string Key, string? Value)> changes, long through)
+    {
+        lock (fileGate)
+        {
+            try
+            {
+                Execute(connection, "BEGIN IMMEDIATE;");
+                try
+                {
+                    foreach (var (key, value) in changes) Apply(key, value);
+                    if (journal is not null)
+                    {
+                        appliedValue.Value = through;
+                        setApplied.ExecuteNonQuery();
+                    }
+                    Fault();
+                    Execute(connection, "COMMIT;");
+                    return null;
+                }
+                catch
+                {
+                    TryRollback();
+                    throw;
+                }
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                return e.Message;
+            }
+        }
+    }
+
+    private void Fault()
     {
         if (WriteFault?.Invoke() is { } fault) throw fault as SqliteException ?? new SqliteException(fault.Message, SQLitePCL.raw.SQLITE_IOERR);
+    }
+
+    // Under the file gate.
+    private void Apply(string key, string? value)
+    {
+        Fault();
         if (value is null)
         {
             deleteKey.Value = key;
@@ -400,44 +734,19 @@ public sealed class PreferenceStore : IDisposable
         }
     }
 
-    // Under the gate.
-    private void Keep(string key, string? value)
+    private void Checkpoint()
     {
-        if (!pending.ContainsKey(key)) pendingOrder.Add(key);
-        pending[key] = value;
-    }
-
-    private string? retryError;
-
-    // Under the gate: every waiting change in one transaction, all or none.
-    private void RetryPending()
-    {
-        retryError = null;
-        bool own = batchDepth == 0;
-        try
+        lock (fileGate)
         {
-            if (own) Execute(connection, "BEGIN IMMEDIATE;");
-            foreach (var key in pendingOrder) Apply(key, pending[key]);
-            if (own) Execute(connection, "COMMIT;");
+            try
+            {
+                Execute(connection, "PRAGMA wal_checkpoint(PASSIVE);");
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                Log.Line("Preference store save failed: " + e.Message);
+            }
         }
-        catch (SqliteException e)
-        {
-            if (own) TryRollback();
-            retryError = e.Message;
-            return;
-        }
-        if (!own) batchWrites.AddRange(pendingOrder.Select(k => (k, pending[k])));
-        Log.Line($"Preference store saved the {pendingOrder.Count} changes that had waited");
-        pending.Clear();
-        pendingOrder.Clear();
-        if (FilePath is not null) notSaving = null;
-    }
-
-    // Under the gate, once the failed changes are kept.
-    private void Failed(string message)
-    {
-        Log.Line($"Preference store write failed: {message}; {pendingOrder.Count} changes wait for the next try");
-        notSaving = FilePath is null && notSaving is not null ? notSaving : "a write to the save file failed (" + Plain(message) + ")";
     }
 
     private void TryRollback()
@@ -453,67 +762,68 @@ public sealed class PreferenceStore : IDisposable
     }
 
     /// <summary>
-    /// Groups the sets made until the returned scope is disposed into one transaction: they are
-    /// committed together (one sync instead of one each) and a crash keeps all or none of them.
-    /// Scopes nest; the outermost one commits.
+    /// Waits until every change made so far (an open batch's wait for its end) is committed, or
+    /// has failed and waits for the next try. For quitting and tests that look at the file; a
+    /// close waits as well, and tries what waits once more.
+    /// </summary>
+    public void Flush() => Flush(Timeout.InfiniteTimeSpan);
+
+    /// <summary>As <see cref="Flush()"/>, for at most <paramref name="patience"/>; false when that ran out first.</summary>
+    public bool Flush(TimeSpan patience)
+    {
+        long end = patience == Timeout.InfiniteTimeSpan ? long.MaxValue : Environment.TickCount64 + (long)patience.TotalMilliseconds;
+        lock (gate)
+        {
+            if (closing) return true;
+            long pass = asked;
+            while (settled < pass)
+            {
+                long left = end - Environment.TickCount64;
+                if (left <= 0) return false;
+                Monitor.Wait(gate, end == long.MaxValue ? Timeout.Infinite : (int)Math.Min(left, int.MaxValue));
+            }
+            return true;
+        }
+    }
+
+    // Under the gate: asks the writer for one more pass and waits for it.
+    private void WaitForPass()
+    {
+        long pass = ++asked;
+        Wake();
+        while (settled < pass) Monitor.Wait(gate);
+    }
+
+    /// <summary>
+    /// Groups the sets made until the returned scope is disposed: reads see them at once, and they
+    /// are recorded and committed together when the outermost scope ends (one sync for all), so a
+    /// crash keeps all or none of them. Scopes nest.
     /// </summary>
     public IDisposable BeginBatch()
     {
         lock (gate)
         {
-            if (disposed) return new BatchScope(this, begun: false);
-            if (batchDepth == 0)
-            {
-                try
-                {
-                    Execute(connection, "BEGIN IMMEDIATE;");
-                }
-                catch (SqliteException e)
-                {
-                    // Without the batch every set still commits on its own.
-                    Log.Line("Preference store could not begin a batch: " + e.Message);
-                    return new BatchScope(this, begun: false);
-                }
-            }
+            if (closing) return new BatchScope(this, begun: false);
             batchDepth++;
             return new BatchScope(this, begun: true);
         }
     }
 
-    private int batchDepth;
-
     private void EndBatch()
     {
         lock (gate)
         {
-            if (--batchDepth > 0 || disposed) return;
-            try
-            {
-                if (WriteFault?.Invoke() is { } fault) throw fault as SqliteException ?? new SqliteException(fault.Message, SQLitePCL.raw.SQLITE_IOERR);
-                Execute(connection, "COMMIT;");
-            }
-            catch (SqliteException e)
-            {
-                TryRollback();
-                // The batch's changes are not lost: they wait for the next try, before any change
-                // that already waits (those came later, so their values win).
-                var order = new List<string>();
-                foreach (var (key, value) in batchWrites)
-                {
-                    if (pending.ContainsKey(key) && !order.Contains(key)) continue;
-                    if (!order.Contains(key)) order.Add(key);
-                    pending[key] = value;
-                }
-                order.AddRange(pendingOrder.Where(k => !order.Contains(k)));
-                pendingOrder.Clear();
-                pendingOrder.AddRange(order);
-                Failed(e.Message);
-            }
-            finally
-            {
-                batchWrites.Clear();
-            }
+            if (batchDepth == 0 || --batchDepth > 0) return;
+            CloseBatch();
         }
+    }
+
+    // Under the gate.
+    private void CloseBatch()
+    {
+        batchDepth = 0;
+        if (batchWrites.Count > 0) Queue(batchWrites);
+        batchWrites.Clear();
     }
 
     private sealed class BatchScope(PreferenceStore store, bool begun) : IDisposable
@@ -529,32 +839,32 @@ public sealed class PreferenceStore : IDisposable
     }
 
     /// <summary>
-    /// Every write is already committed; this folds the write-ahead log into the main file so
-    /// the file alone holds everything.
+    /// Asks the writer to fold the write-ahead log into the main file after its next commit, so
+    /// the file alone holds everything; returns at once.
     /// </summary>
     public void Save()
     {
         lock (gate)
         {
-            if (disposed || FilePath is null || batchDepth > 0) return;
-            try
-            {
-                Execute(connection, "PRAGMA wal_checkpoint(PASSIVE);");
-            }
-            catch (SqliteException e)
-            {
-                Log.Line("Preference store save failed: " + e.Message);
-            }
+            if (closing || FilePath is null) return;
+            checkpointWanted = true;
+            asked++;
+            Wake();
         }
     }
 
-    /// <summary>Every stored row as it stands in the table (tests, tools).</summary>
+    /// <summary>Every stored row as it stands in the table, once what was made is committed (tests, tools).</summary>
     public IReadOnlyList<KeyValuePair<string, string>> ReadAllRows()
     {
+        Flush();
         var rows = new List<KeyValuePair<string, string>>();
         lock (gate)
         {
             if (disposed) return rows;
+        }
+        lock (fileGate)
+        {
+            if (connectionClosed) return rows;
             using var cmd = connection.CreateCommand();
             cmd.CommandText = "SELECT key, value FROM prefs ORDER BY key;";
             using var reader = cmd.ExecuteReader();
@@ -562,6 +872,8 @@ public sealed class PreferenceStore : IDisposable
         }
         return rows;
     }
+
+    private bool connectionClosed;
 
     // ---- plain keys ------------------------------------------------------------------------
 
@@ -581,27 +893,42 @@ public sealed class PreferenceStore : IDisposable
 
     public void SetString(string key, string value) => SetText(key, value);
 
+/// <summary>
+    /// Closes the store: ends an open batch, waits until the writer has committed everything (or
+    /// failed: what could not be saved is logged, and stays in the redo file for the next open),
+    /// then closes the file. Reads and writes after it are ignored.
+    /// </summary>
     public void Dispose()
     {
+        int unsaved;
+        string? why;
         lock (gate)
         {
-            if (disposed) return;
-            if (batchDepth > 0)
-            {
-                batchDepth = 1;
-                EndBatch();
-            }
-            if (pendingOrder.Count > 0)
-            {
-                RetryPending();
-                if (pendingOrder.Count > 0) Log.Line($"Preference store closed with {pendingOrder.Count} changes it could not save: {retryError}");
-            }
-            disposed = true;
-            select.Dispose();
-            exists.Dispose();
+            if (closing) return;
+            if (batchDepth > 0) CloseBatch();
+            closing = true;
+            WaitForPass();
+            while (writing) Monitor.Wait(gate);
+            unsaved = waitingOrder.Count;
+            why = lastError;
+            stopping = true;
+            Monitor.PulseAll(gate);
+        }
+        writerThread?.Join();
+        if (unsaved > 0) Log.Line($"Preference store closed with {unsaved} changes it could not save: {why}");
+        lock (fileGate)
+        {
+            connectionClosed = true;
             delete.Dispose();
             upsert.Dispose();
+            setApplied.Dispose();
             connection.Dispose();
         }
+        lock (gate)
+        {
+            journal?.Close(delete: unsaved == 0);
+            disposed = true;
+        }
+        OpenFiles.Remove(this);
     }
 }

@@ -28,12 +28,32 @@ public static class AnalyticsLog
         string path = FilePath;
         lock (Gate)
         {
-            using var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            stream.Write(line);
-            // Handed to the system at once, so a crash of the game loses no event; no disk sync in a frame.
-            stream.Flush(flushToDisk: false);
+            // The file stays open between events (opening and closing it took most of an event's
+            // time, three times in the frame of a level's end); one found gone is opened anew.
+            if (open is null || openPath != path || !File.Exists(path))
+            {
+                open?.Dispose();
+                open = null;
+                // Unbuffered: each line is one write, handed to the system at once, so a crash of
+                // the game loses no event; no disk sync in a frame.
+                open = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+                openPath = path;
+            }
+            try
+            {
+                open.Write(line);
+            }
+            catch
+            {
+                open.Dispose();
+                open = null;
+                throw;
+            }
         }
     }
+
+    private static FileStream? open;
+    private static string? openPath;
 
     /// <summary>Whether the file can be written now; null when it can, else what stands in the way.</summary>
     public static string? Check()

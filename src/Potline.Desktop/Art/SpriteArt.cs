@@ -40,6 +40,12 @@ public sealed class SpriteArt
         return Kind.Panel;
     }
 
+    /// <summary>
+    /// Whether the picture moves by itself (it follows the window's clock, not its node), so it
+    /// must be drawn again every frame even when nothing else has changed.
+    /// </summary>
+    public static bool Animates(string? sprite) => sprite is HudSprites.Rays or AdSprites.LoaderSpinner;
+
     /// <param name="scale">Window pixels per canvas unit (line widths follow it).</param>
     public void Draw(string? sprite, Rectangle r, Color color, bool preserveAspect, float scale)
     {

@@ -138,7 +138,10 @@ public sealed class GameHost : IDisposable
         }
         finally
         {
+            // Closing the session closes its store, which waits for its writer: the data folder
+            // is let go only after everything set has reached the file.
             session?.Dispose();
+            if (session is null) OpenedStore(store)?.Dispose();
             kit?.Dispose();
             sound.Dispose();
             Raylib.CloseWindow();
@@ -259,6 +262,8 @@ public sealed class GameHost : IDisposable
             if (scripted?.Quit == true) break;
             if (session.Platform.QuitRequested)
             {
+                // A restart into a chosen level quits: what it set must be on disk before the next start reads it.
+                session.Run.Store?.Flush();
                 Log.Line("Quit the application");
                 break;
             }
@@ -330,5 +335,6 @@ public sealed class GameHost : IDisposable
     {
         session.Platform.SoundSink = null;
         scene?.Dispose();
+        ui.Dispose();
     }
 }

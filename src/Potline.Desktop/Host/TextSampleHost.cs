@@ -23,7 +23,7 @@ public static class TextSampleHost
         new GameRun(platform).MakeCurrent();
         var scene = GamePlayViewLayout.LabelSample(text);
         using var fonts = FontBank.Load(GameHost.GameTexts());
-        var ui = new UiRenderer(fonts, new SpriteArt());
+        using var ui = new UiRenderer(fonts, new SpriteArt());
 
         int frame = 0;
         while (!Raylib.WindowShouldClose())

@@ -10,13 +10,18 @@ namespace Potline.Desktop.Rendering;
 /// texts, buttons, sliders and scroll views, in canvas order (later siblings above, higher
 /// sort orders above), faded by canvas groups and clipped by clipping nodes. The canvas is
 /// fitted to the window with <see cref="CanvasFit"/>. Reads the nodes, never changes them.
+/// The walk makes a list of drawing steps; <see cref="UiLayer"/> draws it, or shows it from the
+/// last frames when nothing has changed.
 /// </summary>
-public sealed unsafe class UiRenderer
+public sealed unsafe class UiRenderer : IDisposable
 {
     private readonly FontBank fonts;
     private readonly SpriteArt sprites;
     private readonly Stack<Rectangle> clips = new();
     private readonly List<UiCanvas> canvases = new();
+    private readonly UiLayer layer = new();
+    private readonly Action<List<UiCommand>> execute;
+    private List<UiCommand> commands = new();
     private CanvasFit fit;
     // Each text as raylib takes it (UTF-8, NUL-ended), so drawing the same texts frame after
     // frame converts nothing; texts that change (counters) are few, and the cache starts over
@@ -28,7 +33,11 @@ public sealed unsafe class UiRenderer
     {
         this.fonts = fonts;
         this.sprites = sprites;
+        execute = Execute;
     }
+
+    /// <summary>The layer that keeps an unchanged UI between frames (tests switch it off to compare).</summary>
+    public UiLayer Layer => layer;
 
     /// <summary>Draws a skin's ball ("skin/5") in a window rectangle; without it such pictures are drawn as plain circles.</summary>
     public UiBalls? Balls { get; set; }
@@ -40,6 +49,7 @@ public sealed unsafe class UiRenderer
     {
         fit = CanvasFit.For(width, height);
         DrawnGraphics = 0;
+        commands = layer.Begin();
         canvases.Clear();
         FindCanvases(scene.Root);
         // Lower sort orders first; equal ones in scene order, the later above (a stable sort).
@@ -58,7 +68,53 @@ public sealed unsafe class UiRenderer
         while (clips.Count > 0)
         {
             clips.Pop();
-            Raylib.EndScissorMode();
+            Add(UiOp.Unclip, default, flag: false);
+        }
+        layer.Present(commands, width, height, execute);
+    }
+
+    private void Add(UiOp op, Rectangle rect, string? name = null, Color color = default, Vector4 extra = default, int a = 0, int b = 0,
+        bool flag = false, bool animated = false) =>
+        commands.Add(new UiCommand(op, name, new Vector4(rect.X, rect.Y, rect.Width, rect.Height), UiCommand.Pack(color), extra, a, b, flag, animated));
+
+    /// <summary>Draws a list of steps into the current target.</summary>
+    private void Execute(List<UiCommand> list)
+    {
+        foreach (var c in list)
+        {
+            var r = c.Rectangle;
+            var color = UiCommand.Unpack(c.Color);
+            switch (c.Op)
+            {
+                case UiOp.Image:
+                    sprites.Draw(c.Name, r, color, c.Flag, c.Extra.X);
+                    break;
+                case UiOp.Ball:
+                    Balls!.Draw(c.A, c.B, c.Flag, r, new Quaternion(c.Extra.X, c.Extra.Y, c.Extra.Z, c.Extra.W), color, fit.WindowWidth, fit.WindowHeight);
+                    break;
+                case UiOp.Text:
+                {
+                    var font = c.Flag ? fonts.Digits : fonts.Text;
+                    var at = new Vector2(r.X, r.Y);
+                    // A soft drop shadow keeps light text readable on any background.
+                    fixed (byte* p = Utf8(c.Name!))
+                    {
+                        Raylib.DrawTextEx(font, (sbyte*)p, at + new Vector2(0, c.Extra.Z), c.Extra.X, c.Extra.Y, new Color(0, 0, 0, (int)(color.A * 0.35f)));
+                        Raylib.DrawTextEx(font, (sbyte*)p, at, c.Extra.X, c.Extra.Y, color);
+                    }
+                    break;
+                }
+                case UiOp.Slider:
+                    DrawSlider(r, c.Extra.X, c.Extra.Y, color, c.Flag);
+                    break;
+                case UiOp.Clip:
+                    Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+                    break;
+                case UiOp.Unclip:
+                    Raylib.EndScissorMode();
+                    if (c.Flag) Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+                    break;
+            }
         }
     }
 
@@ -107,7 +163,7 @@ public sealed unsafe class UiRenderer
             {
                 var r = clips.Count > 0 ? Intersect(clips.Peek(), rect) : rect;
                 clips.Push(r);
-                Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+                Add(UiOp.Clip, r);
                 clipped = true;
             }
         }
@@ -116,12 +172,7 @@ public sealed unsafe class UiRenderer
         if (clipped)
         {
             clips.Pop();
-            Raylib.EndScissorMode();
-            if (clips.Count > 0)
-            {
-                var r = clips.Peek();
-                Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
-            }
+            Add(UiOp.Unclip, clips.Count > 0 ? clips.Peek() : default, flag: clips.Count > 0);
         }
     }
 
@@ -157,10 +208,11 @@ public sealed unsafe class UiRenderer
         if (image.FillAmount < 1f) r.Width *= Math.Clamp(image.FillAmount, 0, 1);
         if (Balls is not null && ShopSprites.TryParseSkin(image.Sprite, out int skin, out bool grey))
         {
-            Balls.Draw(skin, MeshOf(skin), grey, r, node.LocalRotation, color, fit.WindowWidth, fit.WindowHeight);
+            var turn = node.LocalRotation;
+            Add(UiOp.Ball, r, color: color, extra: new Vector4(turn.X, turn.Y, turn.Z, turn.W), a: skin, b: MeshOf(skin), flag: grey);
             return;
         }
-        sprites.Draw(image.Sprite, r, color, image.PreserveAspect, fit.Scale);
+        Add(UiOp.Image, r, image.Sprite, color, new Vector4(fit.Scale, 0, 0, 0), flag: image.PreserveAspect, animated: SpriteArt.Animates(image.Sprite));
     }
 
     /// <summary>The ball shape of a skin, as the run's catalogue gives it.</summary>
@@ -210,12 +262,7 @@ public sealed unsafe class UiRenderer
                 _ => rect.X + rect.Width - m.X,
             };
             var at = new Vector2(MathF.Round(x), MathF.Round(y + (lineHeight - m.Y) / 2));
-            // A soft drop shadow keeps light text readable on any background.
-            fixed (byte* p = Utf8(line))
-            {
-                Raylib.DrawTextEx(font, (sbyte*)p, at + new Vector2(0, MathF.Max(1, size / 18)), size, spacing, new Color(0, 0, 0, (int)(color.A * 0.35f)));
-                Raylib.DrawTextEx(font, (sbyte*)p, at, size, spacing, color);
-            }
+            Add(UiOp.Text, new Rectangle(at.X, at.Y, m.X, m.Y), line, color, new Vector4(size, spacing, MathF.Max(1, size / 18), 0), flag: digits);
             y += lineHeight;
         }
     }
@@ -245,10 +292,14 @@ public sealed unsafe class UiRenderer
     private void DrawSlider(Slider slider, Rectangle rect, float alpha)
     {
         DrawnGraphics++;
-        float t = Math.Clamp(slider.NormalizedValue, 0, 1);
+        Add(UiOp.Slider, rect, color: Colors.WithAlpha(slider.FillColor, alpha), extra: new Vector4(Math.Clamp(slider.NormalizedValue, 0, 1), alpha, 0, 0),
+            flag: slider.Interactable);
+    }
+
+    private static void DrawSlider(Rectangle rect, float t, float alpha, Color fill, bool interactable)
+    {
         int a = (int)(255 * alpha);
-        var fill = Colors.WithAlpha(slider.FillColor, alpha);
-        if (!slider.Interactable)
+        if (!interactable)
         {
             // A slider the player cannot move is a progress bar: its track, and the fill on it.
             Raylib.DrawRectangleRounded(rect, 1, 12, new Color(0, 0, 0, (int)(a * 0.4f)));
@@ -266,4 +317,6 @@ public sealed unsafe class UiRenderer
         Raylib.DrawCircleV(knob, r, new Color(255, 255, 255, a));
         Raylib.DrawCircleV(knob, r * 0.55f, fill);
     }
+
+    public void Dispose() => layer.Dispose();
 }

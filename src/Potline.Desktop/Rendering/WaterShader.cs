@@ -12,38 +12,45 @@ namespace Potline.Desktop.Rendering;
 /// </summary>
 public sealed class WaterShader : IDisposable
 {
+    // What is linear in the world position (the caustics' place on the tiling, the phase of their
+    // shift) is worked out at the four corners and interpolated, which gives the same values as
+    // working it out at every pixel; as do the water's colours, the same for the whole quad.
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         uniform mat4 mvp;
         uniform mat4 matModel;
-        out vec3 fragPosition;
+        uniform vec4 colDiffuse;
+        uniform float time;
+        uniform float tile;
+        out vec3 wave;
+        flat out vec3 water;
+        flat out vec3 light;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
+            wave = vec3(position.xz / tile + vec2(time * 0.03, time * 0.021), time * 0.7 + position.x * 0.05);
+            water = colDiffuse.rgb * 0.78;
+            light = mix(colDiffuse.rgb, vec3(1.0), 0.6);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     private const string FragmentSource = """
         #version 330
-        in vec3 fragPosition;
+        in vec3 wave;
+        flat in vec3 water;
+        flat in vec3 light;
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform float time;
         uniform vec2 resolution;
-        uniform float tile;
         out vec4 finalColor;
         void main()
         {
-            vec2 p = fragPosition.xz / tile + vec2(time * 0.03, time * 0.021);
-            vec4 c = texture(texture0, p);
+            vec4 c = texture(texture0, wave.xy);
             // The light's net shifts from one pattern to the other and back as the surface moves.
-            float w = 0.5 + 0.5 * sin(time * 0.7 + fragPosition.x * 0.05);
+            float w = 0.5 + 0.5 * sin(wave.z);
             float caustic = mix(c.r, c.g, w);
-            vec3 water = colDiffuse.rgb * 0.78;
-            vec3 light = mix(colDiffuse.rgb, vec3(1.0), 0.6);
             vec3 col = water + light * caustic * 0.17;
             vec2 uv = gl_FragCoord.xy / resolution - 0.5;
             float d = length(uv * vec2(1.8, 1.9));

@@ -191,6 +191,7 @@ public class PreferenceStoreTests : IDisposable
             using var other = PreferenceStore.Open(StorePath, new ManualWallClock());
             Assert.False(other.HasKey("a"));
         }
+        store.Flush();
         using (var other = PreferenceStore.Open(StorePath, new ManualWallClock()))
             Assert.True(other.HasKey("a") && other.HasKey("b"));
 

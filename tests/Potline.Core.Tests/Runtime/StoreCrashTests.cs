@@ -119,6 +119,56 @@ public class StoreCrashTests : IDisposable
         DataFolderLock.Acquire(dir).Dispose();
     }
 
+    [Fact]
+    public void What_the_game_set_survives_a_kill_right_after_a_frame_while_its_writer_is_held()
+    {
+        // The child's store commits nothing after its start: the file can only learn of the
+        // level it plays from the redo file.
+        var psi = new ProcessStartInfo(DotnetHost()) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add("exec");
+        psi.ArgumentList.Add(WriterDll());
+        psi.ArgumentList.Add(dir);
+        psi.ArgumentList.Add("game");
+        psi.Environment["POTLINE_STORE_SCRAMBLE_KEY"] = Settings.Current.StoreScrambleKey.ToString(CultureInfo.InvariantCulture);
+        using var child = Process.Start(psi)!;
+        var errors = child.StandardError.ReadToEndAsync();
+        string? state = null;
+        var read = Task.Run(() =>
+        {
+            while (child.StandardOutput.ReadLine() is { } line)
+                if (line.StartsWith("state ", StringComparison.Ordinal)) return line;
+            return null;
+        });
+        try
+        {
+            Assert.True(read.Wait(TimeSpan.FromSeconds(90)), "the child never played its level");
+            state = read.Result;
+        }
+        finally
+        {
+            child.Kill(entireProcessTree: true);
+            child.WaitForExit();
+        }
+        Assert.True(state is not null, "the child ended without its state: " + errors.Result);
+        var figures = state!.Split(' ')[1..].Select(t => int.Parse(t, CultureInfo.InvariantCulture)).ToArray();
+        Assert.True(figures[0] > 100 && figures[2] == 2, state);
+
+        using var log = Log.Capture();
+        DatabaseManager.Open(dir);
+        Assert.Equal(figures, new[]
+        {
+            DatabaseManager.GetInt("frames", -1), DatabaseManager.GetInt(PrefKeys.GemsCount, -1),
+            DatabaseManager.GetInt(PrefKeys.CurrentBunchedLevel, -1),
+        });
+        Assert.Contains(log.Lines, l => l.Contains("from its redo file that a game closed before saving"));
+        DatabaseManager.Close();
+        // Taken in and committed: the next open finds nothing to replay.
+        using var again = Log.Capture();
+        DatabaseManager.Open(dir);
+        Assert.Equal(figures[0], DatabaseManager.GetInt("frames", -1));
+        Assert.DoesNotContain(again.Lines, l => l.Contains("redo file"));
+    }
+
     private sealed class Child(Process process) : IDisposable
     {
         public Process Process { get; } = process;

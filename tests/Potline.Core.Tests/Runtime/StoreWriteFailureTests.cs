@@ -29,12 +29,17 @@ public sealed class StoreWriteFailureTests : IDisposable
         var path = Path.Combine(dir, PreferenceStore.FileName);
         using var store = PreferenceStore.Open(path, new ManualWallClock());
         store.SetText("level", "4");
+        store.Flush();
         bool full = true;
         store.WriteFault = () => full ? DiskFull() : null;
 
+        // Each change meets the writer's next try on its own.
         store.SetText("level", "5");
+        store.Flush();
         store.SetText("coins", "120");
+        store.Flush();
         store.DeleteKey("letters");
+        store.Flush();
         Assert.Equal(3, log.Lines.Count(l => l.StartsWith("Preference store write failed: database or disk is full")));
         Assert.Contains("disk is full", store.NotSavingReason);
         Assert.Equal(3, store.PendingWrites);
@@ -44,6 +49,7 @@ public sealed class StoreWriteFailureTests : IDisposable
 
         full = false;
         store.SetText("gift", "1");
+        store.Flush();
         Assert.Null(store.NotSavingReason);
         Assert.Equal(0, store.PendingWrites);
         Assert.Equal(("5", "120", "1"), (Stored(path, "level"), Stored(path, "coins"), Stored(path, "gift")));
@@ -64,11 +70,14 @@ public sealed class StoreWriteFailureTests : IDisposable
             store.SetText("b", "2");
             full = true;
         }
+        store.Flush();
         Assert.Equal(2, store.PendingWrites);
+        Assert.Null(Stored(path, "a"));
         store.SetText("b", "3");
         Assert.Equal("3", store.GetString("b"));
         full = false;
         store.SetText("c", "4");
+        store.Flush();
         Assert.Equal(("1", "3", "4"), (Stored(path, "a"), Stored(path, "b"), Stored(path, "c")));
     }
 
@@ -85,6 +94,8 @@ public sealed class StoreWriteFailureTests : IDisposable
         game.Run.Store!.WriteFault = () => full ? DiskFull() : null;
         using var log = Log.Capture();
         game.PlayLevel();
+        // The writer meets the fault on its own thread; the next frame shows it.
+        game.Run.Store.Flush();
         game.Tick();
         Assert.True(banner.IsShown);
         Assert.Equal(StoreBanner.Lead, banner.Label.Value);
@@ -95,6 +106,7 @@ public sealed class StoreWriteFailureTests : IDisposable
 
         full = false;
         game.PlayLevel();
+        game.Run.Store.Flush();
         game.Tick();
         Assert.False(banner.IsShown);
         using (game.Run.Enter())
