@@ -334,6 +334,8 @@ public sealed unsafe class UiLayer : IDisposable
     /// the tiles of the region just read are looked at again.
     /// </summary>
     /// <param name="pixels">The region's rows in GL's order, bottom row first, from GL row <paramref name="y"/>.</param>
+    // Compiled optimised from the start: its loops otherwise get it recompiled mid-call in a frame of play (1.5 ms).
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private void Cover(ReadOnlySpan<uint> pixels, int x, int y, int w, int h, int width, int height)
     {
         int columns = (width + Tile - 1) / Tile, rows = (height + Tile - 1) / Tile;
