@@ -110,6 +110,41 @@ public class MainMenuWindowTests
     }
 
     [Fact]
+    public void InAWideWindowTheTopBarRunsOnIntoTheLetterBoxAndATapThereStartsPlay()
+    {
+        GameProcess.RequireDisplay();
+        const int w = 1280, h = 800;
+        var fit = CanvasFit.For(w, h);
+        var dir = Directory.CreateTempSubdirectory("potline-wide-menu").FullName;
+        var data = Path.Combine(dir, "data");
+        Seed(data, () => DatabaseManager.SetInt(PrefKeys.CurrentBunchedLevel, 5));
+        var sheet = WindowSheet.With(WindowSheet.PotBoard(), WindowSheet.NoHurdles());
+        var outside = new Vector2(fit.Offset.X / 2, 0);
+        File.WriteAllText(Path.Combine(dir, "script.txt"), $"""
+            wait 5
+            screenshot {dir}/menu.png
+            click {w - outside.X:F0} {h / 2}
+            wait 1.5
+            screenshot {dir}/play.png
+            quit
+            """);
+        var r = GameProcess.Run(Timeout, "--no-audio", "--offline", "--data-dir", data, "--seed", "3", "--window", $"{w}x{h}",
+            "--sheet", WindowSheet.WriteTo(dir, sheet), "--script", Path.Combine(dir, "script.txt"));
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
+        Keep(dir, "menu.png", "main-menu-1280x800.png");
+
+        var menu = Shot.Load(Path.Combine(dir, "menu.png"));
+        // The bar's shade at its top edge, beside the canvas and just inside it, is one colour.
+        var beside = menu.At(outside + new Vector2(0, 6));
+        var inside = menu.At(fit.ToWindow(new Vector2(16, 1920 - 16)));
+        int apart = Math.Abs(beside.R - inside.R) + Math.Abs(beside.G - inside.G) + Math.Abs(beside.B - inside.B);
+        Assert.True(apart < 30, $"the top bar stops at the canvas: {beside} beside it, {inside} inside");
+        Assert.True(IsPlayGreen(menu.At(fit.ToWindow(PlayIcon + new Vector2(-70, 0)))), "no play button");
+        var play = Shot.Load(Path.Combine(dir, "play.png"));
+        Assert.False(IsPlayGreen(play.At(fit.ToWindow(PlayIcon + new Vector2(-70, 0)))), "a tap beside the canvas did not start play");
+    }
+
+    [Fact]
     public void TheSettingsToggleTurnsSoundOffAndItStaysOffAfterARestart()
     {
         var dir = Directory.CreateTempSubdirectory("potline-settings").FullName;
