@@ -109,7 +109,7 @@ public static class FlowReport
         Console.WriteLine($"  bytes allocated a frame at rest: {idleBytes / (double)Math.Max(1, idleFrames):0.0} ({idleFrames} frames); " +
                           $"while balls move: median {frameBytes[frameBytes.Count / 2]}, mean {bytes / (double)samples.Count:0.0}, " +
                           $"{samples.Count - allocating} of {samples.Count} frames allocated nothing " +
-                          "(the others start the tweens of a ball's arrival, a pot or a coin)");
+                          "(the others read or write the store, or show a new coin count)");
         if (sampler is not null)
         {
             foreach (var (type, n) in sampler.Top(12)) Console.WriteLine($"    {n,5} samples  {type}");

@@ -57,6 +57,7 @@ public static class GameFrameBench
         int frame = 0;
         double tickMs = 0, drawMs = 0, swapMs = 0, uiMs = 0;
         long tickBytes = 0, frameBytes = 0, sceneBytes = 0;
+        int quietFrames = 0;
 
         void Draw()
         {
@@ -113,6 +114,7 @@ public static class GameFrameBench
             swapMs += (t3 - t2) * 1000.0 / Stopwatch.Frequency;
             tickBytes += b1 - b0;
             frameBytes += b2 - b0;
+            if (b2 == b0) quietFrames++;
             frame++;
         }
 
@@ -141,6 +143,7 @@ public static class GameFrameBench
         }
         tickMs = drawMs = swapMs = uiMs = 0;
         tickBytes = frameBytes = sceneBytes = 0;
+        quietFrames = 0;
         var recorded = new List<(Mesh Mesh, System.Numerics.Matrix4x4 Transform)>[frames];
         var gameTimes = new double[frames];
         var bareTimes = new double[frames];
@@ -191,7 +194,7 @@ public static class GameFrameBench
         Console.WriteLine($"game frame parts (mean ms): update {tickMs / frames:F2}, draw calls {drawMs / frames:F2} (of which the UI {uiMs / frames:F2}), " +
                           $"flush and swap {swapMs / frames:F2}");
         Console.WriteLine($"bytes allocated a frame (mean): update {tickBytes / (double)frames:F0}, scene draw {sceneBytes / (double)frames:F0}, " +
-                          $"whole frame {frameBytes / (double)frames:F0}");
+                          $"whole frame {frameBytes / (double)frames:F0}; {quietFrames} of {frames} frames allocated nothing");
         if (sampler is not null)
             foreach (var (type, n) in sampler.Top(12)) Console.WriteLine($"  {n,5} samples  {type}");
         return 0;

@@ -20,6 +20,16 @@ public class CustomizationToolWindowTests
 
     private static string Click(Vector2 p) => $"click {p.X:F0} {p.Y:F0}";
 
+    /// <summary>The script played on the two-ball pot board in a fresh data folder of <paramref name="dir"/>; it must exit cleanly.</summary>
+    private static GameProcess.Result RunPotBoard(string dir, string scriptFile)
+    {
+        var sheet = WindowSheet.With(WindowSheet.PotBoard(), WindowSheet.NoHurdles());
+        var r = GameProcess.Run(Timeout, "--no-audio", "--offline", "--data-dir", Path.Combine(dir, "data"), "--seed", "3", "--window", $"{W}x{H}",
+            "--sheet", WindowSheet.WriteTo(dir, sheet), "--script", scriptFile);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
+        return r;
+    }
+
     private static (GameProcess.Result Result, string Dir) Play(bool twoX)
     {
         GameProcess.RequireDisplay();
@@ -42,10 +52,7 @@ public class CustomizationToolWindowTests
             screenshot {dir}/after.png
             quit
             """);
-        var sheet = WindowSheet.With(WindowSheet.PotBoard(), WindowSheet.NoHurdles());
-        var r = GameProcess.Run(Timeout, "--no-audio", "--offline", "--data-dir", Path.Combine(dir, "data"), "--seed", "3", "--window", $"{W}x{H}",
-            "--sheet", WindowSheet.WriteTo(dir, sheet), "--script", scriptFile);
-        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
+        var r = RunPotBoard(dir, scriptFile);
         return (r, dir);
     }
 
@@ -135,10 +142,7 @@ public class CustomizationToolWindowTests
             screenshot {dir}/after.png
             quit
             """);
-        var sheet = WindowSheet.With(WindowSheet.PotBoard(), WindowSheet.NoHurdles());
-        var r = GameProcess.Run(Timeout, "--no-audio", "--offline", "--data-dir", Path.Combine(dir, "data"), "--seed", "3", "--window", $"{W}x{H}",
-            "--sheet", WindowSheet.WriteTo(dir, sheet), "--script", scriptFile);
-        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
+        RunPotBoard(dir, scriptFile);
 
         int before = PickedHuePixels(Shot.Load(Path.Combine(dir, "before.png")));
         int after = PickedHuePixels(Shot.Load(Path.Combine(dir, "after.png")));

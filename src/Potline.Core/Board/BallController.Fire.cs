@@ -32,7 +32,8 @@ public partial class BallController
     /// <summary>Times of the last pots, newest first, at most <see cref="ON_FIRE_POT_COUNT"/>.</summary>
     public List<float> potTime = new();
 
-    private Tween? smokeOffCheck;
+    private TweenHandle smokeOffCheck;
+    private Action? smokeOffCheckDone;
     private readonly List<Tween> fireOffChecks = new();
 
     /// <summary>A potted ball's roll is being built: the pot counts toward fire mode.</summary>
@@ -77,9 +78,35 @@ public partial class BallController
             var rim = on ? GameConstants.BALL_SHINE_RIM_COLOR_GLOW : GameConstants.BALL_SHINE_RIM_COLOR;
             float power = on ? 1f : 6f;
             double time = on ? 1.0 : 0.5;
-            Tweens.To(() => visual.RimColor, c => visual.RimColor = c, rim, time).SetTarget(visual);
-            Tweens.To(() => visual.RimPower, p => visual.RimPower = p, power, time).SetTarget(visual);
+            var shine = ShineOf(visual);
+            Tweens.To(shine.GetColor, shine.SetColor, rim, time).SetTarget(visual).SetRecyclable();
+            Tweens.To(shine.GetPower, shine.SetPower, power, time).SetTarget(visual).SetRecyclable();
         }
+    }
+
+    /// <summary>The getters and setters of a cue ball's rim shine, made once per ball: every queued swipe tweens them anew.</summary>
+    private sealed class Shine
+    {
+        public readonly Func<Color> GetColor;
+        public readonly Action<Color> SetColor;
+        public readonly Func<float> GetPower;
+        public readonly Action<float> SetPower;
+
+        public Shine(CueBallVisual visual)
+        {
+            GetColor = () => visual.RimColor;
+            SetColor = c => visual.RimColor = c;
+            GetPower = () => visual.RimPower;
+            SetPower = p => visual.RimPower = p;
+        }
+    }
+
+    private readonly Dictionary<CueBallVisual, Shine> shines = new();
+
+    private Shine ShineOf(CueBallVisual visual)
+    {
+        if (!shines.TryGetValue(visual, out var shine)) shines[visual] = shine = new Shine(visual);
+        return shine;
     }
 
     /// <summary>Fire mode off and its pot count forgotten (a victory shot, undo and reset).</summary>
@@ -95,12 +122,20 @@ public partial class BallController
     /// <summary>A move ended with the queue empty: smoke mode ends shortly unless pots are counting.</summary>
     private void ScheduleSmokeOffCheck()
     {
-        KillTween(ref smokeOffCheck);
-        smokeOffCheck = Tweens.Interval(smokeOffDelay).OnComplete(() =>
+        smokeOffCheck.Kill();
+        // Every animation end that frees the board comes here: one callback, a pooled timer.
+        smokeOffCheckDone ??= () =>
         {
-            smokeOffCheck = null;
+            smokeOffCheck = default;
             if (ballPotCount == 0 && isSmokeModeOn) SetSmokeMode(false);
-        });
+        };
+        smokeOffCheck = Tweens.Interval(smokeOffDelay).OnComplete(smokeOffCheckDone).SetRecyclable().Handle;
+    }
+
+    private static void KillTween(ref TweenHandle tween)
+    {
+        tween.Kill();
+        tween = default;
     }
 
     private static void KillTween<T>(ref T? tween) where T : Tween

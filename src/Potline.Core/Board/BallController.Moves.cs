@@ -24,13 +24,52 @@ public partial class BallController
     public List<BallMovementModel> cueBallMovementList = new();
 
     /// <summary>Hit sequences still playing; with one cue ball at most one.</summary>
-    private readonly List<Sequence> hitSequences = new();
+    private readonly List<TweenHandle> hitSequences = new();
     /// <summary>Wrong-hit and stop runs still playing, each with its rolling token.</summary>
-    private readonly List<(Sequence Sequence, object Run, int CueBall)> wrongHitRuns = new();
+    private readonly List<(TweenHandle Sequence, object Run, int CueBall)> wrongHitRuns = new();
     /// <summary>Pocket drops in the order they began.</summary>
-    private readonly List<(BallRefs ball, Sequence drop)> dropSequences = new();
+    private readonly List<(BallRefs ball, TweenHandle drop)> dropSequences = new();
     /// <summary>Ends the pot's BallHit state ballPotAnimationTime after the latest drop began.</summary>
-    private Tween? potStopTimer;
+    private TweenHandle potStopTimer;
+    private Action? potStopped;
+    /// <summary>The ends of drops, reused: a pot in play allocates no callback.</summary>
+    private readonly Stack<DropEnd> dropEnds = new();
+
+    /// <summary>What a drop does when it has played: the dispenser takes the ball back on a simple table.</summary>
+    private sealed class DropEnd
+    {
+        private readonly BallController owner;
+        public BallRefs ball = null!;
+        public Direction direction;
+        public LevelType stage;
+        public readonly Action Run;
+
+        public DropEnd(BallController owner)
+        {
+            this.owner = owner;
+            Run = End;
+        }
+
+        private void End()
+        {
+            var (o, b, d, s) = (owner, ball, direction, stage);
+            ball = null!;
+            o.dropEnds.Push(this);
+            o.DropEnded(b, d, s);
+        }
+    }
+
+    private void DropEnded(BallRefs ball, Direction direction, LevelType stage)
+    {
+        if (stage == LevelType.Simple && !Singleton<BrightfenPluginManager>.Instance.IsBallDispenserRemoved)
+        {
+            ball.ball.WorldPosition = PocketReleasePoint(direction);
+            ball.ball.LocalScale = Vector3.One;
+            ball.rigidBody.isKinematic = false;
+            ball.rigidBody.useGravity = true;
+        }
+        if (dropSequences.Count > 0) dropSequences.RemoveAt(0);
+    }
     /// <summary>
     /// The cue-ball runs of the last swipes still rolling, one token a run: the board frees up
     /// (BallHit, CueBallStops) only when the last of them comes to rest.
@@ -43,9 +82,10 @@ public partial class BallController
     /// <summary>The runs still rolling, by kind and start (for messages).</summary>
     public string RollingRuns => string.Join(", ", rollingRuns);
 
-    private sealed class RunToken(string name)
+    // Named only when a message asks: every run of every swipe makes one.
+    private sealed class RunToken(string kind, double start)
     {
-        public override string ToString() => name;
+        public override string ToString() => kind + " at " + start.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>Shots are taken unless balls are being placed or a cue ball is rolling.</summary>
@@ -66,7 +106,7 @@ public partial class BallController
     private object StartRolling([System.Runtime.CompilerServices.CallerMemberName] string kind = "")
     {
         EndKeyAppearanceWait();
-        var run = new RunToken(kind + " at " + Now.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture));
+        var run = new RunToken(kind, Now);
         rollingRuns.Add(run);
         return run;
     }
@@ -105,8 +145,9 @@ public partial class BallController
                 UpdatedCells(ballIndexesList, isPocketAvailable, borderPoint, CellStep(direction)), isPocketAvailable);
             return;
         }
-        var sequence = Tweens.Sequence();
-        hitSequences.Add(sequence);
+        // Recyclable: the list holds it by its handle, which goes dead when it is reused.
+        var sequence = Tweens.Sequence().SetRecyclable();
+        hitSequences.Add(sequence.Handle);
         var run = StartRolling();
 
         var d = GetDirectionToVector3(direction);
@@ -155,7 +196,7 @@ public partial class BallController
         }
         sequence.OnComplete(() =>
         {
-            hitSequences.Remove(sequence);
+            hitSequences.Remove(sequence.Handle);
             // A run whose last roll was cut (its ball's tweens stopped) is over with its sequence.
             if (rollingRuns.Contains(run)) EndRolling(run, PoolState.CueBallStops);
             if (!isPocketAvailable) SetPoolState(PoolState.BallHit, PoolState.CueBallStops);
@@ -182,26 +223,32 @@ public partial class BallController
     {
         var rest = CellPosition(destination);
         float time = oneStepMoveTime * GetAnimationTime(CellPosition(cell), rest, direction) * RollFactor;
-        sequence.AppendCallback(PlayBallHitSound);
+        sequence.AppendCallback(HitSound);
         sequence.Append(previous.MoveTo(previousRest, 0.05).SetEase(Ease.Linear));
         sequence.Join(previous.ScaleTo(squash, 0.05).SetEase(Ease.Linear).SetLoops(2, LoopType.Yoyo));
         sequence.Join(ball.ball.ScaleTo(squash, 0.05).SetEase(Ease.Linear).SetLoops(2, LoopType.Yoyo));
         var spin = Spin(ball, axis, time);
         sequence.Join(spin);
-        sequence.Join(ball.ball.MoveTo(rest + 0.3f * GetDirectionToVector3(direction), time).SetEase(Ease.Linear).OnComplete(() =>
-        {
-            if (last)
-            {
-                spin.Kill();
-                EndRolling(run, PoolState.BallHit);
-                Haptic(ImpactFeedback.Heavy);
-            }
-            PlayDelayedSwipes();
-        }));
+        sequence.Join(ball.ball.MoveTo(rest + 0.3f * GetDirectionToVector3(direction), time).SetEase(Ease.Linear)
+            .OnComplete(last ? LastKnockEnd(spin, run) : DelayedSwipes));
         if (!last) return;
         sequence.Append(ball.ball.MoveTo(rest, 0.15).SetEase(Ease.Linear));
         sequence.Append(ball.ball.ScaleTo(squash, 0.05).SetEase(Ease.Linear).SetLoops(2, LoopType.Yoyo));
     }
+
+    // Made once: every knock of every hit calls back with them.
+    private Action HitSound => hitSound ??= PlayBallHitSound;
+    private Action DelayedSwipes => delayedSwipes ??= PlayDelayedSwipes;
+    private Action? hitSound, delayedSwipes;
+
+    /// <summary>The last knocked ball has rolled: its spin stops and the run is at rest.</summary>
+    private Action LastKnockEnd(Tweener spin, object run) => () =>
+    {
+        spin.Kill();
+        EndRolling(run, PoolState.BallHit);
+        Haptic(ImpactFeedback.Heavy);
+        PlayDelayedSwipes();
+    };
 
     /// <summary>The last ball of a potting line rolls one cell past the rim and drops.</summary>
     private void AppendPottingRoll(Sequence sequence, BallRefs ball, int cell, int freeCells, Node previous,
@@ -212,7 +259,7 @@ public partial class BallController
         var target = GetRespectivePocketPositionBasedOnMoveablePoints(start, direction, 1f, freeCells);
         float time = oneStepMoveTime * GetAnimationTime(start, target, direction) * RollFactor;
         var spin = Spin(ball, axis, time);
-        sequence.AppendCallback(PlayBallHitSound);
+        sequence.AppendCallback(HitSound);
         sequence.Append(ball.ball.MoveTo(target, time).SetEase(Ease.Linear).OnComplete(() =>
         {
             spin.Kill();
@@ -278,27 +325,20 @@ public partial class BallController
     private void Pot(BallRefs ball, Direction direction, bool isVictoryShot, int cueBall, object run)
     {
         if (isFireModeOn) gamePlayController?.AnimateGlowOnFireBallPot();
-        potStopTimer?.Kill();
-        potStopTimer = Tweens.Interval(ballPotAnimationTime)
-            .OnComplete(() => SetPoolState(PoolState.BallHit, PoolState.CueBallStops));
+        potStopTimer.Kill();
+        potStopped ??= () => SetPoolState(PoolState.BallHit, PoolState.CueBallStops);
+        potStopTimer = Tweens.Interval(ballPotAnimationTime).OnComplete(potStopped).SetRecyclable().Handle;
 
+        var end = dropEnds.Count > 0 ? dropEnds.Pop() : new DropEnd(this);
+        end.ball = ball;
+        end.direction = direction;
+        end.stage = StageType;
         var drop = Tweens.Sequence();
         drop.Append(ball.ball.MoveY(-1.5f, ballPotAnimationTime).SetEase(Ease.OutQuad));
         drop.Join(ball.ball.ScaleTo(0.75f, ballPotAnimationTime).SetEase(Ease.OutQuad));
-        var entry = (ball, drop);
-        dropSequences.Add(entry);
-        var stage = StageType;
-        drop.OnComplete(() =>
-        {
-            if (stage == LevelType.Simple && !Singleton<BrightfenPluginManager>.Instance.IsBallDispenserRemoved)
-            {
-                ball.ball.WorldPosition = PocketReleasePoint(direction);
-                ball.ball.LocalScale = Vector3.One;
-                ball.rigidBody.isKinematic = false;
-                ball.rigidBody.useGravity = true;
-            }
-            if (dropSequences.Count > 0) dropSequences.RemoveAt(0);
-        });
+        drop.OnComplete(end.Run).SetRecyclable();
+        dropSequences.Add((ball, drop.Handle));
+        var stage = end.stage;
 
         if (stage != LevelType.Bonus)
         {
@@ -354,9 +394,10 @@ public partial class BallController
                 TrackBallState(lastCueBallIndex, tableState, direction, tableState, tableState, false);
             if (!isStageLaidOut) return;
 
-            var sequence = Tweens.Sequence();
+            // Recyclable: the run list holds it by its handle, which goes dead when it is reused.
+            var sequence = Tweens.Sequence().SetRecyclable();
             var run = StartRolling();
-            wrongHitRuns.Add((sequence, run, cueBall));
+            wrongHitRuns.Add((sequence.Handle, run, cueBall));
             sequence.Append(cue.ball.MoveTo(target, t).SetEase(Ease.InSine).SetLoops(2, LoopType.Yoyo));
             sequence.Join(cue.innerBall.RotateAround(GetDirectionVector(direction), t * rotationMultiplier, t)
                 .SetEase(Ease.InSine).SetLoops(2, LoopType.Yoyo));
@@ -364,7 +405,7 @@ public partial class BallController
             ViewAt(cueBall)?.StartMovement(direction, false);
             sequence.AppendCallback(() =>
             {
-                wrongHitRuns.Remove((sequence, run, cueBall));
+                wrongHitRuns.Remove((sequence.Handle, run, cueBall));
                 TakeMotionRecordOf(motion);
                 EndRolling(run, PoolState.CueBallStops);
                 ViewAt(cueBall)?.EndMovement();
@@ -393,21 +434,21 @@ public partial class BallController
         if (!isStageLaidOut) return;
         var squash = GetScaleImpact(direction);
 
-        var sequence = Tweens.Sequence();
+        var sequence = Tweens.Sequence().SetRecyclable();
         var run = StartRolling();
-        wrongHitRuns.Add((sequence, run, cueBall));
+        wrongHitRuns.Add((sequence.Handle, run, cueBall));
         sequence.Append(cue.ball.MoveTo(target, t).SetEase(Ease.Linear));
         sequence.Join(cue.innerBall.RotateAround(GetDirectionVector(direction), t * rotationMultiplier, t).SetEase(Ease.Linear));
         ViewAt(cueBall)?.StartMovement(direction, true);
         sequence.AppendCallback(() =>
         {
             var cell = new Vector3(MathF.Round(target.X), target.Y, MathF.Round(target.Z));
-            wrongHitRuns.Remove((sequence, run, cueBall));
+            wrongHitRuns.Remove((sequence.Handle, run, cueBall));
             TakeMotionRecordOf(motion);
             var ball = cue.ball;
-            ball.MoveTo(cell, 0.05).SetEase(Ease.Linear);
+            ball.MoveTo(cell, 0.05).SetEase(Ease.Linear).SetRecyclable();
             ball.ScaleTo(squash, 0.075).SetEase(Ease.Linear).SetLoops(2, LoopType.Yoyo)
-                .OnComplete(() => ball.LocalScale = Vector3.One);
+                .OnComplete(() => ball.LocalScale = Vector3.One).SetRecyclable();
             EndRolling(run, PoolState.CueBallStops);
             ViewAt(cueBall)?.EndMovement();
             ResetCueBallRotation(cueBall);
@@ -441,8 +482,10 @@ public partial class BallController
     /// <summary>Ends the last wrong-hit or stop run where it is, cue balls on their cells, no run records left.</summary>
     private void ResetWrongHit(bool putOnCells = true)
     {
-        foreach (var (sequence, run, _) in wrongHitRuns.ToArray())
+        // Ending a run calls nothing back (its end is a callback of its own, skipped), so the list holds still.
+        for (int i = 0; i < wrongHitRuns.Count; i++)
         {
+            var (sequence, run, _) = wrongHitRuns[i];
             // Its end work would release queued swipes in the middle of a swipe: skip it. Left
             // off the cells, the cue balls stay where the runs had taken them.
             if (putOnCells) sequence.Complete();
@@ -460,10 +503,11 @@ public partial class BallController
     {
         if (cueBall < 0 || cueBall >= cueBallRefsList.Count || cueBall >= GamePlayData.CueBallIndexList.Count) return;
         // Its own run still out is over now: it would never end once its tweens stop.
-        foreach (var entry in wrongHitRuns.ToArray())
+        for (int i = 0; i < wrongHitRuns.Count; i++)
         {
+            var entry = wrongHitRuns[i];
             if (entry.CueBall != cueBall) continue;
-            wrongHitRuns.Remove(entry);
+            wrongHitRuns.RemoveAt(i--);
             entry.Sequence.Complete();
             entry.Sequence.Kill();
             rollingRuns.Remove(entry.Run);
@@ -502,7 +546,7 @@ public partial class BallController
             var euler = mesh.LocalEulerAngles;
             mesh.LocalEulerAngles = euler with { X = -30f };
             float sign = Random.Range(0, 2) == 0 ? -1f : 1f;
-            mesh.RotateBy(new Vector3(-30f, sign * 540f, 0f), 0.4);
+            mesh.RotateBy(new Vector3(-30f, sign * 540f, 0f), 0.4).SetRecyclable();
         }
     }
 

@@ -30,18 +30,20 @@ public partial class BallController
         if (!isValidMove && !IsTrackableState(updatedIndexes)) return;
         var mirror = GamePlayData.CueBallIndexList;
         int current = GamePlayData.CurrentCueBallIndex;
-        AddLastState(new BallStateTrackModel
+        var record = new BallStateTrackModel
         {
             directionOfHit = direction,
             cueBallIndex = lastCueBallIndex,
             hitBallsCount = hitBalls.Count,
-            hitBallsIndexes = new List<int>(hitBalls),
-            tableState = new List<int>(tableState),
-            hitBallsUpdatedIndexes = new List<int>(updatedIndexes),
             isValidMove = isValidMove,
             cueBallPosition = current,
             currentCueBallIndex = current >= 0 && current < mirror.Count ? mirror[current] : lastCueBallIndex,
-        });
+        };
+        // Into the record's own lists: copies of their own, and no empty lists made to be thrown away.
+        record.hitBallsIndexes.AddRange(hitBalls);
+        record.tableState.AddRange(tableState);
+        record.hitBallsUpdatedIndexes.AddRange(updatedIndexes);
+        AddLastState(record);
     }
 
     /// <summary>

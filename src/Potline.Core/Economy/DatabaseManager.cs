@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Collections.Concurrent;
 using System.Globalization;
 
 namespace Potline.Economy;
@@ -50,6 +51,37 @@ public static class DatabaseManager
 
     public static string Encrypt(string text) => Utility.Encrypt(text, GameConstants.kEncyptionStringKey);
 
+    // Packing and unpacking depend only on the text and the scramble key, and the game reads the
+    // same few keys and values over and over (the missions every 2 s, the coin count): remembered,
+    // a read allocates nothing. Bounded, since values change (a new coin count is a new text).
+    private const int CacheLimit = 4096;
+    private static readonly ConcurrentDictionary<(int Scramble, string Text), string> PackedKeys = new();
+    private static readonly ConcurrentDictionary<(int Scramble, string Text), string> UnpackedValues = new();
+
+    private static string PackKey(string key)
+    {
+        var at = (GameConstants.kEncyptionStringKey, key);
+        if (PackedKeys.TryGetValue(at, out var packed)) return packed;
+        packed = Pack(key);
+        Remember(PackedKeys, at, packed);
+        return packed;
+    }
+
+    private static bool TryUnpackValue(string stored, out string text)
+    {
+        var at = (GameConstants.kEncyptionStringKey, stored);
+        if (UnpackedValues.TryGetValue(at, out text!)) return true;
+        if (!TryUnpack(stored, out text)) return false;
+        Remember(UnpackedValues, at, text);
+        return true;
+    }
+
+    private static void Remember(ConcurrentDictionary<(int, string), string> cache, (int, string) key, string value)
+    {
+        if (cache.Count >= CacheLimit) cache.Clear();
+        cache.TryAdd(key, value);
+    }
+
     /// <summary>The table's form of a text: scrambled, then its code units in base64.</summary>
     internal static string Pack(string text)
     {
@@ -99,25 +131,25 @@ public static class DatabaseManager
     /// <summary>Only a stored 1 is true.</summary>
     public static bool GetBool(string key, bool defaultValue) => GetInt(key, defaultValue ? 1 : 0) == 1;
 
-    public static void SetString(string key, string value) => Store.SetText(Pack(key), Pack(value ?? ""));
+    public static void SetString(string key, string value) => Store.SetText(PackKey(key), Pack(value ?? ""));
 
     /// <summary>The stored string when the key exists (even when it is empty), else the default.</summary>
     public static string GetString(string key, string defaultValue)
     {
-        if (!Store.TryGetText(Pack(key), out var stored)) return defaultValue;
-        if (TryUnpack(stored, out var text)) return text;
+        if (!Store.TryGetText(PackKey(key), out var stored)) return defaultValue;
+        if (TryUnpackValue(stored, out var text)) return text;
         Report(key, "text");
         return defaultValue;
     }
 
     /// <summary>Stores the packed 64-bit form of the date-time, unscrambled.</summary>
     public static void SetTime(string key, DateTime value) =>
-        Store.SetText(Pack(key), value.ToBinary().ToString(Invariant));
+        Store.SetText(PackKey(key), value.ToBinary().ToString(Invariant));
 
     /// <summary>A missing, empty or malformed value gives the default; never fails.</summary>
     public static DateTime GetTime(string key, DateTime defaultValue)
     {
-        if (!Store.TryGetText(Pack(key), out var stored) || stored.Length == 0) return defaultValue;
+        if (!Store.TryGetText(PackKey(key), out var stored) || stored.Length == 0) return defaultValue;
         if (!long.TryParse(stored, NumberStyles.AllowLeadingSign, Invariant, out var packed)) return defaultValue;
         try
         {
@@ -129,9 +161,9 @@ public static class DatabaseManager
         }
     }
 
-    public static bool HasKey(string key) => Store.HasKey(Pack(key));
+    public static bool HasKey(string key) => Store.HasKey(PackKey(key));
 
-    public static void RemoveKey(string key) => Store.DeleteKey(Pack(key));
+    public static void RemoveKey(string key) => Store.DeleteKey(PackKey(key));
 
     public static void Save() => Store.Save();
 
@@ -146,8 +178,8 @@ public static class DatabaseManager
 
     private static T ReadNumber<T>(string key, T defaultValue, string kind, Func<string, (bool ok, T value)> parse)
     {
-        if (!Store.TryGetText(Pack(key), out var stored) || stored.Length == 0) return defaultValue;
-        if (TryUnpack(stored, out var text))
+        if (!Store.TryGetText(PackKey(key), out var stored) || stored.Length == 0) return defaultValue;
+        if (TryUnpackValue(stored, out var text))
         {
             if (text.Length == 0) return defaultValue;
             var (ok, value) = parse(text);

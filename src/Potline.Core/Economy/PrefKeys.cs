@@ -82,7 +82,11 @@ public static class PrefKeys
 
     /// <summary>Progress of mission <paramref name="mission"/> (1 to 3) of a mission day: "12_3".</summary>
     public static string MissionProgress(int missionDay, int mission) =>
-        missionDay.ToString(CultureInfo.InvariantCulture) + "_" + mission.ToString(CultureInfo.InvariantCulture);
+        MissionProgressKeys.GetOrAdd((missionDay, mission), static k =>
+            k.Day.ToString(CultureInfo.InvariantCulture) + "_" + k.Mission.ToString(CultureInfo.InvariantCulture));
+
+    // Read every 2 s while missions run: made once per day and mission.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(int Day, int Mission), string> MissionProgressKeys = new();
 
     public static string AchievementCurrentValue(int achievementId, string typeName) =>
         string.Format(CultureInfo.InvariantCulture, AchievementCurrentValueFormat, achievementId, typeName);

@@ -35,8 +35,9 @@ public sealed class PreferenceStore : IDisposable
     // The connection and its commands: one thread at a time (the writer, an open, a close).
     private readonly object fileGate = new();
     private readonly SqliteConnection connection;
-    private readonly SqliteCommand upsert, delete, setApplied;
-    private readonly SqliteParameter upsertKey, upsertValue, deleteKey, appliedValue;
+    private readonly RowWriter rows;
+    private readonly SqliteCommand setApplied;
+    private readonly SqliteParameter appliedValue;
     private readonly Dictionary<string, string> view;
     private readonly StoreJournal? journal;
     // Changes made and not yet taken by the writer, in order; whole sets and whole batches only.
@@ -74,11 +75,7 @@ public sealed class PreferenceStore : IDisposable
         this.journal = journal;
         this.sequence = takenSequence = sequence;
         view = LoadView(connection);
-        delete = Command("DELETE FROM prefs WHERE key = $k;", out deleteKey);
-        upsert = Command(
-            "INSERT INTO prefs (key, value) VALUES ($k, $v) ON CONFLICT(key) DO UPDATE SET value = excluded.value;",
-            out upsertKey);
-        upsertValue = upsert.Parameters.Add("$v", SqliteType.Text);
+        rows = new RowWriter(connection);
         setApplied = connection.CreateCommand();
         setApplied.CommandText = "UPDATE prefs_redo SET applied = $a WHERE id = 1;";
         appliedValue = setApplied.Parameters.Add("$a", SqliteType.Integer);
@@ -360,29 +357,13 @@ public sealed class PreferenceStore : IDisposable
             if (missing.Count > 0)
             {
                 Execute(c, "BEGIN IMMEDIATE;");
-                using var up = c.CreateCommand();
-                up.CommandText = "INSERT INTO prefs (key, value) VALUES ($k, $v) ON CONFLICT(key) DO UPDATE SET value = excluded.value;";
-                var k = up.Parameters.Add("$k", SqliteType.Text);
-                var v = up.Parameters.Add("$v", SqliteType.Text);
-                using var del = c.CreateCommand();
-                del.CommandText = "DELETE FROM prefs WHERE key = $k;";
-                var dk = del.Parameters.Add("$k", SqliteType.Text);
+                using var replay = new RowWriter(c);
                 int changes = 0;
                 foreach (var record in missing)
                 {
                     foreach (var (key, value) in record.Changes)
                     {
-                        if (value is null)
-                        {
-                            dk.Value = key;
-                            del.ExecuteNonQuery();
-                        }
-                        else
-                        {
-                            k.Value = key;
-                            v.Value = value;
-                            up.ExecuteNonQuery();
-                        }
+                        replay.Apply(key, value);
                         changes++;
                     }
                 }
@@ -454,14 +435,6 @@ public sealed class PreferenceStore : IDisposable
             if (File.Exists(path + suffix)) File.Move(path + suffix, aside + suffix, overwrite: true);
         }
         return aside;
-    }
-
-    private SqliteCommand Command(string sql, out SqliteParameter key)
-    {
-        var cmd = connection.CreateCommand();
-        cmd.CommandText = sql;
-        key = cmd.Parameters.Add("$k", SqliteType.Text);
-        return cmd;
     }
 
     private static void Execute(SqliteConnection c, string sql)
@@ -721,16 +694,45 @@ public sealed class PreferenceStore : IDisposable
     private void Apply(string key, string? value)
     {
         Fault();
-        if (value is null)
+        rows.Apply(key, value);
+    }
+
+    // The two statements that change a row: an upsert, or a delete for a null value.
+    private sealed class RowWriter : IDisposable
+    {
+        private readonly SqliteCommand upsert, delete;
+        private readonly SqliteParameter upsertKey, upsertValue, deleteKey;
+
+        public RowWriter(SqliteConnection c)
         {
-            deleteKey.Value = key;
-            delete.ExecuteNonQuery();
+            upsert = c.CreateCommand();
+            upsert.CommandText = "INSERT INTO prefs (key, value) VALUES ($k, $v) ON CONFLICT(key) DO UPDATE SET value = excluded.value;";
+            upsertKey = upsert.Parameters.Add("$k", SqliteType.Text);
+            upsertValue = upsert.Parameters.Add("$v", SqliteType.Text);
+            delete = c.CreateCommand();
+            delete.CommandText = "DELETE FROM prefs WHERE key = $k;";
+            deleteKey = delete.Parameters.Add("$k", SqliteType.Text);
         }
-        else
+
+        public void Apply(string key, string? value)
         {
-            upsertKey.Value = key;
-            upsertValue.Value = value;
-            upsert.ExecuteNonQuery();
+            if (value is null)
+            {
+                deleteKey.Value = key;
+                delete.ExecuteNonQuery();
+            }
+            else
+            {
+                upsertKey.Value = key;
+                upsertValue.Value = value;
+                upsert.ExecuteNonQuery();
+            }
+        }
+
+        public void Dispose()
+        {
+            delete.Dispose();
+            upsert.Dispose();
         }
     }
 
@@ -919,8 +921,7 @@ public sealed class PreferenceStore : IDisposable
         lock (fileGate)
         {
             connectionClosed = true;
-            delete.Dispose();
-            upsert.Dispose();
+            rows.Dispose();
             setApplied.Dispose();
             connection.Dispose();
         }

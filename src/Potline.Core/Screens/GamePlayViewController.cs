@@ -27,7 +27,16 @@ public partial class GamePlayViewController
     public bool isOpen;
     public bool isTopHudShown = true;
 
-    private static void Note(string name, params object?[] args) => Recorder.Record("GamePlayViewController." + name, args);
+    // The name is built, and a number boxed, only while calls are recorded: coins and pots call these in play.
+    private static void Note(string name, params object?[] args)
+    {
+        if (Recorder.Enabled) Recorder.Record("GamePlayViewController." + name, args);
+    }
+
+    private static void Note(string name, int value)
+    {
+        if (Recorder.Enabled) Recorder.Record("GamePlayViewController." + name, value);
+    }
 
     private static string Tr(string key) => LanguageController.Instance.GetText(key);
 
@@ -254,7 +263,8 @@ public partial class GamePlayViewController
         Tweens.Sequence()
             .Append(coin.ScaleTo(0.5f, 0.05))
             .Append(coin.ScaleTo(1f, 0.05))
-            .SetTarget(coin);
+            .SetTarget(coin)
+            .SetRecyclable();
     }
 
     /// <summary>World point over which the coin counter is seen, where gems and pocket coins fly.</summary>

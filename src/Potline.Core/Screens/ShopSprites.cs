@@ -42,9 +42,10 @@ public static class ShopSprites
         id = 0;
         grey = false;
         if (sprite is null) return false;
-        string rest;
-        if (sprite.StartsWith(GreySkinPrefix, StringComparison.Ordinal)) { grey = true; rest = sprite[GreySkinPrefix.Length..]; }
-        else if (sprite.StartsWith(SkinPrefix, StringComparison.Ordinal)) rest = sprite[SkinPrefix.Length..];
+        // A span, not a substring: the HUD's skin ball is parsed every frame it is drawn.
+        ReadOnlySpan<char> rest;
+        if (sprite.StartsWith(GreySkinPrefix, StringComparison.Ordinal)) { grey = true; rest = sprite.AsSpan(GreySkinPrefix.Length); }
+        else if (sprite.StartsWith(SkinPrefix, StringComparison.Ordinal)) rest = sprite.AsSpan(SkinPrefix.Length);
         else return false;
         return int.TryParse(rest, NumberStyles.None, CultureInfo.InvariantCulture, out id) && id >= 1;
     }

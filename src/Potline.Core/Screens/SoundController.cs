@@ -90,7 +90,8 @@ public class SoundController
     public void PlaySfx(Sfx type, float volume, float pitch)
     {
         if (!soundState) return;
-        Recorder.Record("SoundController.PlaySfx", type, volume, pitch);
+        // Boxed only while calls are recorded: every knock and pot plays a sound.
+        if (Recorder.Enabled) Recorder.Record("SoundController.PlaySfx", type, volume, pitch);
         var clip = ClipOf(type);
         if (clip is null) return;
         var player = Refs.sfxAudioSource;

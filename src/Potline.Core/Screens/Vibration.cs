@@ -18,7 +18,8 @@ public static class Vibration
     public static void Vibrate(ImpactFeedback feedback)
     {
         if (!GameData.isVibrationOn) return;
-        Recorder.Record("Vibration.Vibrate", feedback);
+        // Boxed only while calls are recorded: every knock and pot vibrates.
+        if (Recorder.Enabled) Recorder.Record("Vibration.Vibrate", feedback);
         GameRun.Current.Platform.Vibrate(feedback);
     }
 }

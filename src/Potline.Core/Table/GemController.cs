@@ -218,7 +218,17 @@ public partial class GemController
             .AppendInterval(0.05)
             .Append(coin.MoveTo(gemTargetPosition, 0.5))
             .Join(coin.ScaleTo(0.5f, 0.5))
-            .OnComplete(() => PocketCoinArrived(coin));
+            .OnComplete(ArrivalOf(coin))
+            .SetRecyclable();
+    }
+
+    // One callback per coin, made once: the coins are reused, and so are their flights.
+    private readonly Dictionary<Node, Action> arrivals = new();
+
+    private Action ArrivalOf(Node coin)
+    {
+        if (!arrivals.TryGetValue(coin, out var arrived)) arrivals[coin] = arrived = () => PocketCoinArrived(coin);
+        return arrived;
     }
 
     private void PocketCoinArrived(Node coin)

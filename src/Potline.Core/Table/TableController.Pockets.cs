@@ -10,8 +10,8 @@ public partial class TableController
     public const int wrongHitLoops = 4;
     public const double wrongHitVibrationDelay = 0.01;
 
-    private Sequence? borderSpring;
-    private Sequence? pocketSpring;
+    private TweenHandle borderSpring;
+    private TweenHandle pocketSpring;
 
     /// <summary>
     /// Whether a ball leaving the board across side <paramref name="direction"/>, from the row
@@ -140,32 +140,28 @@ public partial class TableController
         pocketSpring = Spring(pocketSpring, refs.Pockets(direction)[line], push, delay, pulse: false);
     }
 
-    private static Sequence Spring(Sequence? previous, Node node, Vector3 push, double delay, bool pulse)
+    private static TweenHandle Spring(TweenHandle previous, Node node, Vector3 push, double delay, bool pulse)
     {
-        if (previous != null)
-        {
-            previous.Complete();
-            previous.Kill();
-        }
+        previous.Complete();
+        previous.Kill();
         var rest = node.LocalPosition;
         var seq = Tweens.Sequence();
         seq.Insert(delay, node.MoveLocalTo(rest + push, wrongHitStepDuration).SetEase(Ease.Linear)
             .SetLoops(wrongHitLoops, LoopType.Yoyo));
         if (pulse) seq.InsertCallback(delay + wrongHitVibrationDelay, () => Vibration.Vibrate(ImpactFeedback.Medium));
         seq.OnComplete(() => node.LocalPosition = rest);
-        return seq;
+        // Every wrong hit springs a cushion: the sequence is reused, held only by its handle.
+        return seq.SetRecyclable().Handle;
     }
 
     /// <summary>Springs still playing end at once, their objects back in place.</summary>
     private void EndSprings()
     {
-        foreach (var spring in new[] { borderSpring, pocketSpring })
-        {
-            if (spring == null) continue;
-            spring.Complete();
-            spring.Kill();
-        }
-        borderSpring = null;
-        pocketSpring = null;
+        borderSpring.Complete();
+        borderSpring.Kill();
+        pocketSpring.Complete();
+        pocketSpring.Kill();
+        borderSpring = default;
+        pocketSpring = default;
     }
 }

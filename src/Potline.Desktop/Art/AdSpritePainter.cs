@@ -56,7 +56,7 @@ public static class AdSpritePainter
         var felt = Grow(r, -rail);
         Raylib.DrawRectangleGradientV((int)felt.X, (int)felt.Y, (int)felt.Width, (int)felt.Height, Mul(Felt, t), Mul(FeltDark, t));
         float pocket = rail * 0.85f;
-        foreach (var p in new[]
+        foreach (var p in stackalloc Vector2[]
                  {
                      new Vector2(felt.X, felt.Y), new Vector2(felt.X + felt.Width, felt.Y),
                      new Vector2(felt.X, felt.Y + felt.Height), new Vector2(felt.X + felt.Width, felt.Y + felt.Height),
@@ -199,7 +199,7 @@ public static class AdSpritePainter
 
     private static void Star(Vector2 c, float radius, Color color)
     {
-        var pts = new Vector2[10];
+        Span<Vector2> pts = stackalloc Vector2[10];
         for (int i = 0; i < 10; i++)
         {
             float a = -MathF.PI / 2 + i * MathF.PI / 5;

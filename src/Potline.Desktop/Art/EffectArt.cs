@@ -27,6 +27,8 @@ public sealed class EffectArt
     private readonly List<(Vector3 At, float Size, float Spin, Color Color)> sparks = new();
     private readonly List<(Vector3 At, float Size, float Spin, Color Color)> flakes = new();
     private readonly List<(Vector3 At, float Size, Color Color)> rings = new();
+    // Reseeded by every burst every frame, so the bursts' paths stay a function of their seed.
+    private readonly EffectRandom rnd = new();
 
     public EffectArt(Decals decals)
     {
@@ -45,7 +47,7 @@ public sealed class EffectArt
     {
         float t = (float)age;
         float life = (float)Math.Max(0.05, duration);
-        var rnd = new Random(seed);
+        var rnd = this.rnd.Reseed(seed);
         float R() => (float)rnd.NextDouble();
         switch (kind)
         {
@@ -138,7 +140,7 @@ public sealed class EffectArt
     /// <summary>Flames licking up from a cue ball in fire mode, <paramref name="time"/> the game time.</summary>
     public void AddFire(Vector3 ballCentre, double time, int seed)
     {
-        var rnd = new Random(seed);
+        var rnd = this.rnd.Reseed(seed);
         for (int i = 0; i < 14; i++)
         {
             float phase = (float)rnd.NextDouble();

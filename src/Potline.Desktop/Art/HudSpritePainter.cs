@@ -210,16 +210,19 @@ public static class HudSpritePainter
         var finger = new Rectangle(r.X + w * 0.22f, r.Y + h * 0.02f, w * 0.2f, h * 0.6f);
         var palm = new Rectangle(r.X + w * 0.2f, r.Y + h * 0.4f, w * 0.66f, h * 0.56f);
         var thumb = new Rectangle(r.X + w * 0.02f, r.Y + h * 0.5f, w * 0.3f, h * 0.17f);
-        var knuckles = new[] { new Vector2(r.X + w * 0.52f, r.Y + h * 0.44f), new Vector2(r.X + w * 0.66f, r.Y + h * 0.46f), new Vector2(r.X + w * 0.79f, r.Y + h * 0.5f) };
+        // On the stack: the tutorial's hand is drawn every frame it shows.
+        Span<Vector2> knuckles = stackalloc Vector2[] { new Vector2(r.X + w * 0.52f, r.Y + h * 0.44f), new Vector2(r.X + w * 0.66f, r.Y + h * 0.46f), new Vector2(r.X + w * 0.79f, r.Y + h * 0.5f) };
+        Span<Rectangle> parts = stackalloc Rectangle[] { finger, palm, thumb };
+        ReadOnlySpan<float> rounds = [1f, 0.45f, 1f];
         float kr = w * 0.08f;
         // Shadow, outline, then the skin.
         var shadow = Mul(new Color(0, 0, 0, 60), t);
         Raylib.DrawRectangleRounded(Offset(palm, o, o * 1.5f), 0.45f, 12, shadow);
-        foreach (var (rect, round) in new[] { (finger, 1f), (palm, 0.45f), (thumb, 1f) })
-            Raylib.DrawRectangleRounded(Grow(rect, o), round, 12, outline);
+        for (int i = 0; i < parts.Length; i++)
+            Raylib.DrawRectangleRounded(Grow(parts[i], o), rounds[i], 12, outline);
         foreach (var k in knuckles) Raylib.DrawCircleV(k, kr + o, outline);
-        foreach (var (rect, round) in new[] { (finger, 1f), (palm, 0.45f), (thumb, 1f) })
-            Raylib.DrawRectangleRounded(rect, round, 12, skin);
+        for (int i = 0; i < parts.Length; i++)
+            Raylib.DrawRectangleRounded(parts[i], rounds[i], 12, skin);
         foreach (var k in knuckles) Raylib.DrawCircleV(k, kr, skin);
         // The nail.
         Raylib.DrawRectangleRounded(new Rectangle(finger.X + finger.Width * 0.22f, finger.Y + finger.Height * 0.06f, finger.Width * 0.56f, finger.Height * 0.18f),
@@ -256,7 +259,7 @@ public static class HudSpritePainter
         float tail = r.Width * 0.12f, drop = r.Height * 0.22f;
         var band = new Rectangle(r.X + tail * 0.7f, r.Y, r.Width - tail * 1.4f, r.Height * 0.78f);
         // Tails behind the band, each with a notch cut into its outer end.
-        foreach (int side in new[] { -1, 1 })
+        for (int side = -1; side <= 1; side += 2)
         {
             float outer = side < 0 ? r.X : r.X + r.Width;
             float inner = outer - side * tail * 1.3f;
@@ -372,7 +375,7 @@ public static class HudSpritePainter
 
     private static void Star(Vector2 c, float radius, Color color)
     {
-        var pts = new Vector2[10];
+        Span<Vector2> pts = stackalloc Vector2[10];
         for (int i = 0; i < 10; i++)
         {
             float a = -MathF.PI / 2 + i * MathF.PI / 5;

@@ -233,7 +233,7 @@ public static class MenuSpritePainter
     {
         var c = Centre(r);
         float outer = r.Width * 0.46f, inner = outer * 0.45f;
-        var pts = new Vector2[10];
+        Span<Vector2> pts = stackalloc Vector2[10];
         for (int i = 0; i < 10; i++)
         {
             float a = -MathF.PI / 2 + i * MathF.PI / 5;

@@ -14,10 +14,18 @@ public sealed class SpriteArt
 {
     public enum Kind { Panel, Fill, Circle, Coin, Key, Star, Tick, Cross, Lock, Gift, Chest }
 
+    // Sprite names are few and drawn every frame: each is lowered and matched once.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Kind> kinds = new();
+
     public static Kind KindOf(string? sprite)
     {
         if (string.IsNullOrEmpty(sprite)) return Kind.Panel;
-        var s = sprite.ToLowerInvariant();
+        if (kinds.TryGetValue(sprite, out var known)) return known;
+        return kinds[sprite] = Classify(sprite.ToLowerInvariant());
+    }
+
+    private static Kind Classify(string s)
+    {
         if (s.Contains("lock")) return Kind.Lock;
         if (s.Contains("gift")) return Kind.Gift;
         if (s.Contains("chest")) return Kind.Chest;

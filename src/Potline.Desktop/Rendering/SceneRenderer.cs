@@ -320,7 +320,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (path.Count >= 2)
         {
             onCloth.Clear();
-            foreach (var p in path) onCloth.Add(p with { Y = TableGeometry.FeltY + 0.02f });
+            // By index: an enumerator through the interface is boxed, every trail, every frame.
+            for (int i = 0; i < path.Count; i++) onCloth.Add(path[i] with { Y = TableGeometry.FeltY + 0.02f });
             TrailArt.DrawRibbon(onCloth, 0.62f, gradient, Colors.ToRaylib(cue.TrailColor with { a = 1 }));
         }
         if (cue.DirectionLines && cue.LinesDirection.LengthSquared() > 1e-6f)

@@ -212,6 +212,13 @@ public sealed class TableDrawer : IDisposable
         }
     }
 
+    // Field by field: the palette's own equality boxes each colour (the colour type has no typed Equals).
+    private static bool SameKey((int Rows, int Columns, TablePalette Palette) a, (int Rows, int Columns, TablePalette Palette) b) =>
+        a.Rows == b.Rows && a.Columns == b.Columns && Same(a.Palette.Felt, b.Palette.Felt) && Same(a.Palette.InnerBorder, b.Palette.InnerBorder)
+        && Same(a.Palette.OuterBorder, b.Palette.OuterBorder) && Same(a.Palette.PocketCloth, b.Palette.PocketCloth);
+
+    private static bool Same(Color x, Color y) => x.R == y.R && x.G == y.G && x.B == y.B && x.A == y.A;
+
     private static Vector3? Pushed(Node n, Vector3 rest)
     {
         var d = n.LocalPosition - rest;
@@ -236,7 +243,7 @@ public sealed class TableDrawer : IDisposable
         var e = entries[node];
         var palette = PaletteOf(visual);
         var k = (refs.Rows, refs.Columns, palette);
-        if (e.Pieces is null || e.PiecesKey != k)
+        if (e.Pieces is null || !SameKey(e.PiecesKey, k))
         {
             e.Pieces?.Dispose();
             var pieces = TableGeometry.BuildPieces(refs.Rows, refs.Columns, palette);

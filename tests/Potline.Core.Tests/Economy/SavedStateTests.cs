@@ -15,6 +15,35 @@ public class SavedStateTests : IDisposable
     }
 
     [Fact]
+    public void Remembered_keys_and_values_follow_the_scramble_key()
+    {
+        Settings.Current = Settings.Current with { StoreScrambleKey = 0x2E6B51A7 };
+        DatabaseManager.SetInt("coins", 7);
+        Assert.Equal(7, DatabaseManager.GetInt("coins", -1));
+        Assert.Equal(7, DatabaseManager.GetInt("coins", -1));
+
+        // Under another key the same name is another row: absent until written.
+        Settings.Current = Settings.Current with { StoreScrambleKey = 0x00000041 };
+        Assert.Equal(-1, DatabaseManager.GetInt("coins", -1));
+        DatabaseManager.SetInt("coins", 9);
+        Assert.Equal(9, DatabaseManager.GetInt("coins", -1));
+        Assert.Equal(2, StoreScope.Rows.Count);
+
+        Settings.Current = Settings.Current with { StoreScrambleKey = 0x2E6B51A7 };
+        Assert.Equal(7, DatabaseManager.GetInt("coins", -1));
+
+        // One stored text read under two keys is two different texts.
+        DatabaseManager.SetString("name", "plain");
+        var stored = Assert.Single(StoreScope.Rows, r => r.Key == DatabaseManager.Pack("name")).Value;
+        Assert.Equal("plain", DatabaseManager.GetString("name", ""));
+        Settings.Current = Settings.Current with { StoreScrambleKey = 0x00000041 };
+        PreferenceStore.Shared.SetText(DatabaseManager.Pack("name"), stored);
+        Assert.True(DatabaseManager.TryUnpack(stored, out var underOther));
+        Assert.NotEqual("plain", underOther);
+        Assert.Equal(underOther, DatabaseManager.GetString("name", ""));
+    }
+
+    [Fact]
     public void A_fresh_installation_reads_as_new()
     {
         PlayerData.gemsCount = 77;

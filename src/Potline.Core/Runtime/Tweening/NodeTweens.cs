@@ -9,12 +9,16 @@ public static class NodeTweens
 {
     private static Tweener Add(Node node, Tweener t) => TweenFactory.Add(node, t);
 
+    private static Tweener Start(RotationTweener t) => Tweens.Manager.Add(t);
+
+    private static RotationTweener Rotation() => Tweens.Manager.Rent(RotationTweener.Make);
+
     /// <summary>To a world position.</summary>
     public static Tweener MoveTo(this Node node, Vector3 world, double duration) =>
-        TweenFactory.Vec3(node, () => node.WorldPosition, v => node.WorldPosition = v, world, duration);
+        TweenFactory.Node(node, NodeValue.WorldPosition, -1, world, duration);
 
     public static Tweener MoveLocalTo(this Node node, Vector3 local, double duration) =>
-        TweenFactory.Vec3(node, () => node.LocalPosition, v => node.LocalPosition = v, local, duration);
+        TweenFactory.Node(node, NodeValue.LocalPosition, -1, local, duration);
 
     public static Tweener MoveX(this Node node, float x, double duration) => MoveAxis(node, 0, x, duration, local: false);
     public static Tweener MoveY(this Node node, float y, double duration) => MoveAxis(node, 1, y, duration, local: false);
@@ -23,36 +27,35 @@ public static class NodeTweens
     public static Tweener MoveLocalY(this Node node, float y, double duration) => MoveAxis(node, 1, y, duration, local: true);
     public static Tweener MoveLocalZ(this Node node, float z, double duration) => MoveAxis(node, 2, z, duration, local: true);
 
-    private static Tweener MoveAxis(Node node, int axis, float to, double duration, bool local) => local
-        ? TweenFactory.Axis(node, () => node.LocalPosition, v => node.LocalPosition = v, axis, to, duration)
-        : TweenFactory.Axis(node, () => node.WorldPosition, v => node.WorldPosition = v, axis, to, duration);
+    private static Tweener MoveAxis(Node node, int axis, float to, double duration, bool local) =>
+        TweenFactory.Axis(node, local ? NodeValue.LocalPosition : NodeValue.WorldPosition, axis, to, duration);
 
     public static Tweener ScaleTo(this Node node, Vector3 scale, double duration) =>
-        TweenFactory.Vec3(node, () => node.LocalScale, v => node.LocalScale = v, scale, duration);
+        TweenFactory.Node(node, NodeValue.LocalScale, -1, scale, duration);
 
     public static Tweener ScaleTo(this Node node, float uniform, double duration) =>
         ScaleTo(node, new Vector3(uniform), duration);
 
     public static Tweener ScaleX(this Node node, float x, double duration) =>
-        TweenFactory.Axis(node, () => node.LocalScale, v => node.LocalScale = v, 0, x, duration);
+        TweenFactory.Axis(node, NodeValue.LocalScale, 0, x, duration);
 
     public static Tweener ScaleY(this Node node, float y, double duration) =>
-        TweenFactory.Axis(node, () => node.LocalScale, v => node.LocalScale = v, 1, y, duration);
+        TweenFactory.Axis(node, NodeValue.LocalScale, 1, y, duration);
 
     /// <summary>To local Euler angles (degrees), the shortest way.</summary>
     public static Tweener RotateTo(this Node node, Vector3 localEuler, double duration) =>
-        Add(node, new RotationTweener(node, Node.Euler(localEuler), world: false, duration));
+        Start(Rotation().Init(node, Node.Euler(localEuler), world: false, duration));
 
     public static Tweener RotateTo(this Node node, Quaternion local, double duration) =>
-        Add(node, new RotationTweener(node, local, world: false, duration));
+        Start(Rotation().Init(node, local, world: false, duration));
 
     /// <summary>To a world rotation, the shortest way.</summary>
     public static Tweener RotateWorldTo(this Node node, Quaternion world, double duration) =>
-        Add(node, new RotationTweener(node, world, world: true, duration));
+        Start(Rotation().Init(node, world, world: true, duration));
 
     /// <summary>By an amount of degrees; turns beyond 360 play out in full.</summary>
     public static Tweener RotateBy(this Node node, Vector3 degrees, double duration, RotateMode mode = RotateMode.Euler) =>
-        Add(node, new RotationTweener(node, degrees, mode, duration));
+        Start(Rotation().Init(node, degrees, mode, duration));
 
     /// <summary>By <paramref name="degrees"/> about <paramref name="axis"/> (world axes unless <paramref name="local"/>).</summary>
     public static Tweener RotateAround(this Node node, Vector3 axis, float degrees, double duration, bool local = false) =>

@@ -5,13 +5,51 @@ namespace Potline.Runtime.Tweening;
 /// <summary>Turns a node: to a rotation by the shortest way, or by an amount of degrees.</summary>
 internal sealed class RotationTweener : Tweener
 {
-    private readonly Node node;
-    private readonly bool byAmount, world;
-    private readonly RotateMode mode;
-    private readonly Quaternion target;
-    private readonly Vector3 delta;
+    private Node node = null!;
+    private bool byAmount, world;
+    private RotateMode mode;
+    private Quaternion target;
+    private Vector3 delta;
     private Quaternion start;
     private Vector3 startEuler;
+
+    internal static readonly Func<RotationTweener> Make = static () => new();
+
+    /// <summary>Unset, for the pool.</summary>
+    public RotationTweener()
+    {
+    }
+
+    internal override bool Poolable => true;
+
+    internal RotationTweener Init(Node node, Quaternion target, bool world, double duration)
+    {
+        SetDuration(duration);
+        this.node = node;
+        this.target = Quaternion.Normalize(target);
+        this.world = world;
+        byAmount = false;
+        Target = node;
+        return this;
+    }
+
+    internal RotationTweener Init(Node node, Vector3 degrees, RotateMode mode, double duration)
+    {
+        SetDuration(duration);
+        this.node = node;
+        delta = degrees;
+        this.mode = mode;
+        byAmount = true;
+        world = false;
+        Target = node;
+        return this;
+    }
+
+    internal override void Reset()
+    {
+        base.Reset();
+        node = null!;
+    }
 
     /// <summary>To <paramref name="target"/>, the local rotation or (<paramref name="world"/>) the world one.</summary>
     public RotationTweener(Node node, Quaternion target, bool world, double duration) : base(duration)

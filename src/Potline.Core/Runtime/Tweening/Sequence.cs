@@ -23,6 +23,27 @@ public sealed class Sequence : Tween
 
     /// <summary>Made through <see cref="Tweens.Sequence"/>, which starts it.</summary>
     internal Sequence() { }
+
+    internal static readonly Func<Sequence> Make = static () => new();
+
+    internal override bool Poolable => true;
+
+    /// <summary>The tweens placed here go back to the pool with the sequence that owns them.</summary>
+    internal void RecycleChildren(TweenManager pool)
+    {
+        for (int i = 0; i < entries.Count; i++)
+            if (entries[i].Tween is { } child && child.parent == this) pool.Recycle(child);
+    }
+
+    internal override void Reset()
+    {
+        base.Reset();
+        entries.Clear();
+        duration = 0;
+        lastPlaced = 0;
+        curLoop = 0;
+        curLocal = double.NegativeInfinity;
+    }
     private double duration;
     private double lastPlaced;
 

@@ -23,6 +23,10 @@ public abstract class Tween
     internal Action? onComplete, onUpdate;
     private object? target;
     internal Node? targetNode;
+    // Bumped each time the tween goes back to its manager's pool: a handle taken before no
+    // longer reaches it.
+    internal int version;
+    internal bool recyclable;
 
     /// <summary>Seconds waited before the first round, inside the tween's own timeline.</summary>
     public double Delay { get; internal set; }
@@ -62,6 +66,30 @@ public abstract class Tween
 
     /// <summary>True once the tween is part of a sequence, which then drives it.</summary>
     public bool IsNested => parent != null;
+
+    /// <summary>A reference that stays safe once the tween has been recycled (see <see cref="TweenSettings.SetRecyclable{T}"/>).</summary>
+    public TweenHandle Handle => new(this);
+
+    /// <summary>Whether the factories take this kind of tween from the pool (others are only let go).</summary>
+    internal virtual bool Poolable => false;
+
+    /// <summary>Back to the state of a fresh tween, for its next use from the pool.</summary>
+    internal virtual void Reset()
+    {
+        version++;
+        manager = null;
+        parent = null;
+        startTime = 0;
+        position = double.NegativeInfinity;
+        started = completed = killed = paused = registered = recyclable = false;
+        onComplete = onUpdate = null;
+        Target = null;
+        Delay = 0;
+        Loops = 1;
+        LoopType = LoopType.Restart;
+        // In the pool it reads as ended: a plain reference kept to it can do nothing.
+        killed = true;
+    }
 
     /// <summary>Stops the tween for good. With <paramref name="complete"/> it first jumps to its end (see <see cref="Complete"/>).</summary>
     public void Kill(bool complete = false)

@@ -10,6 +10,11 @@ namespace Potline.Runtime.Tweening;
 public sealed class TweenManager
 {
     private readonly List<Tween> tweens = new();
+    // Recyclable tweens that ended in this pass: pooled after it, so that for the rest of the
+    // frame a plain reference to one still finds it ended, not reused.
+    private readonly List<Tween> ended = new();
+    private readonly Dictionary<Type, Stack<Tween>> pools = new();
+    private const int PoolCap = 512;
     private bool updating;
 
     public TweenManager(GameClock clock)
@@ -56,25 +61,37 @@ public sealed class TweenManager
         updating = true;
         double now = Time;
         int write = 0, i = 0;
+        bool passed = false;
         try
         {
             // Count is read each round: tweens added by callbacks join this pass.
             for (; i < tweens.Count; i++)
             {
                 var t = tweens[i];
-                if (t.killed || t.parent != null || t.completed) continue;
+                if (t.parent != null) continue;
+                if (t.killed || t.completed)
+                {
+                    Ended(t);
+                    continue;
+                }
                 if (t.targetNode is { IsDestroyed: true })
                 {
                     t.killed = true;
+                    Ended(t);
                     continue;
                 }
                 if (!t.paused)
                 {
                     t.StepTo(now - t.startTime);
-                    if (t.killed || t.completed) continue;
+                    if (t.killed || t.completed)
+                    {
+                        Ended(t);
+                        continue;
+                    }
                 }
                 tweens[write++] = t;
             }
+            passed = true;
         }
         finally
         {
@@ -82,6 +99,48 @@ public sealed class TweenManager
             for (; i < tweens.Count; i++) tweens[write++] = tweens[i];
             tweens.RemoveRange(write, tweens.Count - write);
             updating = false;
+            // After a pass cut short, tweens a sequence owns may still be in the list: pool nothing.
+            if (passed)
+                for (int k = 0; k < ended.Count; k++) Recycle(ended[k]);
+            ended.Clear();
+        }
+    }
+
+    private void Ended(Tween t)
+    {
+        if (t.recyclable) ended.Add(t);
+    }
+
+    /// <summary>A pooled tween of the kind <paramref name="make"/> makes: a recycled one if there is one.</summary>
+    internal T Rent<T>(Func<T> make) where T : Tween
+    {
+        if (!pools.TryGetValue(typeof(T), out var pool) || pool.Count == 0) return make();
+        var t = (T)pool.Pop();
+        // Reset again: a plain reference kept past the tween's end may have set it up since.
+        t.Reset();
+        t.killed = false;
+        return t;
+    }
+
+    /// <summary>Resets <paramref name="tween"/> and the tweens its sequence owns, and pools those the factories reuse.</summary>
+    internal void Recycle(Tween tween)
+    {
+        if (tween is Sequence s) s.RecycleChildren(this);
+        tween.Reset();
+        if (!tween.Poolable) return;
+        var type = tween.GetType();
+        if (!pools.TryGetValue(type, out var pool)) pools[type] = pool = new Stack<Tween>();
+        if (pool.Count < PoolCap) pool.Push(tween);
+    }
+
+    /// <summary>Tweens waiting in the pools, every kind together.</summary>
+    internal int PooledCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var pool in pools.Values) n += pool.Count;
+            return n;
         }
     }
 
@@ -134,33 +193,40 @@ public sealed class TweenManager
 
     // ---- factories ----
 
-    public Sequence Sequence() => Add(new Sequence());
+    public Sequence Sequence() => Add(Rent(Tweening.Sequence.Make));
 
-    public Tweener Value(float from, float to, double duration, Action<float> set) =>
-        Add(new ValueTweener<float, FloatMath>(from, to, set, duration));
+    public Tweener Value(float from, float to, double duration, Action<float> set) => Value<float, FloatMath>(from, to, duration, set);
 
-    public Tweener Value(Vector2 from, Vector2 to, double duration, Action<Vector2> set) =>
-        Add(new ValueTweener<Vector2, Vector2Math>(from, to, set, duration));
+    public Tweener Value(Vector2 from, Vector2 to, double duration, Action<Vector2> set) => Value<Vector2, Vector2Math>(from, to, duration, set);
 
-    public Tweener Value(Vector3 from, Vector3 to, double duration, Action<Vector3> set) =>
-        Add(new ValueTweener<Vector3, Vector3Math>(from, to, set, duration));
+    public Tweener Value(Vector3 from, Vector3 to, double duration, Action<Vector3> set) => Value<Vector3, Vector3Math>(from, to, duration, set);
 
-    public Tweener Value(Color from, Color to, double duration, Action<Color> set) =>
-        Add(new ValueTweener<Color, ColorMath>(from, to, set, duration));
+    public Tweener Value(Color from, Color to, double duration, Action<Color> set) => Value<Color, ColorMath>(from, to, duration, set);
 
     /// <summary>Tweens from whatever <paramref name="get"/> returns at the start to <paramref name="to"/>.</summary>
-    public Tweener To(Func<float> get, Action<float> set, float to, double duration) =>
-        Add(new ValueTweener<float, FloatMath>(get, set, to, duration));
+    public Tweener To(Func<float> get, Action<float> set, float to, double duration) => To<float, FloatMath>(get, set, to, duration);
 
-    public Tweener To(Func<Vector2> get, Action<Vector2> set, Vector2 to, double duration) =>
-        Add(new ValueTweener<Vector2, Vector2Math>(get, set, to, duration));
+    public Tweener To(Func<Vector2> get, Action<Vector2> set, Vector2 to, double duration) => To<Vector2, Vector2Math>(get, set, to, duration);
 
-    public Tweener To(Func<Vector3> get, Action<Vector3> set, Vector3 to, double duration) =>
-        Add(new ValueTweener<Vector3, Vector3Math>(get, set, to, duration));
+    public Tweener To(Func<Vector3> get, Action<Vector3> set, Vector3 to, double duration) => To<Vector3, Vector3Math>(get, set, to, duration);
 
-    public Tweener To(Func<Color> get, Action<Color> set, Color to, double duration) =>
-        Add(new ValueTweener<Color, ColorMath>(get, set, to, duration));
+    public Tweener To(Func<Color> get, Action<Color> set, Color to, double duration) => To<Color, ColorMath>(get, set, to, duration);
 
     /// <summary>A tween that only waits; handy as a delayed callback that a kill can cancel.</summary>
-    public Tweener Interval(double duration) => Add(new IntervalTweener(duration));
+    public Tweener Interval(double duration) => Add(Rent(IntervalTweener.Make).Init(duration));
+
+    private Tweener Value<T, TMath>(T from, T to, double duration, Action<T> set)
+        where T : struct where TMath : struct, ITweenMath<T>
+    {
+        ArgumentNullException.ThrowIfNull(set);
+        return Add(Rent(ValueTweener<T, TMath>.Make).Init(from, to, set, duration));
+    }
+
+    internal Tweener To<T, TMath>(Func<T> get, Action<T> set, T to, double duration)
+        where T : struct where TMath : struct, ITweenMath<T>
+    {
+        ArgumentNullException.ThrowIfNull(get);
+        ArgumentNullException.ThrowIfNull(set);
+        return Add(Rent(ValueTweener<T, TMath>.Make).Init(get, set, to, duration));
+    }
 }

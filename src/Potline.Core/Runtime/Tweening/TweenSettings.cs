@@ -40,6 +40,18 @@ public static class TweenSettings
         return tween;
     }
 
+    /// <summary>
+    /// The tween goes back to its manager's pool once it has ended (completed or killed) and the
+    /// frame's tween pass is over, the tweens its sequence holds with it, to be reused by a later
+    /// tween. Whoever keeps it beyond its end keeps a <see cref="TweenHandle"/>, never the tween.
+    /// Only a top-level tween is recycled; one placed in a sequence goes with that sequence.
+    /// </summary>
+    public static T SetRecyclable<T>(this T tween) where T : Tween
+    {
+        tween.recyclable = true;
+        return tween;
+    }
+
     /// <summary>Called once when the tween reaches its end (replaces an earlier one).</summary>
     public static T OnComplete<T>(this T tween, Action callback) where T : Tween
     {

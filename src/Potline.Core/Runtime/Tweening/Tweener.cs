@@ -3,13 +3,24 @@ namespace Potline.Runtime.Tweening;
 /// <summary>A tween of one value (a position, a scale, an alpha...) from a start to an end.</summary>
 public abstract class Tweener : Tween
 {
-    private readonly double duration;
+    private double duration;
 
     protected Tweener(double duration)
     {
-        if (!(duration >= 0) || double.IsInfinity(duration))
-            throw new ArgumentOutOfRangeException(nameof(duration), duration, "A tween lasts a finite, non-negative number of seconds.");
-        this.duration = duration;
+        SetDuration(duration);
+    }
+
+    /// <summary>For pooled tweeners, which set their duration when taken from the pool.</summary>
+    protected Tweener()
+    {
+    }
+
+    /// <summary>Sets the length and the current default ease: the start of every use.</summary>
+    internal void SetDuration(double seconds)
+    {
+        if (!(seconds >= 0) || double.IsInfinity(seconds))
+            throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "A tween lasts a finite, non-negative number of seconds.");
+        duration = seconds;
         Ease = Tweens.DefaultEase;
     }
 
