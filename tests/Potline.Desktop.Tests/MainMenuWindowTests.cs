@@ -145,6 +145,39 @@ public class MainMenuWindowTests
     }
 
     [Fact]
+    public void OfflineTheGiftBoxsNoVideoLineCrossesTheGiftOnADarkStrip()
+    {
+        var dir = Directory.CreateTempSubdirectory("potline-gift-no-video").FullName;
+        var data = Path.Combine(dir, "data");
+        Seed(data, () => DatabaseManager.SetInt(PrefKeys.CurrentBunchedLevel, 5));
+        // The menu's gift box, then the pop-up's "Open Now" (no video offline).
+        Play(dir, data, $"""
+            wait 5
+            {Click(new Vector2(150, 1920 - 330))}
+            wait 1
+            {Click(new Vector2(540, 960 - 380 + 250))}
+            wait 0.6
+            screenshot {"{dir}"}/no-video.png
+            quit
+            """);
+        var shot = Shot.Load(Path.Combine(dir, "no-video.png"));
+        // The lower half of the gift's red box, which the rising line lies over by now: under a dark strip, no red shows.
+        var from = Fit.ToWindow(new Vector2(540 - 80, 1084));
+        var to = Fit.ToWindow(new Vector2(540 + 80, 1048));
+        int red = 0;
+        for (int y = (int)from.Y; y <= (int)to.Y; y++)
+            for (int x = (int)from.X; x <= (int)to.X; x++)
+                if (shot.At(new Vector2(x, y)) is { R: > 180, G: < 110 }) red++;
+        Assert.True(red < 20, $"the no-video line lies bare over the gift ({red} red pixels around its letters)");
+        // The line is there: gold letters on the strip.
+        int gold = 0;
+        for (int y = (int)from.Y; y <= (int)to.Y; y++)
+            for (int x = (int)from.X - 60; x <= (int)to.X + 60; x++)
+                if (shot.At(new Vector2(x, y)) is { R: > 200, G: > 150, B: < 120 }) gold++;
+        Assert.True(gold > 30, $"no line over the gift ({gold} gold pixels)");
+    }
+
+    [Fact]
     public void TheSettingsToggleTurnsSoundOffAndItStaysOffAfterARestart()
     {
         var dir = Directory.CreateTempSubdirectory("potline-settings").FullName;
