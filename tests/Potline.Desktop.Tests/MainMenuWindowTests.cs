@@ -110,6 +110,74 @@ public class MainMenuWindowTests
     }
 
     [Fact]
+    public void InAWideWindowTheTopBarRunsOnIntoTheLetterBoxAndATapThereStartsPlay()
+    {
+        GameProcess.RequireDisplay();
+        const int w = 1280, h = 800;
+        var fit = CanvasFit.For(w, h);
+        var dir = Directory.CreateTempSubdirectory("potline-wide-menu").FullName;
+        var data = Path.Combine(dir, "data");
+        Seed(data, () => DatabaseManager.SetInt(PrefKeys.CurrentBunchedLevel, 5));
+        var sheet = WindowSheet.With(WindowSheet.PotBoard(), WindowSheet.NoHurdles());
+        var outside = new Vector2(fit.Offset.X / 2, 0);
+        File.WriteAllText(Path.Combine(dir, "script.txt"), $"""
+            wait 5
+            screenshot {dir}/menu.png
+            click {w - outside.X:F0} {h / 2}
+            wait 1.5
+            screenshot {dir}/play.png
+            quit
+            """);
+        var r = GameProcess.Run(Timeout, "--no-audio", "--offline", "--data-dir", data, "--seed", "3", "--window", $"{w}x{h}",
+            "--sheet", WindowSheet.WriteTo(dir, sheet), "--script", Path.Combine(dir, "script.txt"));
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Stderr}");
+        Keep(dir, "menu.png", "main-menu-1280x800.png");
+
+        var menu = Shot.Load(Path.Combine(dir, "menu.png"));
+        // The bar's shade at its top edge, beside the canvas and just inside it, is one colour.
+        var beside = menu.At(outside + new Vector2(0, 6));
+        var inside = menu.At(fit.ToWindow(new Vector2(16, 1920 - 16)));
+        int apart = Math.Abs(beside.R - inside.R) + Math.Abs(beside.G - inside.G) + Math.Abs(beside.B - inside.B);
+        Assert.True(apart < 30, $"the top bar stops at the canvas: {beside} beside it, {inside} inside");
+        Assert.True(IsPlayGreen(menu.At(fit.ToWindow(PlayIcon + new Vector2(-70, 0)))), "no play button");
+        var play = Shot.Load(Path.Combine(dir, "play.png"));
+        Assert.False(IsPlayGreen(play.At(fit.ToWindow(PlayIcon + new Vector2(-70, 0)))), "a tap beside the canvas did not start play");
+    }
+
+    [Fact]
+    public void OfflineTheGiftBoxsNoVideoLineCrossesTheGiftOnADarkStrip()
+    {
+        var dir = Directory.CreateTempSubdirectory("potline-gift-no-video").FullName;
+        var data = Path.Combine(dir, "data");
+        Seed(data, () => DatabaseManager.SetInt(PrefKeys.CurrentBunchedLevel, 5));
+        // The menu's gift box, then the pop-up's "Open Now" (no video offline).
+        Play(dir, data, $"""
+            wait 5
+            {Click(new Vector2(150, 1920 - 330))}
+            wait 1
+            {Click(new Vector2(540, 960 - 380 + 250))}
+            wait 0.6
+            screenshot {"{dir}"}/no-video.png
+            quit
+            """);
+        var shot = Shot.Load(Path.Combine(dir, "no-video.png"));
+        // The lower half of the gift's red box, which the rising line lies over by now: under a dark strip, no red shows.
+        var from = Fit.ToWindow(new Vector2(540 - 80, 1084));
+        var to = Fit.ToWindow(new Vector2(540 + 80, 1048));
+        int red = 0;
+        for (int y = (int)from.Y; y <= (int)to.Y; y++)
+            for (int x = (int)from.X; x <= (int)to.X; x++)
+                if (shot.At(new Vector2(x, y)) is { R: > 180, G: < 110 }) red++;
+        Assert.True(red < 20, $"the no-video line lies bare over the gift ({red} red pixels around its letters)");
+        // The line is there: gold letters on the strip.
+        int gold = 0;
+        for (int y = (int)from.Y; y <= (int)to.Y; y++)
+            for (int x = (int)from.X - 60; x <= (int)to.X + 60; x++)
+                if (shot.At(new Vector2(x, y)) is { R: > 200, G: > 150, B: < 120 }) gold++;
+        Assert.True(gold > 30, $"no line over the gift ({gold} gold pixels)");
+    }
+
+    [Fact]
     public void TheSettingsToggleTurnsSoundOffAndItStaysOffAfterARestart()
     {
         var dir = Directory.CreateTempSubdirectory("potline-settings").FullName;

@@ -99,6 +99,56 @@ public class UiDrawingTests
     }
 
     /// <summary>
+    /// A text scales with its panel, as the panel's pictures do: a panel at half size shows its
+    /// words at half size, and a panel scaled to nothing (before its entrance) shows none.
+    /// </summary>
+    [Fact]
+    public void ATextGrowsAndShrinksWithTheScaleOfItsPanel()
+    {
+        GameProcess.RequireDisplay();
+        GameLoop.StartTest();
+        var scene = Scene.Current;
+        var canvas = new UiCanvas();
+        canvas.SetParent(scene.Root);
+        var panel = Box(canvas, "Panel", new Vector2(540, 960), new Vector2(900, 300));
+        var label = Box(panel, "Label", new Vector2(540, 960), new Vector2(900, 300));
+        label.AnchoredPosition = Vector2.Zero;
+        label.AddComponent(new Text("KEY CHEST") { FontSize = 110, Color = Potline.Runtime.Nodes.Color.White });
+
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(W, H, "Potline UI test");
+        try
+        {
+            using var fonts = FontBank.Load(new[] { "KEY CHEST" });
+            var ui = new UiRenderer(fonts, new SpriteArt());
+            int Lit(float scale)
+            {
+                panel.LocalScale = new Vector3(scale, scale, 1);
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Color.Black);
+                ui.Draw(scene, W, H);
+                Rlgl.DrawRenderBatchActive();
+                var image = Raylib.LoadImageFromScreen();
+                Raylib.EndDrawing();
+                int lit = 0;
+                for (int y = 0; y < H; y++)
+                    for (int x = 0; x < W; x++)
+                        if (Raylib.GetImageColor(image, x, y) is { R: > 128 }) lit++;
+                Raylib.UnloadImage(image);
+                return lit;
+            }
+            int full = Lit(1), half = Lit(0.5f), none = Lit(0);
+            Assert.True(full > 500, $"the text drew nothing ({full} lit pixels)");
+            Assert.InRange(half, full / 8, full / 2);
+            Assert.Equal(0, none);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>
     /// An unchanged UI is shown from the layer's texture from its second frame on: over a backdrop
     /// of every shade, translucent panels, text and a clipped child look as drawn straight, to
     /// the rounding of a channel; a change is drawn straight at once.

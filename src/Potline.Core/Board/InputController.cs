@@ -70,6 +70,9 @@ public partial class InputController
             switch (touch.phase)
             {
                 case TouchPhase.Began:
+                    // A new stroke: the last one's release may have come while input was off (the
+                    // stage won by it), and its direction must not block this one's.
+                    lastSwipeDirection = Direction.None;
                     startTouch = touch.position;
                     endTouch = touch.position;
                     break;

@@ -17,6 +17,9 @@ public static class GamePlayViewLayout
     public const int StageSlots = 5;
 
     public const float TopBarHeight = 300f;
+
+    /// <summary>Extra width, in canvas units, of shades that run on past the canvas into a letter-box.</summary>
+    public const float LetterBoxReach = 8000f;
     public const float ProgressY = -220f;
     public const float BottomBarHeight = 260f;
     public const float ButtonY = 130f;
@@ -77,7 +80,10 @@ public static class GamePlayViewLayout
         top.AnchorMin = new Vector2(0f, 1f);
         top.AnchorMax = new Vector2(1f, 1f);
         refs.topHudContainer = top;
-        Picture(Stretched("Bar", top), HudSprites.TopBar);
+        // The bar's shade runs on into the letter-box of a wide window, so the bar is not a box floating in the middle.
+        var bar = Stretched("Bar", top);
+        bar.SizeDelta = new Vector2(LetterBoxReach, 0);
+        Picture(bar, HudSprites.TopBar);
 
         var settings = Rect("Settings", top, new Vector2(0f, 1f), new Vector2(100, -110), new Vector2(110, 110));
         Picture(settings, HudSprites.SettingsButton, raycast: true);

@@ -65,7 +65,9 @@ public static class GiftBoxLayout
 
         view.noAdFloater = Rect("NoAdFloater", Rect("FloaterHome", view.panel, new Vector2(0.5f, 0f), new Vector2(0, 400), Vector2.Zero),
             new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(700, 80));
-        Label(view.noAdFloater, "No video available", 50, TextAlignment.MiddleCenter, bold: true).Color = Gold;
+        // It rises across the gift's picture: on a dark strip, as the shop's, its gold stays readable over the ribbon.
+        Picture(view.noAdFloater, HudSprites.Pill);
+        Label(Stretched("Text", view.noAdFloater), "No video available", 50, TextAlignment.MiddleCenter, bold: true).Color = Gold;
         view.noAdFloater.SetActive(false);
         root.SetActive(false);
         return view;

@@ -187,7 +187,9 @@ public sealed unsafe class UiRenderer : IDisposable
                         DrawImage(image, rect, alpha, ui);
                         break;
                     case Text { Enabled: true } text:
-                        DrawText(text, rect, alpha);
+                        // The node's scale on the canvas (its own and its parents'): a text grows and
+                        // shrinks with its panel, as the panel's pictures do.
+                        DrawText(text, rect, alpha, new Vector2(m.M21, m.M22).Length());
                         break;
                     case Slider { Enabled: true } slider:
                         DrawSlider(slider, rect, alpha);
@@ -254,15 +256,18 @@ public sealed unsafe class UiRenderer : IDisposable
     private static int MeshOf(int skinId) =>
         Singleton<CueBallSkins>.Peek()?.Skin(skinId) is { } s ? Math.Max(1, s.m_Data.m_meshId) : 1;
 
-    private void DrawText(Text text, Rectangle rect, float alpha)
+    private void DrawText(Text text, Rectangle rect, float alpha, float scale)
     {
         DrawnGraphics++;
         if (string.IsNullOrEmpty(text.Value)) return;
         var color = Colors.WithAlpha(text.Color, alpha);
         if (color.A == 0) return;
+        // A panel scaled to nothing (before its entrance) shows no words.
+        float scaled = text.FontSize * fit.Scale * scale;
+        if (scaled < 1f) return;
         bool digits = text.Bold && IsAscii(text.Value) && !fonts.DigitsIsDefault;
         var font = digits ? fonts.Digits : fonts.Text;
-        float size = MathF.Max(4, text.FontSize * fit.Scale);
+        float size = MathF.Max(4, scaled);
         float spacing = size / 40f;
         // Most texts are one line: no array of lines for them.
         var lines = text.Value.Contains('\n') ? text.Value.Split('\n') : null;

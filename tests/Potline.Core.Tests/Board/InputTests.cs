@@ -75,6 +75,23 @@ public sealed class InputTests : IDisposable
     }
 
     [Fact]
+    public void A_stroke_whose_release_falls_after_the_stage_ended_does_not_swallow_the_next_stages_first_swipe()
+    {
+        StartPlay();
+        // The winning swipe: raised while the finger is still down, the stage ends before it lifts.
+        touches.Began(0, Vector2.Zero);
+        Tick();
+        touches.Moved(0, new Vector2(-200, 0));
+        Tick();
+        input.GameOver();
+        touches.Ended(0, new Vector2(-200, 0));
+        Tick();
+        StartPlay();
+        Stroke("0,0 -200,0");
+        Assert.Equal("LL", Letters(raised));
+    }
+
+    [Fact]
     public void With_release_only_detection_the_stroke_is_tested_when_the_finger_lifts()
     {
         input.detectSwipeOnlyAfterRelease = true;
