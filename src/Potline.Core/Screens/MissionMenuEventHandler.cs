@@ -29,7 +29,8 @@ public sealed class MissionMenuEventHandler : Component
 
     public void OnPressCloseButton()
     {
-        MissionEvents.FireCollectXCoinsMissionEvent(MissionMenuViewController.LevelReward);
+        var shown = Game.viewController?.missionMenuController?.viewController;
+        MissionEvents.FireCollectXCoinsMissionEvent(shown?.LevelRewardOnLeaving ?? MissionMenuViewController.LevelReward);
         Missions.SaveState();
         Light();
         Game.isMissionViewFromMenu = false;

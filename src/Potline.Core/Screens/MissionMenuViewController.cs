@@ -20,6 +20,17 @@ public sealed class MissionMenuViewController : IScreenView
     public float animationDelay = 0.5f;
     /// <summary>The player is leaving by the screen's own buttons (set just before its CloseView).</summary>
     public bool isLeaving;
+    /// <summary>
+    /// The level's reward is paid on leaving: not when the screen was opened from the main menu,
+    /// where no level was won (else each visit would pay it again).
+    /// </summary>
+    public bool levelRewardDue = true;
+
+    /// <summary>The level reward this visit pays on leaving without a video.</summary>
+    public int DueLevelReward => levelRewardDue ? LevelReward : 0;
+
+    /// <summary>What leaving adds to the coin missions for the level: what was paid for it.</summary>
+    public int LevelRewardOnLeaving => levelRewardDue || isVideoAdGiven ? LevelReward : 0;
     private UiNode? screen;
     private bool subscribed, levelSubscribed;
     private int timerGeneration;
@@ -44,6 +55,7 @@ public sealed class MissionMenuViewController : IScreenView
     {
         screen = (UiNode)obj;
         refs ??= obj.GetComponent<MissionMenuRefs>()!;
+        levelRewardDue = !Game.isMissionViewFromMenu;
         Game.gamePlayController?.UpdateTopHudState(false);
         ResetRewardSection();
         Missions.LoadState();
@@ -58,7 +70,7 @@ public sealed class MissionMenuViewController : IScreenView
         obj.SetActive(true);
         Routines.Start(Ticker(++timerGeneration), this);
         Subscribe();
-        refs.totalReward.Value = LevelReward.ToString();
+        refs.totalReward.Value = DueLevelReward.ToString();
     }
 
     private void Subscribe()
@@ -78,7 +90,7 @@ public sealed class MissionMenuViewController : IScreenView
     {
         extraReward = 0;
         isVideoAdGiven = false;
-        refs.totalReward.Value = LevelReward.ToString();
+        refs.totalReward.Value = DueLevelReward.ToString();
         refs.extraCoinsContainer.SetActive(false);
         if (!NewSmartUIFlow)
         {
@@ -227,9 +239,9 @@ public sealed class MissionMenuViewController : IScreenView
         if (NewSmartUIFlow)
         {
             CoinFlight.Play(refs.CoinsContainer(k), refs.CoinsList(k), from, refs.missionRewardPosition);
-            int shown = int.TryParse(refs.totalReward.Value, out var v) ? v : LevelReward;
+            int shown = int.TryParse(refs.totalReward.Value, out var v) ? v : DueLevelReward;
             refs.totalReward.Node.KillTweens();
-            CoinFlight.Count(refs.totalReward, shown, LevelReward + extraReward, 1, 1).SetTarget(refs.totalReward.Node);
+            CoinFlight.Count(refs.totalReward, shown, DueLevelReward + extraReward, 1, 1).SetTarget(refs.totalReward.Node);
             return;
         }
         CoinFlight.Play(refs.CoinsContainer(k), refs.CoinsList(k), from, refs.totalRewardPosition);
@@ -374,7 +386,7 @@ public sealed class MissionMenuViewController : IScreenView
             screen?.SetActive(false);
             return;
         }
-        int sum = extraReward + LevelReward;
+        int sum = extraReward + DueLevelReward;
         // Paid: whatever closes the screen again pays nothing more.
         isVideoAdGiven = true;
         if (!leaving)

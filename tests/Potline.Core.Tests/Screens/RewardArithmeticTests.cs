@@ -7,7 +7,7 @@ namespace Potline.Tests.Screens;
 /// </summary>
 public sealed class RewardArithmeticTests
 {
-    public enum Screen { LevelComplete, Missions }
+    public enum Screen { LevelComplete, Missions, MissionsFromMenu }
 
     public enum Act { Collect, Video2, Video3, Video4, FreeCoins, Leave }
 
@@ -28,6 +28,9 @@ public sealed class RewardArithmeticTests
         { "missions screen, video x3 with two missions done", Screen.Missions, true, true, 2, [Act.Video3], 3 * (50 + L), 3 * (50 + L) },
         { "missions screen, video x4 with two missions done", Screen.Missions, true, true, 2, [Act.Video4], 4 * (50 + L), 4 * (50 + L) },
         { "missions screen, free coins then leave pays nothing more", Screen.Missions, true, true, 0, [Act.FreeCoins, Act.Leave], V + L, V + L },
+        { "missions screen from the main menu, leave: no level was won, no level reward", Screen.MissionsFromMenu, true, false, 0, [Act.Leave], 0, 0 },
+        { "missions screen from the main menu, two missions done, leave: their rewards only", Screen.MissionsFromMenu, true, true, 2, [Act.Leave], 50, 50 },
+        { "missions screen from the main menu, video x2 pays as after a level", Screen.MissionsFromMenu, true, true, 0, [Act.Video2], 2 * L, 2 * L },
         { "older missions screen, missions done while the cards animate", Screen.Missions, false, false, 2, [], 50, 50 },
         { "older missions screen, video x3, then the level-complete screen", Screen.Missions, false, true, 2, [Act.Video3], 3 * 50, 3 * 50 },
         { "older missions screen, free coins pay the video's coins", Screen.Missions, false, true, 0, [Act.FreeCoins], V, V },
@@ -53,17 +56,18 @@ public sealed class RewardArithmeticTests
         int? coinsAtHandOver = null, advancedAtHandOver = null;
         EventManager.OnOpenView += (id, _) =>
         {
-            if (id != Views.LevelComplete || screen != Screen.Missions) return;
+            if (id != Views.LevelComplete || screen == Screen.LevelComplete) return;
             coinsAtHandOver = PlayerData.GemsCount;
             advancedAtHandOver = g.MissionTotal("CollectXCoins");
         };
 
         // The ad network starts on the first frame and loads its video then.
         g.Step(0.1);
-        if (screen == Screen.Missions) g.game.ShowMissionMenuScreen();
+        if (screen == Screen.MissionsFromMenu) new MainMenuEventHandler().ShowMissionMenu();
+        else if (screen == Screen.Missions) g.game.ShowMissionMenuScreen();
         else g.game.ShowLevelCompleteScreen();
         g.Step(4);
-        var root = g.game.viewController.viewDict[screen == Screen.Missions ? Views.MissionMenu : Views.LevelComplete];
+        var root = g.game.viewController.viewDict[screen == Screen.LevelComplete ? Views.LevelComplete : Views.MissionMenu];
         foreach (var act in acts)
         {
             Do(act, root, ads);
@@ -74,7 +78,7 @@ public sealed class RewardArithmeticTests
         Assert.True(coinsAtHandOver is null || !acts.Contains(Act.Leave), situation);
         Assert.Equal(paid, (coinsAtHandOver ?? PlayerData.GemsCount) - coins);
         Assert.Equal(advance, (advancedAtHandOver ?? g.MissionTotal("CollectXCoins")) - advanced);
-        Assert.Equal(PlayerData.GemsCount, DatabaseManager.GetInt(PrefKeys.GemsCount, -1));
+        Assert.Equal(PlayerData.GemsCount, DatabaseManager.GetInt(PrefKeys.GemsCount, coins));
         if (newFlow && (acts.Length > 0 || screen == Screen.LevelComplete))
         {
             // Home: the main menu alone, whose play button puts the next board in play.
