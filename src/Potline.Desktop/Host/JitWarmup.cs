@@ -53,16 +53,78 @@ public static class JitWarmup
                 if (Prepare(method)) compiled++;
             yield return compiled;
         }
+        foreach (int compiled in HeldCollectionSteps(all)) yield return compiled;
     }
 
-    private static bool Prepare(MethodBase method)
+    /// <summary>
+    /// The library's collections the fields of <paramref name="types"/> hold over value types (a
+    /// list of handles, of tuples): such instantiations share no code, so each would compile at its
+    /// first use, in play. One step per collection type.
+    /// </summary>
+    public static IEnumerable<int> HeldCollectionSteps(IEnumerable<Type> types)
+    {
+        var seen = new HashSet<Type>();
+        foreach (var type in types)
+        {
+            if (type.ContainsGenericParameters) continue;
+            FieldInfo[] fields;
+            try
+            {
+                fields = type.GetFields(All);
+            }
+            catch (TypeLoadException)
+            {
+                continue;
+            }
+            foreach (var field in fields)
+            {
+                var held = field.FieldType;
+                if (!IsValueTypeCollection(held) || !seen.Add(held)) continue;
+                int compiled = 0;
+                foreach (var closed in new[] { held }.Concat(NestedOf(held)))
+                {
+                    var args = closed.GetGenericArguments().Select(a => a.TypeHandle).ToArray();
+                    foreach (var method in closed.GetMethods(All).Cast<MethodBase>().Concat(closed.GetConstructors(All)))
+                        if (Prepare(method, args)) compiled++;
+                }
+                yield return compiled;
+            }
+        }
+    }
+
+    private static bool IsValueTypeCollection(Type t) =>
+        t is { IsConstructedGenericType: true, ContainsGenericParameters: false } &&
+        t.Namespace is "System.Collections.Generic" &&
+        t.GetGenericArguments().Any(a => a.IsValueType);
+
+    // A collection's enumerator and the like, made over the same arguments.
+    private static IEnumerable<Type> NestedOf(Type closed)
+    {
+        var args = closed.GetGenericArguments();
+        foreach (var nested in closed.GetGenericTypeDefinition().GetNestedTypes(BindingFlags.Public | BindingFlags.NonPublic))
+        {
+            Type? made = null;
+            try
+            {
+                if (nested.GetGenericArguments().Length == args.Length) made = nested.MakeGenericType(args);
+            }
+            catch (ArgumentException)
+            {
+                // Constraints the arguments do not meet: nothing of it can be used anyway.
+            }
+            if (made is not null) yield return made;
+        }
+    }
+
+    private static bool Prepare(MethodBase method, RuntimeTypeHandle[]? typeArguments = null)
     {
         if (method.IsAbstract || method.ContainsGenericParameters) return false;
         if ((method.Attributes & MethodAttributes.PinvokeImpl) != 0) return false;
         if ((method.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) != 0) return false;
         try
         {
-            RuntimeHelpers.PrepareMethod(method.MethodHandle);
+            if (typeArguments is null) RuntimeHelpers.PrepareMethod(method.MethodHandle);
+            else RuntimeHelpers.PrepareMethod(method.MethodHandle, typeArguments);
             return true;
         }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException or BadImageFormatException or TypeLoadException)
