@@ -21,6 +21,7 @@ public sealed unsafe class BallArt : IDisposable
 
     private readonly LitShader shader;
     private readonly Material material;
+    private readonly Material sphereMaterial;
     private readonly Material shadowMaterial;
     private readonly Mesh shadowMesh;
     private readonly Texture2D shadowTexture;
@@ -42,6 +43,8 @@ public sealed unsafe class BallArt : IDisposable
         this.quality = quality;
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader.Shader;
+        sphereMaterial = Raylib.LoadMaterialDefault();
+        sphereMaterial.Shader = shader.Sphere;
         var sphere = SphereGeometry.UvSphere(TableGeometry.BallRadius, quality.SphereRings, quality.SphereSlices);
         SphereTriangles = sphere.TriangleCount;
         Sphere = GpuMesh.Upload(sphere);
@@ -153,8 +156,10 @@ public sealed unsafe class BallArt : IDisposable
     /// <summary>Draws a ball mesh at a world transform (System.Numerics layout) inside BeginMode3D.</summary>
     public void Draw(Mesh mesh, Texture2D texture, Matrix4x4 world, LitShader.Surface surface, Color tint)
     {
-        shader.SetSurface(surface);
-        var m = material;
+        // The plain sphere, only turned and evenly scaled, takes the lighter sphere variant.
+        bool sphere = mesh.VaoId == Sphere.VaoId && LitShader.IsSimilarity(world);
+        shader.SetSurface(surface, sphere);
+        var m = sphere ? sphereMaterial : material;
         m.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         m.Maps[(int)MaterialMapIndex.Albedo].Color = tint;
         MeshDraws.Draw(mesh, m, GpuMesh.ToRaylib(world));

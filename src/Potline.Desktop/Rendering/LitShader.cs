@@ -15,6 +15,9 @@ public sealed class LitShader : IDisposable
     /// <summary>Logged when the shader did not build; the window tests look for it.</summary>
     public const string FallbackLogLine = "Lit shader did not build: drawing with raylib's default shader";
 
+    // What is linear over a triangle is worked out at its corners: the way to the viewer (the
+    // viewer less the world position) and the vertex colour times the material's. The pixels then
+    // only normalise; the lights' directions come ready from the program.
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -24,15 +27,17 @@ public sealed class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        out vec3 fragPosition;
+        uniform vec4 colDiffuse;
+        uniform vec3 viewPos;
+        out vec3 fragView;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragView = viewPos - vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
+            fragColor = vertexColor * colDiffuse;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -40,15 +45,13 @@ public sealed class LitShader : IDisposable
 
     private const string FragmentSource = """
         #version 330
-        in vec3 fragPosition;
+        in vec3 fragView;
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec3 lightDir;
-        uniform vec3 shineDir;
-        uniform vec3 viewPos;
+        uniform vec3 toLight;
+        uniform vec3 toShine;
         uniform vec3 skyColor;
         uniform vec3 groundColor;
         uniform vec4 rimColor;
@@ -59,15 +62,72 @@ public sealed class LitShader : IDisposable
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec4 base = texture(texture0, fragTexCoord) * fragColor;
             vec3 n = normalize(fragNormal);
-            vec3 l = normalize(-lightDir);
-            vec3 v = normalize(viewPos - fragPosition);
-            float wrap = max((dot(n, l) + 0.25) / 1.25, 0.0);
+            vec3 v = normalize(fragView);
+            float wrap = max((dot(n, toLight) + 0.25) / 1.25, 0.0);
             vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
             vec3 lit = base.rgb * (ambient + wrap * 0.85);
             // The shine has its own light, placed so the highlight sits off the number's circle.
-            vec3 h = normalize(normalize(-shineDir) + v);
+            vec3 h = normalize(toShine + v);
+            float highlight = pow(max(dot(n, h), 0.0), specularPower);
+            lit += vec3(smoothstep(0.25, 0.75, highlight) * specularStrength + highlight * 0.25 * specularStrength);
+            float rim = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), rimPower) * rimStrength * rimColor.a;
+            lit = mix(lit, rimColor.rgb, clamp(rim, 0.0, 1.0));
+            finalColor = vec4(lit, base.a);
+        }
+        """;
+
+    /// <summary>
+    /// The same light for a sphere about its model's origin (the balls) whose vertices are all white
+    /// and which is only turned and evenly scaled: its normal is the way from its centre, so the
+    /// pixels need only that way and the texture coordinates from its corners, five values
+    /// instead of twelve (a software renderer pays for every value at every triangle and pixel).
+    /// The centre is the model matrix's translation.
+    /// </summary>
+    private const string SphereVertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        out vec3 fragOffset;
+        out vec2 fragTexCoord;
+        void main()
+        {
+            fragOffset = mat3(matModel) * vertexPosition;
+            fragTexCoord = vertexTexCoord;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string SphereFragmentSource = """
+        #version 330
+        in vec3 fragOffset;
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform mat4 matModel;
+        uniform vec4 colDiffuse;
+        uniform vec3 viewPos;
+        uniform vec3 toLight;
+        uniform vec3 toShine;
+        uniform vec3 skyColor;
+        uniform vec3 groundColor;
+        uniform vec4 rimColor;
+        uniform float rimPower;
+        uniform float rimStrength;
+        uniform float specularStrength;
+        uniform float specularPower;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+            vec3 n = normalize(fragOffset);
+            vec3 v = normalize(viewPos - matModel[3].xyz - fragOffset);
+            float wrap = max((dot(n, toLight) + 0.25) / 1.25, 0.0);
+            vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
+            vec3 lit = base.rgb * (ambient + wrap * 0.85);
+            vec3 h = normalize(toShine + v);
             float highlight = pow(max(dot(n, h), 0.0), specularPower);
             lit += vec3(smoothstep(0.25, 0.75, highlight) * specularStrength + highlight * 0.25 * specularStrength);
             float rim = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), rimPower) * rimStrength * rimColor.a;
@@ -114,34 +174,45 @@ public sealed class LitShader : IDisposable
         }
         """;
 
-    private readonly int lightDir, shineDir, viewPos, sky, ground, rimColor, rimPower, rimStrength, specularStrength, specularPower;
+    /// <summary>A lit program's uniforms and the surface they were last set to.</summary>
+    private sealed class Program(Shader shader)
+    {
+        public readonly Shader Shader = shader;
+        public readonly int ToLight = Raylib.GetShaderLocation(shader, "toLight"), ToShine = Raylib.GetShaderLocation(shader, "toShine"),
+            ViewPos = Raylib.GetShaderLocation(shader, "viewPos"), Sky = Raylib.GetShaderLocation(shader, "skyColor"),
+            Ground = Raylib.GetShaderLocation(shader, "groundColor"), RimColor = Raylib.GetShaderLocation(shader, "rimColor"),
+            RimPower = Raylib.GetShaderLocation(shader, "rimPower"), RimStrength = Raylib.GetShaderLocation(shader, "rimStrength"),
+            SpecularStrength = Raylib.GetShaderLocation(shader, "specularStrength"), SpecularPower = Raylib.GetShaderLocation(shader, "specularPower");
+        public Surface? Current;
+
+        public void Set(int loc, float v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Float);
+        public void Set(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
+        public void Set(int loc, Vector4 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec4);
+    }
+
+    private readonly Program lit;
+    private readonly Program? sphere;
     private readonly int matteLight, matteSky, matteGround;
 
-    public Shader Shader { get; }
+    public Shader Shader => lit.Shader;
+
+    /// <summary>The sphere variant (see <see cref="SphereVertexSource"/>); the lit shader itself when it did not build.</summary>
+    public Shader Sphere => (sphere ?? lit).Shader;
 
     /// <summary>The matte variant (see <see cref="MatteFragmentSource"/>); the lit shader itself when it did not build.</summary>
     public Shader Matte { get; }
     /// <summary>True when raylib kept its default shader because this one did not build.</summary>
     public bool IsFallback { get; }
 
-    private LitShader(Shader shader, Shader matte, bool fallback)
+    private LitShader(Shader shader, Shader matte, Shader? sphere, bool fallback)
     {
-        Shader = shader;
+        lit = new Program(shader);
+        this.sphere = sphere is { } s ? new Program(s) : null;
         Matte = matte;
         IsFallback = fallback;
         matteLight = Raylib.GetShaderLocation(matte, "lightDir");
         matteSky = Raylib.GetShaderLocation(matte, "skyColor");
         matteGround = Raylib.GetShaderLocation(matte, "groundColor");
-        lightDir = Raylib.GetShaderLocation(shader, "lightDir");
-        shineDir = Raylib.GetShaderLocation(shader, "shineDir");
-        viewPos = Raylib.GetShaderLocation(shader, "viewPos");
-        sky = Raylib.GetShaderLocation(shader, "skyColor");
-        ground = Raylib.GetShaderLocation(shader, "groundColor");
-        rimColor = Raylib.GetShaderLocation(shader, "rimColor");
-        rimPower = Raylib.GetShaderLocation(shader, "rimPower");
-        rimStrength = Raylib.GetShaderLocation(shader, "rimStrength");
-        specularStrength = Raylib.GetShaderLocation(shader, "specularStrength");
-        specularPower = Raylib.GetShaderLocation(shader, "specularPower");
     }
 
     public static LitShader Load()
@@ -151,7 +222,9 @@ public sealed class LitShader : IDisposable
         if (fallback) Log.Line(FallbackLogLine);
         var matte = fallback ? shader : Raylib.LoadShaderFromMemory(MatteVertexSource, MatteFragmentSource);
         if (!fallback && matte.Id == Rlgl.GetShaderIdDefault()) matte = shader;
-        var lit = new LitShader(shader, matte, fallback);
+        Shader? sphere = fallback ? null : Raylib.LoadShaderFromMemory(SphereVertexSource, SphereFragmentSource);
+        if (sphere is { } s && s.Id == Rlgl.GetShaderIdDefault()) sphere = null;
+        var lit = new LitShader(shader, matte, sphere, fallback);
         lit.SetScene(DefaultLight, new Vector3(3, 12, 12));
         lit.SetSurface(Surface.Cloth);
         return lit;
@@ -170,38 +243,57 @@ public sealed class LitShader : IDisposable
 
     public void SetScene(Vector3 lightDirection, Vector3 cameraPosition)
     {
-        Set(lightDir, Vector3.Normalize(lightDirection));
-        Set(shineDir, ShineDirection(lightDirection));
-        Set(viewPos, cameraPosition);
-        Set(sky, new Vector3(0.42f, 0.44f, 0.48f));
-        Set(ground, new Vector3(0.16f, 0.15f, 0.17f));
+        SetScene(lit, lightDirection, cameraPosition);
+        if (sphere is not null) SetScene(sphere, lightDirection, cameraPosition);
         if (Matte.Id == Shader.Id) return;
         Raylib.SetShaderValue(Matte, matteLight, Vector3.Normalize(lightDirection), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Matte, matteSky, new Vector3(0.42f, 0.44f, 0.48f), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Matte, matteGround, new Vector3(0.16f, 0.15f, 0.17f), ShaderUniformDataType.Vec3);
     }
 
-    private Surface? current;
-
-    public void SetSurface(Surface s)
+    private static void SetScene(Program p, Vector3 lightDirection, Vector3 cameraPosition)
     {
-        // Most draws in a row share a surface: skip the uniform calls then.
-        if (current == s) return;
-        current = s;
-        Set(rimColor, s.RimColor);
-        Set(rimPower, s.RimPower);
-        Set(rimStrength, s.RimStrength);
-        Set(specularStrength, s.SpecularStrength);
-        Set(specularPower, s.SpecularPower);
+        // The pixels take the ways toward the lights, ready normalised.
+        p.Set(p.ToLight, -Vector3.Normalize(lightDirection));
+        p.Set(p.ToShine, -ShineDirection(lightDirection));
+        p.Set(p.ViewPos, cameraPosition);
+        p.Set(p.Sky, new Vector3(0.42f, 0.44f, 0.48f));
+        p.Set(p.Ground, new Vector3(0.16f, 0.15f, 0.17f));
     }
 
-    private void Set(int loc, float v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Float);
-    private void Set(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
-    private void Set(int loc, Vector4 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec4);
+    /// <summary>Sets the surface of the lit shader, or of its sphere variant.</summary>
+    public void SetSurface(Surface s, bool onSphere = false)
+    {
+        var p = onSphere ? sphere ?? lit : lit;
+        // Most draws in a row share a surface: skip the uniform calls then.
+        if (p.Current == s) return;
+        p.Current = s;
+        p.Set(p.RimColor, s.RimColor);
+        p.Set(p.RimPower, s.RimPower);
+        p.Set(p.RimStrength, s.RimStrength);
+        p.Set(p.SpecularStrength, s.SpecularStrength);
+        p.Set(p.SpecularPower, s.SpecularPower);
+    }
+
+    /// <summary>
+    /// Whether a model matrix only turns, mirrors, evenly scales and moves (what the sphere
+    /// variant assumes): its three axes are as long as each other and at right angles.
+    /// </summary>
+    public static bool IsSimilarity(Matrix4x4 m)
+    {
+        var x = new Vector3(m.M11, m.M12, m.M13);
+        var y = new Vector3(m.M21, m.M22, m.M23);
+        var z = new Vector3(m.M31, m.M32, m.M33);
+        float xx = x.LengthSquared();
+        float tolerance = 1e-4f * xx;
+        return MathF.Abs(y.LengthSquared() - xx) <= tolerance && MathF.Abs(z.LengthSquared() - xx) <= tolerance
+               && MathF.Abs(Vector3.Dot(x, y)) <= tolerance && MathF.Abs(Vector3.Dot(y, z)) <= tolerance && MathF.Abs(Vector3.Dot(x, z)) <= tolerance;
+    }
 
     public void Dispose()
     {
         if (Matte.Id != Shader.Id) Raylib.UnloadShader(Matte);
+        if (sphere is not null) Raylib.UnloadShader(sphere.Shader);
         if (!IsFallback) Raylib.UnloadShader(Shader);
     }
 
