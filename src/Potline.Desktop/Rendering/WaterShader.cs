@@ -43,7 +43,7 @@ public sealed class WaterShader : IDisposable
         flat in vec3 water;
         flat in vec3 light;
         uniform sampler2D texture0;
-        uniform vec2 resolution;
+        uniform vec2 pixelSize;
         out vec4 finalColor;
         void main()
         {
@@ -52,7 +52,8 @@ public sealed class WaterShader : IDisposable
             float w = 0.5 + 0.5 * sin(wave.z);
             float caustic = mix(c.r, c.g, w);
             vec3 col = water + light * caustic * 0.17;
-            vec2 uv = gl_FragCoord.xy / resolution - 0.5;
+            // Times the pixel's size rather than over the window's: a software renderer divides dearly.
+            vec2 uv = gl_FragCoord.xy * pixelSize - 0.5;
             float d = length(uv * vec2(1.8, 1.9));
             float v = clamp((d - 0.55) / 0.75, 0.0, 1.0);
             col *= 1.0 - 0.47 * v * v;
@@ -60,7 +61,7 @@ public sealed class WaterShader : IDisposable
         }
         """;
 
-    private readonly int timeLoc, resolutionLoc, tileLoc;
+    private readonly int timeLoc, pixelSizeLoc, tileLoc;
 
     public Shader Shader { get; }
     public bool IsFallback { get; }
@@ -70,7 +71,7 @@ public sealed class WaterShader : IDisposable
         Shader = shader;
         IsFallback = fallback;
         timeLoc = Raylib.GetShaderLocation(shader, "time");
-        resolutionLoc = Raylib.GetShaderLocation(shader, "resolution");
+        pixelSizeLoc = Raylib.GetShaderLocation(shader, "pixelSize");
         tileLoc = Raylib.GetShaderLocation(shader, "tile");
     }
 
@@ -85,7 +86,7 @@ public sealed class WaterShader : IDisposable
     public void Set(float time, int width, int height, float tile)
     {
         Raylib.SetShaderValue(Shader, timeLoc, time, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, resolutionLoc, new Vector2(width, height), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(Shader, pixelSizeLoc, new Vector2(1f / width, 1f / height), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(Shader, tileLoc, tile, ShaderUniformDataType.Float);
     }
 
