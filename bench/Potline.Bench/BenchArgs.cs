@@ -20,13 +20,6 @@ public sealed class BenchArgs
         return v;
     }
 
-    /// <summary>The word after <paramref name="name"/>, or null.</summary>
-    public string? Text(string name)
-    {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
-    }
-
     /// <summary>A size written WxH (<c>--size 1080x1920</c>).</summary>
     public (int Width, int Height) Size(string name, int width, int height)
     {

@@ -168,15 +168,8 @@ public static class GameFrameBench
         var jitCount = new long[frames];
         var sw = Stopwatch.StartNew();
         int moving = 0;
-        var groups = a.Has("--ablate") ? Ablations(kit, a.Text("--ablate")) : [("none", SceneRenderer.Piece.None, (Dictionary<uint, Shader>?)null)];
-        var groupOf = new int[frames];
-        var order = new Random(5);
-        var deck = Enumerable.Range(0, groups.Length).ToArray();
         for (int i = 0; i < frames; i++)
         {
-            if (i % groups.Length == 0) order.Shuffle(deck);
-            groupOf[i] = deck[i % groups.Length];
-            (_, SceneRenderer.Omit, MeshDraws.Swap) = groups[groupOf[i]];
             recorded[i] = replay = new List<(Mesh, System.Numerics.Matrix4x4)>(256);
             MeshDraws.Recording = replay;
             double p0 = CpuClock.ProcessMs(), t0 = CpuClock.ThreadMs();
@@ -194,8 +187,6 @@ public static class GameFrameBench
             gameTimes[i] = (sw.ElapsedTicks - start) * 1000.0 / Stopwatch.Frequency;
             double p1 = CpuClock.ProcessMs(), t1 = CpuClock.ThreadMs();
             MeshDraws.Recording = null;
-            SceneRenderer.Omit = SceneRenderer.Piece.None;
-            MeshDraws.Swap = null;
             if (play.ballController.poolState is PoolState.CueBallMoving or PoolState.BallHit) moving++;
             start = sw.ElapsedTicks;
             BareFrame();
@@ -207,8 +198,6 @@ public static class GameFrameBench
             bareThreadTimes[i] = t2 - t1;
         }
         double draws = recorded.Average(r => r.Count);
-        if (a.Has("--census")) Console.WriteLine("census: " + scene.Census());
-        if (a.Has("--census")) { scene.TimeCollect(session.Scene, 2000); Console.WriteLine($"collect: {scene.TimeCollect(session.Scene, 5000):F1} us"); }
         Raylib.CloseWindow();
         Directory.Delete(dataDir, recursive: true);
 
@@ -238,52 +227,9 @@ public static class GameFrameBench
         var slowest = Enumerable.Range(0, frames).OrderByDescending(i => gameThreadTimes[i]).Take(Math.Max(1, frames / 100)).ToArray();
         Console.WriteLine("slowest 1% of the game thread (frame: thread ms, update ms, UI ms, UI, collections, JIT ms): " +
                           string.Join("; ", slowest.Select(i => $"#{i}: {gameThreadTimes[i]:F2}, {tickTimes[i]:F2}, {uiTimes[i]:F2}, {kindNames[uiKinds[i]]}, {gcs[i]}, {jits[i]:F2} from {jitCount[i]}")));
-        if (groups.Length > 1)
-        {
-            double[] Of(double[] x, int g) => x.Where((_, i) => groupOf[i] == g).ToArray();
-            // The mean of the middle 80%: steadier than the median over a few hundred frames.
-            double Med(double[] x) { var t = (double[])x.Clone(); Array.Sort(t); int k = t.Length / 10; return t.Length == 0 ? double.NaN : t[k..^k].Average(); }
-            double[] Diff(double[] x, double[] y) => x.Select((v, i) => v - y[i]).ToArray();
-            Console.WriteLine("left out (frames): game thread med, bare thread med, excess thread med; game wall med, bare wall med, excess wall med; deltas to none: game thread, excess thread, game wall, excess wall");
-            var excessT = Diff(gameThreadTimes, bareThreadTimes);
-            var excessW = Diff(gameTimes, bareTimes);
-            double gt0 = Med(Of(gameThreadTimes, 0)), et0 = Med(Of(excessT, 0)), gw0 = Med(Of(gameTimes, 0)), ew0 = Med(Of(excessW, 0));
-            for (int g = 0; g < groups.Length; g++)
-            {
-                double gt = Med(Of(gameThreadTimes, g)), bt = Med(Of(bareThreadTimes, g)), et = Med(Of(excessT, g));
-                double gw = Med(Of(gameTimes, g)), bw = Med(Of(bareTimes, g)), ew = Med(Of(excessW, g));
-                Console.WriteLine($"  {groups[g].Name,-14}({Of(gameTimes, g).Length,4}) {gt,6:F3} {bt,6:F3} {et,6:F3}; {gw,6:F3} {bw,6:F3} {ew,6:F3}; " +
-                                  $"{gt0 - gt,7:F3} {et0 - et,7:F3} {gw0 - gw,7:F3} {ew0 - ew,7:F3}");
-            }
-        }
         if (sampler is not null)
             foreach (var (type, n) in sampler.Top(12)) Console.WriteLine($"  {n,5} samples  {type}");
         return 0;
-    }
-
-    /// <summary>The pieces of the scene's draw the ablation run leaves out one at a time (the first leaves out nothing).</summary>
-    private static (string Name, SceneRenderer.Piece Omit, Dictionary<uint, Shader>? Plain)[] Ablations(ArtKit kit, string? only)
-    {
-        var list = new List<(string, SceneRenderer.Piece, Dictionary<uint, Shader>?)> { ("none", SceneRenderer.Piece.None, null), ("none again", SceneRenderer.Piece.None, null) };
-        var every = SceneRenderer.Piece.None;
-        foreach (var p in Enum.GetValues<SceneRenderer.Piece>())
-        {
-            every |= p;
-            if (p is not (SceneRenderer.Piece.None or SceneRenderer.Piece.Props or SceneRenderer.Piece.Rods or SceneRenderer.Piece.GlowTiles or SceneRenderer.Piece.TableGlow))
-                list.Add((p.ToString(), p, null));
-        }
-        list.Add(("all", every, null));
-        var plainShader = Raylib.LoadMaterialDefault().Shader;
-        list.Add(("lit->plain", SceneRenderer.Piece.None, new() { [kit.Shader.Shader.Id] = plainShader }));
-        list.Add(("matte->plain", SceneRenderer.Piece.None, new() { [kit.Shader.Matte.Id] = plainShader }));
-        list.Add(("sphere->lit", SceneRenderer.Piece.None, new() { [kit.Shader.Sphere.Id] = kit.Shader.Shader }));
-        list.Add(("sphere->plain", SceneRenderer.Piece.None, new() { [kit.Shader.Sphere.Id] = plainShader }));
-        if (only is { Length: > 0 } && !only.StartsWith("--"))
-        {
-            var names = only.Split(',');
-            list = list.Where((g, i) => i == 0 || names.Contains(g.Item1)).ToList();
-        }
-        return list.ToArray();
     }
 
     private static string Median(IEnumerable<double> values)

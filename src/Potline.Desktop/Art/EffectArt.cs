@@ -155,8 +155,6 @@ public sealed class EffectArt
         }
     }
 
-    public void Discard() { rings.Clear(); sparks.Clear(); flakes.Clear(); }
-
     /// <summary>Draws what was added since the last flush and forgets it.</summary>
     public void Flush(Vector3 cameraPosition)
     {

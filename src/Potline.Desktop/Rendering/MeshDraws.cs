@@ -12,13 +12,11 @@ public static class MeshDraws
 {
     /// <summary>While set, each draw is noted (mesh and raylib matrix) in draw order.</summary>
     public static List<(Mesh Mesh, Matrix4x4 Transform)>? Recording { get; set; }
-    public static Dictionary<uint, Shader>? Swap;
 
     /// <param name="raylibTransform">In raylib's layout (see <see cref="GpuMesh.ToRaylib"/>).</param>
     public static void Draw(Mesh mesh, Material material, Matrix4x4 raylibTransform)
     {
         Recording?.Add((mesh, raylibTransform));
-        if (Swap is { } swap && swap.TryGetValue(material.Shader.Id, out var other)) material.Shader = other;
         Raylib.DrawMesh(mesh, material, raylibTransform);
     }
 }

@@ -70,16 +70,6 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private static readonly Vector3 Light = LitShader.DefaultLight;
 
-    [Flags]
-    public enum Piece
-    {
-        None = 0, Water = 1, TableShadow = 2, BallShadows = 4, GlowTiles = 8, Props = 16, Trails = 32, Halos = 64, TableGlow = 128,
-        Effects = 256, Rods = 512, SetScene = 1024, Flushes = 2048, Balls = 4096, CueBalls = 8192, Table = 16384, DirLines = 32768,
-    }
-
-    public static Piece Omit;
-    private static bool On(Piece p) => (Omit & p) == 0;
-
     /// <summary>Draws the scene into the current frame (between BeginDrawing and EndDrawing).</summary>
     /// <param name="time">Game time in seconds (effects and trails follow it).</param>
     /// <param name="dt">Seconds since the last frame drawn (the dispenser's rolling).</param>
@@ -109,12 +99,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         else BackdropArt.Clear(background, width, height);
 
         Raylib.BeginMode3D(view.ToCamera());
-        if (On(Piece.SetScene)) kit.Shader.SetScene(Light, view.Position);
+        kit.Shader.SetScene(Light, view.Position);
 
         // The tables, with their dispenser release points.
         foreach (var (node, visual, world) in items)
         {
-            if (visual is not TableVisual table || !On(Piece.Table)) continue;
+            if (visual is not TableVisual table) continue;
             var artWorld = ArtSpace.Matrix(world);
             tables.Draw(node, table, artWorld, decals);
             if (node.GetComponent<TableRefs>() is { rods: { Active: true } } refs)
@@ -128,14 +118,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         // Cloth decals: glow tiles, on the cells that have cloth.
         foreach (var (node, visual, world) in items)
         {
-            if (On(Piece.GlowTiles) && visual is GlowTileVisual tile && tile.Alpha > 0.002f && OnTableCloth(world.Translation, shownTable))
+            if (visual is GlowTileVisual tile && tile.Alpha > 0.002f && OnTableCloth(world.Translation, shownTable))
                 props.DrawGlow(OnCloth(ArtSpace.Matrix(world)), Colors.ToRaylib(tile.Color with { a = 1 }), tile.Alpha);
         }
 
         // Lit props.
         foreach (var (node, visual, world) in items)
         {
-            if (!On(Piece.Props)) break;
             switch (visual)
             {
                 case HurdleVisual hurdle:
@@ -164,22 +153,22 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (visual is not (BallVisual or CueBallVisual) || (flatCue && visual is CueBallVisual)) continue;
             var m = BallWorld(node, world, dt);
             var centre = m.Translation;
-            if (MathF.Abs(centre.Y) < 0.3f && On(Piece.BallShadows)) kit.Balls.DrawShadow(centre, ScaleOf(m), Light);
+            if (MathF.Abs(centre.Y) < 0.3f) kit.Balls.DrawShadow(centre, ScaleOf(m), Light);
         }
         Rlgl.EnableDepthMask();
         foreach (var (node, visual, world) in items)
         {
-            if (visual is BallVisual ball && On(Piece.Balls)) DrawBall(node, ball, world, dt);
-            else if (visual is CueBallVisual cue && !flatCue && On(Piece.CueBalls)) DrawCueBall(node, cue, world, dt);
+            if (visual is BallVisual ball) DrawBall(node, ball, world, dt);
+            else if (visual is CueBallVisual cue && !flatCue) DrawCueBall(node, cue, world, dt);
         }
 
         // Behind everything, drawn last of the solids so only what shows is shaded: water or shapes.
         foreach (var (node, visual, world) in items)
         {
-            if (water && visual is WaterVisual w && On(Piece.Water))
+            if (water && visual is WaterVisual w)
                 backdrop.DrawWater(ArtSpace.Point(world.Translation), new Vector2(w.Width, w.Depth), Colors.ToRaylib(w.Tint), time, width, height);
         }
-        if (On(Piece.Flushes)) Rlgl.DrawRenderBatchActive();
+        Rlgl.DrawRenderBatchActive();
         foreach (var (node, visual, world) in items)
         {
             if (backdropOn && visual is ShapeVisual shape && shape.Picture.Length > 0)
@@ -188,11 +177,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         // The tables' shadows on the water or the background.
         foreach (var (node, visual, world) in items)
         {
-            if (visual is TableVisual table && On(Piece.TableShadow)) tables.DrawShadow(node, ArtSpace.Matrix(world));
+            if (visual is TableVisual table) tables.DrawShadow(node, ArtSpace.Matrix(world));
         }
 
         // Blended: trails, lines, halos, table glows, particles.
-        if (On(Piece.Flushes)) Rlgl.DrawRenderBatchActive();
+        Rlgl.DrawRenderBatchActive();
         foreach (var (node, visual, world) in items)
         {
             // Flat cue balls are pictures with soft edges: blended, after the water.
@@ -202,12 +191,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (var (node, visual, world) in items)
         {
             if (visual is CueBallVisual cue) DrawCueBallEffects(node, cue, world, time, particlesOn);
-            else if (visual is BallVisual { Highlighted: true } lit && On(Piece.Halos))
+            else if (visual is BallVisual { Highlighted: true } lit)
                 decals.DrawFlat(Decals.Halo, ArtSpace.BallPoint(world.Translation) with { Y = TableGeometry.FeltY + 0.01f }, 1.5f, new Color(255, 230, 120, 150), additive: true);
-            else if (visual is TableVisual table && On(Piece.TableGlow)) TableDrawer.DrawGlow(table, ArtSpace.Matrix(world), decals);
+            else if (visual is TableVisual table) TableDrawer.DrawGlow(table, ArtSpace.Matrix(world), decals);
             else if (particlesOn && visual is ParticleBurstVisual burst && burst.IsAlive(time)) AddBurst(node, burst, world, time, shownTable);
         }
-        if (On(Piece.Effects)) effects.Flush(view.Position); else effects.Discard();
+        effects.Flush(view.Position);
         Raylib.EndMode3D();
         // The water darkens the view's edges itself.
         if (!water && backdropOn) backdrop.DrawVignette(width, height);
@@ -240,15 +229,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         var children = node.Children;
         for (int i = 0; i < children.Count; i++) Visit(children[i], world);
     }
-
-    public double TimeCollect(Scene scene, int n)
-    {
-        var t = System.Diagnostics.Stopwatch.StartNew();
-        for (int i = 0; i < n; i++) Collect(scene);
-        return t.Elapsed.TotalMilliseconds * 1000 / n;
-    }
-
-    public string Census() => string.Join(", ", items.GroupBy(i => i.Visual is ShapeVisual sv ? $"Shape:{sv.Shape}:{sv.Picture.Length}:{IsTablePart(i.Node)}" : i.Visual.GetType().Name).Select(g => $"{g.Key} {g.Count()}"));
 
     private (Node Node, TableVisual Visual, Matrix4x4 World)? FirstTable()
     {
@@ -340,16 +320,16 @@ public sealed unsafe class SceneRenderer : IDisposable
         var root = node.Parent ?? node;
         var gradient = GradientOf(cue.TrailGradient);
         var path = trails.Track(root, centre, time, cue.TrailOn);
-        if (path.Count >= 2 && On(Piece.Trails))
+        if (path.Count >= 2)
         {
             onCloth.Clear();
             // By index: an enumerator through the interface is boxed, every trail, every frame.
             for (int i = 0; i < path.Count; i++) onCloth.Add(path[i] with { Y = TableGeometry.FeltY + 0.02f });
             TrailArt.DrawRibbon(onCloth, 0.62f, gradient, Colors.ToRaylib(cue.TrailColor with { a = 1 }));
         }
-        if (On(Piece.DirLines) && cue.DirectionLines && cue.LinesDirection.LengthSquared() > 1e-6f)
+        if (cue.DirectionLines && cue.LinesDirection.LengthSquared() > 1e-6f)
             DrawDirectionLines(centre, Vector3.Normalize(ArtSpace.Direction(cue.LinesDirection)), gradient, time);
-        if (cue.Glow && On(Piece.Halos))
+        if (cue.Glow)
             decals.DrawFlat(Decals.Halo, centre with { Y = TableGeometry.FeltY + 0.015f }, 1.9f, new Color(255, 250, 230, 110), additive: true);
         if (cue.Fire && particlesOn) effects.AddFire(centre, time, root.GetHashCode());
     }

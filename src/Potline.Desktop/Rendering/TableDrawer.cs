@@ -173,7 +173,7 @@ public sealed class TableDrawer : IDisposable
     {
         var refs = node.GetComponent<TableRefs>();
         var art = ArtFor(node, visual, refs);
-        art.ShowRods = refs?.rods is { } rods && rods.Active && (SceneRenderer.Omit & SceneRenderer.Piece.Rods) == 0;
+        art.ShowRods = refs?.rods is { } rods && rods.Active;
         art.Draw(world);
         if (refs is { HasPockets: true }) DrawPushedPieces(node, visual, refs, world);
     }
