@@ -149,14 +149,14 @@ public sealed class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matNormal;
         uniform vec4 colDiffuse;
-        uniform vec3 lightDir;
+        uniform vec3 toLight;
         uniform vec3 skyColor;
         uniform vec3 groundColor;
         out vec4 fragColor;
         void main()
         {
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            float wrap = max((dot(n, normalize(-lightDir)) + 0.25) / 1.25, 0.0);
+            float wrap = max((dot(n, toLight) + 0.25) / 1.25, 0.0);
             vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
             vec4 base = colDiffuse * vertexColor;
             fragColor = vec4(base.rgb * (ambient + wrap * 0.85), base.a);
@@ -210,7 +210,7 @@ public sealed class LitShader : IDisposable
         this.sphere = sphere is { } s ? new Program(s) : null;
         Matte = matte;
         IsFallback = fallback;
-        matteLight = Raylib.GetShaderLocation(matte, "lightDir");
+        matteLight = Raylib.GetShaderLocation(matte, "toLight");
         matteSky = Raylib.GetShaderLocation(matte, "skyColor");
         matteGround = Raylib.GetShaderLocation(matte, "groundColor");
     }
@@ -246,7 +246,7 @@ public sealed class LitShader : IDisposable
         SetScene(lit, lightDirection, cameraPosition);
         if (sphere is not null) SetScene(sphere, lightDirection, cameraPosition);
         if (Matte.Id == Shader.Id) return;
-        Raylib.SetShaderValue(Matte, matteLight, Vector3.Normalize(lightDirection), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Matte, matteLight, -Vector3.Normalize(lightDirection), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Matte, matteSky, new Vector3(0.42f, 0.44f, 0.48f), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Matte, matteGround, new Vector3(0.16f, 0.15f, 0.17f), ShaderUniformDataType.Vec3);
     }
