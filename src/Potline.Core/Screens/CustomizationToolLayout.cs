@@ -149,7 +149,7 @@ public static class CustomizationToolLayout
         tool.ballSpeedSlider.SetValueWithoutNotify(CustomizationToolRefs.DefaultStepTime);
         tool.ballSpeedSlider.OnValueChanged.AddListener(_ => tool.OnBallAnimationSliderValueChanged());
         tool.ballSpeedText = Label(Rect("SpeedText", panel, new Vector2(0.5f, 1f), speedRow + new Vector2(290, 0), new Vector2(120, 80)), "1X", 44, TextAlignment.MiddleCenter, bold: true);
-        SmallButton(panel, "ResetSpeed", new Vector2(0.5f, 1f), speedRow + new Vector2(420, 0), "1X", tool.ResetBallSpeed, width: 110);
+        SmallButton(panel, "ResetSpeed", new Vector2(0.5f, 1f), speedRow + new Vector2(420, 0), "Reset", tool.ResetBallSpeed, width: 110);
 
         // The level to restart into.
         var levelRow = Row(110);

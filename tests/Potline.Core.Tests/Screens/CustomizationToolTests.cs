@@ -180,6 +180,21 @@ public sealed class CustomizationToolTests : IDisposable
         Assert.Equal(BallController.DefaultOneStepMoveTime, g.balls.oneStepMoveTime);
     }
 
+    [Fact]
+    public void The_speed_rows_button_says_it_resets_and_its_click_brings_the_normal_speed_back()
+    {
+        var tool = Start();
+        Assert.True(g.Click(tool.hackButton));
+        tool.ballSpeedSlider.Value = 0.02f;
+        var button = (UiNode)tool.dialog.Find("Panel/ResetSpeed")!;
+        var label = button.GetComponentInChildren<Text>()!.Value;
+        // Only the label beside the slider tells the speed: a button reading "1X" looked like a second one.
+        Assert.Equal("Reset", label);
+        Assert.True(g.Click(button));
+        Assert.Equal("1X", tool.ballSpeedText.Value);
+        Assert.Equal(BallController.DefaultOneStepMoveTime, g.balls.oneStepMoveTime);
+    }
+
     /// <summary>Seconds from the first solution swipe until the board takes a shot again.</summary>
     private double FirstShotSeconds(float? stepTime)
     {
