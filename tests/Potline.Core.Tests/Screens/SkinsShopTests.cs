@@ -312,6 +312,7 @@ public class SkinsShopTests
             Assert.Equal(resting, EventManager.BannerAdsHideListeners);
         }
     }
+
     [Fact]
     public void Start_up_counts_what_the_balance_unlocks_and_dresses_the_board_in_the_saved_skin()
     {
