@@ -66,6 +66,9 @@ public static class MainMenuLayout
         refs.achievementIcon = (UiNode)achievementImage.Node;
         // The achievements button's picture is the icon; the badge replaces it after an unlock.
         refs.achievementBadge = Picture(Rect("Badge", refs.achievementsBtn, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(130, 130)), MenuSprites.Achievements);
+        // The shine sweeps from well left of the button to well right of it: only its pass over
+        // the button shows, not a bar resting beside the row.
+        refs.achievementsBtn.ClipsChildren = true;
         refs.achievementButtonShine = Rect("Shine", refs.achievementsBtn, new Vector2(0.5f, 0.5f), new Vector2(-200, 0), new Vector2(40, 170));
         Picture(refs.achievementButtonShine, MenuSprites.Shine);
         var sound = MenuButton(refs.bottomButtonsContainer, "SoundBtn", 200, MenuSprites.SoundOn, handler.SoundsClicked, out refs.soundImage);
