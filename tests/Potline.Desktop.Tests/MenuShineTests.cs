@@ -8,7 +8,8 @@ namespace Potline.Tests;
 [Collection(XPointer.Name)]
 public class MenuShineTests
 {
-    private const int W = 540, H = 960;
+    // Wide: the sweep's far end lies past the canvas, in the letter-box beside it.
+    private const int W = 1280, H = 800;
 
     [Fact]
     public void TheAchievementShineShowsOverItsButtonAndNowhereBesideTheRow()
