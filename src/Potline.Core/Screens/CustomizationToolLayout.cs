@@ -77,7 +77,7 @@ public static class CustomizationToolLayout
     {
         var dialog = Stretched("Dialog", root);
         // The dim catches every press, so nothing reaches the board under it.
-        Picture(dialog, HudSprites.Dim, raycast: true);
+        Picture(MissionMenuLayout.Backdrop(dialog), HudSprites.Dim, raycast: true);
         var panel = Rect("Panel", dialog, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000, 1760));
         Picture(panel, HudSprites.Panel);
         tool.dialog = dialog;

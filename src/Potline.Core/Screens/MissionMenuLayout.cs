@@ -235,10 +235,11 @@ public static class MissionMenuLayout
     }
 
     /// <summary>A node reaching well past the canvas, so a dim over it covers a window of any shape.</summary>
+    /// <summary>A screen's dim: the whole canvas and on into a wide window's letter-box, so it has no edge there.</summary>
     public static UiNode Backdrop(UiNode root)
     {
         var node = Stretched("Backdrop", root);
-        node.SizeDelta = new Vector2(8000, 8000);
+        node.SizeDelta = new Vector2(GamePlayViewLayout.LetterBoxReach, GamePlayViewLayout.LetterBoxReach);
         return node;
     }
 
@@ -266,7 +267,7 @@ public static class MissionMenuLayout
     private static UiNode Popup(UiNode root, string name, string titleKey, Action onWatch, Action<UiNode> onClose, out Text value)
     {
         var popup = Stretched(name, root);
-        Picture(Stretched("Dim", popup), HudSprites.Dim, raycast: true);
+        Picture(Backdrop(popup), HudSprites.Dim, raycast: true);
         var panel = Rect("Panel", popup, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860, 760));
         Picture(panel, HudSprites.Panel);
         var title = Label(Rect("Title", panel, new Vector2(0.5f, 1f), new Vector2(0, -100), new Vector2(700, 110)), Tr(titleKey), 76, TextAlignment.MiddleCenter, bold: true);
