@@ -8,7 +8,8 @@ public sealed class ScreenDimTests
     {
         using var g = new TestGame();
         // Bring up what builds on first use: the shop, the missions screen (with its pop-ups and
-        // the leaderboard), the level tool's dialog and the rate-us pop-up.
+        // the leaderboard), the level tool's dialog, the rate-us pop-up, the achievements (with
+        // their details' dim) and the new-ball card.
         Singleton<CueBallSkins>.Instance.ShowView();
         g.Step(0.5);
         var tool = Singleton<CustomizationToolRefs>.Instance;
@@ -18,6 +19,8 @@ public sealed class ScreenDimTests
         g.Step(3);
         UIMenuViewRefs.Instance!.LeaderBoard();
         UIMenuViewRefs.Instance!.ShowRateUsPopup();
+        Singleton<AchievementsController>.Instance.ShowView();
+        NewUnlockedBallView.Show(Scene.Current.Root, CueBallSkins.FirstHeroId);
 
         var dims = Scene.Current.Root.SelfAndDescendants().OfType<UiNode>()
             .Where(n => n.GetComponent<Image>() is { Sprite: HudSprites.Dim or ShopSprites.Overlay })
