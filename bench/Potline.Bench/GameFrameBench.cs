@@ -174,12 +174,12 @@ public static class GameFrameBench
             MeshDraws.Recording = replay;
             double p0 = CpuClock.ProcessMs(), t0 = CpuClock.ThreadMs();
             long start = sw.ElapsedTicks;
-            int redraws = ui.Layer.Redraws, collections = GC.CollectionCount(0);
+            int collections = GC.CollectionCount(0);
             var jit0 = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
             jitCount[i] = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: false);
             double tick0 = tickMs, ui0 = uiMs;
             GameFrame();
-            uiKinds[i] = ui.Layer.Redraws > redraws ? 1 : ui.Layer.LastFromCache ? 0 : 2;
+            uiKinds[i] = UiKind(ui.Layer.LastWork);
             gcs[i] = GC.CollectionCount(0) - collections;
             jits[i] = (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jit0).TotalMilliseconds;
             tickTimes[i] = tickMs - tick0;
@@ -220,8 +220,9 @@ public static class GameFrameBench
         Console.WriteLine($"bytes allocated a frame (mean): update {tickBytes / (double)frames:F0}, scene draw {sceneBytes / (double)frames:F0}, " +
                           $"whole frame {frameBytes / (double)frames:F0}; {quietFrames} of {frames} frames allocated nothing");
         // What the slowest frames of the game's thread were doing, to tell the core's update from the UI's redraws.
-        string[] kindNames = ["UI from its texture", "UI drawn into its texture", "UI drawn straight"];
-        Console.WriteLine("UI frames: " + string.Join(", ", Enumerable.Range(0, 3).Select(k =>
+        string[] kindNames = ["UI from its texture", "UI from its texture, a changed part straight", "UI drawn into its render texture",
+            "UI copied out of its render texture", "UI drawn straight"];
+        Console.WriteLine("UI frames: " + string.Join(", ", Enumerable.Range(0, kindNames.Length).Select(k =>
             $"{kindNames[k]} {uiKinds.Count(x => x == k)} (thread med {Median(gameThreadTimes.Where((_, i) => uiKinds[i] == k))}, " +
             $"update med {Median(tickTimes.Where((_, i) => uiKinds[i] == k))}, UI med {Median(uiTimes.Where((_, i) => uiKinds[i] == k))})")));
         var slowest = Enumerable.Range(0, frames).OrderByDescending(i => gameThreadTimes[i]).Take(Math.Max(1, frames / 100)).ToArray();
@@ -231,6 +232,13 @@ public static class GameFrameBench
             foreach (var (type, n) in sampler.Top(12)) Console.WriteLine($"  {n,5} samples  {type}");
         return 0;
     }
+
+    /// <summary>The bench's kinds of UI frame, as its report names them.</summary>
+    private static int UiKind(Potline.Desktop.Rendering.UiLayerWork work) =>
+        (work & Potline.Desktop.Rendering.UiLayerWork.DrawnIntoTexture) != 0 ? 2 :
+        (work & Potline.Desktop.Rendering.UiLayerWork.CopiedOut) != 0 ? 3 :
+        (work & Potline.Desktop.Rendering.UiLayerWork.PartStraight) != 0 ? 1 :
+        (work & Potline.Desktop.Rendering.UiLayerWork.FromTexture) != 0 ? 0 : 4;
 
     private static string Median(IEnumerable<double> values)
     {

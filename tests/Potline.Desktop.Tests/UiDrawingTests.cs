@@ -149,9 +149,11 @@ public class UiDrawingTests
     }
 
     /// <summary>
-    /// An unchanged UI is shown from the layer's texture from its second frame on: over a backdrop
+    /// An unchanged UI is shown from the layer's texture from its third frame on: over a backdrop
     /// of every shade, translucent panels, text and a clipped child look as drawn straight, to
-    /// the rounding of a channel; a change is drawn straight at once.
+    /// the rounding of a channel, through every path: a change drawn straight at once, in part or
+    /// whole, then drawn into the render texture and copied out a frame later, or dropped when it
+    /// changes again in between.
     /// </summary>
     [Fact]
     public void AnUnchangedUiShownFromItsTextureLooksAsDrawnStraight()
@@ -175,23 +177,43 @@ public class UiDrawingTests
         Raylib.InitWindow(W, H, "Potline UI layer test");
         try
         {
-            using var fonts = FontBank.Load(new[] { "PLAY 12", "PLAY 13" });
+            using var fonts = FontBank.Load(new[] { "PLAY 12", "PLAY 13", "PLAY 14" });
             using var ui = new UiRenderer(fonts, new SpriteArt());
             using var straight = new UiRenderer(fonts, new SpriteArt());
             straight.Layer.Enabled = false;
-            // Drawn straight, then into the texture; the text's change is drawn straight over its own
-            // tiles, then into its part of the texture; the panel's move over half the window is
-            // drawn straight, then the whole texture again.
-            var expected = new[] { (false, 0), (true, 1), (true, 1), (true, 1), (true, 2), (false, 2), (true, 3), (true, 3) };
-            for (int frame = 0; frame < expected.Length; frame++)
+            // Each frame: what changes before it, and what the layer should do with it.
+            const UiLayerWork T = UiLayerWork.FromTexture, P = UiLayerWork.PartStraight, D = UiLayerWork.DrawnIntoTexture, C = UiLayerWork.CopiedOut;
+            var glassAt = glass.AnchoredPosition;
+            var frames = new (Action? Change, UiLayerWork Work)[]
             {
-                if (frame == 3) text.Value = "PLAY 13";
-                if (frame == 5) glass.AnchoredPosition = new Vector2(540, 300) - UiCanvas.ReferenceSize / 2;
+                (null, 0),                                   // drawn straight
+                (null, D),                                   // seen twice: drawn into the render texture, still straight
+                (null, T | C),                               // copied out and shown from it
+                (null, T),
+                (() => text.Value = "PLAY 13", T | P),       // a small change straight over its own tiles
+                (null, T | P | D),                           // that part drawn into the render texture
+                (() => text.Value = "PLAY 12", T),           // changed back before it was copied out: dropped, as shown
+                (() => text.Value = "PLAY 13", T | P),
+                (null, T | P | D),
+                (() => text.Value = "PLAY 14", T | P),       // changed again before it was copied out
+                (null, T | P | D),
+                (null, T | C),                               // copied out: the part only
+                (() => glass.AnchoredPosition = new Vector2(540, 300) - UiCanvas.ReferenceSize / 2, 0), // over half the window: straight
+                (null, D),
+                (() => glass.AnchoredPosition = glassAt, T), // back where the texture has it before the copy
+                (() => glass.AnchoredPosition = new Vector2(540, 300) - UiCanvas.ReferenceSize / 2, 0),
+                (null, D),
+                (null, T | C),                               // copied out whole
+                (null, T),
+            };
+            for (int frame = 0; frame < frames.Length; frame++)
+            {
+                frames[frame].Change?.Invoke();
                 var reference = Frame(straight);
                 var layered = Frame(ui);
                 try
                 {
-                    Assert.Equal(expected[frame], (ui.Layer.LastFromCache, ui.Layer.Redraws));
+                    Assert.Equal(frames[frame].Work, ui.Layer.LastWork);
                     int worst = 0;
                     for (int y = 0; y < H; y += 2)
                         for (int x = 0; x < W; x += 2)

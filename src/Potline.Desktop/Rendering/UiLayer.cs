@@ -19,6 +19,21 @@ public readonly record struct UiCommand(UiOp Op, string? Name, Vector4 Rect, uin
     public Rectangle Rectangle => new(Rect.X, Rect.Y, Rect.Z, Rect.W);
 }
 
+/// <summary>What the layer did with a frame's UI; none of it is a UI drawn straight whole.</summary>
+[Flags]
+public enum UiLayerWork : byte
+{
+    None = 0,
+    /// <summary>Laid over the view from the texture, in part or whole.</summary>
+    FromTexture = 1,
+    /// <summary>A changed part drawn straight over the texture's other tiles.</summary>
+    PartStraight = 2,
+    /// <summary>Drawn into the render texture, to be copied out the frame after.</summary>
+    DrawnIntoTexture = 4,
+    /// <summary>The render texture's part drawn the frame before copied out into the shown texture.</summary>
+    CopiedOut = 8,
+}
+
 /// <summary>
 /// Keeps the UI of the last frames in a texture the size of the window, so a UI that has not
 /// changed is laid over the 3D view as a few textured rectangles instead of being drawn again
@@ -26,10 +41,15 @@ public readonly record struct UiCommand(UiOp Op, string? Name, Vector4 Rect, uin
 /// pays for every small triangle of its rounded panels and rings on the game's thread.
 /// <para>
 /// A frame whose list differs from the last one's is drawn straight into the window, as is one
-/// with a picture that moves by itself; a list seen twice in a row is drawn once into the
-/// texture and shown from it until it changes. The texture holds premultiplied colour (blended
-/// with a separate alpha rule), so laying it over gives what drawing straight would, to the
-/// rounding of 8-bit channels.
+/// with a picture that moves by itself; a list seen twice in a row is drawn once into a render
+/// texture, copied out of it the frame after, and shown from the copy until it changes. The
+/// texture holds premultiplied colour (blended with a separate alpha rule), so laying it over
+/// gives what drawing straight would, to the rounding of 8-bit channels.
+/// </para>
+/// <para>
+/// The copy waits a frame because reading a render texture back makes a software renderer finish
+/// drawing into it first, on the game's thread; a frame later the swap has waited for it already.
+/// Until then the frame is drawn as the one before it, the changed part straight.
 /// </para>
 /// </summary>
 public sealed unsafe class UiLayer : IDisposable
@@ -51,25 +71,23 @@ public sealed unsafe class UiLayer : IDisposable
     private Texture2D copy;
     private uint[] readback = [];
     private bool cached, fromCache, glReadable = true;
-    // The list the texture was drawn from, the part of it out of date this frame, and for how
-    // many frames the list has not changed.
+    // The list the shown texture was drawn from, the part of it out of date this frame, and for
+    // how many frames the list has not changed.
     private readonly List<UiCommand> drawn = new();
     private Rectangle stale;
     private int steady;
     private List<UiCommand>? pending;
+    // The part of the render texture drawn last frame from last frame's list, not yet copied out.
+    private Rectangle queued;
 
     /// <summary>Off, every frame is drawn straight (tests compare the two ways).</summary>
     public bool Enabled { get; set; } = true;
 
-    /// <summary>How often the UI was drawn into the texture, in part or whole (the bench reports it).</summary>
-    public int Redraws => PartRedraws + WholeRedraws;
-
-    public int PartRedraws { get; private set; }
-
-    public int WholeRedraws { get; private set; }
+    /// <summary>What the last frame's UI took (the bench sorts frames by it).</summary>
+    public UiLayerWork LastWork { get; private set; }
 
     /// <summary>Whether the last frame's UI came from the texture.</summary>
-    public bool LastFromCache { get; private set; }
+    public bool LastFromCache => (LastWork & UiLayerWork.FromTexture) != 0;
 
     /// <summary>The list the next frame fills (cleared); hand it back to <see cref="Prepare"/>.</summary>
     public List<UiCommand> Begin()
@@ -98,12 +116,24 @@ public sealed unsafe class UiLayer : IDisposable
         (last, next) = (commands, last);
         pending = commands;
         stale = Empty;
-        LastFromCache = false;
+        LastWork = UiLayerWork.None;
         fromCache = false;
+        var ready = queued;
+        queued = Empty;
         if (commands.Count == 0) return;
         if (!Enabled || HasAnimated(commands) || width <= 0 || height <= 0)
         {
             cached = false;
+            return;
+        }
+        // Drawn into the render texture last frame from this very list: copied out now, the
+        // renderer long done with it. Had the list changed, that drawing is dropped.
+        if (ready.Width > 0 && repeat && target.Texture.Width == width && target.Texture.Height == height && (sized || IsWhole(ready, width, height)))
+        {
+            cached = fromCache = CopyOut(ready, width, height);
+            drawn.Clear();
+            if (cached) drawn.AddRange(commands);
+            LastWork = cached ? UiLayerWork.CopiedOut : UiLayerWork.None;
             return;
         }
         var changed = sized ? Changed(commands, drawn, width, height) : Whole;
@@ -114,19 +144,15 @@ public sealed unsafe class UiLayer : IDisposable
         }
         // A small change (a counter, a coin's bounce) is drawn straight over its own tiles, the
         // texture showing the rest; once it has stayed the same for two frames, that part of the
-        // texture is drawn again (drawing into the texture costs this renderer more than drawing
-        // the few steps straight, so not while they still move). A large change is the UI in
-        // motion (a screen sliding in): drawn straight until it has stayed the same for two
-        // frames, then drawn whole into the texture.
+        // render texture is drawn again (drawing into it costs this renderer more than drawing the
+        // few steps straight, so not while they still move). A large change is the UI in motion
+        // (a screen sliding in): drawn straight until it has stayed the same for two frames, then
+        // drawn whole into the render texture.
         if (sized && changed.Width * changed.Height <= width * height / 4f)
         {
             fromCache = true;
-            if (steady < Settle)
-            {
-                stale = changed;
-                return;
-            }
-            PartRedraws++;
+            stale = changed;
+            if (steady < Settle) return;
         }
         else if (!repeat || !Ensure(width, height))
         {
@@ -135,11 +161,10 @@ public sealed unsafe class UiLayer : IDisposable
         else
         {
             changed = new Rectangle(0, 0, width, height);
-            WholeRedraws++;
         }
-        cached = fromCache = Redraw(commands, changed, width, height, draw);
-        drawn.Clear();
-        if (cached) drawn.AddRange(commands);
+        DrawInto(commands, changed, width, height, draw);
+        queued = changed;
+        LastWork |= UiLayerWork.DrawnIntoTexture;
     }
 
     /// <summary>Draws the UI over the 3D view: its list straight, or the texture's covered tiles.</summary>
@@ -152,6 +177,7 @@ public sealed unsafe class UiLayer : IDisposable
             draw(commands, null);
             return;
         }
+        LastWork |= UiLayerWork.FromTexture | (stale.Width > 0 ? UiLayerWork.PartStraight : 0);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         foreach (var r in shown)
         {
@@ -169,7 +195,6 @@ public sealed unsafe class UiLayer : IDisposable
         }
         Raylib.EndBlendMode();
         if (stale.Width > 0) draw(commands, stale);
-        LastFromCache = true;
     }
 
     /// <summary>Frames a small change stays the same before its part of the texture is drawn again.</summary>
@@ -228,10 +253,12 @@ public sealed unsafe class UiLayer : IDisposable
         return new Rectangle(left, top, right - left, bottom - top);
     }
 
-    /// <summary>Draws the list into the texture within a region (cleared first), and copies that part for showing.</summary>
-    private bool Redraw(List<UiCommand> commands, Rectangle region, int width, int height, Action<List<UiCommand>, Rectangle?> draw)
+    private static bool IsWhole(Rectangle region, int width, int height) => region.Width >= width && region.Height >= height;
+
+    /// <summary>Draws the list into the render texture within a region (cleared first).</summary>
+    private void DrawInto(List<UiCommand> commands, Rectangle region, int width, int height, Action<List<UiCommand>, Rectangle?> draw)
     {
-        bool whole = region.Width >= width && region.Height >= height;
+        bool whole = IsWhole(region, width, height);
         Raylib.BeginTextureMode(target);
         if (!whole) Raylib.BeginScissorMode((int)region.X, (int)region.Y, (int)region.Width, (int)region.Height);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
@@ -240,9 +267,16 @@ public sealed unsafe class UiLayer : IDisposable
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         draw(commands, whole ? null : region);
         Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>Copies a part of the render texture drawn last frame into the texture shown, and finds the tiles it covers.</summary>
+    private bool CopyOut(Rectangle region, int width, int height)
+    {
         // Shown from a plain texture: this driver waits for the whole frame's drawing before it
         // samples one that was drawn into. Only the redrawn part is read back and copied.
         int x = (int)region.X, w = (int)region.Width, h = (int)region.Height, y = height - (int)region.Y - h;
+        Raylib.BeginTextureMode(target);
         bool read = ReadPixels(x, y, w, h);
         Raylib.EndTextureMode();
         if (!read)
