@@ -172,6 +172,8 @@ public class UiDrawingTests
         var viewport = Box(canvas, "Viewport", new Vector2(300, 500), new Vector2(400, 300), new Potline.Runtime.Nodes.Color(0, 0, 0, 0.3f));
         viewport.ClipsChildren = true;
         Box(viewport, "Content", new Vector2(540, 960), new Vector2(1000, 100), new Potline.Runtime.Nodes.Color(1, 1, 0, 0.6f), sprite: "circle");
+        var badge = Box(canvas, "Badge", new Vector2(950, 1820), new Vector2(120, 120), new Potline.Runtime.Nodes.Color(1, 0.2f, 0.2f, 0.9f), sprite: "circle");
+        badge.Active = false;
 
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(W, H, "Potline UI layer test");
@@ -184,6 +186,7 @@ public class UiDrawingTests
             // Each frame: what changes before it, and what the layer should do with it.
             const UiLayerWork T = UiLayerWork.FromTexture, P = UiLayerWork.PartStraight, D = UiLayerWork.DrawnIntoTexture, C = UiLayerWork.CopiedOut;
             var glassAt = glass.AnchoredPosition;
+            var far = new Vector2(540, 300) - UiCanvas.ReferenceSize / 2;
             var frames = new (Action? Change, UiLayerWork Work)[]
             {
                 (null, 0),                                   // drawn straight
@@ -198,10 +201,28 @@ public class UiDrawingTests
                 (() => text.Value = "PLAY 14", T | P),       // changed again before it was copied out
                 (null, T | P | D),
                 (null, T | C),                               // copied out: the part only
-                (() => glass.AnchoredPosition = new Vector2(540, 300) - UiCanvas.ReferenceSize / 2, 0), // over half the window: straight
+                (() =>                                       // two changes far apart, each straight over its own tiles
+                {
+                    text.Value = "PLAY 13";
+                    viewport.GetComponent<Image>()!.Color = new Potline.Runtime.Nodes.Color(0, 0, 0, 0.5f);
+                }, T | P),
+                (null, T | P | D),
+                (null, T | C),
+                (() =>                                       // a step that comes at the end of the list, a change before it
+                {
+                    text.Value = "PLAY 12";
+                    badge.Active = true;
+                }, T | P),
+                (null, T | P | D),
+                (null, T | C),
+                (() =>                                       // over half the window: straight
+                {
+                    glassAt = glass.AnchoredPosition;
+                    glass.AnchoredPosition = far;
+                }, 0),
                 (null, D),
                 (() => glass.AnchoredPosition = glassAt, T), // back where the texture has it before the copy
-                (() => glass.AnchoredPosition = new Vector2(540, 300) - UiCanvas.ReferenceSize / 2, 0),
+                (() => glass.AnchoredPosition = far, 0),
                 (null, D),
                 (null, T | C),                               // copied out whole
                 (null, T),
@@ -213,7 +234,7 @@ public class UiDrawingTests
                 var layered = Frame(ui);
                 try
                 {
-                    Assert.Equal(frames[frame].Work, ui.Layer.LastWork);
+                    Assert.True(frames[frame].Work == ui.Layer.LastWork, $"frame {frame}: the layer did {ui.Layer.LastWork}, not {frames[frame].Work}");
                     int worst = 0;
                     for (int y = 0; y < H; y += 2)
                         for (int x = 0; x < W; x += 2)

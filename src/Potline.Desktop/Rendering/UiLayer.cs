@@ -74,11 +74,11 @@ public sealed unsafe class UiLayer : IDisposable
     // The list the shown texture was drawn from, the part of it out of date this frame, and for
     // how many frames the list has not changed.
     private readonly List<UiCommand> drawn = new();
-    private Rectangle stale;
+    private readonly List<Rectangle> stale = new();
     private int steady;
     private List<UiCommand>? pending;
-    // The part of the render texture drawn last frame from last frame's list, not yet copied out.
-    private Rectangle queued;
+    // The parts of the render texture drawn this frame, and last frame from last frame's list, not yet copied out.
+    private List<Rectangle> queued = new(), ready = new();
 
     /// <summary>Off, every frame is drawn straight (tests compare the two ways).</summary>
     public bool Enabled { get; set; } = true;
@@ -115,11 +115,11 @@ public sealed unsafe class UiLayer : IDisposable
         steady = repeat ? steady + 1 : 0;
         (last, next) = (commands, last);
         pending = commands;
-        stale = Empty;
+        stale.Clear();
         LastWork = UiLayerWork.None;
         fromCache = false;
-        var ready = queued;
-        queued = Empty;
+        (ready, queued) = (queued, ready);
+        queued.Clear();
         if (commands.Count == 0) return;
         if (!Enabled || HasAnimated(commands) || width <= 0 || height <= 0)
         {
@@ -128,7 +128,7 @@ public sealed unsafe class UiLayer : IDisposable
         }
         // Drawn into the render texture last frame from this very list: copied out now, the
         // renderer long done with it. Had the list changed, that drawing is dropped.
-        if (ready.Width > 0 && repeat && target.Texture.Width == width && target.Texture.Height == height && (sized || IsWhole(ready, width, height)))
+        if (ready.Count > 0 && repeat && target.Texture.Width == width && target.Texture.Height == height && (sized || IsWhole(ready, width, height)))
         {
             cached = fromCache = CopyOut(ready, width, height);
             drawn.Clear();
@@ -136,34 +136,31 @@ public sealed unsafe class UiLayer : IDisposable
             LastWork = cached ? UiLayerWork.CopiedOut : UiLayerWork.None;
             return;
         }
-        var changed = sized ? Changed(commands, drawn, width, height) : Whole;
-        if (changed.Width == 0)
+        bool everywhere = !sized || !Changed(commands, drawn, width, height, stale);
+        if (!everywhere && stale.Count == 0)
         {
             fromCache = true;
             return;
         }
         // A small change (a counter, a coin's bounce) is drawn straight over its own tiles, the
-        // texture showing the rest; once it has stayed the same for two frames, that part of the
-        // render texture is drawn again (drawing into it costs this renderer more than drawing the
+        // texture showing the rest; once it has stayed the same for two frames, those parts of the
+        // render texture are drawn again (drawing into it costs this renderer more than drawing the
         // few steps straight, so not while they still move). A large change is the UI in motion
         // (a screen sliding in): drawn straight until it has stayed the same for two frames, then
         // drawn whole into the render texture.
-        if (sized && changed.Width * changed.Height <= width * height / 4f)
+        if (!everywhere && Area(stale) <= width * height / 4f)
         {
             fromCache = true;
-            stale = changed;
             if (steady < Settle) return;
-        }
-        else if (!repeat || !Ensure(width, height))
-        {
-            return;
+            queued.AddRange(stale);
         }
         else
         {
-            changed = new Rectangle(0, 0, width, height);
+            stale.Clear();
+            if (!repeat || !Ensure(width, height)) return;
+            queued.Add(new Rectangle(0, 0, width, height));
         }
-        DrawInto(commands, changed, width, height, draw);
-        queued = changed;
+        DrawInto(commands, queued, width, height, draw);
         LastWork |= UiLayerWork.DrawnIntoTexture;
     }
 
@@ -177,32 +174,31 @@ public sealed unsafe class UiLayer : IDisposable
             draw(commands, null);
             return;
         }
-        LastWork |= UiLayerWork.FromTexture | (stale.Width > 0 ? UiLayerWork.PartStraight : 0);
+        LastWork |= UiLayerWork.FromTexture | (stale.Count > 0 ? UiLayerWork.PartStraight : 0);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        foreach (var r in shown)
-        {
-            if (stale.Width == 0 || !Overlaps(r, stale))
-            {
-                Lay(r, height);
-                continue;
-            }
-            // The run less the stale part: above, below, left and right of it.
-            float top = MathF.Max(r.Y, stale.Y), bottom = MathF.Min(r.Y + r.Height, stale.Y + stale.Height);
-            Lay(r with { Height = top - r.Y }, height);
-            Lay(r with { Y = bottom, Height = r.Y + r.Height - bottom }, height);
-            Lay(new Rectangle(r.X, top, stale.X - r.X, bottom - top), height);
-            Lay(new Rectangle(stale.X + stale.Width, top, r.X + r.Width - stale.X - stale.Width, bottom - top), height);
-        }
+        foreach (var r in shown) LayAround(r, 0, height);
         Raylib.EndBlendMode();
-        if (stale.Width > 0) draw(commands, stale);
+        foreach (var part in stale) draw(commands, part);
     }
 
     /// <summary>Frames a small change stays the same before its part of the texture is drawn again.</summary>
     private const int Settle = 1;
 
-    private void Lay(Rectangle r, int height)
+    /// <summary>Lays a run of the texture less the stale parts from <paramref name="from"/> on: what lies above, below, left and right of each.</summary>
+    private void LayAround(Rectangle r, int from, int height)
     {
         if (r.Width <= 0 || r.Height <= 0) return;
+        for (int i = from; i < stale.Count; i++)
+        {
+            var s = stale[i];
+            if (!Overlaps(r, s)) continue;
+            float top = MathF.Max(r.Y, s.Y), bottom = MathF.Min(r.Y + r.Height, s.Y + s.Height);
+            LayAround(r with { Height = top - r.Y }, i + 1, height);
+            LayAround(r with { Y = bottom, Height = r.Y + r.Height - bottom }, i + 1, height);
+            LayAround(new Rectangle(r.X, top, s.X - r.X, bottom - top), i + 1, height);
+            LayAround(new Rectangle(s.X + s.Width, top, r.X + r.Width - s.X - s.Width, bottom - top), i + 1, height);
+            return;
+        }
         Raylib.DrawTextureRec(copy, new Rectangle(r.X, height - r.Y - r.Height, r.Width, -r.Height), new Vector2(r.X, r.Y), Color.White);
     }
 
@@ -214,79 +210,128 @@ public sealed unsafe class UiLayer : IDisposable
         c.Rect.X - Reach < region.X + region.Width && c.Rect.X + c.Rect.Z + Reach > region.X &&
         c.Rect.Y - Reach < region.Y + region.Height && c.Rect.Y + c.Rect.W + Reach > region.Y;
 
-    private static readonly Rectangle Empty = default, Whole = new(0, 0, float.MaxValue, float.MaxValue);
-
     /// <summary>
-    /// The tile-aligned part of the window in which two lists of the same steps draw differently:
-    /// every step that differs, where it was and where it is, widened by <see cref="Reach"/>.
+    /// The tile-aligned parts of the window in which two lists of the same steps draw differently:
+    /// every step that differs, where it was and where it is, widened by <see cref="Reach"/>, in
+    /// parts that do not overlap. False when they may differ anywhere.
     /// </summary>
-    private static Rectangle Changed(List<UiCommand> a, List<UiCommand> b, int width, int height)
+    private static bool Changed(List<UiCommand> a, List<UiCommand> b, int width, int height, List<Rectangle> parts)
     {
-        // The steps both lists begin and end with are the same; what lies between differs. Of two
-        // lists as long, only the steps that differ, place by place.
+        parts.Clear();
+        // The steps both lists begin and end with are the same; what lies between differs. Of
+        // that, the steps paired place by place from its start or from its end, whichever pairs
+        // more alike; a pixel no other step reaches sees the same steps in the same order.
         int head = 0, n = Math.Min(a.Count, b.Count);
         while (head < n && a[head].Equals(b[head])) head++;
         int tail = 0;
         while (tail < n - head && a[a.Count - 1 - tail].Equals(b[b.Count - 1 - tail])) tail++;
-        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        int na = a.Count - tail - head, nb = b.Count - tail - head, paired = Math.Min(na, nb);
+        int alikeFromStart = 0, alikeFromEnd = 0;
+        for (int k = 0; k < paired; k++)
+        {
+            if (a[head + k].Equals(b[head + k])) alikeFromStart++;
+            if (a[head + na - paired + k].Equals(b[head + nb - paired + k])) alikeFromEnd++;
+        }
+        bool fromEnd = alikeFromEnd > alikeFromStart;
+        int pa = head + (fromEnd ? na - paired : 0), pb = head + (fromEnd ? nb - paired : 0);
+        for (int k = 0; k < paired; k++)
+        {
+            UiCommand x = a[pa + k], y = b[pb + k];
+            if (x.Equals(y)) continue;
+            // A clip in place of another step changes how the steps after it are cut.
+            if (x.Op != y.Op && (x.Op is UiOp.Clip or UiOp.Unclip || y.Op is UiOp.Clip or UiOp.Unclip)) return false;
+            Add(parts, x, width, height);
+            Add(parts, y, width, height);
+        }
+        // The steps left unpaired: come or gone.
         for (int pass = 0; pass < 2; pass++)
         {
             var list = pass == 0 ? a : b;
-            for (int i = head; i < list.Count - tail; i++)
+            int count = pass == 0 ? na : nb, start = head + (fromEnd ? 0 : paired), end = head + (fromEnd ? count - paired : count);
+            for (int i = start; i < end; i++)
             {
-                var c = list[i];
-                if (a.Count == b.Count && a[i].Equals(b[i])) continue;
                 // A clip or an unclip that comes or goes changes how the steps after it are cut.
-                if (a.Count != b.Count && c.Op is UiOp.Clip or UiOp.Unclip) return Whole;
-                if (a.Count == b.Count && a[i].Op != b[i].Op) return Whole;
-                x0 = MathF.Min(x0, c.Rect.X);
-                y0 = MathF.Min(y0, c.Rect.Y);
-                x1 = MathF.Max(x1, c.Rect.X + c.Rect.Z);
-                y1 = MathF.Max(y1, c.Rect.Y + c.Rect.W);
+                if (list[i].Op is UiOp.Clip or UiOp.Unclip) return false;
+                Add(parts, list[i], width, height);
             }
         }
-        if (x0 == float.MaxValue) return Empty;
-        int left = Math.Clamp((int)MathF.Floor((x0 - Reach) / Tile), 0, (width - 1) / Tile) * Tile;
-        int top = Math.Clamp((int)MathF.Floor((y0 - Reach) / Tile), 0, (height - 1) / Tile) * Tile;
-        int right = Math.Clamp((int)MathF.Ceiling((x1 + Reach) / Tile) * Tile, left + 1, width);
-        int bottom = Math.Clamp((int)MathF.Ceiling((y1 + Reach) / Tile) * Tile, top + 1, height);
-        return new Rectangle(left, top, right - left, bottom - top);
+        return true;
     }
 
-    private static bool IsWhole(Rectangle region, int width, int height) => region.Width >= width && region.Height >= height;
-
-    /// <summary>Draws the list into the render texture within a region (cleared first).</summary>
-    private void DrawInto(List<UiCommand> commands, Rectangle region, int width, int height, Action<List<UiCommand>, Rectangle?> draw)
+    /// <summary>Adds a step's tiles to the parts, merging them with any they overlap.</summary>
+    private static void Add(List<Rectangle> parts, UiCommand c, int width, int height)
     {
-        bool whole = IsWhole(region, width, height);
+        int left = Math.Clamp((int)MathF.Floor((c.Rect.X - Reach) / Tile), 0, (width - 1) / Tile) * Tile;
+        int top = Math.Clamp((int)MathF.Floor((c.Rect.Y - Reach) / Tile), 0, (height - 1) / Tile) * Tile;
+        int right = Math.Clamp((int)MathF.Ceiling((c.Rect.X + c.Rect.Z + Reach) / Tile) * Tile, left + 1, width);
+        int bottom = Math.Clamp((int)MathF.Ceiling((c.Rect.Y + c.Rect.W + Reach) / Tile) * Tile, top + 1, height);
+        var r = new Rectangle(left, top, right - left, bottom - top);
+        for (int i = 0; i < parts.Count; i++)
+        {
+            if (!Overlaps(parts[i], r)) continue;
+            var p = parts[i];
+            float x0 = MathF.Min(p.X, r.X), y0 = MathF.Min(p.Y, r.Y);
+            r = new Rectangle(x0, y0, MathF.Max(p.X + p.Width, r.X + r.Width) - x0, MathF.Max(p.Y + p.Height, r.Y + r.Height) - y0);
+            parts.RemoveAt(i);
+            // The grown part may now overlap one passed already.
+            i = -1;
+        }
+        parts.Add(r);
+    }
+
+    private static float Area(List<Rectangle> parts)
+    {
+        float area = 0;
+        foreach (var p in parts) area += p.Width * p.Height;
+        return area;
+    }
+
+    private static bool IsWhole(List<Rectangle> parts, int width, int height) =>
+        parts.Count == 1 && parts[0].Width >= width && parts[0].Height >= height;
+
+    /// <summary>Draws the list into the render texture within its parts (cleared first).</summary>
+    private void DrawInto(List<UiCommand> commands, List<Rectangle> parts, int width, int height, Action<List<UiCommand>, Rectangle?> draw)
+    {
+        bool whole = IsWhole(parts, width, height);
         Raylib.BeginTextureMode(target);
-        if (!whole) Raylib.BeginScissorMode((int)region.X, (int)region.Y, (int)region.Width, (int)region.Height);
-        Raylib.ClearBackground(new Color(0, 0, 0, 0));
-        if (!whole) Raylib.EndScissorMode();
+        foreach (var part in parts)
+        {
+            if (!whole) Raylib.BeginScissorMode((int)part.X, (int)part.Y, (int)part.Width, (int)part.Height);
+            Raylib.ClearBackground(new Color(0, 0, 0, 0));
+            if (!whole) Raylib.EndScissorMode();
+        }
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        draw(commands, whole ? null : region);
+        foreach (var part in parts) draw(commands, whole ? null : part);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
     }
 
-    /// <summary>Copies a part of the render texture drawn last frame into the texture shown, and finds the tiles it covers.</summary>
-    private bool CopyOut(Rectangle region, int width, int height)
+    /// <summary>Copies the parts of the render texture drawn last frame into the texture shown, and finds the tiles they cover.</summary>
+    private bool CopyOut(List<Rectangle> parts, int width, int height)
     {
         // Shown from a plain texture: this driver waits for the whole frame's drawing before it
-        // samples one that was drawn into. Only the redrawn part is read back and copied.
-        int x = (int)region.X, w = (int)region.Width, h = (int)region.Height, y = height - (int)region.Y - h;
+        // samples one that was drawn into. Only the redrawn parts are read back and copied.
         Raylib.BeginTextureMode(target);
-        bool read = ReadPixels(x, y, w, h);
-        Raylib.EndTextureMode();
-        if (!read)
+        try
         {
-            Enabled = false;
-            return false;
+            foreach (var part in parts)
+            {
+                int x = (int)part.X, w = (int)part.Width, h = (int)part.Height, y = height - (int)part.Y - h;
+                if (!ReadPixels(x, y, w, h))
+                {
+                    Enabled = false;
+                    return false;
+                }
+                fixed (uint* p = readback) Rlgl.UpdateTexture(copy.Id, x, y, w, h, PixelFormat.UncompressedR8G8B8A8, p);
+                Cover(new ReadOnlySpan<uint>(readback, 0, w * h), x, y, w, h, width, height);
+            }
+            return true;
         }
-        fixed (uint* p = readback) Rlgl.UpdateTexture(copy.Id, x, y, w, h, PixelFormat.UncompressedR8G8B8A8, p);
-        Cover(new ReadOnlySpan<uint>(readback, 0, w * h), x, y, w, h, width, height);
-        return true;
+        finally
+        {
+            Raylib.EndTextureMode();
+        }
     }
 
     /// <summary>Reads a part of the texture being drawn into (GL's rows, bottom first) into <see cref="readback"/>.</summary>
