@@ -220,8 +220,8 @@ public static class GameFrameBench
         Console.WriteLine($"bytes allocated a frame (mean): update {tickBytes / (double)frames:F0}, scene draw {sceneBytes / (double)frames:F0}, " +
                           $"whole frame {frameBytes / (double)frames:F0}; {quietFrames} of {frames} frames allocated nothing");
         // What the slowest frames of the game's thread were doing, to tell the core's update from the UI's redraws.
-        string[] kindNames = ["UI from its texture", "UI from its texture, a changed part straight", "UI drawn into its render texture",
-            "UI copied out of its render texture", "UI drawn straight"];
+        string[] kindNames = ["UI from its texture", "UI from its texture, a changed part straight", "UI drawn into its other texture",
+            "UI from the texture drawn the frame before", "UI drawn straight"];
         Console.WriteLine("UI frames: " + string.Join(", ", Enumerable.Range(0, kindNames.Length).Select(k =>
             $"{kindNames[k]} {uiKinds.Count(x => x == k)} (thread med {Median(gameThreadTimes.Where((_, i) => uiKinds[i] == k))}, " +
             $"update med {Median(tickTimes.Where((_, i) => uiKinds[i] == k))}, UI med {Median(uiTimes.Where((_, i) => uiKinds[i] == k))})")));
@@ -236,7 +236,7 @@ public static class GameFrameBench
     /// <summary>The bench's kinds of UI frame, as its report names them.</summary>
     private static int UiKind(Potline.Desktop.Rendering.UiLayerWork work) =>
         (work & Potline.Desktop.Rendering.UiLayerWork.DrawnIntoTexture) != 0 ? 2 :
-        (work & Potline.Desktop.Rendering.UiLayerWork.CopiedOut) != 0 ? 3 :
+        (work & Potline.Desktop.Rendering.UiLayerWork.Swapped) != 0 ? 3 :
         (work & Potline.Desktop.Rendering.UiLayerWork.PartStraight) != 0 ? 1 :
         (work & Potline.Desktop.Rendering.UiLayerWork.FromTexture) != 0 ? 0 : 4;
 

@@ -152,7 +152,7 @@ public class UiDrawingTests
     /// An unchanged UI is shown from the layer's texture from its third frame on: over a backdrop
     /// of every shade, translucent panels, text and a clipped child look as drawn straight, to
     /// the rounding of a channel, through every path: a change drawn straight at once, in part or
-    /// whole, then drawn into the render texture and copied out a frame later, or dropped when it
+    /// whole, then drawn into the other texture and shown from it a frame later, or dropped when it
     /// changes again in between.
     /// </summary>
     [Fact]
@@ -184,47 +184,47 @@ public class UiDrawingTests
             using var straight = new UiRenderer(fonts, new SpriteArt());
             straight.Layer.Enabled = false;
             // Each frame: what changes before it, and what the layer should do with it.
-            const UiLayerWork T = UiLayerWork.FromTexture, P = UiLayerWork.PartStraight, D = UiLayerWork.DrawnIntoTexture, C = UiLayerWork.CopiedOut;
+            const UiLayerWork T = UiLayerWork.FromTexture, P = UiLayerWork.PartStraight, D = UiLayerWork.DrawnIntoTexture, S = UiLayerWork.Swapped;
             var glassAt = glass.AnchoredPosition;
             var far = new Vector2(540, 300) - UiCanvas.ReferenceSize / 2;
             var frames = new (Action? Change, UiLayerWork Work)[]
             {
                 (null, 0),                                   // drawn straight
-                (null, D),                                   // seen twice: drawn into the render texture, still straight
-                (null, T | C),                               // copied out and shown from it
+                (null, D),                                   // seen twice: drawn into the other texture, still straight
+                (null, T | S),                               // shown from that texture
                 (null, T),
                 (() => text.Value = "PLAY 13", T | P),       // a small change straight over its own tiles
-                (null, T | P | D),                           // that part drawn into the render texture
-                (() => text.Value = "PLAY 12", T),           // changed back before it was copied out: dropped, as shown
+                (null, T | P | D),                           // that part drawn into the other texture
+                (() => text.Value = "PLAY 12", T),           // changed back before it was shown: dropped
                 (() => text.Value = "PLAY 13", T | P),
                 (null, T | P | D),
-                (() => text.Value = "PLAY 14", T | P),       // changed again before it was copied out
+                (() => text.Value = "PLAY 14", T | P),       // changed again before it was shown
                 (null, T | P | D),
-                (null, T | C),                               // copied out: the part only
+                (null, T | S),                               // shown, redrawn in part
                 (() =>                                       // two changes far apart, each straight over its own tiles
                 {
                     text.Value = "PLAY 13";
                     viewport.GetComponent<Image>()!.Color = new Potline.Runtime.Nodes.Color(0, 0, 0, 0.5f);
                 }, T | P),
                 (null, T | P | D),
-                (null, T | C),
+                (null, T | S),
                 (() =>                                       // a step that comes at the end of the list, a change before it
                 {
                     text.Value = "PLAY 12";
                     badge.Active = true;
                 }, T | P),
                 (null, T | P | D),
-                (null, T | C),
+                (null, T | S),
                 (() =>                                       // over half the window: straight
                 {
                     glassAt = glass.AnchoredPosition;
                     glass.AnchoredPosition = far;
                 }, 0),
                 (null, D),
-                (() => glass.AnchoredPosition = glassAt, T), // back where the texture has it before the copy
+                (() => glass.AnchoredPosition = glassAt, T), // back where the texture shown has it
                 (() => glass.AnchoredPosition = far, 0),
                 (null, D),
-                (null, T | C),                               // copied out whole
+                (null, T | S),                               // shown, redrawn whole
                 (null, T),
             };
             for (int frame = 0; frame < frames.Length; frame++)

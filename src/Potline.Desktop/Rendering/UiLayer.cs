@@ -28,10 +28,10 @@ public enum UiLayerWork : byte
     FromTexture = 1,
     /// <summary>A changed part drawn straight over the texture's other tiles.</summary>
     PartStraight = 2,
-    /// <summary>Drawn into the render texture, to be copied out the frame after.</summary>
+    /// <summary>Drawn into the texture not shown, to be shown from the frame after.</summary>
     DrawnIntoTexture = 4,
-    /// <summary>The render texture's part drawn the frame before copied out into the shown texture.</summary>
-    CopiedOut = 8,
+    /// <summary>Shown from the texture drawn into the frame before, from now on.</summary>
+    Swapped = 8,
 }
 
 /// <summary>
@@ -41,24 +41,26 @@ public enum UiLayerWork : byte
 /// pays for every small triangle of its rounded panels and rings on the game's thread.
 /// <para>
 /// A frame whose list differs from the last one's is drawn straight into the window, as is one
-/// with a picture that moves by itself; a list seen twice in a row is drawn once into a render
-/// texture, copied out of it the frame after, and shown from the copy until it changes. The
-/// texture holds premultiplied colour (blended with a separate alpha rule), so laying it over
-/// gives what drawing straight would, to the rounding of 8-bit channels.
+/// with a picture that moves by itself; a list seen twice in a row is drawn once into the second
+/// of two render textures and shown from it from the frame after until it changes, the first
+/// then waiting for the next change. The textures hold premultiplied colour (blended with a
+/// separate alpha rule), so laying one over gives what drawing straight would, to the rounding
+/// of 8-bit channels.
 /// </para>
 /// <para>
-/// The copy waits a frame because reading a render texture back makes a software renderer finish
-/// drawing into it first, on the game's thread; a frame later the swap has waited for it already.
-/// Until then the frame is drawn as the one before it, the changed part straight.
+/// Shown a frame late because sampling a render texture drawn into in the same frame makes a
+/// software renderer finish that drawing first, on the game's thread; a frame later the swap has
+/// waited for it already. Until then the frame is drawn as the one before it, the changed part
+/// straight. Nothing is read back.
 /// </para>
 /// </summary>
-public sealed unsafe class UiLayer : IDisposable
+public sealed class UiLayer : IDisposable
 {
     /// <summary>Window pixels of the tiles the shown part is made of.</summary>
     private const int Tile = 32;
 
     // OpenGL's names of the blend factors and equation.
-    private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+    private const int GlZero = 0, GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
     private List<UiCommand> last = new();
     private List<UiCommand> next = new();
@@ -67,17 +69,18 @@ public sealed unsafe class UiLayer : IDisposable
     /// <summary>Window pixels a painter may reach past its step's rectangle (drop shadows, outlines).</summary>
     private const int Reach = Tile;
 
-    private RenderTexture2D target;
-    private Texture2D copy;
-    private uint[] readback = [];
-    private bool cached, fromCache, glReadable = true;
+    // The texture shown is targets[front]; the other one differs from it only within behind.
+    private readonly RenderTexture2D[] targets = new RenderTexture2D[2];
+    private int front;
+    private readonly List<Rectangle> behind = new();
+    private bool cached, fromCache;
     // The list the shown texture was drawn from, the part of it out of date this frame, and for
     // how many frames the list has not changed.
     private readonly List<UiCommand> drawn = new();
     private readonly List<Rectangle> stale = new();
     private int steady;
     private List<UiCommand>? pending;
-    // The parts of the render texture drawn this frame, and last frame from last frame's list, not yet copied out.
+    // The parts of the texture not shown drawn this frame, and last frame from last frame's list.
     private List<Rectangle> queued = new(), ready = new();
 
     /// <summary>Off, every frame is drawn straight (tests compare the two ways).</summary>
@@ -110,7 +113,7 @@ public sealed unsafe class UiLayer : IDisposable
     /// </summary>
     public void Prepare(List<UiCommand> commands, int width, int height, Action<List<UiCommand>, Rectangle?> draw)
     {
-        bool sized = cached && copy.Width == width && copy.Height == height;
+        bool sized = cached && targets[front].Texture.Width == width && targets[front].Texture.Height == height;
         bool repeat = Same(commands, last);
         steady = repeat ? steady + 1 : 0;
         (last, next) = (commands, last);
@@ -126,14 +129,17 @@ public sealed unsafe class UiLayer : IDisposable
             cached = false;
             return;
         }
-        // Drawn into the render texture last frame from this very list: copied out now, the
+        // Drawn into the other texture last frame from this very list: shown from it now, the
         // renderer long done with it. Had the list changed, that drawing is dropped.
-        if (ready.Count > 0 && repeat && target.Texture.Width == width && target.Texture.Height == height && (sized || IsWhole(ready, width, height)))
+        var back = targets[1 - front].Texture;
+        if (ready.Count > 0 && repeat && back.Width == width && back.Height == height && (sized || IsWhole(ready, width, height)))
         {
-            cached = fromCache = CopyOut(ready, width, height);
+            front = 1 - front;
             drawn.Clear();
-            if (cached) drawn.AddRange(commands);
-            LastWork = cached ? UiLayerWork.CopiedOut : UiLayerWork.None;
+            drawn.AddRange(commands);
+            Cover(commands, width, height);
+            cached = fromCache = true;
+            LastWork = UiLayerWork.Swapped;
             return;
         }
         bool everywhere = !sized || !Changed(commands, drawn, width, height, stale);
@@ -199,8 +205,11 @@ public sealed unsafe class UiLayer : IDisposable
             LayAround(new Rectangle(s.X + s.Width, top, r.X + r.Width - s.X - s.Width, bottom - top), i + 1, height);
             return;
         }
-        Raylib.DrawTextureRec(copy, new Rectangle(r.X, height - r.Y - r.Height, r.Width, -r.Height), new Vector2(r.X, r.Y), Color.White);
+        Raylib.DrawTextureRec(targets[front].Texture, Flipped(r, height), new Vector2(r.X, r.Y), Color.White);
     }
+
+    /// <summary>Where a window rectangle lies in a render texture (its rows bottom first).</summary>
+    private static Rectangle Flipped(Rectangle r, int height) => new(r.X, height - r.Y - r.Height, r.Width, -r.Height);
 
     private static bool Overlaps(Rectangle a, Rectangle b) =>
         a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
@@ -289,11 +298,21 @@ public sealed unsafe class UiLayer : IDisposable
     private static bool IsWhole(List<Rectangle> parts, int width, int height) =>
         parts.Count == 1 && parts[0].Width >= width && parts[0].Height >= height;
 
-    /// <summary>Draws the list into the render texture within its parts (cleared first).</summary>
+    /// <summary>
+    /// Draws the list into the texture not shown within its parts (cleared first), having first
+    /// brought the rest of it up to the one shown.
+    /// </summary>
     private void DrawInto(List<UiCommand> commands, List<Rectangle> parts, int width, int height, Action<List<UiCommand>, Rectangle?> draw)
     {
         bool whole = IsWhole(parts, width, height);
-        Raylib.BeginTextureMode(target);
+        Raylib.BeginTextureMode(targets[1 - front]);
+        if (!whole && behind.Count > 0)
+        {
+            Rlgl.SetBlendFactors(GlOne, GlZero, GlFuncAdd);
+            Raylib.BeginBlendMode(BlendMode.Custom);
+            foreach (var r in behind) Raylib.DrawTextureRec(targets[front].Texture, Flipped(r, height), new Vector2(r.X, r.Y), Color.White);
+            Raylib.EndBlendMode();
+        }
         foreach (var part in parts)
         {
             if (!whole) Raylib.BeginScissorMode((int)part.X, (int)part.Y, (int)part.Width, (int)part.Height);
@@ -305,74 +324,8 @@ public sealed unsafe class UiLayer : IDisposable
         foreach (var part in parts) draw(commands, whole ? null : part);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
-    }
-
-    /// <summary>Copies the parts of the render texture drawn last frame into the texture shown, and finds the tiles they cover.</summary>
-    private bool CopyOut(List<Rectangle> parts, int width, int height)
-    {
-        // Shown from a plain texture: this driver waits for the whole frame's drawing before it
-        // samples one that was drawn into. Only the redrawn parts are read back and copied.
-        Raylib.BeginTextureMode(target);
-        try
-        {
-            foreach (var part in parts)
-            {
-                int x = (int)part.X, w = (int)part.Width, h = (int)part.Height, y = height - (int)part.Y - h;
-                if (!ReadPixels(x, y, w, h))
-                {
-                    Enabled = false;
-                    return false;
-                }
-                fixed (uint* p = readback) Rlgl.UpdateTexture(copy.Id, x, y, w, h, PixelFormat.UncompressedR8G8B8A8, p);
-                Cover(new ReadOnlySpan<uint>(readback, 0, w * h), x, y, w, h, width, height);
-            }
-            return true;
-        }
-        finally
-        {
-            Raylib.EndTextureMode();
-        }
-    }
-
-    /// <summary>Reads a part of the texture being drawn into (GL's rows, bottom first) into <see cref="readback"/>.</summary>
-    private bool ReadPixels(int x, int y, int w, int h)
-    {
-        if (readback.Length < w * h) readback = new uint[w * h];
-        if (glReadable)
-        {
-            try
-            {
-                Rlgl.DrawRenderBatchActive();
-                fixed (uint* p = readback) Gl.ReadPixels(x, y, w, h, Gl.Rgba, Gl.UnsignedByte, p);
-                return true;
-            }
-            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-            {
-                glReadable = false;
-            }
-        }
-        // Without the library's own entry, the whole texture is read and the part taken from it.
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromTexture(target.Texture);
-        try
-        {
-            if (image.Data == null || image.Format != PixelFormat.UncompressedR8G8B8A8) return false;
-            var all = new ReadOnlySpan<uint>(image.Data, image.Width * image.Height);
-            for (int row = 0; row < h; row++) all.Slice((y + row) * image.Width + x, w).CopyTo(readback.AsSpan(row * w, w));
-            return true;
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
-    }
-
-    private static class Gl
-    {
-        public const uint Rgba = 0x1908, UnsignedByte = 0x1401;
-
-        [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glReadPixels")]
-        public static extern void ReadPixels(int x, int y, int width, int height, uint format, uint type, void* data);
+        behind.Clear();
+        behind.AddRange(parts);
     }
 
     private static bool Same(List<UiCommand> a, List<UiCommand> b)
@@ -392,45 +345,60 @@ public sealed unsafe class UiLayer : IDisposable
 
     private bool Ensure(int width, int height)
     {
-        if (target.Id != 0 && target.Texture.Width == width && target.Texture.Height == height) return true;
+        if (targets[0].Id != 0 && targets[0].Texture.Width == width && targets[0].Texture.Height == height) return true;
         Unload();
-        target = Raylib.LoadRenderTexture(width, height);
-        if (Raylib.IsRenderTextureValid(target))
+        for (int i = 0; i < targets.Length; i++)
         {
-            var blank = Raylib.GenImageColor(width, height, new Color(0, 0, 0, 0));
-            copy = Raylib.LoadTextureFromImage(blank);
-            Raylib.UnloadImage(blank);
-            return true;
+            targets[i] = Raylib.LoadRenderTexture(width, height);
+            if (Raylib.IsRenderTextureValid(targets[i])) continue;
+            Unload();
+            Enabled = false;
+            return false;
         }
-        target = default;
-        Enabled = false;
-        return false;
+        // Neither holds anything of the list yet.
+        behind.Clear();
+        behind.Add(new Rectangle(0, 0, width, height));
+        return true;
     }
 
     /// <summary>
-    /// The part of the window the UI has drawn on, from the texture's pixels (a pixel nothing drew
-    /// on is all zero, colour being premultiplied), in tiles laid over as a few rectangles. Only
-    /// the tiles of the region just read are looked at again.
+    /// The part of the window the list draws on, in tiles laid over as a few rectangles: each
+    /// step's rectangle widened by <see cref="Reach"/>, within the clip it is drawn under.
     /// </summary>
-    /// <param name="pixels">The region's rows in GL's order, bottom row first, from GL row <paramref name="y"/>.</param>
-    // Compiled optimised from the start: its loops otherwise get it recompiled mid-call in a frame of play (1.5 ms).
+    // Compiled optimised from the start: its loops otherwise get it recompiled mid-call in a frame of play.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
-    private void Cover(ReadOnlySpan<uint> pixels, int x, int y, int w, int h, int width, int height)
+    private void Cover(List<UiCommand> commands, int width, int height)
     {
         int columns = (width + Tile - 1) / Tile, rows = (height + Tile - 1) / Tile;
         if (tiles.Length != columns * rows) tiles = new bool[columns * rows];
-        int top = (height - y - h) / Tile, bottom = (height - y - 1) / Tile, left = x / Tile, right = (x + w - 1) / Tile;
-        for (int ty = top; ty <= bottom; ty++) Array.Clear(tiles, ty * columns + left, right - left + 1);
-        for (int row = 0; row < h; row++)
+        else Array.Clear(tiles);
+        Rectangle? clip = null;
+        foreach (var c in commands)
         {
-            int ty = (height - 1 - (y + row)) / Tile;
-            var line = pixels.Slice(row * w, w);
-            for (int tx = left; tx <= right; tx++)
+            if (c.Op == UiOp.Clip)
             {
-                if (tiles[ty * columns + tx]) continue;
-                int from = tx * Tile - x;
-                if (line.Slice(from, Math.Min(Tile, w - from)).IndexOfAnyExcept(0u) >= 0) tiles[ty * columns + tx] = true;
+                clip = c.Rectangle;
+                continue;
             }
+            if (c.Op == UiOp.Unclip)
+            {
+                clip = c.Flag ? c.Rectangle : null;
+                continue;
+            }
+            float x0 = c.Rect.X - Reach, y0 = c.Rect.Y - Reach, x1 = c.Rect.X + c.Rect.Z + Reach, y1 = c.Rect.Y + c.Rect.W + Reach;
+            if (clip is Rectangle k)
+            {
+                // A clip's scissor is whole pixels, rounded outwards by up to one.
+                x0 = MathF.Max(x0, k.X - 1);
+                y0 = MathF.Max(y0, k.Y - 1);
+                x1 = MathF.Min(x1, k.X + k.Width + 1);
+                y1 = MathF.Min(y1, k.Y + k.Height + 1);
+            }
+            int left = Math.Max(0, (int)MathF.Floor(x0 / Tile)), top = Math.Max(0, (int)MathF.Floor(y0 / Tile));
+            int right = Math.Min(columns, (int)MathF.Ceiling(x1 / Tile)), bottom = Math.Min(rows, (int)MathF.Ceiling(y1 / Tile));
+            for (int ty = top; ty < bottom; ty++)
+                for (int tx = left; tx < right; tx++)
+                    tiles[ty * columns + tx] = true;
         }
         shown.Clear();
         // Runs of tiles along each row; a run just like one ending on the row above grows that one downwards.
@@ -454,10 +422,12 @@ public sealed unsafe class UiLayer : IDisposable
 
     private void Unload()
     {
-        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
-        if (copy.Id != 0) Raylib.UnloadTexture(copy);
-        target = default;
-        copy = default;
+        for (int i = 0; i < targets.Length; i++)
+        {
+            if (targets[i].Id != 0) Raylib.UnloadRenderTexture(targets[i]);
+            targets[i] = default;
+        }
+        front = 0;
     }
 
     public void Dispose() => Unload();
