@@ -108,8 +108,8 @@ public sealed class UiLayer : IDisposable
 
     /// <summary>
     /// Takes the frame's list and works out what of it the texture can show. Called before the 3D
-    /// view is drawn, so that reading the texture back, when it is drawn into, waits only for the
-    /// UI's own drawing, not for the renderer to finish the view.
+    /// view is drawn, so that the renderer draws into the other texture, when it does, while the
+    /// game's thread goes on with the view.
     /// </summary>
     public void Prepare(List<UiCommand> commands, int width, int height, Action<List<UiCommand>, Rectangle?> draw)
     {
@@ -149,11 +149,11 @@ public sealed class UiLayer : IDisposable
             return;
         }
         // A small change (a counter, a coin's bounce) is drawn straight over its own tiles, the
-        // texture showing the rest; once it has stayed the same for two frames, those parts of the
-        // render texture are drawn again (drawing into it costs this renderer more than drawing the
+        // texture showing the rest; once the list has been seen twice in a row, those parts of the
+        // other texture are drawn again (drawing into it costs this renderer more than drawing the
         // few steps straight, so not while they still move). A large change is the UI in motion
-        // (a screen sliding in): drawn straight until it has stayed the same for two frames, then
-        // drawn whole into the render texture.
+        // (a screen sliding in): drawn straight until the list has been seen twice in a row, then
+        // drawn whole into the other texture.
         if (!everywhere && Area(stale) <= width * height / 4f)
         {
             fromCache = true;
@@ -187,7 +187,7 @@ public sealed class UiLayer : IDisposable
         foreach (var part in stale) draw(commands, part);
     }
 
-    /// <summary>Frames a small change stays the same before its part of the texture is drawn again.</summary>
+    /// <summary>Frames a small change stays the same before its part of the other texture is drawn again.</summary>
     private const int Settle = 1;
 
     /// <summary>Lays a run of the texture less the stale parts from <paramref name="from"/> on: what lies above, below, left and right of each.</summary>
@@ -247,8 +247,10 @@ public sealed class UiLayer : IDisposable
         {
             UiCommand x = a[pa + k], y = b[pb + k];
             if (x.Equals(y)) continue;
-            // A clip in place of another step changes how the steps after it are cut.
+            // A clip in place of another step, or an unclip back to another clip or none, changes how
+            // the steps after it are cut.
             if (x.Op != y.Op && (x.Op is UiOp.Clip or UiOp.Unclip || y.Op is UiOp.Clip or UiOp.Unclip)) return false;
+            if (x.Op == UiOp.Unclip && x.Flag != y.Flag) return false;
             Add(parts, x, width, height);
             Add(parts, y, width, height);
         }
@@ -264,7 +266,23 @@ public sealed class UiLayer : IDisposable
                 Add(parts, list[i], width, height);
             }
         }
+        // Many small changes are laid around as one: cutting the texture's runs around each costs more.
+        if (parts.Count > MaxParts)
+        {
+            var box = parts[0];
+            foreach (var p in parts) box = Union(box, p);
+            parts.Clear();
+            parts.Add(box);
+        }
         return true;
+    }
+
+    private const int MaxParts = 8;
+
+    private static Rectangle Union(Rectangle a, Rectangle b)
+    {
+        float x0 = MathF.Min(a.X, b.X), y0 = MathF.Min(a.Y, b.Y);
+        return new Rectangle(x0, y0, MathF.Max(a.X + a.Width, b.X + b.Width) - x0, MathF.Max(a.Y + a.Height, b.Y + b.Height) - y0);
     }
 
     /// <summary>Adds a step's tiles to the parts, merging them with any they overlap.</summary>
@@ -278,9 +296,7 @@ public sealed class UiLayer : IDisposable
         for (int i = 0; i < parts.Count; i++)
         {
             if (!Overlaps(parts[i], r)) continue;
-            var p = parts[i];
-            float x0 = MathF.Min(p.X, r.X), y0 = MathF.Min(p.Y, r.Y);
-            r = new Rectangle(x0, y0, MathF.Max(p.X + p.Width, r.X + r.Width) - x0, MathF.Max(p.Y + p.Height, r.Y + r.Height) - y0);
+            r = Union(parts[i], r);
             parts.RemoveAt(i);
             // The grown part may now overlap one passed already.
             i = -1;
