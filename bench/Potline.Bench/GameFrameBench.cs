@@ -226,13 +226,13 @@ public static class GameFrameBench
             double p0 = CpuClock.ProcessMs(), t0 = CpuClock.ThreadMs();
             long start = sw.ElapsedTicks;
             long b0 = GC.GetAllocatedBytesForCurrentThread();
-            int redraws = ui.Layer.Redraws, collections = GC.CollectionCount(0);
+            int collections = GC.CollectionCount(0);
             var jit0 = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
             jitCount[i] = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: false);
             double ui0 = uiMs;
             GameFrame();
             long b1 = GC.GetAllocatedBytesForCurrentThread();
-            uiKinds[i] = ui.Layer.Redraws > redraws ? 1 : ui.Layer.LastFromCache ? 0 : 2;
+            uiKinds[i] = UiKind(ui.Layer.LastWork);
             gcs[i] = GC.CollectionCount(0) - collections;
             jits[i] = (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jit0).TotalMilliseconds;
             uiTimes[i] = uiMs - ui0;
@@ -290,8 +290,9 @@ public static class GameFrameBench
         Console.WriteLine($"bytes allocated a frame (mean): update {tickBytes / (double)frames:F0}, scene draw {sceneBytes / (double)frames:F0}, " +
                           $"whole frame {frameBytes / (double)frames:F0}; {quietFrames} of {frames} frames allocated nothing");
         // What the slowest frames of the game's thread were doing, to tell the core's update from the UI's redraws.
-        string[] kindNames = ["UI from its texture", "UI drawn into its texture", "UI drawn straight"];
-        Console.WriteLine("UI frames: " + string.Join(", ", Enumerable.Range(0, 3).Select(k =>
+        string[] kindNames = ["UI from its texture", "UI from its texture, a changed part straight", "UI drawn into its other texture",
+            "UI from the texture drawn the frame before", "UI drawn straight"];
+        Console.WriteLine("UI frames: " + string.Join(", ", Enumerable.Range(0, kindNames.Length).Select(k =>
             $"{kindNames[k]} {uiKinds.Count(x => x == k)} (thread med {Median(gameThreadTimes.Where((_, i) => uiKinds[i] == k))}, " +
             $"update med {Median(updateTimes.Where((_, i) => uiKinds[i] == k))}, UI med {Median(uiTimes.Where((_, i) => uiKinds[i] == k))})")));
         var slowest = Enumerable.Range(0, frames).OrderByDescending(i => gameThreadTimes[i]).Take(Math.Max(1, frames / 100)).ToArray();
@@ -301,6 +302,13 @@ public static class GameFrameBench
             foreach (var (type, n) in sampler.Top(12)) Console.WriteLine($"  {n,5} samples  {type}");
         return 0;
     }
+
+    /// <summary>The bench's kinds of UI frame, as its report names them.</summary>
+    private static int UiKind(Potline.Desktop.Rendering.UiLayerWork work) =>
+        (work & Potline.Desktop.Rendering.UiLayerWork.DrawnIntoTexture) != 0 ? 2 :
+        (work & Potline.Desktop.Rendering.UiLayerWork.Swapped) != 0 ? 3 :
+        (work & Potline.Desktop.Rendering.UiLayerWork.PartStraight) != 0 ? 1 :
+        (work & Potline.Desktop.Rendering.UiLayerWork.FromTexture) != 0 ? 0 : 4;
 
     private static string Median(IEnumerable<double> values)
     {
