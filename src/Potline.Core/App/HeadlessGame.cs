@@ -151,6 +151,28 @@ public sealed class HeadlessGame : IDisposable
     }
 
     /// <summary>
+    /// Plays the stage's solution but its last swipe, then resets the board to its layout (as the
+    /// reset button does) and waits until it takes a shot again: the board has been played once
+    /// in this run, as by a player who starts it over.
+    /// </summary>
+    public void PlayAndReset(double maxSeconds = 120)
+    {
+        using var _ = Run.Enter();
+        var solution = SolutionOf(Stage, Play.currentHurdleModel);
+        string where = $"Level {Stage.levelId} stage {GamePlayData.CurrentStage}";
+        for (int i = 0; i < solution.Count - 1; i++)
+        {
+            if (!StepUntil(() => AcceptsShot, maxSeconds)) throw new TimeoutException(where + ": the board took no shot.");
+            Swipe(solution[i]);
+        }
+        if (!StepUntil(() => AcceptsShot, maxSeconds)) throw new TimeoutException(where + ": the board took no shot.");
+        if (solution.Count < 2) return;
+        EventManager.DoFireResetMovesEvent();
+        if (!StepUntil(() => AcceptsShot && !Play.isReseting && Play.resetMovesCR is null, maxSeconds))
+            throw new TimeoutException(where + ": the reset did not end.");
+    }
+
+    /// <summary>
     /// Plays the current level from its stage on the table to its end, then leaves the level-end
     /// screen, which pays the level's reward and leads on to the next level. A key chest offer
     /// between stages is answered as the main menu's play button does: play goes on.

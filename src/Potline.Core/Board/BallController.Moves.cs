@@ -35,27 +35,31 @@ public partial class BallController
     /// <summary>The ends of drops, reused: a pot in play allocates no callback.</summary>
     private readonly Stack<DropEnd> dropEnds = new();
 
-    /// <summary>What a drop does when it has played: the dispenser takes the ball back on a simple table.</summary>
+    /// <summary>
+    /// What a drop does when it has played: the dispenser takes the ball back on a simple table.
+    /// Back in the pool once its drop is recycled, whether the drop played out or was killed.
+    /// </summary>
     private sealed class DropEnd
     {
         private readonly BallController owner;
         public BallRefs ball = null!;
         public Direction direction;
         public LevelType stage;
-        public readonly Action Run;
+        public readonly Action Run, Recycled;
 
         public DropEnd(BallController owner)
         {
             this.owner = owner;
             Run = End;
+            Recycled = Release;
         }
 
-        private void End()
+        private void End() => owner.DropEnded(ball, direction, stage);
+
+        private void Release()
         {
-            var (o, b, d, s) = (owner, ball, direction, stage);
             ball = null!;
-            o.dropEnds.Push(this);
-            o.DropEnded(b, d, s);
+            owner.dropEnds.Push(this);
         }
     }
 
@@ -336,7 +340,7 @@ public partial class BallController
         var drop = Tweens.Sequence();
         drop.Append(ball.ball.MoveY(-1.5f, ballPotAnimationTime).SetEase(Ease.OutQuad));
         drop.Join(ball.ball.ScaleTo(0.75f, ballPotAnimationTime).SetEase(Ease.OutQuad));
-        drop.OnComplete(end.Run).SetRecyclable();
+        drop.OnComplete(end.Run).OnRecycled(end.Recycled).SetRecyclable();
         dropSequences.Add((ball, drop.Handle));
         var stage = end.stage;
 

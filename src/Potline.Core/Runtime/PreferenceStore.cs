@@ -888,7 +888,7 @@ public sealed class PreferenceStore : IDisposable
         return defaultValue;
     }
 
-    public void SetInt(string key, int value) => SetText(key, value.ToString(CultureInfo.InvariantCulture));
+    public void SetInt(string key, int value) => SetText(key, NumberTexts.Of(value));
 
     public string GetString(string key, string defaultValue = "") =>
         TryGetText(key, out var text) ? text : defaultValue;
