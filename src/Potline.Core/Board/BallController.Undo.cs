@@ -30,16 +30,14 @@ public partial class BallController
         if (!isValidMove && !IsTrackableState(updatedIndexes)) return;
         var mirror = GamePlayData.CueBallIndexList;
         int current = GamePlayData.CurrentCueBallIndex;
-        var record = new BallStateTrackModel
-        {
-            directionOfHit = direction,
-            cueBallIndex = lastCueBallIndex,
-            hitBallsCount = hitBalls.Count,
-            isValidMove = isValidMove,
-            cueBallPosition = current,
-            currentCueBallIndex = current >= 0 && current < mirror.Count ? mirror[current] : lastCueBallIndex,
-        };
-        // Into the record's own lists: copies of their own, and no empty lists made to be thrown away.
+        var record = spareRecords.Count > 0 ? spareRecords.Pop() : new BallStateTrackModel();
+        record.directionOfHit = direction;
+        record.cueBallIndex = lastCueBallIndex;
+        record.hitBallsCount = hitBalls.Count;
+        record.isValidMove = isValidMove;
+        record.cueBallPosition = current;
+        record.currentCueBallIndex = current >= 0 && current < mirror.Count ? mirror[current] : lastCueBallIndex;
+        // Into the record's own lists (emptied when it was given back): copies of their own.
         record.hitBallsIndexes.AddRange(hitBalls);
         record.tableState.AddRange(tableState);
         record.hitBallsUpdatedIndexes.AddRange(updatedIndexes);
@@ -61,6 +59,28 @@ public partial class BallController
     }
 
     public void AddLastState(BallStateTrackModel state) => ballStateTracker.Push(state);
+
+    // Records out of the history, to be filled again: a swipe in play allocates no record.
+    private readonly Stack<BallStateTrackModel> spareRecords = new();
+
+    /// <summary>
+    /// Gives back a record taken off the history once its reader is done with it: a later move
+    /// refills it, so nothing may keep it.
+    /// </summary>
+    public void Recycle(BallStateTrackModel record)
+    {
+        record.hitBallsIndexes.Clear();
+        record.tableState.Clear();
+        record.hitBallsUpdatedIndexes.Clear();
+        record.cueBallPosition = -1;
+        spareRecords.Push(record);
+    }
+
+    /// <summary>Empties the history; its records are reused.</summary>
+    public void ClearHistory()
+    {
+        while (ballStateTracker.Count > 0) Recycle(ballStateTracker.Pop());
+    }
 
     public BallStateTrackModel RemoveLastState() => ballStateTracker.Pop();
 
