@@ -609,9 +609,12 @@ public partial class BallController
 
     private Action UnitScaleOf(Node ball)
     {
-        if (!unitScales.TryGetValue(ball, out var action)) unitScales[ball] = action = () => ball.LocalScale = Vector3.One;
+        if (!unitScales.TryGetValue(ball, out var action)) unitScales[ball] = action = MakeUnitScale(ball);
         return action;
     }
+
+    // Apart, so only a new ball pays for the closure (a lambda's captures are made on entry).
+    private static Action MakeUnitScale(Node ball) => () => ball.LocalScale = Vector3.One;
 
     /// <summary>
     /// Start of a wrong hit or a stop: the last such run is ended and every cue ball put back

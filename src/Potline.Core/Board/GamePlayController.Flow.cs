@@ -158,6 +158,9 @@ public partial class GamePlayController
         // rather than in the frames that show them.
         int cells = currentLevelModel.rows * currentLevelModel.columns;
         NumberTexts.Prepare(PlayerData.GemsCount - cells, PlayerData.GemsCount + cells);
+        // Tweens that are not recycled (a stage's set-up, the undo's turns) leave the pools for
+        // good: topped up for each stage, so its swipes find them there.
+        GameLoop.Current.Tweens.Prewarm(TweenPoolAtStart);
 
         gemController.Reset();
         tableController.UpdatePockets();

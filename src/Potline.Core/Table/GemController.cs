@@ -227,9 +227,12 @@ public partial class GemController
 
     private Action ArrivalOf(Node coin)
     {
-        if (!arrivals.TryGetValue(coin, out var arrived)) arrivals[coin] = arrived = () => PocketCoinArrived(coin);
+        if (!arrivals.TryGetValue(coin, out var arrived)) arrivals[coin] = arrived = MakeArrival(coin);
         return arrived;
     }
+
+    // Apart, so only a new coin pays for the closure (a lambda's captures are made on entry).
+    private Action MakeArrival(Node coin) => () => PocketCoinArrived(coin);
 
     private void PocketCoinArrived(Node coin)
     {
