@@ -166,10 +166,15 @@ public sealed class HeadlessGame : IDisposable
             Swipe(solution[i]);
         }
         if (!StepUntil(() => AcceptsShot, maxSeconds)) throw new TimeoutException(where + ": the board took no shot.");
-        if (solution.Count < 2) return;
-        EventManager.DoFireResetMovesEvent();
-        if (!StepUntil(() => AcceptsShot && !Play.isReseting && Play.resetMovesCR is null, maxSeconds))
-            throw new TimeoutException(where + ": the reset did not end.");
+        if (solution.Count >= 2)
+        {
+            EventManager.DoFireResetMovesEvent();
+            if (!StepUntil(() => AcceptsShot && !Play.isReseting && Play.resetMovesCR is null, maxSeconds))
+                throw new TimeoutException(where + ": the reset did not end.");
+        }
+        // A board without a stored best has it searched meanwhile: its answer shown too.
+        if (!StepUntil(() => !Play.bestSearch.IsSearching, maxSeconds))
+            throw new TimeoutException(where + ": the search for the board's best did not answer.");
     }
 
     /// <summary>

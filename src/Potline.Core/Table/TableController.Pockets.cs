@@ -160,6 +160,16 @@ public partial class TableController
     // the same side is completed before the next starts, so one rest per node is enough.
     private readonly Dictionary<Node, SpringEnd> springEnds = new();
 
+    /// <summary>The ends of the table's springs, made as it is laid out rather than at its first wrong hits.</summary>
+    private void PrepareSprings(TableRefs refs)
+    {
+        for (var side = Direction.Left; side <= Direction.Down; side++)
+        {
+            foreach (var node in refs.Borders(side)) SpringEndOf(node, node.LocalPosition);
+            foreach (var node in refs.Pockets(side)) SpringEndOf(node, node.LocalPosition);
+        }
+    }
+
     private Action SpringEndOf(Node node, Vector3 rest)
     {
         if (!springEnds.TryGetValue(node, out var end)) springEnds[node] = end = new SpringEnd(node);
