@@ -156,8 +156,12 @@ public static class FlowReport
     {
         string dir = Directory.CreateTempSubdirectory("potline-bench").FullName;
         Log.ToStderr = false;
-        var g = new HeadlessGame(null, dir, seed: 1,
-            beforeStart: () => DatabaseManager.SetInt(PrefKeys.CurrentBunchedLevel, savedLevel));
+        // A balance of a player some way in: the runtime keeps the texts of numbers under 300 itself.
+        var g = new HeadlessGame(null, dir, seed: 1, beforeStart: () =>
+        {
+            DatabaseManager.SetInt(PrefKeys.CurrentBunchedLevel, savedLevel);
+            DatabaseManager.SetInt(PrefKeys.GemsCount, 12_345);
+        });
         if (g.Play.gameState != GameState.Start) g.Game.StartGame();
         game = g;
         return new Cleanup(() =>

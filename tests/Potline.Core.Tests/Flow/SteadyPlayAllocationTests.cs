@@ -1,0 +1,111 @@
+namespace Potline.Tests.Flow;
+
+/// <summary>
+/// Steady play allocates nothing on the game thread: on the catalogue's largest board and on
+/// its ordinary board with the most balls, once the board has been played and reset in the run,
+/// a whole play to the win (each swipe counted in the frame it is made in, as the window's
+/// input makes it) allocates not a byte in any frame while balls move.
+/// </summary>
+public sealed class SteadyPlayAllocationTests
+{
+    public static TheoryData<string> Boards => new() { "largest", "most balls" };
+
+    private const int Balance = 12_345;
+
+    [Theory]
+    [MemberData(nameof(Boards))]
+    public void A_board_played_again_allocates_nothing_while_its_balls_move(string which)
+    {
+        int stageNumber = Pick(which);
+        // The process's first play of the board compiles its code and fills the caches every run shares.
+        Play(stageNumber, measure: false);
+        var (frames, swipes, allocating) = Play(stageNumber, measure: true);
+
+        Assert.True(frames > 30 && swipes > 1, $"{which}: only {frames} frames and {swipes} swipes measured");
+        Assert.True(allocating.Count == 0,
+            $"{which} (stage {stageNumber}), {allocating.Count} of {frames} frames in motion allocated:\n" +
+            string.Join("\n", allocating.Take(20)));
+    }
+
+    // As the frame bench picks them: the most cells (then balls), and the ordinary board with the most balls.
+    private static int Pick(string which)
+    {
+        string dir = Directory.CreateTempSubdirectory("potline-steady").FullName;
+        try
+        {
+            using var game = new HeadlessGame(null, dir);
+            var boards = game.Play.levelController.levelsDict;
+            return which == "largest"
+                ? boards.OrderByDescending(e => e.Value.rows * e.Value.columns)
+                    .ThenByDescending(e => e.Value.numberOfBalls).ThenBy(e => e.Key).First().Key
+                : boards.Where(e => e.Value.levelType != LevelType.Bonus)
+                    .OrderByDescending(e => e.Value.numberOfBalls)
+                    .ThenByDescending(e => e.Value.rows * e.Value.columns).ThenBy(e => e.Key).First().Key;
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    private static (int Frames, int Swipes, List<string> Allocating) Play(int stageNumber, bool measure)
+    {
+        int perLevel = GameConstants.stagesPerLevel;
+        int level = (stageNumber - 1) / perLevel + 1, stage = (stageNumber - 1) % perLevel + 1;
+        string dir = Directory.CreateTempSubdirectory("potline-steady").FullName;
+        var allocating = new List<string>();
+        int frames = 0, swipes = 0;
+        try
+        {
+            // A balance of a player some way in: the runtime keeps the texts of numbers under 300 itself.
+            using var game = new HeadlessGame(null, dir, seed: 1, beforeStart: () =>
+            {
+                DatabaseManager.SetInt(PrefKeys.CurrentBunchedLevel, level);
+                DatabaseManager.SetInt(PrefKeys.GemsCount, Balance);
+            });
+            using var _ = game.Run.Enter();
+            if (game.Play.gameState != GameState.Start) game.Game.StartGame();
+            // The level's stages before it, as a player reaches it.
+            while (GamePlayData.CurrentStage < stage)
+            {
+                Assert.True(game.StepUntil(() => game.AcceptsShot, 30));
+                game.PlayStage();
+                Assert.True(game.StepUntil(() => game.Play.gameState == GameState.Start, 30));
+            }
+            Assert.True(game.StepUntil(() => game.AcceptsShot, 30));
+            game.PlayAndReset();
+
+            var solution = HeadlessGame.SolutionOf(game.Stage, game.Play.currentHurdleModel);
+            bool won = false;
+            EventManager.OnLevelComplete += () => won = true;
+            int next = 0;
+            // Nothing between the two counts but the swipe and the frame: the message is made after.
+            while (!won)
+            {
+                if (game.Time > 600) throw new TimeoutException("not won");
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                int made = -1;
+                if (next < solution.Count && game.AcceptsShot)
+                {
+                    made = next;
+                    game.Swipe(solution[next++]);
+                    swipes++;
+                }
+                bool moving = !game.AcceptsShot;
+                game.Tick();
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                // The frame of the win ends the stage (saves, the next stage's layout): not play.
+                if (!measure || won || !moving) continue;
+                frames++;
+                if (bytes == 0) continue;
+                string swipe = made < 0 ? "" : $", swipe {made + 1} ({solution[made]}) made in it";
+                allocating.Add($"  frame {frames} (t = {game.Time:0.000} s{swipe}): {bytes} bytes");
+            }
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+        return (frames, swipes, allocating);
+    }
+}
