@@ -18,13 +18,31 @@ public sealed class SteadyPlayAllocationTests
     {
         int stageNumber = Pick(which);
         // The process's first play of the board compiles its code and fills the caches every run shares.
-        Play(stageNumber, measure: false);
-        var (frames, swipes, allocating) = Play(stageNumber, measure: true);
+        Play(stageNumber, measure: false, again: true);
+        var (frames, swipes, allocating) = Play(stageNumber, measure: true, again: true);
 
         Assert.True(frames > 30 && swipes > 1, $"{which}: only {frames} frames and {swipes} swipes measured");
         Assert.True(allocating.Count == 0,
             $"{which} (stage {stageNumber}), {allocating.Count} of {frames} frames in motion allocated:\n" +
             string.Join("\n", allocating.Take(20)));
+    }
+
+    /// <summary>
+    /// The gems of a bonus board are there only in its first play: picking them up (the hop, the
+    /// coin count shown and written to the store) and their flip wave allocate nothing either.
+    /// The swipes of a first play are not counted: they fill the run's pools of hit records.
+    /// </summary>
+    [Fact]
+    public void A_bonus_board_picks_up_its_gems_without_allocating()
+    {
+        int stageNumber = Pick("largest");
+        Play(stageNumber, measure: false, again: false);
+        int gems = 0;
+        var (frames, _, allocating) = Play(stageNumber, measure: true, again: false, onGem: () => gems++);
+
+        Assert.True(frames > 30 && gems > 2, $"only {frames} frames measured, {gems} gems taken");
+        Assert.True(allocating.Count == 0,
+            $"stage {stageNumber}, {allocating.Count} of {frames} frames in motion allocated:\n" + string.Join("\n", allocating.Take(20)));
     }
 
     // As the frame bench picks them: the most cells (then balls), and the ordinary board with the most balls.
@@ -48,7 +66,8 @@ public sealed class SteadyPlayAllocationTests
         }
     }
 
-    private static (int Frames, int Swipes, List<string> Allocating) Play(int stageNumber, bool measure)
+    // With again, the board is played and reset first, and each swipe counts in its frame.
+    private static (int Frames, int Swipes, List<string> Allocating) Play(int stageNumber, bool measure, bool again, Action? onGem = null)
     {
         int perLevel = GameConstants.stagesPerLevel;
         int level = (stageNumber - 1) / perLevel + 1, stage = (stageNumber - 1) % perLevel + 1;
@@ -73,19 +92,21 @@ public sealed class SteadyPlayAllocationTests
                 Assert.True(game.StepUntil(() => game.Play.gameState == GameState.Start, 30));
             }
             Assert.True(game.StepUntil(() => game.AcceptsShot, 30));
-            game.PlayAndReset();
+            if (again) game.PlayAndReset();
 
             var solution = HeadlessGame.SolutionOf(game.Stage, game.Play.currentHurdleModel);
             bool won = false;
             EventManager.OnLevelComplete += () => won = true;
+            if (onGem is not null) EventManager.OnGemHit += _ => onGem();
             int next = 0;
             // Nothing between the two counts but the swipe and the frame: the message is made after.
             while (!won)
             {
                 if (game.Time > 600) throw new TimeoutException("not won");
+                if (!again && next < solution.Count && game.AcceptsShot) game.Swipe(solution[next++]);
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 int made = -1;
-                if (next < solution.Count && game.AcceptsShot)
+                if (again && next < solution.Count && game.AcceptsShot)
                 {
                     made = next;
                     game.Swipe(solution[next++]);

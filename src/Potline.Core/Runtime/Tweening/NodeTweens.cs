@@ -73,10 +73,10 @@ public static class NodeTweens
 
     /// <summary>Hops <paramref name="count"/> times up to <paramref name="height"/> on the way to a world position.</summary>
     public static Tweener Jump(this Node node, Vector3 world, float height, int count, double duration) =>
-        Add(node, new JumpTweener(node, world, height, count, local: false, duration));
+        Add(node, Tweens.Manager.Rent(JumpTweener.Make).Init(node, world, height, count, local: false, duration));
 
     public static Tweener JumpLocal(this Node node, Vector3 local, float height, int count, double duration) =>
-        Add(node, new JumpTweener(node, local, height, count, local: true, duration));
+        Add(node, Tweens.Manager.Rent(JumpTweener.Make).Init(node, local, height, count, local: true, duration));
 
     /// <summary>Kills the node's tweens (see <see cref="Tweens.Kill(object, bool)"/>).</summary>
     public static int KillTweens(this Node node, bool complete = false) => Tweens.Kill(node, complete);

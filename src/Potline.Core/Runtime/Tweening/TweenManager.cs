@@ -147,7 +147,7 @@ public sealed class TweenManager
 
     /// <summary>
     /// Fills the pools of the kinds play uses most (sequences, node moves and scales, rotations,
-    /// intervals) up to <paramref name="count"/> tweens each, so the first frames that run that
+    /// intervals) up to <paramref name="count"/> tweens each (hops to a quarter of it), so the first frames that run that
     /// many at once take them from the pools instead of making them.
     /// </summary>
     public void Prewarm(int count)
@@ -156,6 +156,7 @@ public sealed class TweenManager
         Fill(NodeTweener.Make, count);
         Fill(RotationTweener.Make, count);
         Fill(IntervalTweener.Make, count);
+        Fill(JumpTweener.Make, count / 4);
     }
 
     // Room for a hit's tweens along a long line, so a prewarmed sequence's list rarely grows in play.
