@@ -85,6 +85,8 @@ public static class GameFrameBench
         void GameFrame()
         {
             // A swipe every fifth of a second: the queue takes what comes while balls still roll.
+            // It counts in the frame it is made in, as the window's input makes it inside the frame.
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
             if (frame % 12 == 0)
             {
                 var input = play.inputController;
@@ -96,7 +98,6 @@ public static class GameFrameBench
                     default: input.OnSwipeRight(); break;
                 }
             }
-            long b0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             session.Tick(Dt);
             long t1 = Stopwatch.GetTimestamp();
