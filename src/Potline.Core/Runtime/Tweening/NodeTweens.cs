@@ -62,14 +62,14 @@ public static class NodeTweens
         RotateBy(node, Vector3.Normalize(axis) * degrees, duration, local ? RotateMode.LocalAxisAdd : RotateMode.WorldAxisAdd);
 
     public static Tweener PunchPosition(this Node node, Vector3 punch, double duration, int vibrato = 10, float elasticity = 1f) =>
-        Add(node, new PunchTweener(node, PunchKind.Position, punch, duration, vibrato, elasticity));
+        Add(node, Tweens.Manager.Rent(PunchTweener.Make).Init(node, PunchKind.Position, punch, duration, vibrato, elasticity));
 
     public static Tweener PunchScale(this Node node, Vector3 punch, double duration, int vibrato = 10, float elasticity = 1f) =>
-        Add(node, new PunchTweener(node, PunchKind.Scale, punch, duration, vibrato, elasticity));
+        Add(node, Tweens.Manager.Rent(PunchTweener.Make).Init(node, PunchKind.Scale, punch, duration, vibrato, elasticity));
 
     /// <summary>Punch of the local Euler angles (degrees).</summary>
     public static Tweener PunchRotation(this Node node, Vector3 punch, double duration, int vibrato = 10, float elasticity = 1f) =>
-        Add(node, new PunchTweener(node, PunchKind.Rotation, punch, duration, vibrato, elasticity));
+        Add(node, Tweens.Manager.Rent(PunchTweener.Make).Init(node, PunchKind.Rotation, punch, duration, vibrato, elasticity));
 
     /// <summary>Hops <paramref name="count"/> times up to <paramref name="height"/> on the way to a world position.</summary>
     public static Tweener Jump(this Node node, Vector3 world, float height, int count, double duration) =>
