@@ -172,9 +172,24 @@ public sealed class HeadlessGame : IDisposable
             if (!StepUntil(() => AcceptsShot && !Play.isReseting && Play.resetMovesCR is null, maxSeconds))
                 throw new TimeoutException(where + ": the reset did not end.");
         }
-        // A board without a stored best has it searched meanwhile: its answer shown too.
-        if (!StepUntil(() => !Play.bestSearch.IsSearching, maxSeconds))
-            throw new TimeoutException(where + ": the search for the board's best did not answer.");
+        WaitForBestSearch();
+    }
+
+    /// <summary>
+    /// A board without a stored best has it searched on a worker, in real time (capped at a few
+    /// seconds): frames at rest until its answer is taken and shown.
+    /// </summary>
+    public void WaitForBestSearch()
+    {
+        using var _ = Run.Enter();
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (Play.bestSearch.IsSearching)
+        {
+            if (waited.Elapsed.TotalSeconds > 60)
+                throw new TimeoutException($"Level {Stage.levelId} stage {GamePlayData.CurrentStage}: the search for the board's best did not answer.");
+            Thread.Sleep(1);
+            Tick();
+        }
     }
 
     /// <summary>

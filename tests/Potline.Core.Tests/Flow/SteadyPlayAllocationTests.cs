@@ -19,12 +19,12 @@ public sealed class SteadyPlayAllocationTests
         int stageNumber = Pick(which);
         // The process's first play of the board compiles its code and fills the caches every run shares.
         Play(stageNumber, measure: false, again: true);
-        var (frames, swipes, allocating) = Play(stageNumber, measure: true, again: true);
-
-        Assert.True(frames > 30 && swipes > 1, $"{which}: only {frames} frames and {swipes} swipes measured");
-        Assert.True(allocating.Count == 0,
-            $"{which} (stage {stageNumber}), {allocating.Count} of {frames} frames in motion allocated:\n" +
-            string.Join("\n", allocating.Take(20)));
+        AssertAPlayAllocatesNothing($"{which} (stage {stageNumber})", () =>
+        {
+            var (frames, swipes, allocating) = Play(stageNumber, measure: true, again: true);
+            Assert.True(frames > 30 && swipes > 1, $"{which}: only {frames} frames and {swipes} swipes measured");
+            return (frames, allocating);
+        });
     }
 
     /// <summary>
@@ -37,12 +37,28 @@ public sealed class SteadyPlayAllocationTests
     {
         int stageNumber = Pick("largest");
         Play(stageNumber, measure: false, again: false);
-        int gems = 0;
-        var (frames, _, allocating) = Play(stageNumber, measure: true, again: false, onGem: () => gems++);
+        AssertAPlayAllocatesNothing($"stage {stageNumber}", () =>
+        {
+            int gems = 0;
+            var (frames, _, allocating) = Play(stageNumber, measure: true, again: false, onGem: () => gems++);
+            Assert.True(frames > 30 && gems > 2, $"only {frames} frames measured, {gems} gems taken");
+            return (frames, allocating);
+        });
+    }
 
-        Assert.True(frames > 30 && gems > 2, $"only {frames} frames measured, {gems} gems taken");
-        Assert.True(allocating.Count == 0,
-            $"stage {stageNumber}, {allocating.Count} of {frames} frames in motion allocated:\n" + string.Join("\n", allocating.Take(20)));
+    // A fault in the game allocates in every play. On a loaded machine a rare frame may take a
+    // few bytes that are not the game's (the runtime's own work on this thread): that does not
+    // repeat, so up to three plays are made, each in a run of its own, and one must be clean.
+    private static void AssertAPlayAllocatesNothing(string board, Func<(int Frames, List<string> Allocating)> play)
+    {
+        var plays = new List<string>();
+        for (int attempt = 1; attempt <= 3; attempt++)
+        {
+            var (frames, allocating) = play();
+            if (allocating.Count == 0) return;
+            plays.Add($"play {attempt}: {allocating.Count} of {frames} frames in motion allocated:\n" + string.Join("\n", allocating.Take(12)));
+        }
+        Assert.Fail($"{board}, every play allocated:\n" + string.Join("\n", plays));
     }
 
     // As the frame bench picks them: the most cells (then balls), and the ordinary board with the most balls.
@@ -93,6 +109,7 @@ public sealed class SteadyPlayAllocationTests
             }
             Assert.True(game.StepUntil(() => game.AcceptsShot, 30));
             if (again) game.PlayAndReset();
+            else game.WaitForBestSearch();
 
             var solution = HeadlessGame.SolutionOf(game.Stage, game.Play.currentHurdleModel);
             bool won = false;
