@@ -33,6 +33,9 @@ public static class GameFrameBench
     {
         var a = new BenchArgs(args);
         int frames = a.Int("--frames", 600), warmup = a.Int("--warmup", 120);
+        // As the window runs it by default: the update on its own thread beside the swap; or, as
+        // with the window's --update-inline, before drawing on the game's thread.
+        bool inline = a.Has("--update-inline");
         using var sampler = a.Has("--allocations") ? new AllocationSampler() : null;
         var (W, H) = a.Size("--size", 540, 960);
         var quality = RenderQuality.Default;
@@ -55,16 +58,35 @@ public static class GameFrameBench
         using var ui = new UiRenderer(kit.Fonts, new SpriteArt()) { Balls = new UiBalls(kit) };
         var swipes = new[] { Direction.Up, Direction.Left, Direction.Down, Direction.Right };
         int frame = 0;
-        double tickMs = 0, drawMs = 0, swapMs = 0, uiMs = 0;
+        double tickMs = 0, joinMs = 0, drawMs = 0, swapMs = 0, uiMs = 0;
         long tickBytes = 0, frameBytes = 0, sceneBytes = 0;
         int quietFrames = 0;
 
-        void Draw()
+        // The update's own CPU and bytes, read on whichever thread runs it.
+        double updateCpu0 = 0, updateCpuMs = 0;
+        long updateBytes0 = 0, updateBytes = 0;
+        session.BeforeTick = () =>
         {
+            updateCpu0 = CpuClock.ThreadMs();
+            updateBytes0 = GC.GetAllocatedBytesForCurrentThread();
+        };
+        session.AfterTick = () =>
+        {
+            updateCpuMs = CpuClock.ThreadMs() - updateCpu0;
+            updateBytes = GC.GetAllocatedBytesForCurrentThread() - updateBytes0;
+        };
+
+        // A loading frame as the window runs it: the update started in the frame before is
+        // joined, the state it left is drawn, and the next update runs beside the flush and swap.
+        void LoadingFrame()
+        {
+            session.JoinTick();
+            if (inline) session.Tick(Dt);
             Raylib.BeginDrawing();
             ui.Prepare(session.Scene, W, H);
             scene.Draw(session.Scene, session.Loop.Clock.Time, (float)Dt, W, H);
             ui.Compose();
+            if (!inline) session.StartTick(Dt, Dt);
             Raylib.EndDrawing();
         }
 
@@ -72,36 +94,52 @@ public static class GameFrameBench
         // shows (done in about half a second, long before the screen closes 3.5 s in).
         using (var compile = StartupWarmup.Start()) compile.Wait();
 
-        // The loading screen first, drawn as the window draws it, until it closes into the board.
+        // The loading screen first, drawn as the window draws it, until it closes into the board;
+        // its first frame updates first, as the window's does.
         int loadingFrames = 0;
-        while (!session.IsLoadingComplete)
+        session.Tick(Dt);
+        while (true)
         {
-            session.Tick(Dt);
-            Draw();
+            session.JoinTick();
+            if (session.IsLoadingComplete) break;
+            LoadingFrame();
             if (++loadingFrames > 60 * 30) throw new TimeoutException("the loading screen did not close in 30 s of game time");
         }
         var play = session.Play ?? throw new InvalidOperationException("the loading screen closed without a board");
 
+        bool moving = false;
+        void Swipe()
+        {
+            // Read between updates, as everything of the game here.
+            moving = play.ballController.poolState is PoolState.CueBallMoving or PoolState.BallHit;
+            // A swipe every fifth of a second: the queue takes what comes while balls still roll.
+            if (frame % 12 != 0) return;
+            var input = play.inputController;
+            switch (swipes[frame / 12 % swipes.Length])
+            {
+                case Direction.Up: input.OnSwipeUp(); break;
+                case Direction.Left: input.OnSwipeLeft(); break;
+                case Direction.Down: input.OnSwipeDown(); break;
+                default: input.OnSwipeRight(); break;
+            }
+        }
+
+        double lastJoinMs = 0, joinedCpuMs = 0, joinedMs = 0;
+        long joinedBytes = 0;
         void GameFrame()
         {
-            // A swipe every fifth of a second: the queue takes what comes while balls still roll.
-            // It counts in the frame it is made in, as the window's input makes it inside the frame.
             long b0 = GC.GetAllocatedBytesForCurrentThread();
-            if (frame % 12 == 0)
-            {
-                var input = play.inputController;
-                switch (swipes[frame / 12 % swipes.Length])
-                {
-                    case Direction.Up: input.OnSwipeUp(); break;
-                    case Direction.Left: input.OnSwipeLeft(); break;
-                    case Direction.Down: input.OnSwipeDown(); break;
-                    default: input.OnSwipeRight(); break;
-                }
-            }
             long t0 = Stopwatch.GetTimestamp();
-            session.Tick(Dt);
+            session.JoinTick();
             long t1 = Stopwatch.GetTimestamp();
-            long b1 = GC.GetAllocatedBytesForCurrentThread();
+            Swipe();
+            if (inline) session.Tick(Dt);
+            // The update this frame draws: joined above, started in the frame before (or run
+            // just now, inline). Read before the next one starts and writes them again.
+            joinedCpuMs = updateCpuMs;
+            joinedMs = session.LastTickMs;
+            joinedBytes = updateBytes;
+            long tt = Stopwatch.GetTimestamp();
             sampler?.Start();
             Raylib.BeginDrawing();
             long tp = Stopwatch.GetTimestamp();
@@ -113,19 +151,29 @@ public static class GameFrameBench
             long tu = Stopwatch.GetTimestamp();
             ui.Compose();
             uiMs += (Stopwatch.GetTimestamp() - tu) * 1000.0 / Stopwatch.Frequency;
+            if (!inline) session.StartTick(Dt, Dt);
             long t2 = Stopwatch.GetTimestamp();
             sceneBytes += bs - bp;
             Raylib.EndDrawing();
             long t3 = Stopwatch.GetTimestamp();
             sampler?.Stop();
             long b2 = GC.GetAllocatedBytesForCurrentThread();
-            tickMs += (t1 - t0) * 1000.0 / Stopwatch.Frequency;
-            drawMs += (t2 - t1) * 1000.0 / Stopwatch.Frequency;
+            lastJoinMs = (t1 - t0) * 1000.0 / Stopwatch.Frequency;
+            joinMs += lastJoinMs;
+            drawMs += (t2 - tt) * 1000.0 / Stopwatch.Frequency;
             swapMs += (t3 - t2) * 1000.0 / Stopwatch.Frequency;
-            tickBytes += b1 - b0;
-            frameBytes += b2 - b0;
-            if (b2 == b0) quietFrames++;
             frame++;
+        }
+
+        // What the update a frame drew did: its own CPU, wall clock and bytes. Inline, its bytes
+        // are the game thread's already.
+        void CountUpdate(long gameThreadBytes)
+        {
+            tickMs += joinedMs;
+            tickBytes += joinedBytes;
+            long whole = inline ? gameThreadBytes : gameThreadBytes + joinedBytes;
+            frameBytes += whole;
+            if (whole == 0) quietFrames++;
         }
 
         // The bare loop: the same meshes, as many times, at the same places, plain material. Each
@@ -151,7 +199,7 @@ public static class GameFrameBench
             MeshDraws.Recording = null;
             BareFrame();
         }
-        tickMs = drawMs = swapMs = uiMs = 0;
+        tickMs = joinMs = drawMs = swapMs = uiMs = 0;
         tickBytes = frameBytes = sceneBytes = 0;
         quietFrames = 0;
         var recorded = new List<(Mesh Mesh, System.Numerics.Matrix4x4 Transform)>[frames];
@@ -161,34 +209,38 @@ public static class GameFrameBench
         var bareCpuTimes = new double[frames];
         var gameThreadTimes = new double[frames];
         var bareThreadTimes = new double[frames];
+        var updateCpuTimes = new double[frames];
+        var updateTimes = new double[frames];
+        var joinTimes = new double[frames];
         var uiKinds = new int[frames];
-        var tickTimes = new double[frames];
         var uiTimes = new double[frames];
         var gcs = new int[frames];
         var jits = new double[frames];
         var jitCount = new long[frames];
         var sw = Stopwatch.StartNew();
-        int moving = 0;
+        int movingFrames = 0;
         for (int i = 0; i < frames; i++)
         {
             recorded[i] = replay = new List<(Mesh, System.Numerics.Matrix4x4)>(256);
             MeshDraws.Recording = replay;
             double p0 = CpuClock.ProcessMs(), t0 = CpuClock.ThreadMs();
             long start = sw.ElapsedTicks;
-            int redraws = ui.Layer.Redraws, collections = GC.CollectionCount(0);
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            int collections = GC.CollectionCount(0);
             var jit0 = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
             jitCount[i] = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: false);
-            double tick0 = tickMs, ui0 = uiMs;
+            double ui0 = uiMs;
             GameFrame();
-            uiKinds[i] = ui.Layer.Redraws > redraws ? 1 : ui.Layer.LastFromCache ? 0 : 2;
+            long b1 = GC.GetAllocatedBytesForCurrentThread();
+            uiKinds[i] = UiKind(ui.Layer.LastWork);
             gcs[i] = GC.CollectionCount(0) - collections;
             jits[i] = (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jit0).TotalMilliseconds;
-            tickTimes[i] = tickMs - tick0;
             uiTimes[i] = uiMs - ui0;
+            joinTimes[i] = lastJoinMs;
             gameTimes[i] = (sw.ElapsedTicks - start) * 1000.0 / Stopwatch.Frequency;
             double p1 = CpuClock.ProcessMs(), t1 = CpuClock.ThreadMs();
             MeshDraws.Recording = null;
-            if (play.ballController.poolState is PoolState.CueBallMoving or PoolState.BallHit) moving++;
+            if (moving) movingFrames++;
             start = sw.ElapsedTicks;
             BareFrame();
             bareTimes[i] = (sw.ElapsedTicks - start) * 1000.0 / Stopwatch.Frequency;
@@ -197,7 +249,13 @@ public static class GameFrameBench
             bareCpuTimes[i] = p2 - p1;
             gameThreadTimes[i] = t1 - t0;
             bareThreadTimes[i] = t2 - t1;
+            // Overlapped, the update a frame draws was started in the frame before (the first of
+            // these, in the last warm-up frame): one update a frame either way.
+            updateCpuTimes[i] = joinedCpuMs;
+            updateTimes[i] = joinedMs;
+            CountUpdate(b1 - b0);
         }
+        session.JoinTick();
         double draws = recorded.Average(r => r.Count);
         Raylib.CloseWindow();
         Directory.Delete(dataDir, recursive: true);
@@ -208,30 +266,49 @@ public static class GameFrameBench
         var (bcm, bcp) = Stats(bareCpuTimes);
         var (gtm, gtp) = Stats(gameThreadTimes);
         var (btm, btp) = Stats(bareThreadTimes);
+        var (ucm, ucp) = Stats(updateCpuTimes);
+        var (uwm, uwp) = Stats(updateTimes);
+        var (jm, jp) = Stats(joinTimes);
+        var (gum, gup) = Stats(gameThreadTimes.Select((t, i) => inline ? t : t + updateCpuTimes[i]).ToArray());
         Console.WriteLine($"Game frames, the sheet's largest board ({board}), {W} x {H}, vsync off; {loadingFrames} loading frames before");
         Console.WriteLine($"renderer: {GameWindow.Renderer}; MSAA {(GameWindow.Msaa ? "on" : "off")}; {Environment.ProcessorCount} cores; " +
-                          $"{frames} frames after {warmup} warm-up; {draws:F0} mesh draws a frame; balls moving in {moving * 100 / frames}% of the frames");
-        Console.WriteLine("ms a frame: wall clock (update, draw, flush and swap); CPU of the game's thread; CPU of the process (every thread, the software renderer's too)");
+                          $"{frames} frames after {warmup} warm-up; {draws:F0} mesh draws a frame; balls moving in {movingFrames * 100 / frames}% of the frames");
+        Console.WriteLine(inline
+            ? "the core's update runs inline: on the game's thread, before drawing (--update-inline)"
+            : "the core's update runs as the window runs it: on its own thread, beside the frame's flush and swap, joined at the next frame's start");
+        Console.WriteLine("ms a frame: wall clock (join, draw, flush and swap); CPU of the game's thread; CPU of the process (every thread, the software renderer's and the update's too)");
         Console.WriteLine($"{"loop",-30}{"wall med",9}{"p99",7}{"thread med",11}{"p99",7}{"process med",12}{"p99",7}");
         Console.WriteLine($"{"game (update + render)",-30}{gm,9:F2}{gp,7:F2}{gtm,11:F2}{gtp,7:F2}{gcm,12:F2}{gcp,7:F2}");
         Console.WriteLine($"{"bare raylib, same mesh draws",-30}{bm,9:F2}{bp,7:F2}{btm,11:F2}{btp,7:F2}{bcm,12:F2}{bcp,7:F2}");
         Console.WriteLine($"ratio game / bare, median (p99): wall {gm / bm:F2} ({gp / bp:F2}); thread CPU {gtm / btm:F2} ({gtp / btp:F2}); process CPU {gcm / bcm:F2} ({gcp / bcp:F2})");
-        Console.WriteLine($"game frame parts (mean ms): update {tickMs / frames:F2}, draw calls {drawMs / frames:F2} (of which the UI {uiMs / frames:F2}), " +
-                          $"flush and swap {swapMs / frames:F2}");
+        Console.WriteLine($"the core's update{(inline ? " (in the game thread's figures)" : ", on its own thread (not in the game thread's figures)")}: " +
+                          $"CPU med {ucm:F3} ms, p99 {ucp:F3}; wall med {uwm:F3}, p99 {uwp:F3}; " +
+                          $"game thread CPU with the update's added {gum:F2} ({gup:F2}), ratio {gum / btm:F2} ({gup / btp:F2})");
+        Console.WriteLine($"the game thread's wait for the update at the join: med {jm:F3} ms, p99 {jp:F3}, max {joinTimes.Max():F3}");
+        Console.WriteLine($"game frame parts (mean ms): update {tickMs / frames:F2}{(inline ? "" : " (beside the swap)")}, join {joinMs / frames:F2}, " +
+                          $"draw calls {drawMs / frames:F2} (of which the UI {uiMs / frames:F2}), flush and swap {swapMs / frames:F2}");
         Console.WriteLine($"bytes allocated a frame (mean): update {tickBytes / (double)frames:F0}, scene draw {sceneBytes / (double)frames:F0}, " +
                           $"whole frame {frameBytes / (double)frames:F0}; {quietFrames} of {frames} frames allocated nothing");
         // What the slowest frames of the game's thread were doing, to tell the core's update from the UI's redraws.
-        string[] kindNames = ["UI from its texture", "UI drawn into its texture", "UI drawn straight"];
-        Console.WriteLine("UI frames: " + string.Join(", ", Enumerable.Range(0, 3).Select(k =>
+        string[] kindNames = ["UI from its texture", "UI from its texture, a changed part straight", "UI drawn into its other texture",
+            "UI from the texture drawn the frame before", "UI drawn straight"];
+        Console.WriteLine("UI frames: " + string.Join(", ", Enumerable.Range(0, kindNames.Length).Select(k =>
             $"{kindNames[k]} {uiKinds.Count(x => x == k)} (thread med {Median(gameThreadTimes.Where((_, i) => uiKinds[i] == k))}, " +
-            $"update med {Median(tickTimes.Where((_, i) => uiKinds[i] == k))}, UI med {Median(uiTimes.Where((_, i) => uiKinds[i] == k))})")));
+            $"update med {Median(updateTimes.Where((_, i) => uiKinds[i] == k))}, UI med {Median(uiTimes.Where((_, i) => uiKinds[i] == k))})")));
         var slowest = Enumerable.Range(0, frames).OrderByDescending(i => gameThreadTimes[i]).Take(Math.Max(1, frames / 100)).ToArray();
-        Console.WriteLine("slowest 1% of the game thread (frame: thread ms, update ms, UI ms, UI, collections, JIT ms): " +
-                          string.Join("; ", slowest.Select(i => $"#{i}: {gameThreadTimes[i]:F2}, {tickTimes[i]:F2}, {uiTimes[i]:F2}, {kindNames[uiKinds[i]]}, {gcs[i]}, {jits[i]:F2} from {jitCount[i]}")));
+        Console.WriteLine("slowest 1% of the game thread (frame: thread ms, join ms, update ms, UI ms, UI, collections, JIT ms): " +
+                          string.Join("; ", slowest.Select(i => $"#{i}: {gameThreadTimes[i]:F2}, {joinTimes[i]:F2}, {updateTimes[i]:F2}, {uiTimes[i]:F2}, {kindNames[uiKinds[i]]}, {gcs[i]}, {jits[i]:F2} from {jitCount[i]}")));
         if (sampler is not null)
             foreach (var (type, n) in sampler.Top(12)) Console.WriteLine($"  {n,5} samples  {type}");
         return 0;
     }
+
+    /// <summary>The bench's kinds of UI frame, as its report names them.</summary>
+    private static int UiKind(Potline.Desktop.Rendering.UiLayerWork work) =>
+        (work & Potline.Desktop.Rendering.UiLayerWork.DrawnIntoTexture) != 0 ? 2 :
+        (work & Potline.Desktop.Rendering.UiLayerWork.Swapped) != 0 ? 3 :
+        (work & Potline.Desktop.Rendering.UiLayerWork.PartStraight) != 0 ? 1 :
+        (work & Potline.Desktop.Rendering.UiLayerWork.FromTexture) != 0 ? 0 : 4;
 
     private static string Median(IEnumerable<double> values)
     {

@@ -29,8 +29,12 @@ public class GameWindowTests
     private static bool IsErrorLine(string line) =>
         line.StartsWith("Exception") || line.StartsWith("Fatal") || line.Contains("rror") || line.StartsWith("The game could not start");
 
-    [Fact]
-    public void AScriptedSwipePotsABallWhereTheScreenshotsShowIt()
+    // Both ways the window can run the core's update: beside the frame's swap (as it ships), and
+    // before the frame's drawing on the window's thread.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AScriptedSwipePotsABallWhereTheScreenshotsShowIt(bool updateInline)
     {
         var board = WindowSheet.PotBoard();
         var sheet = WindowSheet.With(board, WindowSheet.NoHurdles());
@@ -43,7 +47,7 @@ public class GameWindowTests
             wait 1.5
             screenshot {dir}/after.png
             quit
-            """, "--verbose");
+            """, updateInline ? ["--verbose", "--update-inline"] : ["--verbose"]);
         Assert.True(run.Result.ExitCode == 0, $"exit {run.Result.ExitCode}\n{run.Result.Stderr}");
         Assert.DoesNotContain(run.Log, IsErrorLine);
         Assert.DoesNotContain(LitShader.FallbackLogLine, run.Log);

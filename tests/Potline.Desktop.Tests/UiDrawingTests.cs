@@ -149,9 +149,11 @@ public class UiDrawingTests
     }
 
     /// <summary>
-    /// An unchanged UI is shown from the layer's texture from its second frame on: over a backdrop
+    /// An unchanged UI is shown from the layer's texture from its third frame on: over a backdrop
     /// of every shade, translucent panels, text and a clipped child look as drawn straight, to
-    /// the rounding of a channel; a change is drawn straight at once.
+    /// the rounding of a channel, through every path: a change drawn straight at once, in part or
+    /// whole, then drawn into the other texture and shown from it a frame later, or dropped when it
+    /// changes again in between.
     /// </summary>
     [Fact]
     public void AnUnchangedUiShownFromItsTextureLooksAsDrawnStraight()
@@ -170,28 +172,69 @@ public class UiDrawingTests
         var viewport = Box(canvas, "Viewport", new Vector2(300, 500), new Vector2(400, 300), new Potline.Runtime.Nodes.Color(0, 0, 0, 0.3f));
         viewport.ClipsChildren = true;
         Box(viewport, "Content", new Vector2(540, 960), new Vector2(1000, 100), new Potline.Runtime.Nodes.Color(1, 1, 0, 0.6f), sprite: "circle");
+        var badge = Box(canvas, "Badge", new Vector2(950, 1820), new Vector2(120, 120), new Potline.Runtime.Nodes.Color(1, 0.2f, 0.2f, 0.9f), sprite: "circle");
+        badge.Active = false;
 
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(W, H, "Potline UI layer test");
         try
         {
-            using var fonts = FontBank.Load(new[] { "PLAY 12", "PLAY 13" });
+            using var fonts = FontBank.Load(new[] { "PLAY 12", "PLAY 13", "PLAY 14" });
             using var ui = new UiRenderer(fonts, new SpriteArt());
             using var straight = new UiRenderer(fonts, new SpriteArt());
             straight.Layer.Enabled = false;
-            // Drawn straight, then into the texture; the text's change is drawn straight over its own
-            // tiles, then into its part of the texture; the panel's move over half the window is
-            // drawn straight, then the whole texture again.
-            var expected = new[] { (false, 0), (true, 1), (true, 1), (true, 1), (true, 2), (false, 2), (true, 3), (true, 3) };
-            for (int frame = 0; frame < expected.Length; frame++)
+            // Each frame: what changes before it, and what the layer should do with it.
+            const UiLayerWork T = UiLayerWork.FromTexture, P = UiLayerWork.PartStraight, D = UiLayerWork.DrawnIntoTexture, S = UiLayerWork.Swapped;
+            var glassAt = glass.AnchoredPosition;
+            var far = new Vector2(540, 300) - UiCanvas.ReferenceSize / 2;
+            var frames = new (Action? Change, UiLayerWork Work)[]
             {
-                if (frame == 3) text.Value = "PLAY 13";
-                if (frame == 5) glass.AnchoredPosition = new Vector2(540, 300) - UiCanvas.ReferenceSize / 2;
+                (null, 0),                                   // drawn straight
+                (null, D),                                   // seen twice: drawn into the other texture, still straight
+                (null, T | S),                               // shown from that texture
+                (null, T),
+                (() => text.Value = "PLAY 13", T | P),       // a small change straight over its own tiles
+                (null, T | P | D),                           // that part drawn into the other texture
+                (() => text.Value = "PLAY 12", T),           // changed back before it was shown: dropped
+                (() => text.Value = "PLAY 13", T | P),
+                (null, T | P | D),
+                (() => text.Value = "PLAY 14", T | P),       // changed again before it was shown
+                (null, T | P | D),
+                (null, T | S),                               // shown, redrawn in part
+                (() =>                                       // two changes far apart, each straight over its own tiles
+                {
+                    text.Value = "PLAY 13";
+                    viewport.GetComponent<Image>()!.Color = new Potline.Runtime.Nodes.Color(0, 0, 0, 0.5f);
+                }, T | P),
+                (null, T | P | D),
+                (null, T | S),
+                (() =>                                       // a step that comes at the end of the list, a change before it
+                {
+                    text.Value = "PLAY 12";
+                    badge.Active = true;
+                }, T | P),
+                (null, T | P | D),
+                (null, T | S),
+                (() =>                                       // over half the window: straight
+                {
+                    glassAt = glass.AnchoredPosition;
+                    glass.AnchoredPosition = far;
+                }, 0),
+                (null, D),
+                (() => glass.AnchoredPosition = glassAt, T), // back where the texture shown has it
+                (() => glass.AnchoredPosition = far, 0),
+                (null, D),
+                (null, T | S),                               // shown, redrawn whole
+                (null, T),
+            };
+            for (int frame = 0; frame < frames.Length; frame++)
+            {
+                frames[frame].Change?.Invoke();
                 var reference = Frame(straight);
                 var layered = Frame(ui);
                 try
                 {
-                    Assert.Equal(expected[frame], (ui.Layer.LastFromCache, ui.Layer.Redraws));
+                    Assert.True(frames[frame].Work == ui.Layer.LastWork, $"frame {frame}: the layer did {ui.Layer.LastWork}, not {frames[frame].Work}");
                     int worst = 0;
                     for (int y = 0; y < H; y += 2)
                         for (int x = 0; x < W; x += 2)

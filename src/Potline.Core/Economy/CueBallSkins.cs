@@ -107,7 +107,9 @@ public partial class CueBallSkins
         int budget = coins, count = 0;
         foreach (var s in m_CueBallSkinsCost)
         {
-            if (s.m_Owned || s.m_Data.m_Type == CueBallSkinCostType.GiftBox || s.m_Data.m_TargetValue > budget) continue;
+            // Only coins buy a ball here: a hero ball's target counts tokens and a treasure ball's
+            // comes from a chest, so neither is something the balance pays for.
+            if (s.m_Owned || s.m_Data.m_Type != CueBallSkinCostType.Gems || s.m_Data.m_TargetValue > budget) continue;
             count++;
             budget -= (int)s.m_Data.m_TargetValue;
         }

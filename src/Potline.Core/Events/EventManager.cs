@@ -77,6 +77,9 @@ public static class EventManager
 
     public static void DoFireBannerAdsHideEvent() => H.OnBannerAdsHide?.Invoke();
 
+    /// <summary>How many listeners the banner-hidden event has (a screen that forgets to leave shows here).</summary>
+    internal static int BannerAdsHideListeners => H.OnBannerAdsHide?.GetInvocationList().Length ?? 0;
+
     /// <summary>CollectRewardOnVideoForKeys: the rewarded video for keys of the key-chest screen succeeded.</summary>
     public static event Action? OnCollectRewardOnVideoForKeys
     {

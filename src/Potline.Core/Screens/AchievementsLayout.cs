@@ -48,6 +48,7 @@ public static class AchievementsLayout
 
         // A tap anywhere closes the dialog.
         refs.detailsContainer = Stretched("Details", root);
+        refs.detailsContainer.SizeDelta = new Vector2(LetterBoxReach, LetterBoxReach);
         refs.detailsContainer.AddComponent(new Image(HudSprites.Dim) { Color = new Color(0f, 0f, 0f, 0.35f), RaycastTarget = true });
         refs.detailsButton = refs.detailsContainer.AddComponent(new Button());
         refs.detailsDialog = Rect("Dialog", refs.detailsContainer, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560, 220));

@@ -95,13 +95,19 @@ public sealed class AchievementsView
         refs.detailsContainer.SetActive(true);
         refs.detailsContainer.SetAsLastSibling();
         var cardNode = (UiNode)card.Node;
-        refs.detailsDialog.AnchoredPosition = cardNode.CanvasPosition - ((UiNode)refs.detailsContainer).CanvasPosition;
+        var at = cardNode.CanvasPosition - ((UiNode)refs.detailsContainer).CanvasPosition;
+        // At its card, but wholly on the screen: beside the outer columns it ran off the edge.
+        var room = (UiCanvas.ReferenceSize - refs.detailsDialog.Size) / 2 - new Vector2(DetailsMargin);
+        refs.detailsDialog.AnchoredPosition = Vector2.Clamp(at, -room, room);
         var text = Tr(LanguageConstants.UI_Acheivements_Details + (int)a.m_Data.m_Type);
         refs.detailsText.Value = text.Replace("{0}", a.m_Data.m_TargetValue.ToString(CultureInfo.InvariantCulture));
         refs.detailsDialog.KillTweens();
         refs.detailsDialog.LocalScale = Vector3.One;
         refs.detailsDialog.PunchScale(new Vector3(0.1f), 0.2);
     }
+
+    /// <summary>Canvas units the details dialog keeps from the screen's edges.</summary>
+    public const float DetailsMargin = 30;
 
     public void HideDetailsDailog() => refs.detailsContainer.SetActive(false);
 }

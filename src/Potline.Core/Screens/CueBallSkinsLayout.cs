@@ -57,6 +57,8 @@ public static class CueBallSkinsLayout
         var refs = root.AddComponent(new CueBallSkinsViewRefs());
 
         var overlay = Stretched("Overlay", root);
+        // On into a wide window's letter-box, as every screen's dim: a tap there closes the shop too.
+        overlay.SizeDelta = new Vector2(GamePlayViewLayout.LetterBoxReach, GamePlayViewLayout.LetterBoxReach);
         var overlayImage = Picture(overlay, ShopSprites.Overlay, raycast: true);
         overlayImage.Color = new Color(0.02f, 0.03f, 0.08f, 0.7f);
         overlay.AddComponent(new Button()).OnClick.AddListener(() => Singleton<CueBallSkins>.Instance.CloseView());

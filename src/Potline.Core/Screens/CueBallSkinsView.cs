@@ -102,6 +102,7 @@ public sealed class CueBallSkinsView
         refs.uiContainer.AnchoredPosition = new Vector2(0, -1920);
         refs.uiContainer.AnchorPosY(0, 0.25f).SetEase(Ease.OutCubic);
         refs.Subscribe();
+        EventManager.OnBannerAdsHide += BannerDeactivated;
         refs.tokenCounter.Awake();
         refs.autoBuyBall.Begin();
         var snap = refs.scroller;
@@ -111,6 +112,11 @@ public sealed class CueBallSkinsView
             Routines.After(0.1, () => snap.GoTo(snap.minBtnNum + 1), snap);
     }
 
+    /// <summary>The banner went away while the shop is open: the panel fills the screen whatever the banner does, so nothing moves.</summary>
+    public void BannerDeactivated()
+    {
+    }
+
     public void Close()
     {
         var refs = m_ViewRefs;
@@ -118,6 +124,7 @@ public sealed class CueBallSkinsView
         m_ViewRefs = null;
         GameConfigs.isShopOpen = false;
         refs.Unsubscribe();
+        EventManager.OnBannerAdsHide -= BannerDeactivated;
         refs.tokenCounter.Stop();
         refs.autoBuyBall.Stop();
         refs.scroller.End();

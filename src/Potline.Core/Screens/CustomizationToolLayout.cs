@@ -19,6 +19,8 @@ public static class CustomizationToolLayout
 
     /// <summary>A flat disc of the image colour.</summary>
     public const string SwatchSprite = "tool/swatch-circle";
+    /// <summary>A plain fill: a picker track's stretch of colour.</summary>
+    public const string RampSprite = "tool/ramp-fill";
 
     public static readonly string[] PickerNames = ["BackgroundColor", "TableColor", "InnerBorderColor", "OuterBorderColor"];
 
@@ -75,7 +77,7 @@ public static class CustomizationToolLayout
     {
         var dialog = Stretched("Dialog", root);
         // The dim catches every press, so nothing reaches the board under it.
-        Picture(dialog, HudSprites.Dim, raycast: true);
+        Picture(MissionMenuLayout.Backdrop(dialog), HudSprites.Dim, raycast: true);
         var panel = Rect("Panel", dialog, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000, 1760));
         Picture(panel, HudSprites.Panel);
         tool.dialog = dialog;
@@ -149,7 +151,7 @@ public static class CustomizationToolLayout
         tool.ballSpeedSlider.SetValueWithoutNotify(CustomizationToolRefs.DefaultStepTime);
         tool.ballSpeedSlider.OnValueChanged.AddListener(_ => tool.OnBallAnimationSliderValueChanged());
         tool.ballSpeedText = Label(Rect("SpeedText", panel, new Vector2(0.5f, 1f), speedRow + new Vector2(290, 0), new Vector2(120, 80)), "1X", 44, TextAlignment.MiddleCenter, bold: true);
-        SmallButton(panel, "ResetSpeed", new Vector2(0.5f, 1f), speedRow + new Vector2(420, 0), "1X", tool.ResetBallSpeed, width: 110);
+        SmallButton(panel, "ResetSpeed", new Vector2(0.5f, 1f), speedRow + new Vector2(420, 0), "Reset", tool.ResetBallSpeed, width: 110);
 
         // The level to restart into.
         var levelRow = Row(110);
@@ -196,8 +198,11 @@ public static class CustomizationToolLayout
             var picker = node.AddComponent(new HsvColorPicker());
             // A plain disc, so the swatch shows the colour itself.
             picker.swatch = Picture(Rect("Swatch", node, new Vector2(0f, 0.5f), new Vector2(110, 0), new Vector2(140, 140)), SwatchSprite);
+            picker.hueRamp = PickerRamp(node, -90);
             picker.hue = PickerSlider(node, -90);
+            picker.saturationRamp = PickerRamp(node, 0);
             picker.saturation = PickerSlider(node, 0);
+            picker.brightnessRamp = PickerRamp(node, 90);
             picker.brightness = PickerSlider(node, 90);
             picker.SetColorWithoutNotify(new Color(0.1f, 0.5f, 0.25f, 1f));
             picker.Bind();
@@ -219,9 +224,27 @@ public static class CustomizationToolLayout
         return node.AddComponent(slider);
     }
 
+    /// <summary>Segments of colour along a picker slider's track, laid under it.</summary>
+    public const int RampSegments = 32;
+
+    private static Image[] PickerRamp(UiNode parent, float y)
+    {
+        var ramp = Rect("Ramp", parent, new Vector2(0.5f, 0.5f), new Vector2(90, y), new Vector2(PickerSliderWidth, 22));
+        var segments = new Image[RampSegments];
+        float width = PickerSliderWidth / RampSegments;
+        for (int i = 0; i < RampSegments; i++)
+        {
+            var segment = Rect("Segment" + (i + 1), ramp, new Vector2(0f, 0.5f), new Vector2((i + 0.5f) * width, 0), new Vector2(width + 1, 22));
+            segments[i] = Picture(segment, RampSprite);
+        }
+        return segments;
+    }
+
+    private const float PickerSliderWidth = 560;
+
     private static Slider PickerSlider(UiNode parent, float y)
     {
-        var node = Rect("Slider", parent, new Vector2(0.5f, 0.5f), new Vector2(90, y), new Vector2(560, 56));
+        var node = Rect("Slider", parent, new Vector2(0.5f, 0.5f), new Vector2(90, y), new Vector2(PickerSliderWidth, 56));
         return AddSlider(node, new Slider { MinValue = 0, MaxValue = 1 });
     }
 

@@ -274,6 +274,7 @@ public partial class GamePlayViewController
     {
         if (!GameConfigs.EnableGachaCard) return;
         Note(nameof(ShowKeys), PlayerData.CollectedKeys);
+        if (!refs.keyContainerObj.Active) refs.keysReset.Shown();
         refs.keyContainerObj.SetActive(true);
         refs.settingsObj.SetActive(false);
         UpdateKeysCollection();

@@ -98,6 +98,7 @@ public static class GamePlayViewLayout
             var slot = Rect("Key" + (i + 1), keys, new Vector2(0f, 0.5f), new Vector2(46 + i * 96, 0), new Vector2(86, 86));
             refs.keysImg[i] = Picture(slot, HudSprites.KeyEmpty);
         }
+        refs.keysReset = keys.AddComponent(new UpdateKeysUI { keyImages = refs.keysImg });
 
         var pill = Rect("Coins", top, new Vector2(1f, 1f), new Vector2(-40, -110), new Vector2(330, 104), new Vector2(1f, 0.5f));
         Picture(pill, HudSprites.Pill);

@@ -44,6 +44,7 @@ public sealed class GamePlayViewRefs : Component
 
     public UiNode keyContainerObj = null!;
     public Image[] keysImg = [];
+    public UpdateKeysUI keysReset = null!;
 
     public UiNode skipLevelParent = null!;
     public Button skipLevelButton = null!;

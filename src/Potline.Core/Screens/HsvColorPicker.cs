@@ -10,6 +10,8 @@ public sealed class HsvColorPicker : Component
     public Slider saturation = null!;
     public Slider brightness = null!;
     public Image swatch = null!;
+    /// <summary>Under each slider's track, left to right, the colours its values give.</summary>
+    public Image[] hueRamp = [], saturationRamp = [], brightnessRamp = [];
 
     public UiEvent<Color> OnColorChanged { get; } = new();
 
@@ -41,9 +43,18 @@ public sealed class HsvColorPicker : Component
     {
         var c = Color;
         swatch.Color = c;
-        hue.FillColor = FromHsv(hue.Value, 1f, 1f);
-        saturation.FillColor = c;
-        brightness.FillColor = c;
+        // The tracks show their colours end to end; a fill would hide the part left of the knob.
+        hue.FillColor = saturation.FillColor = brightness.FillColor = Color.Clear;
+        float h = hue.Value, sat = saturation.Value, v = brightness.Value;
+        Ramp(hueRamp, t => FromHsv(t, 1f, 1f));
+        Ramp(saturationRamp, t => FromHsv(h, t, v));
+        Ramp(brightnessRamp, t => FromHsv(h, sat, t));
+    }
+
+    /// <summary>Segment i of n shows the colour at the middle of its stretch of the track.</summary>
+    private static void Ramp(Image[] segments, Func<float, Color> at)
+    {
+        for (int i = 0; i < segments.Length; i++) segments[i].Color = at((i + 0.5f) / segments.Length);
     }
 
     /// <summary>Hue in [0, 1) of the turn, saturation and value in [0, 1].</summary>

@@ -11,6 +11,8 @@ namespace Potline.Screens;
 public static class MainMenuLayout
 {
     public const float TopBarClearance = 260;
+    /// <summary>Height of the letters' middle over the canvas's bottom edge.</summary>
+    public const float LettersY = 145;
 
     public static UiNode Build()
     {
@@ -31,7 +33,9 @@ public static class MainMenuLayout
         var middle = Rect("Middle", root, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1080, 0));
         refs.playerProgressionText = Label(Rect("Progression", middle, new Vector2(0.5f, 0.5f), new Vector2(0, 360), new Vector2(960, 90)), "", 44, TextAlignment.MiddleCenter, bold: true);
 
-        refs.BonusLevelLettersObject = Rect("Letters", middle, new Vector2(0.5f, 0.5f), new Vector2(0, 250), new Vector2(900, 110));
+        // Under the bottom buttons, above the banner's strip: the board behind the menu, whatever
+        // its size, never reaches there.
+        refs.BonusLevelLettersObject = Rect("Letters", root, new Vector2(0.5f, 0f), new Vector2(0, LettersY), new Vector2(900, 110));
         string letters = Table.LetterTables.Letters;
         for (int i = 0; i < letters.Length; i++)
         {
@@ -62,6 +66,9 @@ public static class MainMenuLayout
         refs.achievementIcon = (UiNode)achievementImage.Node;
         // The achievements button's picture is the icon; the badge replaces it after an unlock.
         refs.achievementBadge = Picture(Rect("Badge", refs.achievementsBtn, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(130, 130)), MenuSprites.Achievements);
+        // The shine sweeps from well left of the button to well right of it: only its pass over
+        // the button shows, not a bar resting beside the row.
+        refs.achievementsBtn.ClipsChildren = true;
         refs.achievementButtonShine = Rect("Shine", refs.achievementsBtn, new Vector2(0.5f, 0.5f), new Vector2(-200, 0), new Vector2(40, 170));
         Picture(refs.achievementButtonShine, MenuSprites.Shine);
         var sound = MenuButton(refs.bottomButtonsContainer, "SoundBtn", 200, MenuSprites.SoundOn, handler.SoundsClicked, out refs.soundImage);

@@ -70,6 +70,13 @@ public static class MissionMenuLayout
 
         refs.timeLeft = Timer(header, "TimeLeft", new Vector2(0, -440));
 
+        // The time to the next set, in the corner across from the coins: under the cards it lay
+        // behind the close button.
+        var corner = Rect("TimeLeft2", header, new Vector2(0f, 0.5f), new Vector2(130, -110), new Vector2(540, 80), new Vector2(0f, 0.5f));
+        refs.timeLeft2 = Label(corner, "", 46, TextAlignment.MiddleLeft, bold: true);
+        refs.timeLeft2.BestFit = true;
+        Picture(Rect("Clock", corner, new Vector2(0f, 0.5f), new Vector2(-45, 0), new Vector2(60, 60)), HudSprites.Clock);
+
         // In the timer's place, which the level-complete screen does not show.
         var stars = Rect("LevelStars", header, new Vector2(0.5f, 0.5f), new Vector2(0, -440), new Vector2(360, 100));
         refs.levelStarsRow = stars;
@@ -115,7 +122,6 @@ public static class MissionMenuLayout
         for (int k = 0; k < 3; k++)
             refs.cards[k] = BuildCard(refs, section, k);
         refs.noMissionsText = Label(Rect("NoMissions", section, new Vector2(0.5f, 0.5f), new Vector2(0, CardY[1]), new Vector2(900, 200)), "", 60, TextAlignment.MiddleCenter, bold: true);
-        refs.timeLeft2 = Timer(section, "TimeLeft2", new Vector2(0, CardY[2] - 190));
     }
 
     private static UiNode BuildCard(MissionMenuRefs refs, UiNode section, int k)
@@ -229,10 +235,11 @@ public static class MissionMenuLayout
     }
 
     /// <summary>A node reaching well past the canvas, so a dim over it covers a window of any shape.</summary>
+    /// <summary>A screen's dim: the whole canvas and on into a wide window's letter-box, so it has no edge there.</summary>
     public static UiNode Backdrop(UiNode root)
     {
         var node = Stretched("Backdrop", root);
-        node.SizeDelta = new Vector2(8000, 8000);
+        node.SizeDelta = new Vector2(GamePlayViewLayout.LetterBoxReach, GamePlayViewLayout.LetterBoxReach);
         return node;
     }
 
@@ -260,7 +267,7 @@ public static class MissionMenuLayout
     private static UiNode Popup(UiNode root, string name, string titleKey, Action onWatch, Action<UiNode> onClose, out Text value)
     {
         var popup = Stretched(name, root);
-        Picture(Stretched("Dim", popup), HudSprites.Dim, raycast: true);
+        Picture(Backdrop(popup), HudSprites.Dim, raycast: true);
         var panel = Rect("Panel", popup, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860, 760));
         Picture(panel, HudSprites.Panel);
         var title = Label(Rect("Title", panel, new Vector2(0.5f, 1f), new Vector2(0, -100), new Vector2(700, 110)), Tr(titleKey), 76, TextAlignment.MiddleCenter, bold: true);

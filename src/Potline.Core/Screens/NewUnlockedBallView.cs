@@ -23,7 +23,10 @@ public sealed class NewUnlockedBallView : Component
     {
         var root = GamePlayViewLayout.Stretched("NewUnlockedBallView", parent);
         var view = root.AddComponent(new NewUnlockedBallView());
-        GamePlayViewLayout.Picture(GamePlayViewLayout.Stretched("Shade", root), ShopSprites.Overlay, raycast: true).Color = new Color(0, 0, 0, 0.6f);
+        var shade = GamePlayViewLayout.Stretched("Shade", root);
+        // On into a wide window's letter-box, as the screen's own dim under it.
+        shade.SizeDelta = new Vector2(GamePlayViewLayout.LetterBoxReach, GamePlayViewLayout.LetterBoxReach);
+        GamePlayViewLayout.Picture(shade, ShopSprites.Overlay, raycast: true).Color = new Color(0, 0, 0, 0.6f);
         var card = GamePlayViewLayout.Rect("Card", root, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(700, 760));
         GamePlayViewLayout.Picture(card, ShopSprites.Panel).Color = CueBallSkinsLayout.PanelColor;
         GamePlayViewLayout.Label(GamePlayViewLayout.Rect("Title", card, new Vector2(0.5f, 1f), new Vector2(0, -90), new Vector2(640, 100)),

@@ -94,7 +94,7 @@ public sealed class UIMenuViewRefs : Component
     private UiNode BuildRateUsPopup()
     {
         var popup = Stretched("RateUsPopup", (UiNode)menuViewRef);
-        Picture(popup, HudSprites.Dim, raycast: true);
+        Picture(MissionMenuLayout.Backdrop(popup), HudSprites.Dim, raycast: true);
         var panel = Rect("Panel", popup, new Vector2(0.5f, 0.5f), new Vector2(0, 80), new Vector2(860, 620));
         Picture(panel, HudSprites.Panel);
         Label(Rect("Title", panel, new Vector2(0.5f, 1f), new Vector2(0, -120), new Vector2(760, 120)),

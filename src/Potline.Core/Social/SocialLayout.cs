@@ -11,7 +11,7 @@ public static class SocialLayout
     public static LeaderBoard LeaderBoardPanel(UiNode parent)
     {
         var root = Stretched("LeaderBoard", parent);
-        Picture(root, HudSprites.Dim, raycast: true);
+        Picture(Screens.MissionMenuLayout.Backdrop(root), HudSprites.Dim, raycast: true);
         var board = root.AddComponent(new LeaderBoard());
         var panel = Rect("Panel", root, new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(900, 1560));
         Picture(panel, HudSprites.Panel);

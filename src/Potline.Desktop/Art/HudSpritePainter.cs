@@ -245,7 +245,7 @@ public static class HudSpritePainter
         float round = MathF.Min(0.35f, 60f * s / MathF.Max(1, MathF.Min(r.Width, r.Height)));
         Raylib.DrawRectangleRounded(r with { Y = r.Y + MathF.Max(2, 8 * s) }, round, 16, Mul(new Color(0, 0, 0, 90), t));
         Raylib.DrawRectangleRounded(r, round, 16, fill);
-        var band = new Rectangle(r.X + r.Width * 0.03f, r.Y + r.Height * 0.06f, r.Width * 0.94f, r.Height * 0.32f);
+        var band = new Rectangle(r.X + r.Width * 0.03f, r.Y + r.Height * 0.06f, r.Width * 0.94f, MathF.Min(r.Height * 0.32f, SpriteArt.GlossDepth * s));
         Raylib.DrawRectangleRounded(band, round, 16, new Color(255, 255, 255, (int)(fill.A * 0.08f)));
         Raylib.DrawRectangleRoundedLinesEx(r, round, 16, MathF.Max(1.5f, 5 * s), Mul(edge, t));
     }

@@ -12,10 +12,13 @@ namespace Potline.Desktop.Art;
 /// </summary>
 public sealed class SpriteArt
 {
-    public enum Kind { Panel, Fill, Circle, Coin, Key, Star, Tick, Cross, Lock, Gift, Chest }
+    public enum Kind { Panel, Fill, Circle, Coin, Key, Star, Tick, Cross, Lock, Gift, Chest, Shine }
 
     // Sprite names are few and drawn every frame: each is lowered and matched once.
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Kind> kinds = new();
+
+    /// <summary>Canvas units the lighter band of a panel or button reaches down at most.</summary>
+    public const float GlossDepth = 100;
 
     public static Kind KindOf(string? sprite)
     {
@@ -34,6 +37,8 @@ public sealed class SpriteArt
         if (s.Contains("star")) return Kind.Star;
         if (s.Contains("tick") || s.Contains("check")) return Kind.Tick;
         if (s.Contains("close") || s.Contains("cross")) return Kind.Cross;
+        // A shine is a streak of light, before "fill" claims its name.
+        if (s.Contains("shine")) return Kind.Shine;
         if (s.Contains("circle") || s.Contains("dot") || s.Contains("round")) return Kind.Circle;
         if (s.Contains("white") || s.Contains("fill") || s.Contains("background") || s.Contains("overlay") || s == "bg" || s.EndsWith("_bg"))
             return Kind.Fill;
@@ -66,6 +71,19 @@ public sealed class SpriteArt
             case Kind.Fill:
                 Raylib.DrawRectangleRec(r, color);
                 break;
+            case Kind.Shine:
+            {
+                // A slanted streak from the box's top left to its bottom right, brighter along its
+                // middle: a turned bar's box is all the renderer gives, and a filled box read as a
+                // hard-edged slab sliding across the card.
+                float thick = r.Width * 0.3f;
+                var from = new Vector2(r.X + thick / 2, r.Y);
+                var to = new Vector2(r.X + r.Width - thick / 2, r.Y + r.Height);
+                float across = thick * r.Height / MathF.Max(1, Vector2.Distance(from, to));
+                Raylib.DrawLineEx(from, to, across, color with { A = (byte)(color.A * 0.5f) });
+                Raylib.DrawLineEx(from, to, across * 0.45f, color with { A = (byte)(color.A * 0.6f) });
+                break;
+            }
             case Kind.Circle:
                 Raylib.DrawCircleV(centre, radius, color);
                 break;
@@ -150,7 +168,8 @@ public sealed class SpriteArt
                 Raylib.DrawRectangleRounded(r with { Y = r.Y + drop }, round, 12, shadow);
                 Raylib.DrawRectangleRounded(r, round, 12, color);
                 // A lighter band across the upper half, as on a glossy button.
-                var band = new Rectangle(r.X + r.Width * 0.04f, r.Y + r.Height * 0.06f, r.Width * 0.92f, r.Height * 0.42f);
+                // Never deeper than a button's: on a tall panel it ended half way down its content.
+                var band = new Rectangle(r.X + r.Width * 0.04f, r.Y + r.Height * 0.06f, r.Width * 0.92f, MathF.Min(r.Height * 0.42f, GlossDepth * scale));
                 Raylib.DrawRectangleRounded(band, round, 12, new Color(255, 255, 255, (int)(color.A * 0.12f)));
                 break;
             }

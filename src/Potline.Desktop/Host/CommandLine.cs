@@ -30,6 +30,11 @@ public sealed class CommandLine
     public string? SkinSheetFile { get; private set; }
     /// <summary>A level sheet to play in place of the built-in one.</summary>
     public string? SheetFile { get; private set; }
+    /// <summary>
+    /// Run each frame's update on the window's thread before drawing, rather than on the update
+    /// thread while the frame before is presented: input shows a frame sooner, the frame is longer.
+    /// </summary>
+    public bool UpdateInline { get; private set; }
 
     public const string Usage =
         "Usage: Potline [options]\n" +
@@ -46,6 +51,8 @@ public sealed class CommandLine
         "  --online         count the network as reachable whatever the system says (the house ads need none)\n" +
         "  --msaa MODE      anti-aliasing: auto (off on software renderers), on or off\n" +
         "  --quality LEVEL  normal or high (smoother balls)\n" +
+        "  --update-inline  update the game before drawing, on the window's thread (a frame less of\n" +
+        "                   input latency; the frame's update no longer runs beside its swap)\n" +
         "  --skin-sheet PNG draw every cue-ball skin on one sheet, save it and quit\n" +
         "  --help           show this text\n";
 
@@ -97,6 +104,7 @@ public sealed class CommandLine
                 case "--sheet": cl.SheetFile = NextPath("a file"); break;
                 case "--no-audio": cl.NoAudio = true; break;
                 case "--verbose": cl.Verbose = true; break;
+                case "--update-inline": cl.UpdateInline = true; break;
                 case "--offline" or "--online":
                 {
                     var mode = a == "--offline" ? NetworkMode.Offline : NetworkMode.Online;

@@ -9,6 +9,11 @@ namespace Potline.Desktop.Host;
 /// and keys the host feeds, the system's network state, the locale of the session, the system
 /// clock, the data folder, the sound bank, and the system's opener for web addresses.
 /// </summary>
+/// <remarks>
+/// The game's update calls it from the update's thread while the window's thread presents the
+/// frame before; the host sets what it feeds only between updates. What must run on the
+/// window's thread (the sound device) is queued and handed over after the update is joined.
+/// </remarks>
 public sealed class DesktopPlatform : IPlatform
 {
     private readonly NetworkMode network;
@@ -52,10 +57,41 @@ public sealed class DesktopPlatform : IPlatform
     /// </summary>
     public string CacheDir => Path.Combine(DataDir, "cache");
 
-    /// <summary>Where the game's sounds go; none until the host plugs its sound bank in.</summary>
+    /// <summary>Where the game's sounds go, on the window's thread; none until the host plugs its sound bank in.</summary>
     public Action<AudioSource, AudioClip, float, float>? SoundSink { get; set; }
 
-    public void PlaySound(AudioSource source, AudioClip clip, float volume, float pitch) => SoundSink?.Invoke(source, clip, volume, pitch);
+    private readonly object soundGate = new();
+    private List<(AudioSource Source, AudioClip Clip, float Volume, float Pitch)> queued = new(), playing = new();
+
+    /// <summary>
+    /// Queued, in order, until <see cref="PlayQueuedSounds"/>: the game's update may run on a
+    /// thread of its own, and the sound device is the window's thread's.
+    /// </summary>
+    public void PlaySound(AudioSource source, AudioClip clip, float volume, float pitch)
+    {
+        lock (soundGate) queued.Add((source, clip, volume, pitch));
+    }
+
+    /// <summary>Hands the sounds played since the last call to <see cref="SoundSink"/>, in the order played; on the window's thread.</summary>
+    public void PlayQueuedSounds()
+    {
+        List<(AudioSource Source, AudioClip Clip, float Volume, float Pitch)> now;
+        lock (soundGate)
+        {
+            if (queued.Count == 0) return;
+            now = queued;
+            queued = playing;
+            playing = now;
+        }
+        try
+        {
+            foreach (var (source, clip, volume, pitch) in now) SoundSink?.Invoke(source, clip, volume, pitch);
+        }
+        finally
+        {
+            now.Clear();
+        }
+    }
 
     // Clips are short one-shots: the bank lets them ring out.
     public void StopSounds(AudioSource source)
@@ -67,15 +103,16 @@ public sealed class DesktopPlatform : IPlatform
     {
     }
 
-    /// <summary>
-    /// Hands a web address to the desktop's opener as one argument, never through a shell; an
-    /// address that is not plain http or https is refused.
-    /// </summary>
-    /// <summary>The game asked to quit; the window's loop ends after the frame.</summary>
+    /// <summary>The game asked to quit; the window's loop ends once the update that asked has been joined.</summary>
     public bool QuitRequested { get; private set; }
 
     public void Quit() => QuitRequested = true;
 
+    /// <summary>
+    /// Hands a web address to the desktop's opener as one argument, never through a shell; an
+    /// address that is not plain http or https is refused. Safe from the update's thread: the
+    /// opener is a process of its own.
+    /// </summary>
     public void OpenAddress(string address)
     {
         if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))

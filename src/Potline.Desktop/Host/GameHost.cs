@@ -5,8 +5,9 @@ namespace Potline.Desktop.Host;
 
 /// <summary>
 /// The game in its window: opens the window and the art, starts the core, and runs the frame
-/// loop: window events, the pointer and keys (or the script's) into the game's input, one
-/// <see cref="GameLoop.Tick"/>, then the 3D scene and the UI drawn over it.
+/// loop: window events, the pointer and keys (or the script's) into the game's input, the 3D
+/// scene and the UI drawn over it, and one <see cref="GameLoop.Tick"/> on the session's update
+/// thread while the frame is flushed and swapped.
 /// </summary>
 public sealed class GameHost : IDisposable
 {
@@ -181,14 +182,47 @@ public sealed class GameHost : IDisposable
 
     private int Loop()
     {
+        try
+        {
+            return Frames();
+        }
+        finally
+        {
+            // Every way out waits for an update still running: the store closes after it.
+            session.AbandonTick();
+        }
+    }
+
+    /// <summary>
+    /// The frames. Unless <see cref="CommandLine.UpdateInline"/>, the core's update for the next
+    /// frame runs on the session's update thread while this thread flushes and swaps the frame
+    /// (<see cref="Raylib.EndDrawing"/>), and is joined at the top of the next frame, before
+    /// anything reads the game again: the input of a frame shows a frame later, and the update
+    /// leaves the window thread's frame. The first frame updates first, so the loading screen
+    /// shows at once.
+    /// </summary>
+    private int Frames()
+    {
         int frame = 0;
         bool presented = false, started = false, loaded = false;
         int loadingFrames = 0;
         double longestLoadingMs = 0;
         bool away = false;
         double failedFor = -1;
-        while (!Raylib.WindowShouldClose())
+        while (true)
         {
+            long frameStart = Stopwatch.GetTimestamp();
+            // The update started in the frame before: what it threw is thrown here, as inline.
+            session.JoinTick();
+            double joinMs = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
+            if (session.Platform.QuitRequested)
+            {
+                // A restart into a chosen level quits: what it set must be on disk before the next start reads it.
+                session.Run.Store?.Flush();
+                Log.Line("Quit the application");
+                break;
+            }
+            if (Raylib.WindowShouldClose()) break;
             // A start that failed shows its message, then ends the game with code 1: at once on
             // a key or a click, else after a few seconds.
             if (session.StartFailure is not null)
@@ -197,7 +231,6 @@ public sealed class GameHost : IDisposable
                 else if (failedFor >= StartFailureSeconds || (script is null && AnyInput())) break;
             }
             if (options.Frames is int max && frame >= max) break;
-            long frameStart = Stopwatch.GetTimestamp();
             // Minimised or hidden is the background; shown again, the foreground. A focus change is neither.
             bool nowAway = Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
             if (nowAway != away)
@@ -213,20 +246,22 @@ public sealed class GameHost : IDisposable
             if (presented && !work.IsDone) work.Run(LoadingSliceMs);
 
             double dt = script is not null ? ScriptFrameSeconds : Math.Clamp(Raylib.GetFrameTime(), 0, MaxFrameSeconds);
+            // Scripted frames are a fixed step of game time; the real frame time still reaches the game (its FPS readout).
+            double realDt = Math.Max(0, Raylib.GetFrameTime());
             var scripted = script is { Finished: false } ? script.Next(dt, width, height) : null;
             Keys(scripted);
             var sample = scripted?.Pointer ?? new PointerSample(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
             session.Platform.Pointer = sample;
 
-            long tickStart = Stopwatch.GetTimestamp();
-            // Scripted frames are a fixed step of game time; the real frame time still reaches the game (its FPS readout).
-            session.Tick(dt, Math.Max(0, Raylib.GetFrameTime()));
+            bool inline = options.UpdateInline || frame == 0;
+            if (inline) session.Tick(dt, realDt);
+            // What is drawn now is the state of the last update: the one joined above, or the one just run.
+            double tickMs = session.LastTickMs;
             if (!started && session.IsStarted)
             {
                 started = true;
-                startup.Measured("services and sheet", Stopwatch.GetElapsedTime(tickStart).TotalMilliseconds);
+                startup.Measured("services and sheet", tickMs);
             }
-            double tickMs = Stopwatch.GetElapsedTime(tickStart).TotalMilliseconds;
             bool boardFrame = !loaded && session.IsLoadingComplete;
             // Should the loading screen close before the art is done (a very slow machine), the rest is built now.
             if (boardFrame && !work.IsDone) work.Finish();
@@ -242,6 +277,8 @@ public sealed class GameHost : IDisposable
             if (scripted?.Screenshot is string shot) Save(shot);
             bool last = options.Frames is int n && frame == n - 1;
             if (last && options.ScreenshotFile is string final) Save(final);
+            // From here to the join nothing touches the game but the update thread.
+            if (!inline) session.StartTick(dt, realDt);
             Raylib.EndDrawing();
             frame++;
             double frameMs = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
@@ -259,18 +296,15 @@ public sealed class GameHost : IDisposable
             if (boardFrame)
             {
                 loaded = true;
-                startup.Measured("first board", frameMs, $"laid out in {tickMs:F0} ms, drawn in {frameMs - tickMs:F0} ms");
+                // Overlapped, the board was laid out on the update thread during the frame before's swap.
+                double drawnMs = frameMs - (inline ? tickMs : joinMs);
+                startup.Measured("first board", tickMs + drawnMs, $"laid out in {tickMs:F0} ms, drawn in {drawnMs:F0} ms");
                 Log.Line($"Loading screen: {loadingFrames} frames after the first, longest {longestLoadingMs:F1} ms");
             }
             if (scripted?.Quit == true) break;
-            if (session.Platform.QuitRequested)
-            {
-                // A restart into a chosen level quits: what it set must be on disk before the next start reads it.
-                session.Run.Store?.Flush();
-                Log.Line("Quit the application");
-                break;
-            }
         }
+        // The last frame's update ran after all; what it threw still counts.
+        session.JoinTick();
         return session.StartFailure is null ? 0 : 1;
     }
 

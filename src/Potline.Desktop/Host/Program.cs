@@ -36,7 +36,9 @@ public static class Program
                     Console.Error.WriteLine("Potline: " + why);
                     return 2;
                 }
-                logSink = Log.AddSink(logFile!.WriteLine);
+                // Lines come from the update's thread and the store's too: one at a time, whole.
+                var synced = TextWriter.Synchronized(logFile!);
+                logSink = Log.AddSink(synced.WriteLine);
             }
             Settings? settings = null;
             if (game)

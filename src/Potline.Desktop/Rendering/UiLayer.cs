@@ -19,6 +19,21 @@ public readonly record struct UiCommand(UiOp Op, string? Name, Vector4 Rect, uin
     public Rectangle Rectangle => new(Rect.X, Rect.Y, Rect.Z, Rect.W);
 }
 
+/// <summary>What the layer did with a frame's UI; none of it is a UI drawn straight whole.</summary>
+[Flags]
+public enum UiLayerWork : byte
+{
+    None = 0,
+    /// <summary>Laid over the view from the texture, in part or whole.</summary>
+    FromTexture = 1,
+    /// <summary>A changed part drawn straight over the texture's other tiles.</summary>
+    PartStraight = 2,
+    /// <summary>Drawn into the texture not shown, to be shown from the frame after.</summary>
+    DrawnIntoTexture = 4,
+    /// <summary>Shown from the texture drawn into the frame before, from now on.</summary>
+    Swapped = 8,
+}
+
 /// <summary>
 /// Keeps the UI of the last frames in a texture the size of the window, so a UI that has not
 /// changed is laid over the 3D view as a few textured rectangles instead of being drawn again
@@ -26,19 +41,26 @@ public readonly record struct UiCommand(UiOp Op, string? Name, Vector4 Rect, uin
 /// pays for every small triangle of its rounded panels and rings on the game's thread.
 /// <para>
 /// A frame whose list differs from the last one's is drawn straight into the window, as is one
-/// with a picture that moves by itself; a list seen twice in a row is drawn once into the
-/// texture and shown from it until it changes. The texture holds premultiplied colour (blended
-/// with a separate alpha rule), so laying it over gives what drawing straight would, to the
-/// rounding of 8-bit channels.
+/// with a picture that moves by itself; a list seen twice in a row is drawn once into the second
+/// of two render textures and shown from it from the frame after until it changes, the first
+/// then waiting for the next change. The textures hold premultiplied colour (blended with a
+/// separate alpha rule), so laying one over gives what drawing straight would, to the rounding
+/// of 8-bit channels.
+/// </para>
+/// <para>
+/// Shown a frame late because sampling a render texture drawn into in the same frame makes a
+/// software renderer finish that drawing first, on the game's thread; a frame later the swap has
+/// waited for it already. Until then the frame is drawn as the one before it, the changed part
+/// straight. Nothing is read back.
 /// </para>
 /// </summary>
-public sealed unsafe class UiLayer : IDisposable
+public sealed class UiLayer : IDisposable
 {
     /// <summary>Window pixels of the tiles the shown part is made of.</summary>
     private const int Tile = 32;
 
     // OpenGL's names of the blend factors and equation.
-    private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+    private const int GlZero = 0, GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
     private List<UiCommand> last = new();
     private List<UiCommand> next = new();
@@ -47,29 +69,28 @@ public sealed unsafe class UiLayer : IDisposable
     /// <summary>Window pixels a painter may reach past its step's rectangle (drop shadows, outlines).</summary>
     private const int Reach = Tile;
 
-    private RenderTexture2D target;
-    private Texture2D copy;
-    private uint[] readback = [];
-    private bool cached, fromCache, glReadable = true;
-    // The list the texture was drawn from, the part of it out of date this frame, and for how
-    // many frames the list has not changed.
+    // The texture shown is targets[front]; the other one differs from it only within behind.
+    private readonly RenderTexture2D[] targets = new RenderTexture2D[2];
+    private int front;
+    private readonly List<Rectangle> behind = new();
+    private bool cached, fromCache;
+    // The list the shown texture was drawn from, the part of it out of date this frame, and for
+    // how many frames the list has not changed.
     private readonly List<UiCommand> drawn = new();
-    private Rectangle stale;
+    private readonly List<Rectangle> stale = new();
     private int steady;
     private List<UiCommand>? pending;
+    // The parts of the texture not shown drawn this frame, and last frame from last frame's list.
+    private List<Rectangle> queued = new(), ready = new();
 
     /// <summary>Off, every frame is drawn straight (tests compare the two ways).</summary>
     public bool Enabled { get; set; } = true;
 
-    /// <summary>How often the UI was drawn into the texture, in part or whole (the bench reports it).</summary>
-    public int Redraws => PartRedraws + WholeRedraws;
-
-    public int PartRedraws { get; private set; }
-
-    public int WholeRedraws { get; private set; }
+    /// <summary>What the last frame's UI took (the bench sorts frames by it).</summary>
+    public UiLayerWork LastWork { get; private set; }
 
     /// <summary>Whether the last frame's UI came from the texture.</summary>
-    public bool LastFromCache { get; private set; }
+    public bool LastFromCache => (LastWork & UiLayerWork.FromTexture) != 0;
 
     /// <summary>The list the next frame fills (cleared); hand it back to <see cref="Prepare"/>.</summary>
     public List<UiCommand> Begin()
@@ -87,59 +108,66 @@ public sealed unsafe class UiLayer : IDisposable
 
     /// <summary>
     /// Takes the frame's list and works out what of it the texture can show. Called before the 3D
-    /// view is drawn, so that reading the texture back, when it is drawn into, waits only for the
-    /// UI's own drawing, not for the renderer to finish the view.
+    /// view is drawn, so that the renderer draws into the other texture, when it does, while the
+    /// game's thread goes on with the view.
     /// </summary>
     public void Prepare(List<UiCommand> commands, int width, int height, Action<List<UiCommand>, Rectangle?> draw)
     {
-        bool sized = cached && copy.Width == width && copy.Height == height;
+        bool sized = cached && targets[front].Texture.Width == width && targets[front].Texture.Height == height;
         bool repeat = Same(commands, last);
         steady = repeat ? steady + 1 : 0;
         (last, next) = (commands, last);
         pending = commands;
-        stale = Empty;
-        LastFromCache = false;
+        stale.Clear();
+        LastWork = UiLayerWork.None;
         fromCache = false;
+        (ready, queued) = (queued, ready);
+        queued.Clear();
         if (commands.Count == 0) return;
         if (!Enabled || HasAnimated(commands) || width <= 0 || height <= 0)
         {
             cached = false;
             return;
         }
-        var changed = sized ? Changed(commands, drawn, width, height) : Whole;
-        if (changed.Width == 0)
+        // Drawn into the other texture last frame from this very list: shown from it now, the
+        // renderer long done with it. Had the list changed, that drawing is dropped.
+        var back = targets[1 - front].Texture;
+        if (ready.Count > 0 && repeat && back.Width == width && back.Height == height && (sized || IsWhole(ready, width, height)))
+        {
+            front = 1 - front;
+            drawn.Clear();
+            drawn.AddRange(commands);
+            Cover(commands, width, height);
+            cached = fromCache = true;
+            LastWork = UiLayerWork.Swapped;
+            return;
+        }
+        bool everywhere = !sized || !Changed(commands, drawn, width, height, stale);
+        if (!everywhere && stale.Count == 0)
         {
             fromCache = true;
             return;
         }
         // A small change (a counter, a coin's bounce) is drawn straight over its own tiles, the
-        // texture showing the rest; once it has stayed the same for two frames, that part of the
-        // texture is drawn again (drawing into the texture costs this renderer more than drawing
-        // the few steps straight, so not while they still move). A large change is the UI in
-        // motion (a screen sliding in): drawn straight until it has stayed the same for two
-        // frames, then drawn whole into the texture.
-        if (sized && changed.Width * changed.Height <= width * height / 4f)
+        // texture showing the rest; once the list has been seen twice in a row, those parts of the
+        // other texture are drawn again (drawing into it costs this renderer more than drawing the
+        // few steps straight, so not while they still move). A large change is the UI in motion
+        // (a screen sliding in): drawn straight until the list has been seen twice in a row, then
+        // drawn whole into the other texture.
+        if (!everywhere && Area(stale) <= width * height / 4f)
         {
             fromCache = true;
-            if (steady < Settle)
-            {
-                stale = changed;
-                return;
-            }
-            PartRedraws++;
-        }
-        else if (!repeat || !Ensure(width, height))
-        {
-            return;
+            if (steady < Settle) return;
+            queued.AddRange(stale);
         }
         else
         {
-            changed = new Rectangle(0, 0, width, height);
-            WholeRedraws++;
+            stale.Clear();
+            if (!repeat || !Ensure(width, height)) return;
+            queued.Add(new Rectangle(0, 0, width, height));
         }
-        cached = fromCache = Redraw(commands, changed, width, height, draw);
-        drawn.Clear();
-        if (cached) drawn.AddRange(commands);
+        DrawInto(commands, queued, width, height, draw);
+        LastWork |= UiLayerWork.DrawnIntoTexture;
     }
 
     /// <summary>Draws the UI over the 3D view: its list straight, or the texture's covered tiles.</summary>
@@ -152,34 +180,36 @@ public sealed unsafe class UiLayer : IDisposable
             draw(commands, null);
             return;
         }
+        LastWork |= UiLayerWork.FromTexture | (stale.Count > 0 ? UiLayerWork.PartStraight : 0);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        foreach (var r in shown)
-        {
-            if (stale.Width == 0 || !Overlaps(r, stale))
-            {
-                Lay(r, height);
-                continue;
-            }
-            // The run less the stale part: above, below, left and right of it.
-            float top = MathF.Max(r.Y, stale.Y), bottom = MathF.Min(r.Y + r.Height, stale.Y + stale.Height);
-            Lay(r with { Height = top - r.Y }, height);
-            Lay(r with { Y = bottom, Height = r.Y + r.Height - bottom }, height);
-            Lay(new Rectangle(r.X, top, stale.X - r.X, bottom - top), height);
-            Lay(new Rectangle(stale.X + stale.Width, top, r.X + r.Width - stale.X - stale.Width, bottom - top), height);
-        }
+        foreach (var r in shown) LayAround(r, 0, height);
         Raylib.EndBlendMode();
-        if (stale.Width > 0) draw(commands, stale);
-        LastFromCache = true;
+        foreach (var part in stale) draw(commands, part);
     }
 
-    /// <summary>Frames a small change stays the same before its part of the texture is drawn again.</summary>
+    /// <summary>Frames a small change stays the same before its part of the other texture is drawn again.</summary>
     private const int Settle = 1;
 
-    private void Lay(Rectangle r, int height)
+    /// <summary>Lays a run of the texture less the stale parts from <paramref name="from"/> on: what lies above, below, left and right of each.</summary>
+    private void LayAround(Rectangle r, int from, int height)
     {
         if (r.Width <= 0 || r.Height <= 0) return;
-        Raylib.DrawTextureRec(copy, new Rectangle(r.X, height - r.Y - r.Height, r.Width, -r.Height), new Vector2(r.X, r.Y), Color.White);
+        for (int i = from; i < stale.Count; i++)
+        {
+            var s = stale[i];
+            if (!Overlaps(r, s)) continue;
+            float top = MathF.Max(r.Y, s.Y), bottom = MathF.Min(r.Y + r.Height, s.Y + s.Height);
+            LayAround(r with { Height = top - r.Y }, i + 1, height);
+            LayAround(r with { Y = bottom, Height = r.Y + r.Height - bottom }, i + 1, height);
+            LayAround(new Rectangle(r.X, top, s.X - r.X, bottom - top), i + 1, height);
+            LayAround(new Rectangle(s.X + s.Width, top, r.X + r.Width - s.X - s.Width, bottom - top), i + 1, height);
+            return;
+        }
+        Raylib.DrawTextureRec(targets[front].Texture, Flipped(r, height), new Vector2(r.X, r.Y), Color.White);
     }
+
+    /// <summary>Where a window rectangle lies in a render texture (its rows bottom first).</summary>
+    private static Rectangle Flipped(Rectangle r, int height) => new(r.X, height - r.Y - r.Height, r.Width, -r.Height);
 
     private static bool Overlaps(Rectangle a, Rectangle b) =>
         a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
@@ -189,111 +219,129 @@ public sealed unsafe class UiLayer : IDisposable
         c.Rect.X - Reach < region.X + region.Width && c.Rect.X + c.Rect.Z + Reach > region.X &&
         c.Rect.Y - Reach < region.Y + region.Height && c.Rect.Y + c.Rect.W + Reach > region.Y;
 
-    private static readonly Rectangle Empty = default, Whole = new(0, 0, float.MaxValue, float.MaxValue);
-
     /// <summary>
-    /// The tile-aligned part of the window in which two lists of the same steps draw differently:
-    /// every step that differs, where it was and where it is, widened by <see cref="Reach"/>.
+    /// The tile-aligned parts of the window in which two lists of the same steps draw differently:
+    /// every step that differs, where it was and where it is, widened by <see cref="Reach"/>, in
+    /// parts that do not overlap. False when they may differ anywhere.
     /// </summary>
-    private static Rectangle Changed(List<UiCommand> a, List<UiCommand> b, int width, int height)
+    private static bool Changed(List<UiCommand> a, List<UiCommand> b, int width, int height, List<Rectangle> parts)
     {
-        // The steps both lists begin and end with are the same; what lies between differs. Of two
-        // lists as long, only the steps that differ, place by place.
+        parts.Clear();
+        // The steps both lists begin and end with are the same; what lies between differs. Of
+        // that, the steps paired place by place from its start or from its end, whichever pairs
+        // more alike; a pixel no other step reaches sees the same steps in the same order.
         int head = 0, n = Math.Min(a.Count, b.Count);
         while (head < n && a[head].Equals(b[head])) head++;
         int tail = 0;
         while (tail < n - head && a[a.Count - 1 - tail].Equals(b[b.Count - 1 - tail])) tail++;
-        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        int na = a.Count - tail - head, nb = b.Count - tail - head, paired = Math.Min(na, nb);
+        int alikeFromStart = 0, alikeFromEnd = 0;
+        for (int k = 0; k < paired; k++)
+        {
+            if (a[head + k].Equals(b[head + k])) alikeFromStart++;
+            if (a[head + na - paired + k].Equals(b[head + nb - paired + k])) alikeFromEnd++;
+        }
+        bool fromEnd = alikeFromEnd > alikeFromStart;
+        int pa = head + (fromEnd ? na - paired : 0), pb = head + (fromEnd ? nb - paired : 0);
+        for (int k = 0; k < paired; k++)
+        {
+            UiCommand x = a[pa + k], y = b[pb + k];
+            if (x.Equals(y)) continue;
+            // A clip in place of another step, or an unclip back to another clip or none, changes how
+            // the steps after it are cut.
+            if (x.Op != y.Op && (x.Op is UiOp.Clip or UiOp.Unclip || y.Op is UiOp.Clip or UiOp.Unclip)) return false;
+            if (x.Op == UiOp.Unclip && x.Flag != y.Flag) return false;
+            Add(parts, x, width, height);
+            Add(parts, y, width, height);
+        }
+        // The steps left unpaired: come or gone.
         for (int pass = 0; pass < 2; pass++)
         {
             var list = pass == 0 ? a : b;
-            for (int i = head; i < list.Count - tail; i++)
+            int count = pass == 0 ? na : nb, start = head + (fromEnd ? 0 : paired), end = head + (fromEnd ? count - paired : count);
+            for (int i = start; i < end; i++)
             {
-                var c = list[i];
-                if (a.Count == b.Count && a[i].Equals(b[i])) continue;
                 // A clip or an unclip that comes or goes changes how the steps after it are cut.
-                if (a.Count != b.Count && c.Op is UiOp.Clip or UiOp.Unclip) return Whole;
-                if (a.Count == b.Count && a[i].Op != b[i].Op) return Whole;
-                x0 = MathF.Min(x0, c.Rect.X);
-                y0 = MathF.Min(y0, c.Rect.Y);
-                x1 = MathF.Max(x1, c.Rect.X + c.Rect.Z);
-                y1 = MathF.Max(y1, c.Rect.Y + c.Rect.W);
+                if (list[i].Op is UiOp.Clip or UiOp.Unclip) return false;
+                Add(parts, list[i], width, height);
             }
         }
-        if (x0 == float.MaxValue) return Empty;
-        int left = Math.Clamp((int)MathF.Floor((x0 - Reach) / Tile), 0, (width - 1) / Tile) * Tile;
-        int top = Math.Clamp((int)MathF.Floor((y0 - Reach) / Tile), 0, (height - 1) / Tile) * Tile;
-        int right = Math.Clamp((int)MathF.Ceiling((x1 + Reach) / Tile) * Tile, left + 1, width);
-        int bottom = Math.Clamp((int)MathF.Ceiling((y1 + Reach) / Tile) * Tile, top + 1, height);
-        return new Rectangle(left, top, right - left, bottom - top);
-    }
-
-    /// <summary>Draws the list into the texture within a region (cleared first), and copies that part for showing.</summary>
-    private bool Redraw(List<UiCommand> commands, Rectangle region, int width, int height, Action<List<UiCommand>, Rectangle?> draw)
-    {
-        bool whole = region.Width >= width && region.Height >= height;
-        Raylib.BeginTextureMode(target);
-        if (!whole) Raylib.BeginScissorMode((int)region.X, (int)region.Y, (int)region.Width, (int)region.Height);
-        Raylib.ClearBackground(new Color(0, 0, 0, 0));
-        if (!whole) Raylib.EndScissorMode();
-        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        draw(commands, whole ? null : region);
-        Raylib.EndBlendMode();
-        // Shown from a plain texture: this driver waits for the whole frame's drawing before it
-        // samples one that was drawn into. Only the redrawn part is read back and copied.
-        int x = (int)region.X, w = (int)region.Width, h = (int)region.Height, y = height - (int)region.Y - h;
-        bool read = ReadPixels(x, y, w, h);
-        Raylib.EndTextureMode();
-        if (!read)
+        // Many small changes are laid around as one: cutting the texture's runs around each costs more.
+        if (parts.Count > MaxParts)
         {
-            Enabled = false;
-            return false;
+            var box = parts[0];
+            foreach (var p in parts) box = Union(box, p);
+            parts.Clear();
+            parts.Add(box);
         }
-        fixed (uint* p = readback) Rlgl.UpdateTexture(copy.Id, x, y, w, h, PixelFormat.UncompressedR8G8B8A8, p);
-        Cover(new ReadOnlySpan<uint>(readback, 0, w * h), x, y, w, h, width, height);
         return true;
     }
 
-    /// <summary>Reads a part of the texture being drawn into (GL's rows, bottom first) into <see cref="readback"/>.</summary>
-    private bool ReadPixels(int x, int y, int w, int h)
+    private const int MaxParts = 8;
+
+    private static Rectangle Union(Rectangle a, Rectangle b)
     {
-        if (readback.Length < w * h) readback = new uint[w * h];
-        if (glReadable)
-        {
-            try
-            {
-                Rlgl.DrawRenderBatchActive();
-                fixed (uint* p = readback) Gl.ReadPixels(x, y, w, h, Gl.Rgba, Gl.UnsignedByte, p);
-                return true;
-            }
-            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-            {
-                glReadable = false;
-            }
-        }
-        // Without the library's own entry, the whole texture is read and the part taken from it.
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromTexture(target.Texture);
-        try
-        {
-            if (image.Data == null || image.Format != PixelFormat.UncompressedR8G8B8A8) return false;
-            var all = new ReadOnlySpan<uint>(image.Data, image.Width * image.Height);
-            for (int row = 0; row < h; row++) all.Slice((y + row) * image.Width + x, w).CopyTo(readback.AsSpan(row * w, w));
-            return true;
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        float x0 = MathF.Min(a.X, b.X), y0 = MathF.Min(a.Y, b.Y);
+        return new Rectangle(x0, y0, MathF.Max(a.X + a.Width, b.X + b.Width) - x0, MathF.Max(a.Y + a.Height, b.Y + b.Height) - y0);
     }
 
-    private static class Gl
+    /// <summary>Adds a step's tiles to the parts, merging them with any they overlap.</summary>
+    private static void Add(List<Rectangle> parts, UiCommand c, int width, int height)
     {
-        public const uint Rgba = 0x1908, UnsignedByte = 0x1401;
+        int left = Math.Clamp((int)MathF.Floor((c.Rect.X - Reach) / Tile), 0, (width - 1) / Tile) * Tile;
+        int top = Math.Clamp((int)MathF.Floor((c.Rect.Y - Reach) / Tile), 0, (height - 1) / Tile) * Tile;
+        int right = Math.Clamp((int)MathF.Ceiling((c.Rect.X + c.Rect.Z + Reach) / Tile) * Tile, left + 1, width);
+        int bottom = Math.Clamp((int)MathF.Ceiling((c.Rect.Y + c.Rect.W + Reach) / Tile) * Tile, top + 1, height);
+        var r = new Rectangle(left, top, right - left, bottom - top);
+        for (int i = 0; i < parts.Count; i++)
+        {
+            if (!Overlaps(parts[i], r)) continue;
+            r = Union(parts[i], r);
+            parts.RemoveAt(i);
+            // The grown part may now overlap one passed already.
+            i = -1;
+        }
+        parts.Add(r);
+    }
 
-        [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glReadPixels")]
-        public static extern void ReadPixels(int x, int y, int width, int height, uint format, uint type, void* data);
+    private static float Area(List<Rectangle> parts)
+    {
+        float area = 0;
+        foreach (var p in parts) area += p.Width * p.Height;
+        return area;
+    }
+
+    private static bool IsWhole(List<Rectangle> parts, int width, int height) =>
+        parts.Count == 1 && parts[0].Width >= width && parts[0].Height >= height;
+
+    /// <summary>
+    /// Draws the list into the texture not shown within its parts (cleared first), having first
+    /// brought the rest of it up to the one shown.
+    /// </summary>
+    private void DrawInto(List<UiCommand> commands, List<Rectangle> parts, int width, int height, Action<List<UiCommand>, Rectangle?> draw)
+    {
+        bool whole = IsWhole(parts, width, height);
+        Raylib.BeginTextureMode(targets[1 - front]);
+        if (!whole && behind.Count > 0)
+        {
+            Rlgl.SetBlendFactors(GlOne, GlZero, GlFuncAdd);
+            Raylib.BeginBlendMode(BlendMode.Custom);
+            foreach (var r in behind) Raylib.DrawTextureRec(targets[front].Texture, Flipped(r, height), new Vector2(r.X, r.Y), Color.White);
+            Raylib.EndBlendMode();
+        }
+        foreach (var part in parts)
+        {
+            if (!whole) Raylib.BeginScissorMode((int)part.X, (int)part.Y, (int)part.Width, (int)part.Height);
+            Raylib.ClearBackground(new Color(0, 0, 0, 0));
+            if (!whole) Raylib.EndScissorMode();
+        }
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        foreach (var part in parts) draw(commands, whole ? null : part);
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        behind.Clear();
+        behind.AddRange(parts);
     }
 
     private static bool Same(List<UiCommand> a, List<UiCommand> b)
@@ -313,45 +361,60 @@ public sealed unsafe class UiLayer : IDisposable
 
     private bool Ensure(int width, int height)
     {
-        if (target.Id != 0 && target.Texture.Width == width && target.Texture.Height == height) return true;
+        if (targets[0].Id != 0 && targets[0].Texture.Width == width && targets[0].Texture.Height == height) return true;
         Unload();
-        target = Raylib.LoadRenderTexture(width, height);
-        if (Raylib.IsRenderTextureValid(target))
+        for (int i = 0; i < targets.Length; i++)
         {
-            var blank = Raylib.GenImageColor(width, height, new Color(0, 0, 0, 0));
-            copy = Raylib.LoadTextureFromImage(blank);
-            Raylib.UnloadImage(blank);
-            return true;
+            targets[i] = Raylib.LoadRenderTexture(width, height);
+            if (Raylib.IsRenderTextureValid(targets[i])) continue;
+            Unload();
+            Enabled = false;
+            return false;
         }
-        target = default;
-        Enabled = false;
-        return false;
+        // Neither holds anything of the list yet.
+        behind.Clear();
+        behind.Add(new Rectangle(0, 0, width, height));
+        return true;
     }
 
     /// <summary>
-    /// The part of the window the UI has drawn on, from the texture's pixels (a pixel nothing drew
-    /// on is all zero, colour being premultiplied), in tiles laid over as a few rectangles. Only
-    /// the tiles of the region just read are looked at again.
+    /// The part of the window the list draws on, in tiles laid over as a few rectangles: each
+    /// step's rectangle widened by <see cref="Reach"/>, within the clip it is drawn under.
     /// </summary>
-    /// <param name="pixels">The region's rows in GL's order, bottom row first, from GL row <paramref name="y"/>.</param>
-    // Compiled optimised from the start: its loops otherwise get it recompiled mid-call in a frame of play (1.5 ms).
+    // Compiled optimised from the start: its loops otherwise get it recompiled mid-call in a frame of play.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
-    private void Cover(ReadOnlySpan<uint> pixels, int x, int y, int w, int h, int width, int height)
+    private void Cover(List<UiCommand> commands, int width, int height)
     {
         int columns = (width + Tile - 1) / Tile, rows = (height + Tile - 1) / Tile;
         if (tiles.Length != columns * rows) tiles = new bool[columns * rows];
-        int top = (height - y - h) / Tile, bottom = (height - y - 1) / Tile, left = x / Tile, right = (x + w - 1) / Tile;
-        for (int ty = top; ty <= bottom; ty++) Array.Clear(tiles, ty * columns + left, right - left + 1);
-        for (int row = 0; row < h; row++)
+        else Array.Clear(tiles);
+        Rectangle? clip = null;
+        foreach (var c in commands)
         {
-            int ty = (height - 1 - (y + row)) / Tile;
-            var line = pixels.Slice(row * w, w);
-            for (int tx = left; tx <= right; tx++)
+            if (c.Op == UiOp.Clip)
             {
-                if (tiles[ty * columns + tx]) continue;
-                int from = tx * Tile - x;
-                if (line.Slice(from, Math.Min(Tile, w - from)).IndexOfAnyExcept(0u) >= 0) tiles[ty * columns + tx] = true;
+                clip = c.Rectangle;
+                continue;
             }
+            if (c.Op == UiOp.Unclip)
+            {
+                clip = c.Flag ? c.Rectangle : null;
+                continue;
+            }
+            float x0 = c.Rect.X - Reach, y0 = c.Rect.Y - Reach, x1 = c.Rect.X + c.Rect.Z + Reach, y1 = c.Rect.Y + c.Rect.W + Reach;
+            if (clip is Rectangle k)
+            {
+                // A clip's scissor is whole pixels, rounded outwards by up to one.
+                x0 = MathF.Max(x0, k.X - 1);
+                y0 = MathF.Max(y0, k.Y - 1);
+                x1 = MathF.Min(x1, k.X + k.Width + 1);
+                y1 = MathF.Min(y1, k.Y + k.Height + 1);
+            }
+            int left = Math.Max(0, (int)MathF.Floor(x0 / Tile)), top = Math.Max(0, (int)MathF.Floor(y0 / Tile));
+            int right = Math.Min(columns, (int)MathF.Ceiling(x1 / Tile)), bottom = Math.Min(rows, (int)MathF.Ceiling(y1 / Tile));
+            for (int ty = top; ty < bottom; ty++)
+                for (int tx = left; tx < right; tx++)
+                    tiles[ty * columns + tx] = true;
         }
         shown.Clear();
         // Runs of tiles along each row; a run just like one ending on the row above grows that one downwards.
@@ -375,10 +438,12 @@ public sealed unsafe class UiLayer : IDisposable
 
     private void Unload()
     {
-        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
-        if (copy.Id != 0) Raylib.UnloadTexture(copy);
-        target = default;
-        copy = default;
+        for (int i = 0; i < targets.Length; i++)
+        {
+            if (targets[i].Id != 0) Raylib.UnloadRenderTexture(targets[i]);
+            targets[i] = default;
+        }
+        front = 0;
     }
 
     public void Dispose() => Unload();

@@ -130,6 +130,19 @@ public class CueBallSkinsTests
         Assert.Equal([2, 0], rig.unlockableCounts);
     }
 
+    [Theory]
+    [InlineData(532, 1)]
+    [InlineData(32, 0)]
+    [InlineData(1500, 3)]
+    public void The_unlockable_count_over_the_shipped_catalogue_counts_only_balls_the_coins_buy(int coins, int expected)
+    {
+        // Hero balls' targets are tokens and treasure balls come from chests: a balance left over
+        // after a purchase paid for none of them, yet they were counted as ten balls to buy.
+        using var rig = new SkinsRig(1, SkinsRig.ShippedRows());
+        rig.skins.UpdateUnlockableBallsCount(coins);
+        Assert.Equal(expected, PlayerData.UnlockableBallsCount);
+    }
+
     [Fact]
     public void Ids_for_the_gift_box_the_chest_the_missions_and_the_first_token_follow_the_catalogue()
     {

@@ -103,6 +103,27 @@ public sealed class AchievementsTests : IDisposable
     }
 
     [Fact]
+    public void A_cards_details_open_on_its_row_and_wholly_on_the_screen_in_every_column()
+    {
+        Use((AchievementType.LevelClear, 10), (AchievementType.LevelClear, 20), (AchievementType.PerfectLevelClear, 25));
+        var menu = g.game.viewController.mainMenuController!.mainMenuViewController.refs;
+        Assert.True(g.Click(menu.achievementsBtn));
+        var view = A.m_View.refs;
+        for (int i = 0; i < 3; i++)
+        {
+            var card = (UiNode)view.m_AchievementCards[i].Node;
+            Assert.True(g.Click(card));
+            g.Step(0.3);
+            var dialog = view.detailsDialog;
+            var lo = dialog.CanvasCenter - dialog.Size / 2;
+            var hi = dialog.CanvasCenter + dialog.Size / 2;
+            Assert.True(lo.X >= 0 && hi.X <= UiCanvas.ReferenceSize.X, $"card {i + 1}: the details run off the screen ({lo.X:0} to {hi.X:0})");
+            Assert.Equal(card.CanvasCenter.Y, dialog.CanvasCenter.Y, 1);
+            Assert.True(g.Click(view.detailsContainer));
+        }
+    }
+
+    [Fact]
     public void The_screen_shows_a_card_each_clears_the_badge_and_a_card_tells_its_target()
     {
         Use((AchievementType.LevelClear, 10), (AchievementType.PerfectLevelClear, 25), (AchievementType.PerfectLevelClear, 50));

@@ -180,6 +180,21 @@ public sealed class CustomizationToolTests : IDisposable
         Assert.Equal(BallController.DefaultOneStepMoveTime, g.balls.oneStepMoveTime);
     }
 
+    [Fact]
+    public void The_speed_rows_button_says_it_resets_and_its_click_brings_the_normal_speed_back()
+    {
+        var tool = Start();
+        Assert.True(g.Click(tool.hackButton));
+        tool.ballSpeedSlider.Value = 0.02f;
+        var button = (UiNode)tool.dialog.Find("Panel/ResetSpeed")!;
+        var label = button.GetComponentInChildren<Text>()!.Value;
+        // Only the label beside the slider tells the speed: a button reading "1X" looked like a second one.
+        Assert.Equal("Reset", label);
+        Assert.True(g.Click(button));
+        Assert.Equal("1X", tool.ballSpeedText.Value);
+        Assert.Equal(BallController.DefaultOneStepMoveTime, g.balls.oneStepMoveTime);
+    }
+
     /// <summary>Seconds from the first solution swipe until the board takes a shot again.</summary>
     private double FirstShotSeconds(float? stepTime)
     {
@@ -246,6 +261,42 @@ public sealed class CustomizationToolTests : IDisposable
         tool.Flip(CustomizationToolLayout.PickerNames[3]);
         tool.colorPickers[3].brightness.Value = 0.2f;
         Assert.Equal(tool.colorPickers[3].Color, zoning.outerBorderMaterial.Color);
+    }
+
+    [Fact]
+    public void Each_picker_track_shows_the_colours_its_slider_gives_end_to_end_and_follows_the_other_two()
+    {
+        var tool = Start();
+        tool.Flip(CustomizationToolLayout.PickerNames[0]);
+        var picker = tool.colorPickers[0];
+        picker.SetColorWithoutNotify(HsvColorPicker.FromHsv(0.6f, 0.8f, 0.7f));
+        picker.saturation.Value = 0.5f;
+
+        // Under the saturation and brightness sliders, the segment at a value shows what moving
+        // the knob there would pick; under the hue, the pure hue there.
+        (Slider Slider, Image[] Ramp, Func<Color> Expected)[] tracks =
+        [
+            (picker.hue, picker.hueRamp, () => HsvColorPicker.FromHsv(picker.hue.Value, 1, 1)),
+            (picker.saturation, picker.saturationRamp, () => picker.Color),
+            (picker.brightness, picker.brightnessRamp, () => picker.Color),
+        ];
+        foreach (var (slider, ramp, expected) in tracks)
+        {
+            Assert.Equal(CustomizationToolLayout.RampSegments, ramp.Length);
+            // No fill over the track hides the colours left of the knob.
+            Assert.Equal(0f, slider.FillColor.a);
+            float was = slider.Value;
+            foreach (int i in new[] { 0, ramp.Length / 2, ramp.Length - 1 })
+            {
+                slider.SetValueWithoutNotify((i + 0.5f) / ramp.Length);
+                AssertClose(expected(), ramp[i].Color);
+            }
+            slider.Value = was;
+        }
+        // The hue runs round the wheel; the other two follow it: a red hue makes their far ends red.
+        picker.hue.Value = 0f;
+        AssertClose(HsvColorPicker.FromHsv(0, picker.saturation.Value, 1 - 0.5f / CustomizationToolLayout.RampSegments), picker.brightnessRamp[^1].Color);
+        Assert.True(picker.saturationRamp[^1].Color.r > picker.saturationRamp[^1].Color.b + 0.3f, "the saturation track did not follow the hue");
     }
 
     /// <summary>Plays the stage on the table by its solution, then waits for the next stage to take a shot; <paramref name="afterFirstShot"/> runs once the first swipe has played out.</summary>

@@ -177,6 +177,32 @@ public sealed class GameplayScreenTests : IDisposable
     }
 
     [Fact]
+    public void Key_slots_shown_again_after_the_keys_were_spent_carry_no_key_and_no_swell_from_before()
+    {
+        Start();
+        var screen = g.screen;
+        PlayerData.CollectedKeys = 2;
+        screen.ShowKeys();
+        screen.KeyCollected();
+        g.Step(0.1);
+        // The slots go while the second key still swells, and the keys are spent meanwhile.
+        screen.HideKeys();
+        PlayerData.CollectedKeys = 0;
+        screen.ShowKeys();
+        Assert.All(Hud.keysImg, k => Assert.Equal(HudSprites.KeyEmpty, k.Sprite));
+        g.Step(0.1);
+        Assert.All(Hud.keysImg, k => Assert.Equal(1f, k.Node.LocalScale.X, 3));
+
+        // Shown while already on screen, a swell in progress plays on.
+        PlayerData.CollectedKeys = 1;
+        screen.KeyCollected();
+        g.Step(0.1);
+        screen.ShowKeys();
+        g.Step(0.05);
+        Assert.True(Hud.keysImg[0].Node.LocalScale.X > 1.05f, "the swell was cut");
+    }
+
+    [Fact]
     public void The_counters_world_points_are_seen_over_the_coin_icon_and_the_slot_of_the_keys_held()
     {
         Start();

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Potline.Tests.Screens;
 
 /// <summary>The missions screen over a real game: the offer rule, the cards, the timer, the way on.</summary>
@@ -117,6 +119,41 @@ public sealed class MissionMenuTests : IDisposable
         Assert.Empty(Shown(refs));
         g.Step(0.1);
         Assert.Equal([button], Shown(refs));
+    }
+
+    [Fact]
+    public void A_finished_sets_time_to_the_next_one_is_shown_clear_of_the_button_the_cards_and_the_coins()
+    {
+        var missions = MissionTable.Install(MissionTable.Day(
+            (MissionType.PotXBalls, 1, 20), (MissionType.CompleteXLevels, 1, 30), (MissionType.OpenXChest, 1, 30)));
+        missions.LoadState();
+        MissionEvents.FirePotXBallsMissionEvent(1);
+        MissionEvents.FireCompleteXLevelsMissionEvent(1);
+        MissionEvents.FireOpenXChestMissionEvent();
+        missions.SaveState();
+        g.game.isMissionViewFromMenu = true;
+        var refs = Open();
+        g.Step(3);
+        var timer = (UiNode)refs.timeLeft2.Node;
+        Assert.True(timer.ActiveInHierarchy);
+        Assert.StartsWith("NEW IN ", refs.timeLeft2.Value);
+
+        var others = refs.offerButtons.Where(b => b.ActiveInHierarchy).Select(b => (UiNode)b.Children[0])
+            .Concat(refs.cards.Where(c => c.ActiveInHierarchy))
+            .Append((UiNode)refs.coinCounterText.Node.Parent!)
+            .Append((UiNode)refs.missionScreenTitle.Node.Parent!)
+            .ToList();
+        Assert.Contains(others, o => o.Name == "Button");
+        foreach (var other in others)
+            Assert.False(Overlap(timer, other), $"the timer lies over {other.Name}");
+    }
+
+    private static bool Overlap(UiNode a, UiNode b)
+    {
+        (Vector2 Lo, Vector2 Hi) Box(UiNode n) => (n.CanvasCenter - n.Size / 2, n.CanvasCenter + n.Size / 2);
+        var (alo, ahi) = Box(a);
+        var (blo, bhi) = Box(b);
+        return alo.X < bhi.X && ahi.X > blo.X && alo.Y < bhi.Y && ahi.Y > blo.Y;
     }
 
     [Fact]

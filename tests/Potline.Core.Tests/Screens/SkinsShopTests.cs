@@ -291,6 +291,28 @@ public class SkinsShopTests
         Assert.True(t.hud.settingsObj.Active);
     }
 
+
+    [Fact]
+    public void The_banner_going_away_reaches_the_open_shop_which_stays_as_it_is_and_each_close_takes_its_listener_away()
+    {
+        using var t = Game(coins: 300);
+        int resting = EventManager.BannerAdsHideListeners;
+        for (int visit = 0; visit < 2; visit++)
+        {
+            Open(t);
+            Assert.Equal(resting + 1, EventManager.BannerAdsHideListeners);
+            int page = Refs.scroller.selectedPage;
+            var shown = Refs.uiContainer.AnchoredPosition;
+            EventManager.DoFireBannerAdsHideEvent();
+            t.Step(0.5);
+            Assert.True(GameConfigs.isShopOpen);
+            Assert.Equal((page, shown), (Refs.scroller.selectedPage, Refs.uiContainer.AnchoredPosition));
+            Assert.True(t.Click(Refs.closeButton), "close");
+            t.Step(0.5);
+            Assert.Equal(resting, EventManager.BannerAdsHideListeners);
+        }
+    }
+
     [Fact]
     public void Start_up_counts_what_the_balance_unlocks_and_dresses_the_board_in_the_saved_skin()
     {
