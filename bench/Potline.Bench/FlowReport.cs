@@ -49,8 +49,8 @@ public static class FlowReport
         int level = (stageNumber - 1) / perLevel + 1, stage = (stageNumber - 1) % perLevel + 1;
         var samples = new List<double>();
         var winFrames = new List<double>();
-        long bytes = 0, idleBytes = 0;
-        int allocating = 0, idleFrames = 0;
+        long bytes = 0, idleBytes = 0, swipeBytes = 0;
+        int allocating = 0, idleFrames = 0, swipes = 0;
         var frameBytes = new List<long>();
         var watch = new Stopwatch();
         for (int r = 0; r < Repeats; r++)
@@ -58,6 +58,9 @@ public static class FlowReport
             using var run = Session(level, out var game);
             while (GamePlayData.CurrentStage < stage) game.PlayLevelStage();
             game.StepUntil(() => game.AcceptsShot, 30);
+            // Steady play: the counted plays come after the board was played once in the same run
+            // (pools, caches and first code paths warm) and reset, as by a player who starts it over.
+            if (r > 0) game.PlayAndReset();
             var solution = HeadlessGame.SolutionOf(game.Stage, game.Play.currentHurdleModel);
             bool won = false;
             EventManager.OnLevelComplete += () => won = true;
@@ -72,11 +75,20 @@ public static class FlowReport
                 idleFrames++;
             }
             int next = 0;
-            game.Swipe(solution[next++]);
             while (!won)
             {
                 if (game.Time > 600) throw new TimeoutException($"{name}: not won");
-                if (next < solution.Count && game.AcceptsShot) game.Swipe(solution[next++]);
+                if (next < solution.Count && game.AcceptsShot)
+                {
+                    // The swipe itself (the rules, the undo record, the runs set up), counted apart from the frames.
+                    long start = GC.GetAllocatedBytesForCurrentThread();
+                    game.Swipe(solution[next++]);
+                    if (r > 0)
+                    {
+                        swipeBytes += GC.GetAllocatedBytesForCurrentThread() - start;
+                        swipes++;
+                    }
+                }
                 bool moving = !game.AcceptsShot;
                 if (r > 0 && moving && !won) sampler?.Start();
                 long before = GC.GetAllocatedBytesForCurrentThread();
@@ -109,7 +121,8 @@ public static class FlowReport
         Console.WriteLine($"  bytes allocated a frame at rest: {idleBytes / (double)Math.Max(1, idleFrames):0.0} ({idleFrames} frames); " +
                           $"while balls move: median {frameBytes[frameBytes.Count / 2]}, mean {bytes / (double)samples.Count:0.0}, " +
                           $"{samples.Count - allocating} of {samples.Count} frames allocated nothing " +
-                          "(the others read or write the store, or show a new coin count)");
+                          "(after the board was played once and reset in the same run)");
+        Console.WriteLine($"  bytes allocated by a swipe (made between frames): mean {swipeBytes / (double)Math.Max(1, swipes):0.0} ({swipes} swipes)");
         if (sampler is not null)
         {
             foreach (var (type, n) in sampler.Top(12)) Console.WriteLine($"    {n,5} samples  {type}");
@@ -143,8 +156,12 @@ public static class FlowReport
     {
         string dir = Directory.CreateTempSubdirectory("potline-bench").FullName;
         Log.ToStderr = false;
-        var g = new HeadlessGame(null, dir, seed: 1,
-            beforeStart: () => DatabaseManager.SetInt(PrefKeys.CurrentBunchedLevel, savedLevel));
+        // A balance of a player some way in: the runtime keeps the texts of numbers under 300 itself.
+        var g = new HeadlessGame(null, dir, seed: 1, beforeStart: () =>
+        {
+            DatabaseManager.SetInt(PrefKeys.CurrentBunchedLevel, savedLevel);
+            DatabaseManager.SetInt(PrefKeys.GemsCount, 12_345);
+        });
         if (g.Play.gameState != GameState.Start) g.Game.StartGame();
         game = g;
         return new Cleanup(() =>

@@ -14,6 +14,17 @@ public sealed class ScriptedAdNetwork : IAdNetwork
     /// <summary>Whether a load fills: a video shown is gone until a load brings the next one.</summary>
     public bool RewardedFills = true;
     public int RewardedLoads, RewardedShows;
+    /// <summary>Rewarded loads are answered only when the test says (<see cref="AnswerRewardedLoads"/>).</summary>
+    public bool HoldRewardedLoads;
+    private readonly List<Action> heldRewarded = new();
+
+    /// <summary>Answers the rewarded loads held so far.</summary>
+    public void AnswerRewardedLoads()
+    {
+        var held = heldRewarded.ToList();
+        heldRewarded.Clear();
+        held.ForEach(answer => answer());
+    }
 
     public bool InterstitialReady;
     public bool InterstitialFills;
@@ -63,6 +74,15 @@ public sealed class ScriptedAdNetwork : IAdNetwork
                 break;
         }
         var ad = new Ad(this, format);
+        if (format == AdFormat.Rewarded && HoldRewardedLoads)
+        {
+            heldRewarded.Add(() =>
+            {
+                newest[format] = ad;
+                onLoaded(ad, null);
+            });
+            return;
+        }
         newest[format] = ad;
         onLoaded(ad, null);
     }

@@ -151,6 +151,48 @@ public sealed class HeadlessGame : IDisposable
     }
 
     /// <summary>
+    /// Plays the stage's solution but its last swipe, then resets the board to its layout (as the
+    /// reset button does) and waits until it takes a shot again: the board has been played once
+    /// in this run, as by a player who starts it over.
+    /// </summary>
+    public void PlayAndReset(double maxSeconds = 120)
+    {
+        using var _ = Run.Enter();
+        var solution = SolutionOf(Stage, Play.currentHurdleModel);
+        string where = $"Level {Stage.levelId} stage {GamePlayData.CurrentStage}";
+        for (int i = 0; i < solution.Count - 1; i++)
+        {
+            if (!StepUntil(() => AcceptsShot, maxSeconds)) throw new TimeoutException(where + ": the board took no shot.");
+            Swipe(solution[i]);
+        }
+        if (!StepUntil(() => AcceptsShot, maxSeconds)) throw new TimeoutException(where + ": the board took no shot.");
+        if (solution.Count >= 2)
+        {
+            EventManager.DoFireResetMovesEvent();
+            if (!StepUntil(() => AcceptsShot && !Play.isReseting && Play.resetMovesCR is null, maxSeconds))
+                throw new TimeoutException(where + ": the reset did not end.");
+        }
+        WaitForBestSearch();
+    }
+
+    /// <summary>
+    /// A board without a stored best has it searched on a worker, in real time (capped at a few
+    /// seconds): frames at rest until its answer is taken and shown.
+    /// </summary>
+    public void WaitForBestSearch()
+    {
+        using var _ = Run.Enter();
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (Play.bestSearch.IsSearching)
+        {
+            if (waited.Elapsed.TotalSeconds > 60)
+                throw new TimeoutException($"Level {Stage.levelId} stage {GamePlayData.CurrentStage}: the search for the board's best did not answer.");
+            Thread.Sleep(1);
+            Tick();
+        }
+    }
+
+    /// <summary>
     /// Plays the current level from its stage on the table to its end, then leaves the level-end
     /// screen, which pays the level's reward and leads on to the next level. A key chest offer
     /// between stages is answered as the main menu's play button does: play goes on.

@@ -34,7 +34,7 @@ public partial class BallController
 
     private TweenHandle smokeOffCheck;
     private Action? smokeOffCheckDone;
-    private readonly List<Tween> fireOffChecks = new();
+    private readonly List<TweenHandle> fireOffChecks = new();
 
     /// <summary>A potted ball's roll is being built: the pot counts toward fire mode.</summary>
     private void UpdateFireModeOnPot()
@@ -47,15 +47,37 @@ public partial class BallController
         if (potTime.Count == ON_FIRE_POT_COUNT && now <= potTime[^1] + ON_FIRE_INTERVAL_ON)
             SetFireMode(true);
         if (!isFireModeOn) return;
-        int countNow = ballPotCount;
-        Tween? check = null;
-        check = Tweens.Interval(ON_FIRE_INTERVAL_OFF).OnComplete(() =>
-        {
-            fireOffChecks.Remove(check!);
-            if (ballPotCount == countNow) SetFireMode(false);
-        });
-        fireOffChecks.Add(check);
+        var check = fireOffCheckPool.Count > 0 ? fireOffCheckPool.Pop() : new FireOffCheck(this);
+        check.countNow = ballPotCount;
+        var timer = Tweens.Interval(ON_FIRE_INTERVAL_OFF).OnComplete(check.Run).OnRecycled(check.Recycled).SetRecyclable();
+        check.timer = timer.Handle;
+        fireOffChecks.Add(check.timer);
     }
+
+    /// <summary>
+    /// Fire mode ends ON_FIRE_INTERVAL_OFF after a pot unless another pot came since; the check
+    /// is reused once its timer has been recycled.
+    /// </summary>
+    private sealed class FireOffCheck
+    {
+        private readonly BallController owner;
+        public int countNow;
+        public TweenHandle timer;
+        public readonly Action Run, Recycled;
+
+        public FireOffCheck(BallController owner)
+        {
+            this.owner = owner;
+            Run = () =>
+            {
+                owner.fireOffChecks.Remove(timer);
+                if (owner.ballPotCount == countNow) owner.SetFireMode(false);
+            };
+            Recycled = () => owner.fireOffCheckPool.Push(this);
+        }
+    }
+
+    private readonly Stack<FireOffCheck> fireOffCheckPool = new();
 
     /// <summary>The cue balls' fire effects play or stop; smoke mode follows.</summary>
     public void SetFireMode(bool on)

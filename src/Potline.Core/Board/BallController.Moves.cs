@@ -26,7 +26,7 @@ public partial class BallController
     /// <summary>Hit sequences still playing; with one cue ball at most one.</summary>
     private readonly List<TweenHandle> hitSequences = new();
     /// <summary>Wrong-hit and stop runs still playing, each with its rolling token.</summary>
-    private readonly List<(TweenHandle Sequence, object Run, int CueBall)> wrongHitRuns = new();
+    private readonly List<(TweenHandle Sequence, RunToken Run, int CueBall)> wrongHitRuns = new();
     /// <summary>Pocket drops in the order they began.</summary>
     private readonly List<(BallRefs ball, TweenHandle drop)> dropSequences = new();
     /// <summary>Ends the pot's BallHit state ballPotAnimationTime after the latest drop began.</summary>
@@ -35,27 +35,31 @@ public partial class BallController
     /// <summary>The ends of drops, reused: a pot in play allocates no callback.</summary>
     private readonly Stack<DropEnd> dropEnds = new();
 
-    /// <summary>What a drop does when it has played: the dispenser takes the ball back on a simple table.</summary>
+    /// <summary>
+    /// What a drop does when it has played: the dispenser takes the ball back on a simple table.
+    /// Back in the pool once its drop is recycled, whether the drop played out or was killed.
+    /// </summary>
     private sealed class DropEnd
     {
         private readonly BallController owner;
         public BallRefs ball = null!;
         public Direction direction;
         public LevelType stage;
-        public readonly Action Run;
+        public readonly Action Run, Recycled;
 
         public DropEnd(BallController owner)
         {
             this.owner = owner;
             Run = End;
+            Recycled = Release;
         }
 
-        private void End()
+        private void End() => owner.DropEnded(ball, direction, stage);
+
+        private void Release()
         {
-            var (o, b, d, s) = (owner, ball, direction, stage);
             ball = null!;
-            o.dropEnds.Push(this);
-            o.DropEnded(b, d, s);
+            owner.dropEnds.Push(this);
         }
     }
 
@@ -74,7 +78,7 @@ public partial class BallController
     /// The cue-ball runs of the last swipes still rolling, one token a run: the board frees up
     /// (BallHit, CueBallStops) only when the last of them comes to rest.
     /// </summary>
-    private readonly HashSet<object> rollingRuns = new();
+    private readonly HashSet<RunToken> rollingRuns = new();
 
     /// <summary>Cue-ball runs still rolling.</summary>
     public int RollingRunCount => rollingRuns.Count;
@@ -82,11 +86,14 @@ public partial class BallController
     /// <summary>The runs still rolling, by kind and start (for messages).</summary>
     public string RollingRuns => string.Join(", ", rollingRuns);
 
-    // Named only when a message asks: every run of every swipe makes one.
-    private sealed class RunToken(string kind, double start)
+    // A value, numbered: every run of every swipe makes one, and no two runs share one.
+    // Named only when a message asks.
+    private readonly record struct RunToken(long Id, string Kind, double Start)
     {
-        public override string ToString() => kind + " at " + start.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture);
+        public override string ToString() => Kind + " at " + Start.ToString("0.000", System.Globalization.CultureInfo.InvariantCulture);
     }
+
+    private long runsStarted;
 
     /// <summary>Shots are taken unless balls are being placed or a cue ball is rolling.</summary>
     public virtual bool CanShotBall() =>
@@ -103,10 +110,10 @@ public partial class BallController
     }
 
     /// <summary>A cue-ball run starts rolling; its token ends it.</summary>
-    private object StartRolling([System.Runtime.CompilerServices.CallerMemberName] string kind = "")
+    private RunToken StartRolling([System.Runtime.CompilerServices.CallerMemberName] string kind = "")
     {
         EndKeyAppearanceWait();
-        var run = new RunToken(kind, Now);
+        var run = new RunToken(++runsStarted, kind, Now);
         rollingRuns.Add(run);
         return run;
     }
@@ -115,7 +122,7 @@ public partial class BallController
     /// A run has come to rest: the state moves on from CueBallMoving only when no other run of
     /// the swipe still rolls (several cue balls end at different times).
     /// </summary>
-    private void EndRolling(object run, PoolState to)
+    private void EndRolling(RunToken run, PoolState to)
     {
         rollingRuns.Remove(run);
         if (rollingRuns.Count == 0) SetPoolState(PoolState.CueBallMoving, to);
@@ -126,7 +133,75 @@ public partial class BallController
 
     // ---- Hit ------------------------------------------------------------------------
 
+    /// <summary>
+    /// What a hit's callbacks need, with those callbacks made once: reused once its sequence has
+    /// been recycled, when none of them can run any more, so a hit in play allocates none.
+    /// </summary>
+    private sealed class HitRun
+    {
+        private readonly BallController owner;
+        public BallMovementModel motion = null!;
+        public int cueBall;
+        public TweenHandle sequence;
+        public RunToken run;
+        public bool isPocketAvailable;
+        // The last knocked ball's spin, and the potted ball's roll.
+        public Tweener? knockSpin, potSpin;
+        public BallRefs? potBall;
+        public Direction direction;
+        public bool isVictoryShot;
+        public readonly Action CueArrived, CueSpun, Ended, LastKnockEnded, Potted, Recycled;
+
+        public HitRun(BallController owner)
+        {
+            this.owner = owner;
+            CueArrived = () =>
+            {
+                // Each cue ball's run ends its own movement, whichever run of the swipe ends first.
+                owner.TakeMotionRecordOf(motion);
+                owner.ViewAt(cueBall)?.EndMovement();
+            };
+            CueSpun = () => owner.ResetCueBallRotation(cueBall);
+            Ended = () =>
+            {
+                owner.hitSequences.Remove(sequence);
+                // A run whose last roll was cut (its ball's tweens stopped) is over with its sequence.
+                if (owner.rollingRuns.Contains(run)) owner.EndRolling(run, PoolState.CueBallStops);
+                if (!isPocketAvailable) owner.SetPoolState(PoolState.BallHit, PoolState.CueBallStops);
+            };
+            // The last knocked ball has rolled: its spin stops and the run is at rest.
+            LastKnockEnded = () =>
+            {
+                knockSpin!.Kill();
+                owner.EndRolling(run, PoolState.BallHit);
+                Haptic(ImpactFeedback.Heavy);
+                owner.PlayDelayedSwipes();
+            };
+            Potted = () =>
+            {
+                potSpin!.Kill();
+                owner.Pot(potBall!, direction, isVictoryShot, cueBall, run);
+            };
+            Recycled = Release;
+        }
+
+        private void Release()
+        {
+            owner.ReleaseMotion(motion);
+            motion = null!;
+            knockSpin = potSpin = null;
+            potBall = null;
+            owner.hitRuns.Push(this);
+        }
+    }
+
+    private readonly Stack<HitRun> hitRuns = new();
+    // The cells a line's balls end on, for the call that works them out: read during it, kept as copies.
+    private readonly List<int> updatedCells = new();
+
     /// <summary>A hit: the cue ball rolls up to the first ball and the line is knocked on.</summary>
+    /// <param name="ballIndexesList">Read during the call only (the caller reuses it).</param>
+    /// <param name="tableState">Read during the call only (the caller reuses it).</param>
     /// <param name="moveablePointsCount">Free cells after the last ball of the line.</param>
     /// <param name="currentCueBallIndex">Position of the cue ball in the cue ball list.</param>
     public virtual void HitBall(int lastCueBallIndex, List<int> ballIndexesList, Direction direction,
@@ -137,7 +212,7 @@ public partial class BallController
         // starts; several cue balls' hits of one swipe play side by side.
         if (CueBallCount <= 1) CompleteHitSequences();
         poolState = PoolState.CueBallMoving;
-        var motion = new BallMovementModel(currentCueBallIndex, moveablePointsCount, BallMovementModel.Hit);
+        var motion = RentMotion(currentCueBallIndex, moveablePointsCount, BallMovementModel.Hit);
         cueBallMovementList.Add(motion);
         if (!isStageLaidOut)
         {
@@ -148,7 +223,13 @@ public partial class BallController
         // Recyclable: the list holds it by its handle, which goes dead when it is reused.
         var sequence = Tweens.Sequence().SetRecyclable();
         hitSequences.Add(sequence.Handle);
-        var run = StartRolling();
+        var hit = hitRuns.Count > 0 ? hitRuns.Pop() : new HitRun(this);
+        hit.motion = motion;
+        hit.cueBall = currentCueBallIndex;
+        hit.sequence = sequence.Handle;
+        hit.run = StartRolling();
+        hit.isPocketAvailable = isPocketAvailable;
+        sequence.OnRecycled(hit.Recycled);
 
         var d = GetDirectionToVector3(direction);
         var axis = GetDirectionVector(direction);
@@ -161,14 +242,9 @@ public partial class BallController
 
         float cueTime = oneStepMoveTime * GetAnimationTime(CellPosition(lastCueBallIndex), stop, direction);
         cue.ball.LocalScale = Vector3.One;
-        // Each cue ball's run ends its own movement, whichever run of the swipe ends first.
-        sequence.Append(cue.ball.MoveTo(stop + 0.3f * d, cueTime).SetEase(Ease.Linear).OnComplete(() =>
-        {
-            TakeMotionRecordOf(motion);
-            ViewAt(currentCueBallIndex)?.EndMovement();
-        }));
+        sequence.Append(cue.ball.MoveTo(stop + 0.3f * d, cueTime).SetEase(Ease.Linear).OnComplete(hit.CueArrived));
         sequence.Join(cue.innerBall.RotateAround(axis, cueTime * rotationMultiplier, cueTime).SetEase(Ease.Linear)
-            .OnComplete(() => ResetCueBallRotation(currentCueBallIndex)));
+            .OnComplete(hit.CueSpun));
         ViewAt(currentCueBallIndex)?.StartMovement(direction, true);
 
         var updated = UpdatedCells(ballIndexesList, isPocketAvailable, borderPoint, CellStep(direction));
@@ -183,7 +259,7 @@ public partial class BallController
             if (i < n || !isPocketAvailable)
             {
                 int destination = updated[i];
-                AppendKnock(sequence, ball, cell, destination, i == n, previous, previousRest, direction, squash, axis, run);
+                AppendKnock(sequence, ball, cell, destination, i == n, previous, previousRest, direction, squash, axis, hit);
                 MoveEntry(cell, destination, ball);
                 previous = ball.ball;
                 previousRest = CellPosition(destination);
@@ -191,27 +267,22 @@ public partial class BallController
             else
             {
                 AppendPottingRoll(sequence, ball, cell, moveablePointsCount, previous, previousRest, direction,
-                    squash, axis, isVictoryShot, currentCueBallIndex, run);
+                    squash, axis, isVictoryShot, hit);
             }
         }
-        sequence.OnComplete(() =>
-        {
-            hitSequences.Remove(sequence.Handle);
-            // A run whose last roll was cut (its ball's tweens stopped) is over with its sequence.
-            if (rollingRuns.Contains(run)) EndRolling(run, PoolState.CueBallStops);
-            if (!isPocketAvailable) SetPoolState(PoolState.BallHit, PoolState.CueBallStops);
-        });
+        sequence.OnComplete(hit.Ended);
 
         TrackBallState(lastCueBallIndex, ballIndexesList, direction, tableState, updated, isPocketAvailable);
     }
 
     /// <summary>
     /// Where each ball of a line ends: in front of the next, the last on the border; a potted
-    /// last ball keeps the cell it was potted from.
+    /// last ball keeps the cell it was potted from. Into one list reused by every call.
     /// </summary>
-    private static List<int> UpdatedCells(List<int> balls, bool potted, int borderPoint, int step)
+    private List<int> UpdatedCells(List<int> balls, bool potted, int borderPoint, int step)
     {
-        var updated = new List<int>(balls.Count);
+        var updated = updatedCells;
+        updated.Clear();
         for (int i = 0; i < balls.Count - 1; i++) updated.Add(balls[i + 1] + step);
         if (balls.Count > 0) updated.Add(potted ? balls[^1] : borderPoint);
         return updated;
@@ -219,7 +290,7 @@ public partial class BallController
 
     /// <summary>A knocked ball: the one before it settles and both squash while it rolls on.</summary>
     private void AppendKnock(Sequence sequence, BallRefs ball, int cell, int destination, bool last, Node previous,
-        Vector3 previousRest, Direction direction, Vector3 squash, Vector3 axis, object run)
+        Vector3 previousRest, Direction direction, Vector3 squash, Vector3 axis, HitRun hit)
     {
         var rest = CellPosition(destination);
         float time = oneStepMoveTime * GetAnimationTime(CellPosition(cell), rest, direction) * RollFactor;
@@ -229,8 +300,9 @@ public partial class BallController
         sequence.Join(ball.ball.ScaleTo(squash, 0.05).SetEase(Ease.Linear).SetLoops(2, LoopType.Yoyo));
         var spin = Spin(ball, axis, time);
         sequence.Join(spin);
+        if (last) hit.knockSpin = spin;
         sequence.Join(ball.ball.MoveTo(rest + 0.3f * GetDirectionToVector3(direction), time).SetEase(Ease.Linear)
-            .OnComplete(last ? LastKnockEnd(spin, run) : DelayedSwipes));
+            .OnComplete(last ? hit.LastKnockEnded : DelayedSwipes));
         if (!last) return;
         sequence.Append(ball.ball.MoveTo(rest, 0.15).SetEase(Ease.Linear));
         sequence.Append(ball.ball.ScaleTo(squash, 0.05).SetEase(Ease.Linear).SetLoops(2, LoopType.Yoyo));
@@ -239,36 +311,50 @@ public partial class BallController
     // Made once: every knock of every hit calls back with them.
     private Action HitSound => hitSound ??= PlayBallHitSound;
     private Action DelayedSwipes => delayedSwipes ??= PlayDelayedSwipes;
-    private Action? hitSound, delayedSwipes;
-
-    /// <summary>The last knocked ball has rolled: its spin stops and the run is at rest.</summary>
-    private Action LastKnockEnd(Tweener spin, object run) => () =>
-    {
-        spin.Kill();
-        EndRolling(run, PoolState.BallHit);
-        Haptic(ImpactFeedback.Heavy);
-        PlayDelayedSwipes();
-    };
+    private Action PotSound => potSound ??= static () => PlaySfx(Sfx.BallPot, 0.2f);
+    private Action WrongMoveSound => wrongMoveSound ??= static () => PlaySfx(Sfx.WrongMove, 0.3f);
+    private Action? hitSound, delayedSwipes, potSound, wrongMoveSound;
 
     /// <summary>The last ball of a potting line rolls one cell past the rim and drops.</summary>
     private void AppendPottingRoll(Sequence sequence, BallRefs ball, int cell, int freeCells, Node previous,
-        Vector3 previousRest, Direction direction, Vector3 squash, Vector3 axis, bool isVictoryShot, int cueBall, object run)
+        Vector3 previousRest, Direction direction, Vector3 squash, Vector3 axis, bool isVictoryShot, HitRun hit)
     {
         UpdateFireModeOnPot();
         var start = CellPosition(cell);
         var target = GetRespectivePocketPositionBasedOnMoveablePoints(start, direction, 1f, freeCells);
         float time = oneStepMoveTime * GetAnimationTime(start, target, direction) * RollFactor;
         var spin = Spin(ball, axis, time);
+        hit.potSpin = spin;
+        hit.potBall = ball;
+        hit.direction = direction;
+        hit.isVictoryShot = isVictoryShot;
         sequence.AppendCallback(HitSound);
-        sequence.Append(ball.ball.MoveTo(target, time).SetEase(Ease.Linear).OnComplete(() =>
-        {
-            spin.Kill();
-            Pot(ball, direction, isVictoryShot, cueBall, run);
-        }));
+        sequence.Append(ball.ball.MoveTo(target, time).SetEase(Ease.Linear).OnComplete(hit.Potted));
         sequence.Join(previous.ScaleTo(squash, 0.1).SetEase(Ease.Linear).SetLoops(2, LoopType.Yoyo));
         sequence.Join(previous.MoveTo(previousRest, 0.15).SetEase(Ease.Linear));
         sequence.Join(spin);
-        sequence.AppendCallback(() => PlaySfx(Sfx.BallPot, 0.2f));
+        sequence.AppendCallback(PotSound);
+    }
+
+    // ---- Motion records ----------------------------------------------------------------
+
+    private readonly Stack<BallMovementModel> motions = new();
+
+    private BallMovementModel RentMotion(int cueBall, int moveablePoints, int movementType)
+    {
+        if (motions.Count == 0) return new BallMovementModel(cueBall, moveablePoints, movementType);
+        var m = motions.Pop();
+        m.cueBallId = cueBall;
+        m.moveablePoints = moveablePoints;
+        m.movementType = movementType;
+        return m;
+    }
+
+    // A run is over for good: its record is reused unless the list still holds it (a run cut
+    // short leaves its record until the list is cleared).
+    private void ReleaseMotion(BallMovementModel? m)
+    {
+        if (m is not null && !cueBallMovementList.Contains(m)) motions.Push(m);
     }
 
     private float RollFactor => isFireModeOn ? fireModeRollFactor : 1f;
@@ -301,10 +387,18 @@ public partial class BallController
     {
         // The ends run inside a new swipe: a queued swipe they would play waits for this
         // swipe's own ends instead of starting a hit in the middle of it.
+        // Their ends change the list: walk a copy (the reused one, unless an end completes hits again).
+        bool nested = completingHits;
+        var pending = nested ? new List<TweenHandle>(hitSequences) : completing;
+        if (!nested)
+        {
+            pending.Clear();
+            pending.AddRange(hitSequences);
+        }
         completingHits = true;
         try
         {
-            foreach (var sequence in hitSequences.ToArray())
+            foreach (var sequence in pending)
             {
                 sequence.Complete(withCallbacks: true);
                 sequence.Kill();
@@ -313,16 +407,19 @@ public partial class BallController
         finally
         {
             completingHits = false;
+            if (!nested) pending.Clear();
         }
         hitSequences.Clear();
     }
+
+    private readonly List<TweenHandle> completing = new();
 
     private bool completingHits;
 
     // ---- Pot ------------------------------------------------------------------------
 
     /// <summary>The potted ball has rolled past the rim: the drop, the coin, the win.</summary>
-    private void Pot(BallRefs ball, Direction direction, bool isVictoryShot, int cueBall, object run)
+    private void Pot(BallRefs ball, Direction direction, bool isVictoryShot, int cueBall, RunToken run)
     {
         if (isFireModeOn) gamePlayController?.AnimateGlowOnFireBallPot();
         potStopTimer.Kill();
@@ -336,7 +433,7 @@ public partial class BallController
         var drop = Tweens.Sequence();
         drop.Append(ball.ball.MoveY(-1.5f, ballPotAnimationTime).SetEase(Ease.OutQuad));
         drop.Join(ball.ball.ScaleTo(0.75f, ballPotAnimationTime).SetEase(Ease.OutQuad));
-        drop.OnComplete(end.Run).SetRecyclable();
+        drop.OnComplete(end.Run).OnRecycled(end.Recycled).SetRecyclable();
         dropSequences.Add((ball, drop.Handle));
         var stage = end.stage;
 
@@ -398,21 +495,13 @@ public partial class BallController
             var sequence = Tweens.Sequence().SetRecyclable();
             var run = StartRolling();
             wrongHitRuns.Add((sequence.Handle, run, cueBall));
+            var stop = RentStop(sequence, run, cueBall, motion, cue, target, default);
             sequence.Append(cue.ball.MoveTo(target, t).SetEase(Ease.InSine).SetLoops(2, LoopType.Yoyo));
             sequence.Join(cue.innerBall.RotateAround(GetDirectionVector(direction), t * rotationMultiplier, t)
                 .SetEase(Ease.InSine).SetLoops(2, LoopType.Yoyo));
-            sequence.InsertCallback(Math.Max(0f, t - 0.15f), () => PlaySfx(Sfx.WrongMove, 0.3f));
+            sequence.InsertCallback(Math.Max(0f, t - 0.15f), WrongMoveSound);
             ViewAt(cueBall)?.StartMovement(direction, false);
-            sequence.AppendCallback(() =>
-            {
-                wrongHitRuns.Remove((sequence.Handle, run, cueBall));
-                TakeMotionRecordOf(motion);
-                EndRolling(run, PoolState.CueBallStops);
-                ViewAt(cueBall)?.EndMovement();
-                PutOnCell(cueBall);
-                ResetCueBallRotation(cueBall);
-                PlayDelayedSwipes();
-            });
+            sequence.AppendCallback(stop.WrongHitEnded);
         }
         catch (Exception e)
         {
@@ -437,25 +526,95 @@ public partial class BallController
         var sequence = Tweens.Sequence().SetRecyclable();
         var run = StartRolling();
         wrongHitRuns.Add((sequence.Handle, run, cueBall));
+        var stop = RentStop(sequence, run, cueBall, motion, cue, target, squash);
         sequence.Append(cue.ball.MoveTo(target, t).SetEase(Ease.Linear));
         sequence.Join(cue.innerBall.RotateAround(GetDirectionVector(direction), t * rotationMultiplier, t).SetEase(Ease.Linear));
         ViewAt(cueBall)?.StartMovement(direction, true);
-        sequence.AppendCallback(() =>
-        {
-            var cell = new Vector3(MathF.Round(target.X), target.Y, MathF.Round(target.Z));
-            wrongHitRuns.Remove((sequence.Handle, run, cueBall));
-            TakeMotionRecordOf(motion);
-            var ball = cue.ball;
-            ball.MoveTo(cell, 0.05).SetEase(Ease.Linear).SetRecyclable();
-            ball.ScaleTo(squash, 0.075).SetEase(Ease.Linear).SetLoops(2, LoopType.Yoyo)
-                .OnComplete(() => ball.LocalScale = Vector3.One).SetRecyclable();
-            EndRolling(run, PoolState.CueBallStops);
-            ViewAt(cueBall)?.EndMovement();
-            ResetCueBallRotation(cueBall);
-            Haptic(ImpactFeedback.Medium);
-            PlayDelayedSwipes();
-        });
+        sequence.AppendCallback(stop.StopEnded);
     }
+
+    /// <summary>
+    /// What the end of a wrong hit or of a stop needs, with its callbacks made once: reused once
+    /// its sequence has been recycled, when they can no longer run.
+    /// </summary>
+    private sealed class StopRun
+    {
+        private readonly BallController owner;
+        public TweenHandle sequence;
+        public RunToken run;
+        public int cueBall;
+        public BallMovementModel motion = null!;
+        public CueBallRefs cue = null!;
+        public Vector3 target, squash;
+        public readonly Action WrongHitEnded, StopEnded, Recycled;
+
+        public StopRun(BallController owner)
+        {
+            this.owner = owner;
+            WrongHitEnded = () =>
+            {
+                owner.wrongHitRuns.Remove((sequence, run, cueBall));
+                owner.TakeMotionRecordOf(motion);
+                owner.EndRolling(run, PoolState.CueBallStops);
+                owner.ViewAt(cueBall)?.EndMovement();
+                owner.PutOnCell(cueBall);
+                owner.ResetCueBallRotation(cueBall);
+                owner.PlayDelayedSwipes();
+            };
+            StopEnded = () =>
+            {
+                var cell = new Vector3(MathF.Round(target.X), target.Y, MathF.Round(target.Z));
+                owner.wrongHitRuns.Remove((sequence, run, cueBall));
+                owner.TakeMotionRecordOf(motion);
+                var ball = cue.ball;
+                ball.MoveTo(cell, 0.05).SetEase(Ease.Linear).SetRecyclable();
+                // Outlives this run: the ball's own callback, made once per ball.
+                ball.ScaleTo(squash, 0.075).SetEase(Ease.Linear).SetLoops(2, LoopType.Yoyo)
+                    .OnComplete(owner.UnitScaleOf(ball)).SetRecyclable();
+                owner.EndRolling(run, PoolState.CueBallStops);
+                owner.ViewAt(cueBall)?.EndMovement();
+                owner.ResetCueBallRotation(cueBall);
+                Haptic(ImpactFeedback.Medium);
+                owner.PlayDelayedSwipes();
+            };
+            Recycled = Release;
+        }
+
+        private void Release()
+        {
+            owner.ReleaseMotion(motion);
+            motion = null!;
+            cue = null!;
+            owner.stopRuns.Push(this);
+        }
+    }
+
+    private readonly Stack<StopRun> stopRuns = new();
+    private readonly Dictionary<Node, Action> unitScales = new();
+
+    private StopRun RentStop(Sequence sequence, RunToken run, int cueBall, BallMovementModel motion, CueBallRefs cue,
+        Vector3 target, Vector3 squash)
+    {
+        var stop = stopRuns.Count > 0 ? stopRuns.Pop() : new StopRun(this);
+        stop.sequence = sequence.Handle;
+        stop.run = run;
+        stop.cueBall = cueBall;
+        stop.motion = motion;
+        stop.cue = cue;
+        stop.target = target;
+        stop.squash = squash;
+        sequence.OnRecycled(stop.Recycled);
+        return stop;
+    }
+
+    private Action UnitScaleOf(Node ball)
+    {
+        if (!unitScales.TryGetValue(ball, out var action)) unitScales[ball] = action = MakeUnitScale(ball);
+        return action;
+    }
+
+    // Apart, so only a new ball pays for the closure (a lambda's captures are made on entry).
+    private static Action MakeUnitScale(Node ball) => () => ball.LocalScale = Vector3.One;
 
     /// <summary>
     /// Start of a wrong hit or a stop: the last such run is ended and every cue ball put back
@@ -471,7 +630,7 @@ public partial class BallController
         if (!anotherCueBallsRun) ResetWrongHit();
         var cue = CueBallAt(cueBall);
         PutOnCell(cueBall);
-        var motion = new BallMovementModel(cueBall, moveablePoints, movementType);
+        var motion = RentMotion(cueBall, moveablePoints, movementType);
         cueBallMovementList.Add(motion);
         poolState = PoolState.CueBallMoving;
         var from = cue.ball.LocalPosition;
@@ -604,7 +763,8 @@ public partial class BallController
     /// </summary>
     public void ResetAllAnimationAndSequences(bool putCueBallsOnCells)
     {
-        foreach (var sequence in hitSequences.ToArray()) sequence.Kill();
+        // A kill calls nothing back, so the list holds still.
+        foreach (var sequence in hitSequences) sequence.Kill();
         hitSequences.Clear();
         ResetWrongHit(putCueBallsOnCells);
         rollingRuns.Clear();

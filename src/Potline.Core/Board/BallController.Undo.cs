@@ -17,7 +17,8 @@ public partial class BallController
     /// <summary>Pots of this stage that earned a pocket coin; undo steps take them back one by one.</summary>
     public int ballPotOnThisTableCount;
 
-    private Sequence? undoSequence;
+    // Recyclable, held by its handle: every undo and reset step makes one.
+    private TweenHandle undoSequence;
 
     // ---- Recording ------------------------------------------------------------------
 
@@ -30,16 +31,14 @@ public partial class BallController
         if (!isValidMove && !IsTrackableState(updatedIndexes)) return;
         var mirror = GamePlayData.CueBallIndexList;
         int current = GamePlayData.CurrentCueBallIndex;
-        var record = new BallStateTrackModel
-        {
-            directionOfHit = direction,
-            cueBallIndex = lastCueBallIndex,
-            hitBallsCount = hitBalls.Count,
-            isValidMove = isValidMove,
-            cueBallPosition = current,
-            currentCueBallIndex = current >= 0 && current < mirror.Count ? mirror[current] : lastCueBallIndex,
-        };
-        // Into the record's own lists: copies of their own, and no empty lists made to be thrown away.
+        var record = spareRecords.Count > 0 ? spareRecords.Pop() : new BallStateTrackModel();
+        record.directionOfHit = direction;
+        record.cueBallIndex = lastCueBallIndex;
+        record.hitBallsCount = hitBalls.Count;
+        record.isValidMove = isValidMove;
+        record.cueBallPosition = current;
+        record.currentCueBallIndex = current >= 0 && current < mirror.Count ? mirror[current] : lastCueBallIndex;
+        // Into the record's own lists (emptied when it was given back): copies of their own.
         record.hitBallsIndexes.AddRange(hitBalls);
         record.tableState.AddRange(tableState);
         record.hitBallsUpdatedIndexes.AddRange(updatedIndexes);
@@ -61,6 +60,40 @@ public partial class BallController
     }
 
     public void AddLastState(BallStateTrackModel state) => ballStateTracker.Push(state);
+
+    // Records out of the history, to be filled again: a swipe in play allocates no record.
+    private readonly Stack<BallStateTrackModel> spareRecords = new();
+
+    /// <summary>
+    /// Gives back a record taken off the history once its reader is done with it: a later move
+    /// refills it, so nothing may keep it.
+    /// </summary>
+    public void Recycle(BallStateTrackModel record)
+    {
+        record.hitBallsIndexes.Clear();
+        record.tableState.Clear();
+        record.hitBallsUpdatedIndexes.Clear();
+        record.cueBallPosition = -1;
+        spareRecords.Push(record);
+    }
+
+    /// <summary>Empties the history; its records are reused, and a stock of them is made for the stage's swipes.</summary>
+    public void ClearHistory()
+    {
+        while (ballStateTracker.Count > 0) Recycle(ballStateTracker.Pop());
+        int balls = Math.Max(16, GamePlayData.CurrenLevelModel?.levelPatternList?.Count ?? 0);
+        while (spareRecords.Count < RecordsAtStart)
+        {
+            var record = new BallStateTrackModel();
+            record.hitBallsIndexes.EnsureCapacity(balls);
+            record.tableState.EnsureCapacity(balls);
+            record.hitBallsUpdatedIndexes.EnsureCapacity(balls);
+            spareRecords.Push(record);
+        }
+    }
+
+    // A long stage's records (several cue balls make one each a swipe), made before play.
+    private const int RecordsAtStart = 48;
 
     public BallStateTrackModel RemoveLastState() => ballStateTracker.Pop();
 
@@ -102,16 +135,14 @@ public partial class BallController
 
         // Records of a reset are undone faster than they play: each step starts from where
         // the one before ends, so balls moved by several records end on their first cells.
-        if (undoSequence is { } previous)
-        {
-            previous.Complete(withCallbacks: true);
-            previous.Kill();
-        }
+        undoSequence.Complete(withCallbacks: true);
+        undoSequence.Kill();
 
         var record = RemoveLastState();
         var u = GetUndoDirection(record.directionOfHit);
         var axis = GetDirectionVector(u);
-        var sequence = undoSequence = Tweens.Sequence();
+        var sequence = Tweens.Sequence().SetRecyclable();
+        undoSequence = sequence.Handle;
 
         var cue = CueBallAt(CueBallOf(record));
         var cueTarget = CellPosition(record.cueBallIndex);
@@ -134,7 +165,7 @@ public partial class BallController
                 potted.ball.LocalPosition = CellPosition(before);
                 potted.ball.LocalScale = Vector3.Zero;
                 potted.innerBall.LocalPosition = innerBallRestPosition;
-                potted.innerBall.RotateTo(innerBallRestEuler, 0.1);
+                potted.innerBall.RotateTo(innerBallRestEuler, 0.1).SetRecyclable();
                 sequence.Append(potted.ball.ScaleTo(1f, previousTime + 0.2).SetEase(Ease.OutBack));
                 continue;
             }
@@ -144,7 +175,7 @@ public partial class BallController
             float time = i == n ? t + 0.1f : t * GetAnimationTime(CellPosition(after), rest, u);
             var inner = ball.innerBall;
             sequence.Append(ball.ball.MoveTo(rest, time).SetEase(Ease.Linear)
-                .OnComplete(() => inner.RotateTo(innerBallRestEuler, 0.1)));
+                .OnComplete(() => inner.RotateTo(innerBallRestEuler, 0.1).SetRecyclable()));
             sequence.Join(inner.RotateAround(axis, 1080f + Random.Range(-10f, 10f), time).SetEase(Ease.Linear));
             MoveEntry(after, before, ball);
             previousTime = time;
@@ -152,7 +183,7 @@ public partial class BallController
 
         sequence.OnComplete(() =>
         {
-            undoSequence = null;
+            undoSequence = default;
             // A shot that began while the rewind's last balls still settled keeps its own state.
             if (rollingRuns.Count == 0) SetPoolState(PoolState.CueBallMoving, PoolState.CueBallStops);
         });

@@ -202,7 +202,7 @@ public partial class BallController
     /// <summary>Play starts: the undo history of the stage begins empty.</summary>
     public virtual void StartGame()
     {
-        ballStateTracker.Clear();
+        ClearHistory();
     }
 
     /// <summary>The stage has ended: the ball references are forgotten.</summary>

@@ -49,6 +49,8 @@ public partial class GamePlayController
     /// flow; subscribes the board's events and the per-frame work; initialises achievements and
     /// copies the counters' positions from the screen.
     /// </summary>
+    private const int TweenPoolAtStart = 64;
+
     public void Initialize()
     {
         CreateControllers();
@@ -69,6 +71,8 @@ public partial class GamePlayController
         InitializeEvents();
         frameUpdate?.Dispose();
         frameUpdate = GameLoop.Current.AddUpdate(Update);
+        // The tweens a crowded board's swipes run at once, made before play rather than in its frames.
+        GameLoop.Current.Tweens.Prewarm(TweenPoolAtStart);
 
         Singleton<AchievementsController>.Instance.Initialize();
         UpdateGemTarget();
@@ -150,6 +154,13 @@ public partial class GamePlayController
         gamePlayViewController.UpdateLevelText();
 
         SetUpBoard(currentLevelModel, currentHurdleModel);
+        // The counts the coin counter can reach on this board (a coin a cell at most), made now
+        // rather than in the frames that show them.
+        int cells = currentLevelModel.rows * currentLevelModel.columns;
+        NumberTexts.Prepare(PlayerData.GemsCount - cells, PlayerData.GemsCount + cells);
+        // Tweens that are not recycled (a stage's set-up, the undo's turns) leave the pools for
+        // good: topped up for each stage, so its swipes find them there.
+        GameLoop.Current.Tweens.Prewarm(TweenPoolAtStart);
 
         gemController.Reset();
         tableController.UpdatePockets();

@@ -65,6 +65,7 @@ public partial class GamePlayController
         // stores none is searched.
         stageBest = StoredBest();
         if (stageBest < 0 && startState is { } start) bestSearch.Start(Rules, start);
+        PrepareSwipeCounts(stageBest);
         ShowSwipeCount();
     }
 
@@ -95,6 +96,7 @@ public partial class GamePlayController
         {
             var best = bestSearch.Answer!;
             stageBest = best.Solved ? best.Solution.Count : StoredBest();
+            PrepareSwipeCounts(stageBest);
             ShowSwipeCount();
         }
         // Play may have stopped meanwhile (the stage won, the player gone home): the answer is kept unshown.
@@ -132,12 +134,37 @@ public partial class GamePlayController
         }
     }
 
-    private void ShowSwipeCount()
+    private void ShowSwipeCount() => gamePlayViewController.SetSwipeCount(SwipeCountText(stageSwipes, stageBest));
+
+    // The counter's texts, made once per count and best: a swipe shows a text the stage's start
+    // made (or an earlier play of the stage did). Forgotten when the language's pattern changes.
+    private readonly Dictionary<(int Swipes, int Best), string> swipeCountTexts = new();
+    private string swipeCountPattern = "";
+    private const int SwipeCountTextsKept = 512;
+
+    private string SwipeCountText(int swipes, int best)
     {
-        string text = stageBest > 0
-            ? Tr(LanguageConstants.UI_SwipesBest).Replace("{0}", Count(stageSwipes)).Replace("{1}", Count(stageBest))
-            : Count(stageSwipes);
-        gamePlayViewController.SetSwipeCount(text);
+        string pattern = best > 0 ? Tr(LanguageConstants.UI_SwipesBest) : "";
+        if (!ReferenceEquals(pattern, swipeCountPattern) && best > 0)
+        {
+            swipeCountTexts.Clear();
+            swipeCountPattern = pattern;
+        }
+        if (best <= 0) best = 0;
+        if (swipeCountTexts.TryGetValue((swipes, best), out var text)) return text;
+        text = best > 0
+            ? pattern.Replace("{0}", Count(swipes)).Replace("{1}", Count(best))
+            : Count(swipes);
+        if (swipeCountTexts.Count >= SwipeCountTextsKept) swipeCountTexts.Clear();
+        swipeCountTexts[(swipes, best)] = text;
+        return text;
+    }
+
+    /// <summary>The counts a stage of this best is likely to show, made before its swipes.</summary>
+    private void PrepareSwipeCounts(int best)
+    {
+        int upTo = Math.Max(best, 0) * 3 + 16;
+        for (int n = 0; n <= upTo; n++) SwipeCountText(n, best);
     }
 
     /// <summary>At the win: a star when the stage took no more than its best count (not in autoplay, not on bonus stages).</summary>
@@ -153,5 +180,5 @@ public partial class GamePlayController
         HintShown = "";
     }
 
-    private static string Count(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    private static string Count(int n) => NumberTexts.Of(n);
 }

@@ -201,19 +201,36 @@ public partial class GamePlayController
         hurdleHitIndex = move.HurdleHitIndex;
     }
 
+    // Lists a swipe hands to the ball motion, refilled for each cue ball's part: the motion
+    // reads them during the call and keeps copies.
+    private readonly List<(int From, int To)> knockedLine = new();
+    private readonly List<int> lineBalls = new();
+    private readonly List<int> tableBefore = new();
+
     /// <summary>A hit's line: each ball with the cell it ends on (-1 for a potted one).</summary>
-    private static List<(int From, int To)> Knocked(SwipeOutcome outcome, int cue)
+    private List<(int From, int To)> Knocked(SwipeOutcome outcome, int cue)
     {
         var line = outcome.BallsInLine(cue);
-        var knocked = new List<(int, int)>(line.Length);
+        var knocked = knockedLine;
+        knocked.Clear();
         for (int k = 0; k < line.Length; k++) knocked.Add((line[k], outcome.BallTo(cue, k)));
         return knocked;
     }
 
+    /// <summary>The ball cells as they stand, into the reused list.</summary>
+    private List<int> TableBefore()
+    {
+        tableBefore.Clear();
+        tableBefore.AddRange(levelPattern);
+        return tableBefore;
+    }
+
     private void ResolveHit(Direction direction, in CueMove move, List<(int From, int To)> knocked, int i)
     {
-        var balls = knocked.ConvertAll(b => b.From);
-        var tableState = new List<int>(levelPattern);
+        var balls = lineBalls;
+        balls.Clear();
+        foreach (var (from, _) in knocked) balls.Add(from);
+        var tableState = TableBefore();
 
         cueBallIndexList[i] = move.To;
         GamePlayData.CueBallIndexList = cueBallIndexList;
@@ -238,7 +255,7 @@ public partial class GamePlayController
 
     private void ResolveStop(Direction direction, in CueMove move, int i)
     {
-        var tableState = new List<int>(levelPattern);
+        var tableState = TableBefore();
 
         cueBallIndexList[i] = move.To;
         ballController.HurdleHit(direction, move.MoveablePoints, move.From, tableState, out float moveAnimationTime);
@@ -257,7 +274,7 @@ public partial class GamePlayController
 
     private void ResolveWrongHit(Direction direction, in CueMove move, int i)
     {
-        var tableState = new List<int>(levelPattern);
+        var tableState = TableBefore();
         ballController.WrongHit(direction, move.MoveablePoints, move.From, tableState, out float moveAnimationTime);
         if (!move.HurdleAhead)
             tableController.ShowWrongHitImpact(direction, cueBallIndexList[i], moveAnimationTime);

@@ -86,6 +86,7 @@ public partial class GamePlayController
         levelPattern = new List<int>(record.tableState);
         cueBallIndexList[i] = record.cueBallIndex;
         GamePlayData.CueBallIndexList = cueBallIndexList;
+        ballController.Recycle(record);
         ShowCoinsAfterUndo();
     }
 

@@ -41,7 +41,8 @@ public sealed class PreferenceStore : IDisposable
     private readonly Dictionary<string, string> view;
     private readonly StoreJournal? journal;
     // Changes made and not yet taken by the writer, in order; whole sets and whole batches only.
-    private readonly List<(string Key, string? Value)> queue = new();
+    // Room for a long backlog from the start: grown under a slow writer, a set would allocate.
+    private readonly List<(string Key, string? Value)> queue = new(256);
     // What the open batch has set; queued when the outermost scope ends.
     private readonly List<(string Key, string? Value)> batchWrites = new();
     private readonly List<(string Key, string? Value)> one = new(1);
@@ -888,7 +889,7 @@ public sealed class PreferenceStore : IDisposable
         return defaultValue;
     }
 
-    public void SetInt(string key, int value) => SetText(key, value.ToString(CultureInfo.InvariantCulture));
+    public void SetInt(string key, int value) => SetText(key, NumberTexts.Of(value));
 
     public string GetString(string key, string defaultValue = "") =>
         TryGetText(key, out var text) ? text : defaultValue;

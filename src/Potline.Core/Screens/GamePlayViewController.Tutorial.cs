@@ -74,7 +74,7 @@ public partial class GamePlayViewController
                 finger.Sprite = HudSprites.HandPressed;
                 reset.KillTweens();
                 reset.LocalScale = Vector3.One;
-                reset.PunchScale(new Vector3(0.1f), 0.3, 10, 1f);
+                reset.PunchScale(new Vector3(0.1f), 0.3, 10, 1f).SetRecyclable();
             })
             .AppendInterval(resetReleaseDelay)
             .AppendCallback(() => finger.Sprite = HudSprites.Hand)

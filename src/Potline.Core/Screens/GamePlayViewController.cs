@@ -81,7 +81,7 @@ public partial class GamePlayViewController
         return shown;
     }
 
-    private static string FormatCount(int count) => count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    private static string FormatCount(int count) => NumberTexts.Of(count);
 
     // ---- Open and close ----------------------------------------------------------------
 

@@ -236,14 +236,24 @@ public static class AdsManager
 
     // ---- Rewarded ----
 
+    /// <summary>
+    /// Seconds a rewarded load may take before a new request starts another: while one is on
+    /// its way, the queries made each frame (the skip offer waits for a video) start none.
+    /// </summary>
+    public const double RewardedLoadPatience = 10;
+
     public static void RequestRewardedVideo()
     {
         var s = S;
         Recorder.Record("AdsManager.RequestRewardedVideo");
         s.rewardedAd?.Destroy();
         s.rewardedAd = null;
+        double now = GameLoop.Current.Clock.Time;
+        if (s.rewardedLoadSince is { } since && now - since < RewardedLoadPatience) return;
+        s.rewardedLoadSince = now;
         AdNetwork.Load(AdFormat.Rewarded, s.rewardedAdUnitId, AdRequest.Plain, (ad, error) =>
         {
+            S.rewardedLoadSince = null;
             // Nothing filled: the kind stays empty until the next request.
             if (ad is null) return;
             S.rewardedAd?.Destroy();
@@ -306,6 +316,8 @@ public static class AdsManager
         public bool isAdmobInitialized;
         public IBannerView? SmallBanner;
         public IAdHandle? appOpenAd, interstitialAd, rewardedAd;
+        // When the rewarded load on its way was asked for; null when none is.
+        public double? rewardedLoadSince;
         public Action? NotifyReward;
         public DateTime AppOpenAdExpireTime;
         public int fullScreenAds;

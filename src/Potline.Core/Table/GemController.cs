@@ -46,8 +46,13 @@ public partial class GemController
     public readonly List<Node> inactivePocketCoinsList = new();
     public readonly List<Node> activePocketCoinsList = new();
 
-    /// <summary>The wave of flips running over the gems on the board.</summary>
-    public Sequence? coinsRotationRequence;
+    /// <summary>The wave of flips running over the gems on the board (null when none runs).</summary>
+    public Sequence? coinsRotationRequence => waveHandle.IsActive ? wave : null;
+
+    // Each round is a recyclable sequence, held by its handle: once it has ended it may be reused.
+    private Sequence? wave;
+    private TweenHandle waveHandle;
+    private Action? waveEnded;
 
     /// <summary>World position of the coin counter, where gems and pocket coins fly.</summary>
     public Vector3 gemTargetPosition;
@@ -108,6 +113,7 @@ public partial class GemController
             gem.innerGem.KillTweens();
             gem.innerGem.LocalRotation = Quaternion.Identity;
             gem.SetTriggerState(true);
+            LandingOf(node);
             activeGemsList.Add(gem);
         }
         StartFlipWave();
@@ -121,18 +127,27 @@ public partial class GemController
     /// </summary>
     private void StartFlipWave()
     {
-        coinsRotationRequence?.Kill();
-        coinsRotationRequence = null;
+        StopFlipWave();
         if (activeGemsList.Count == 0) return;
-        var wave = Tweens.Sequence();
+        var round = Tweens.Sequence();
         for (int i = 0; i < activeGemsList.Count; i++)
-            wave.Insert(i * gemFlipStep, activeGemsList[i].innerGem.RotateAround(Vector3.UnitZ, 180f, gemFlipTime, local: true));
-        wave.AppendInterval(gemFlipPause);
-        wave.OnComplete(() =>
+            round.Insert(i * gemFlipStep, activeGemsList[i].innerGem.RotateAround(Vector3.UnitZ, 180f, gemFlipTime, local: true));
+        round.AppendInterval(gemFlipPause);
+        // The current round's end starts the next; an old round never calls back (it was killed).
+        waveEnded ??= () =>
         {
-            if (coinsRotationRequence == wave) StartFlipWave();
-        });
-        coinsRotationRequence = wave;
+            if (waveHandle.IsComplete) StartFlipWave();
+        };
+        round.OnComplete(waveEnded).SetRecyclable();
+        wave = round;
+        waveHandle = round.Handle;
+    }
+
+    private void StopFlipWave()
+    {
+        waveHandle.Kill();
+        waveHandle = default;
+        wave = null;
     }
 
     /// <summary>Every gem goes off the board and back into the pool; a pending lay-out is dropped.</summary>
@@ -140,8 +155,7 @@ public partial class GemController
     {
         spawnRoutine?.Stop();
         spawnRoutine = null;
-        coinsRotationRequence?.Kill();
-        coinsRotationRequence = null;
+        StopFlipWave();
         foreach (var gem in activeGemsList)
         {
             gem.Node.KillTweens();
@@ -178,20 +192,33 @@ public partial class GemController
         if (!gem.trigger.Enabled || !gem.Node.Active) return false;
         gem.SetTriggerState(false);
         var node = gem.Node;
-        node.Jump(gemTargetPosition, gemJumpHeight, 1, gemJumpTime).SetEase(Ease.Linear).OnComplete(() =>
-        {
-            node.SetActive(false);
-            node.LocalScale = new Vector3(gemScale);
-        });
+        node.Jump(gemTargetPosition, gemJumpHeight, 1, gemJumpTime).SetEase(Ease.Linear).OnComplete(LandingOf(node)).SetRecyclable();
         Singleton<SoundController>.Instance.PlaySfx(Sfx.Coin, 0.5f, coinCollectSoundPitch);
         coinCollectSoundPitch += gemPitchStep;
         MissionEvents.FireCollectXCoinsMissionEvent(1);
         Tweens.Sequence()
             .AppendInterval(0.1)
             .Append(node.ScaleTo(gemFlyScale, 0.3).SetEase(Ease.Linear))
-            .Join(node.RotateTo(new Vector3(gemFlyTilt, 0f, 0f), 0.3).SetEase(Ease.Linear));
+            .Join(node.RotateTo(new Vector3(gemFlyTilt, 0f, 0f), 0.3).SetEase(Ease.Linear))
+            .SetRecyclable();
         return true;
     }
+
+    // One landing per gem node, made once: the gems are reused, and so are their hops.
+    private readonly Dictionary<Node, Action> landings = new();
+
+    private Action LandingOf(Node gem)
+    {
+        if (!landings.TryGetValue(gem, out var landed)) landings[gem] = landed = MakeLanding(gem);
+        return landed;
+    }
+
+    // Apart, so only a new gem pays for the closure (a lambda's captures are made on entry).
+    private static Action MakeLanding(Node gem) => () =>
+    {
+        gem.SetActive(false);
+        gem.LocalScale = new Vector3(gemScale);
+    };
 
     /// <summary>
     /// Throws a coin up out of the pocket at <paramref name="position"/> (world): it rises from
@@ -227,9 +254,12 @@ public partial class GemController
 
     private Action ArrivalOf(Node coin)
     {
-        if (!arrivals.TryGetValue(coin, out var arrived)) arrivals[coin] = arrived = () => PocketCoinArrived(coin);
+        if (!arrivals.TryGetValue(coin, out var arrived)) arrivals[coin] = arrived = MakeArrival(coin);
         return arrived;
     }
+
+    // Apart, so only a new coin pays for the closure (a lambda's captures are made on entry).
+    private Action MakeArrival(Node coin) => () => PocketCoinArrived(coin);
 
     private void PocketCoinArrived(Node coin)
     {

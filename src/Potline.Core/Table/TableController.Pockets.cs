@@ -140,7 +140,7 @@ public partial class TableController
         pocketSpring = Spring(pocketSpring, refs.Pockets(direction)[line], push, delay, pulse: false);
     }
 
-    private static TweenHandle Spring(TweenHandle previous, Node node, Vector3 push, double delay, bool pulse)
+    private TweenHandle Spring(TweenHandle previous, Node node, Vector3 push, double delay, bool pulse)
     {
         previous.Complete();
         previous.Kill();
@@ -148,10 +148,41 @@ public partial class TableController
         var seq = Tweens.Sequence();
         seq.Insert(delay, node.MoveLocalTo(rest + push, wrongHitStepDuration).SetEase(Ease.Linear)
             .SetLoops(wrongHitLoops, LoopType.Yoyo));
-        if (pulse) seq.InsertCallback(delay + wrongHitVibrationDelay, () => Vibration.Vibrate(ImpactFeedback.Medium));
-        seq.OnComplete(() => node.LocalPosition = rest);
+        if (pulse) seq.InsertCallback(delay + wrongHitVibrationDelay, SpringPulse);
+        seq.OnComplete(SpringEndOf(node, rest));
         // Every wrong hit springs a cushion: the sequence is reused, held only by its handle.
         return seq.SetRecyclable().Handle;
+    }
+
+    private static readonly Action SpringPulse = static () => Vibration.Vibrate(ImpactFeedback.Medium);
+
+    // The end of a cushion's or pocket's spring, one per node, made once: the spring before on
+    // the same side is completed before the next starts, so one rest per node is enough.
+    private readonly Dictionary<Node, SpringEnd> springEnds = new();
+
+    /// <summary>The ends of the table's springs, made as it is laid out rather than at its first wrong hits.</summary>
+    private void PrepareSprings(TableRefs refs)
+    {
+        for (var side = Direction.Left; side <= Direction.Down; side++)
+        {
+            foreach (var node in refs.Borders(side)) SpringEndOf(node, node.LocalPosition);
+            foreach (var node in refs.Pockets(side)) SpringEndOf(node, node.LocalPosition);
+        }
+    }
+
+    private Action SpringEndOf(Node node, Vector3 rest)
+    {
+        if (!springEnds.TryGetValue(node, out var end)) springEnds[node] = end = new SpringEnd(node);
+        end.rest = rest;
+        return end.Run;
+    }
+
+    private sealed class SpringEnd
+    {
+        public Vector3 rest;
+        public readonly Action Run;
+
+        public SpringEnd(Node node) => Run = () => node.LocalPosition = rest;
     }
 
     /// <summary>Springs still playing end at once, their objects back in place.</summary>

@@ -134,6 +134,7 @@ public partial class TableController
         }
         EndSprings();
         refs.LayOut(level.rows, level.columns);
+        PrepareSprings(refs);
         refs.Visual.CellMask = bonus ? LetterTables.MaskFor(id, level, blockedIndexList) : null;
         newTablePos = SlideOffset(GamePlayData.CurrentStage, GameConstants.stagesPerLevel, GamePlayData.LastTableID);
         currentTableRefs = refs;

@@ -213,6 +213,36 @@ public sealed class AdsTests : IDisposable
     }
 
     [Fact]
+    public void Rewarded_queries_made_while_a_load_is_on_its_way_start_no_other()
+    {
+        // The skip offer asks every frame until a video is there: one load at a time, not one a frame.
+        var ads = new ScriptedAdNetwork { RewardedFills = false, HoldRewardedLoads = true };
+        Start(ads);
+        g.Tick();
+        Assert.False(Facade.IsRewardedVideoAvailable());
+        int loads = ads.RewardedLoads;
+        for (int i = 0; i < 30; i++)
+        {
+            Assert.False(Facade.IsRewardedVideoAvailable());
+            g.Tick();
+        }
+        Assert.Equal(loads, ads.RewardedLoads);
+
+        // Answered (no fill): the next query loads again.
+        ads.AnswerRewardedLoads();
+        Assert.False(Facade.IsRewardedVideoAvailable());
+        Assert.Equal(loads + 1, ads.RewardedLoads);
+
+        // A load that never answers holds the queries back only so long.
+        g.Step(AdsManager.RewardedLoadPatience - 1);
+        Assert.False(Facade.IsRewardedVideoAvailable());
+        Assert.Equal(loads + 1, ads.RewardedLoads);
+        g.Step(1.5);
+        Assert.False(Facade.IsRewardedVideoAvailable());
+        Assert.Equal(loads + 2, ads.RewardedLoads);
+    }
+
+    [Fact]
     public void A_video_closed_at_once_still_completes_with_true_and_the_next_one_loads()
     {
         var ads = new ScriptedAdNetwork { RewardedReady = true };

@@ -60,16 +60,41 @@ public sealed class TriggerSystem
         foreach (var pair in stale)
         {
             inside.Remove(pair);
-            Safely(() => pair.Item1.RaiseExit(pair.Item2));
+            try
+            {
+                pair.Item1.RaiseExit(pair.Item2);
+            }
+            catch (Exception e)
+            {
+                ErrorHandler(e);
+            }
         }
     }
 
-    // Apart from the loop, so the loop's frames allocate no closures.
+    // Handlers are called straight, not through closures: a contact allocates nothing.
     private void Enter(Trigger trigger, Node other)
     {
-        Safely(() => trigger.RaiseEnter(other));
-        foreach (var comp in other.Components)
-            if (comp is ITriggerListener l) Safely(() => l.OnTriggerEnter(trigger));
+        try
+        {
+            trigger.RaiseEnter(other);
+        }
+        catch (Exception e)
+        {
+            ErrorHandler(e);
+        }
+        var components = other.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not ITriggerListener l) continue;
+            try
+            {
+                l.OnTriggerEnter(trigger);
+            }
+            catch (Exception e)
+            {
+                ErrorHandler(e);
+            }
+        }
     }
 
     // Every frame walks the whole scene: by index, so no enumerator is boxed.
@@ -95,17 +120,5 @@ public sealed class TriggerSystem
         if (length <= 1e-12f) return Vector3.DistanceSquared(point, to);
         float t = Math.Clamp(Vector3.Dot(point - from, along) / length, 0f, 1f);
         return Vector3.DistanceSquared(point, from + t * along);
-    }
-
-    private void Safely(Action a)
-    {
-        try
-        {
-            a();
-        }
-        catch (Exception e)
-        {
-            ErrorHandler(e);
-        }
     }
 }

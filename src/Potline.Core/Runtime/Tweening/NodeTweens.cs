@@ -62,21 +62,21 @@ public static class NodeTweens
         RotateBy(node, Vector3.Normalize(axis) * degrees, duration, local ? RotateMode.LocalAxisAdd : RotateMode.WorldAxisAdd);
 
     public static Tweener PunchPosition(this Node node, Vector3 punch, double duration, int vibrato = 10, float elasticity = 1f) =>
-        Add(node, new PunchTweener(node, PunchKind.Position, punch, duration, vibrato, elasticity));
+        Add(node, Tweens.Manager.Rent(PunchTweener.Make).Init(node, PunchKind.Position, punch, duration, vibrato, elasticity));
 
     public static Tweener PunchScale(this Node node, Vector3 punch, double duration, int vibrato = 10, float elasticity = 1f) =>
-        Add(node, new PunchTweener(node, PunchKind.Scale, punch, duration, vibrato, elasticity));
+        Add(node, Tweens.Manager.Rent(PunchTweener.Make).Init(node, PunchKind.Scale, punch, duration, vibrato, elasticity));
 
     /// <summary>Punch of the local Euler angles (degrees).</summary>
     public static Tweener PunchRotation(this Node node, Vector3 punch, double duration, int vibrato = 10, float elasticity = 1f) =>
-        Add(node, new PunchTweener(node, PunchKind.Rotation, punch, duration, vibrato, elasticity));
+        Add(node, Tweens.Manager.Rent(PunchTweener.Make).Init(node, PunchKind.Rotation, punch, duration, vibrato, elasticity));
 
     /// <summary>Hops <paramref name="count"/> times up to <paramref name="height"/> on the way to a world position.</summary>
     public static Tweener Jump(this Node node, Vector3 world, float height, int count, double duration) =>
-        Add(node, new JumpTweener(node, world, height, count, local: false, duration));
+        Add(node, Tweens.Manager.Rent(JumpTweener.Make).Init(node, world, height, count, local: false, duration));
 
     public static Tweener JumpLocal(this Node node, Vector3 local, float height, int count, double duration) =>
-        Add(node, new JumpTweener(node, local, height, count, local: true, duration));
+        Add(node, Tweens.Manager.Rent(JumpTweener.Make).Init(node, local, height, count, local: true, duration));
 
     /// <summary>Kills the node's tweens (see <see cref="Tweens.Kill(object, bool)"/>).</summary>
     public static int KillTweens(this Node node, bool complete = false) => Tweens.Kill(node, complete);

@@ -9,16 +9,31 @@ namespace Potline.Runtime.Tweening;
 /// </summary>
 internal sealed class PunchTweener : Tweener
 {
-    private readonly Node node;
-    private readonly PunchKind kind;
-    private readonly Vector3 punch;
-    private readonly int swings;
-    private readonly float elasticity;
+    internal static readonly Func<PunchTweener> Make = static () => new();
+
+    private Node node = null!;
+    private PunchKind kind;
+    private Vector3 punch;
+    private int swings;
+    private float elasticity;
     private Vector3 start;
     private Quaternion startRotation;
 
     public PunchTweener(Node node, PunchKind kind, Vector3 punch, double duration, int vibrato, float elasticity) : base(duration)
     {
+        Init(node, kind, punch, duration, vibrato, elasticity);
+    }
+
+    /// <summary>Unset, for the pool.</summary>
+    public PunchTweener()
+    {
+    }
+
+    internal override bool Poolable => true;
+
+    internal PunchTweener Init(Node node, PunchKind kind, Vector3 punch, double duration, int vibrato, float elasticity)
+    {
+        SetDuration(duration);
         this.node = node;
         this.kind = kind;
         this.punch = punch;
@@ -26,6 +41,13 @@ internal sealed class PunchTweener : Tweener
         this.elasticity = Math.Clamp(elasticity, 0f, 1f);
         Ease = Ease.Linear;
         Target = node;
+        return this;
+    }
+
+    internal override void Reset()
+    {
+        base.Reset();
+        node = null!;
     }
 
     /// <summary>Offset factor along the punch at progress t: keyframes joined by smooth swings.</summary>

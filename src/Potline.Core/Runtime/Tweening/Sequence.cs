@@ -26,6 +26,13 @@ public sealed class Sequence : Tween
 
     internal static readonly Func<Sequence> Make = static () => new();
 
+    /// <summary>Room for <paramref name="entries"/> tweens and callbacks without the list growing.</summary>
+    internal Sequence Reserve(int entries)
+    {
+        this.entries.EnsureCapacity(entries);
+        return this;
+    }
+
     internal override bool Poolable => true;
 
     /// <summary>The tweens placed here go back to the pool with the sequence that owns them.</summary>

@@ -20,7 +20,7 @@ public abstract class Tween
     internal double startTime;
     internal double position = double.NegativeInfinity;
     internal bool started, completed, killed, paused, registered;
-    internal Action? onComplete, onUpdate;
+    internal Action? onComplete, onUpdate, onRecycled;
     private object? target;
     internal Node? targetNode;
     // Bumped each time the tween goes back to its manager's pool: a handle taken before no
@@ -82,7 +82,7 @@ public abstract class Tween
         startTime = 0;
         position = double.NegativeInfinity;
         started = completed = killed = paused = registered = recyclable = false;
-        onComplete = onUpdate = null;
+        onComplete = onUpdate = onRecycled = null;
         Target = null;
         Delay = 0;
         Loops = 1;

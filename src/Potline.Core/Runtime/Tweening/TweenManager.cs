@@ -125,12 +125,53 @@ public sealed class TweenManager
     /// <summary>Resets <paramref name="tween"/> and the tweens its sequence owns, and pools those the factories reuse.</summary>
     internal void Recycle(Tween tween)
     {
+        var recycled = tween.onRecycled;
         if (tween is Sequence s) s.RecycleChildren(this);
         tween.Reset();
-        if (!tween.Poolable) return;
-        var type = tween.GetType();
-        if (!pools.TryGetValue(type, out var pool)) pools[type] = pool = new Stack<Tween>();
-        if (pool.Count < PoolCap) pool.Push(tween);
+        if (tween.Poolable)
+        {
+            var type = tween.GetType();
+            if (!pools.TryGetValue(type, out var pool)) pools[type] = pool = new Stack<Tween>();
+            if (pool.Count < PoolCap) pool.Push(tween);
+        }
+        if (recycled is null) return;
+        try
+        {
+            recycled();
+        }
+        catch (Exception e)
+        {
+            ErrorHandler(e);
+        }
+    }
+
+    /// <summary>
+    /// Fills the pools of the kinds play uses most (sequences, node moves and scales, rotations,
+    /// intervals) up to <paramref name="count"/> tweens each (hops to a quarter of it), so the first frames that run that
+    /// many at once take them from the pools instead of making them.
+    /// </summary>
+    public void Prewarm(int count)
+    {
+        Fill(static () => Tweening.Sequence.Make().Reserve(SequenceEntries), count);
+        Fill(NodeTweener.Make, count);
+        Fill(RotationTweener.Make, count);
+        Fill(IntervalTweener.Make, count);
+        Fill(JumpTweener.Make, count / 4);
+    }
+
+    // Room for a hit's tweens along a long line, so a prewarmed sequence's list rarely grows in play.
+    private const int SequenceEntries = 32;
+
+    private void Fill<T>(Func<T> make, int count) where T : Tween
+    {
+        if (!pools.TryGetValue(typeof(T), out var pool)) pools[typeof(T)] = pool = new Stack<Tween>();
+        count = Math.Min(count, PoolCap);
+        while (pool.Count < count)
+        {
+            var t = make();
+            t.Reset();
+            pool.Push(t);
+        }
     }
 
     /// <summary>Tweens waiting in the pools, every kind together.</summary>

@@ -52,6 +52,17 @@ public static class TweenSettings
         return tween;
     }
 
+    /// <summary>
+    /// Called once a recyclable tween has gone back to its pool (after it ended, completed or
+    /// killed, when no callback of it can run any more): what its callbacks carried may be reused
+    /// from then on. Not called for a tween that is never recycled (replaces an earlier one).
+    /// </summary>
+    public static T OnRecycled<T>(this T tween, Action callback) where T : Tween
+    {
+        tween.onRecycled = callback;
+        return tween;
+    }
+
     /// <summary>Called once when the tween reaches its end (replaces an earlier one).</summary>
     public static T OnComplete<T>(this T tween, Action callback) where T : Tween
     {
