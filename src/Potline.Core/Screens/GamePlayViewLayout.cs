@@ -21,6 +21,8 @@ public static class GamePlayViewLayout
     /// <summary>Extra width, in canvas units, of shades that run on past the canvas into a letter-box.</summary>
     public const float LetterBoxReach = 8000f;
     public const float ProgressY = -220f;
+    /// <summary>The swipe counter's middle, above the bar's bottom edge.</summary>
+    public const float SwipeCountY = 28f;
     public const float BottomBarHeight = 260f;
     public const float ButtonY = 130f;
     public const float BannerY = 330f;
@@ -120,9 +122,10 @@ public static class GamePlayViewLayout
         refs.m_LevelText = Label(level, "", 66, TextAlignment.MiddleCenter, bold: true);
         refs.m_LevelText.BestFit = true;
 
-        // Under the bar, so the stage markers and the keys keep their places.
-        var swipes = Rect("SwipeCount", top, new Vector2(0.5f, 0f), new Vector2(0, -50), new Vector2(420, 70));
-        refs.swipeCountText = Label(swipes, "", 48, TextAlignment.MiddleCenter, bold: true);
+        // In the bar's foot, under the stage markers: the tallest tables reach up to the bar,
+        // so a line below it would lie on their rail.
+        var swipes = Rect("SwipeCount", top, new Vector2(0.5f, 0f), new Vector2(0, SwipeCountY), new Vector2(420, 56));
+        refs.swipeCountText = Label(swipes, "", 42, TextAlignment.MiddleCenter, bold: true);
 
         var progress = Rect("LevelProgress", top, new Vector2(0.5f, 1f), new Vector2(0, ProgressY), new Vector2(400, 60));
         refs.levelProgressContainer = progress;
