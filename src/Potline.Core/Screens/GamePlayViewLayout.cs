@@ -31,8 +31,10 @@ public static class GamePlayViewLayout
     /// <summary>The hint's answer, over its button and under the no-moves sign.</summary>
     public const float HintBubbleY = 280f;
     /// <summary>Left of the swipe hand's path whichever way it slides, so the hand never covers the answer.</summary>
-    public const float HintBubbleX = -290f;
-    public const float HintBubbleWidth = 440f;
+    public const float HintBubbleX = -295f;
+    public const float HintBubbleWidth = 430f;
+    /// <summary>The words' distance from each end of the hint's bubble.</summary>
+    public const float HintBubbleInset = 44f;
 
     public static readonly Color White = Color.White;
     public static readonly Color Gold = new(1f, 0.78f, 0.2f, 1f);
@@ -173,7 +175,9 @@ public static class GamePlayViewLayout
 
         var bubble = Rect("HintBubble", bottom, new Vector2(0.5f, 0f), new Vector2(HintBubbleX, HintBubbleY), new Vector2(HintBubbleWidth, 110));
         Picture(bubble, HudSprites.Pill);
-        refs.hintText = Label(Stretched("Text", bubble), "", 54, TextAlignment.MiddleCenter, bold: true);
+        // Inside the pill's round ends: a long answer shrinks to this width, not the pill's.
+        var words = Rect("Text", bubble, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(HintBubbleWidth - 2 * HintBubbleInset, 110));
+        refs.hintText = Label(words, "", 54, TextAlignment.MiddleCenter, bold: true);
         refs.hintText.BestFit = true;
         refs.hintBubble = bubble;
 
