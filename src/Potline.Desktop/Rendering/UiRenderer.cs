@@ -234,13 +234,20 @@ public sealed unsafe class UiRenderer : IDisposable
         return new Rectangle(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
     }
 
+    /// <summary>How much of its colour a held button's face keeps.</summary>
+    public const float PressedShade = 0.8f;
+
     private void DrawImage(Image image, Rectangle rect, float alpha, UiNode node)
     {
         DrawnGraphics++;
         var color = Colors.WithAlpha(image.Color, alpha);
         if (color.A == 0 || rect.Width < 0.5f || rect.Height < 0.5f) return;
-        bool disabled = node.GetComponent<Button>() is { } b && !b.CanClick;
-        if (disabled) color = Colors.Scale(color, 0.7f) with { A = color.A };
+        if (node.GetComponent<Button>() is { } b)
+        {
+            // Greyed when it cannot be clicked; darker while a finger holds it down.
+            if (!b.CanClick) color = Colors.Scale(color, 0.7f) with { A = color.A };
+            else if (b.IsHeld) color = Colors.Scale(color, PressedShade) with { A = color.A };
+        }
         var r = rect;
         if (image.FillAmount < 1f) r.Width *= Math.Clamp(image.FillAmount, 0, 1);
         if (Balls is not null && ShopSprites.TryParseSkin(image.Sprite, out int skin, out bool grey))

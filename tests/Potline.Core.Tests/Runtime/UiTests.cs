@@ -169,6 +169,39 @@ public class UiTests
     }
 
     [Fact]
+    public void A_button_is_held_from_its_press_until_the_release_the_cancel_or_a_drag_of_its_scroll_view()
+    {
+        var a = Panel("a", canvas, new Vector2(-300, 0), new Vector2(200, 200)).AddComponent(new Button());
+        var viewport = Panel("viewport", canvas, new Vector2(300, 0), new Vector2(400, 400));
+        var content = Panel("content", viewport, Vector2.Zero, new Vector2(1200, 400), image: false);
+        viewport.AddComponent(new ScrollView(content) { Vertical = false });
+        var card = Panel("card", content, Vector2.Zero, new Vector2(200, 200)).AddComponent(new Button());
+        var onA = new Vector2(240, 960);
+        var onCard = new Vector2(840, 960);
+
+        loop.Pointer.Down(onA);
+        Assert.True(a.IsHeld);
+        loop.Pointer.Up(onA);
+        Assert.False(a.IsHeld);
+
+        // Released off the button, or the gesture dropped: no longer held either.
+        loop.Pointer.Down(onA);
+        loop.Pointer.Up(onCard);
+        Assert.False(a.IsHeld);
+        loop.Pointer.Down(onA);
+        loop.Pointer.Cancel();
+        Assert.False(a.IsHeld);
+
+        // A press on a card of a scroll view holds it until the finger starts to drag.
+        loop.Pointer.Down(onCard);
+        Assert.True(card.IsHeld);
+        loop.Pointer.Move(onCard + new Vector2(-200, 0));
+        Assert.False(card.IsHeld);
+        loop.Pointer.Up(onCard + new Vector2(-200, 0));
+        Assert.False(a.IsHeld || card.IsHeld);
+    }
+
+    [Fact]
     public void Dragging_a_scroll_view_moves_its_content_cancels_the_click_and_snaps()
     {
         var viewport = Panel("viewport", canvas, Vector2.Zero, new Vector2(1000, 600));

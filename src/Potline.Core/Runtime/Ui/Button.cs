@@ -8,6 +8,9 @@ public sealed class Button : Component
 
     public bool Interactable { get; set; } = true;
 
+    /// <summary>A pointer is down on it and has not left it for a drag: drawn pressed.</summary>
+    public bool IsHeld { get; internal set; }
+
     /// <summary>Interactable, enabled, active, and not inside a non-interactable group.</summary>
     public bool CanClick => Interactable && IsActiveAndEnabled && CanvasGroup.AllowsInteraction(Node);
 

@@ -61,6 +61,7 @@ public sealed class UiPointer
             if (press == null && n.GetComponent<PressListener>() is { Enabled: true } p) press = p;
         }
         press?.Down();
+        if (pressedButton != null) pressedButton.IsHeld = true;
         if (slider != null && CanvasGroup.AllowsInteraction(slider.Node)) slider.SetFromPointer(canvasPoint);
     }
 
@@ -79,6 +80,7 @@ public sealed class UiPointer
         {
             if (Vector2.Distance(canvasPoint, downAt) <= DragThreshold) return;
             dragging = true;
+            if (pressedButton != null) pressedButton.IsHeld = false;
             pressedButton = null;
             scroll.BeginDrag();
             delta = canvasPoint - downAt;
@@ -127,6 +129,7 @@ public sealed class UiPointer
         held?.Up();
         IsDown = false;
         dragging = false;
+        if (pressedButton != null) pressedButton.IsHeld = false;
         pressedButton = null;
         scroll = null;
         slider = null;
