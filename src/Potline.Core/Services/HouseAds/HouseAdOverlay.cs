@@ -19,6 +19,8 @@ public sealed class HouseAdOverlay : Component
     public const double RewardedSeconds = 5.0;
     public const string AdLabel = "AD";
     public const string RewardLabel = "REWARD IN";
+    public const float CardHeight = 1220f;
+    public const float RewardedCardHeight = 1500f;
 
     public UiCanvas canvas = null!;
     public UiNode card = null!;
@@ -91,7 +93,11 @@ public sealed class HouseAdOverlay : Component
         backdrop.SetParent(canvas);
         GamePlayViewLayout.Picture(backdrop, AdSprites.Backdrop, raycast: true);
 
-        var card = GamePlayViewLayout.Rect("Card", canvas, new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(940, 1500));
+        // Only a rewarded card has its countdown under the words: the others end below the line,
+        // their top (and close button) where a rewarded card has it.
+        float height = format == AdFormat.Rewarded ? RewardedCardHeight : CardHeight;
+        var card = GamePlayViewLayout.Rect("Card", canvas, new Vector2(0.5f, 0.5f), new Vector2(0, -20 + (RewardedCardHeight - height) / 2),
+            new Vector2(940, height));
         GamePlayViewLayout.Picture(card, AdSprites.Card);
         overlay.card = card;
 
