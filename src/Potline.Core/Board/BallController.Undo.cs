@@ -91,6 +91,8 @@ public partial class BallController
             record.hitBallsUpdatedIndexes.EnsureCapacity(balls);
             spareRecords.Push(record);
         }
+        // The history itself too: a stack that doubles in play copies itself in a frame.
+        ballStateTracker.EnsureCapacity(stock);
         StockRuns(Math.Max(1, CueBallCount));
     }
 
