@@ -126,6 +126,9 @@ public static class GameFrameBench
 
         double lastJoinMs = 0, joinedCpuMs = 0, joinedMs = 0;
         long joinedBytes = 0;
+        // The game thread's bytes of the last frame by part: before the UI (join, swipe), the UI's
+        // walk, the scene draw, the UI's composing, the rest (start of the next update, swap).
+        var parts = new long[5];
         void GameFrame()
         {
             long b0 = GC.GetAllocatedBytesForCurrentThread();
@@ -143,6 +146,7 @@ public static class GameFrameBench
             sampler?.Start();
             Raylib.BeginDrawing();
             long tp = Stopwatch.GetTimestamp();
+            long bu = GC.GetAllocatedBytesForCurrentThread();
             ui.Prepare(session.Scene, W, H);
             uiMs += (Stopwatch.GetTimestamp() - tp) * 1000.0 / Stopwatch.Frequency;
             long bp = GC.GetAllocatedBytesForCurrentThread();
@@ -150,6 +154,7 @@ public static class GameFrameBench
             long bs = GC.GetAllocatedBytesForCurrentThread();
             long tu = Stopwatch.GetTimestamp();
             ui.Compose();
+            long bc = GC.GetAllocatedBytesForCurrentThread();
             uiMs += (Stopwatch.GetTimestamp() - tu) * 1000.0 / Stopwatch.Frequency;
             if (!inline) session.StartTick(Dt, Dt);
             long t2 = Stopwatch.GetTimestamp();
@@ -158,6 +163,11 @@ public static class GameFrameBench
             long t3 = Stopwatch.GetTimestamp();
             sampler?.Stop();
             long b2 = GC.GetAllocatedBytesForCurrentThread();
+            parts[0] = bu - b0;
+            parts[1] = bp - bu;
+            parts[2] = bs - bp;
+            parts[3] = bc - bs;
+            parts[4] = b2 - bc;
             lastJoinMs = (t1 - t0) * 1000.0 / Stopwatch.Frequency;
             joinMs += lastJoinMs;
             drawMs += (t2 - tt) * 1000.0 / Stopwatch.Frequency;
@@ -219,6 +229,7 @@ public static class GameFrameBench
         var jitCount = new long[frames];
         var sw = Stopwatch.StartNew();
         int movingFrames = 0;
+        var allocating = new List<string>();
         for (int i = 0; i < frames; i++)
         {
             recorded[i] = replay = new List<(Mesh, System.Numerics.Matrix4x4)>(256);
@@ -254,6 +265,9 @@ public static class GameFrameBench
             updateCpuTimes[i] = joinedCpuMs;
             updateTimes[i] = joinedMs;
             CountUpdate(b1 - b0);
+            if (joinedBytes != 0 || b1 != b0)
+                allocating.Add($"#{i}: update {joinedBytes}, before the UI {parts[0]}, UI walk {parts[1]}, scene draw {parts[2]}, " +
+                               $"UI compose {parts[3]}, rest {parts[4]}");
         }
         session.JoinTick();
         double draws = recorded.Average(r => r.Count);
@@ -298,6 +312,11 @@ public static class GameFrameBench
         var slowest = Enumerable.Range(0, frames).OrderByDescending(i => gameThreadTimes[i]).Take(Math.Max(1, frames / 100)).ToArray();
         Console.WriteLine("slowest 1% of the game thread (frame: thread ms, join ms, update ms, UI ms, UI, collections, JIT ms): " +
                           string.Join("; ", slowest.Select(i => $"#{i}: {gameThreadTimes[i]:F2}, {joinTimes[i]:F2}, {updateTimes[i]:F2}, {uiTimes[i]:F2}, {kindNames[uiKinds[i]]}, {gcs[i]}, {jits[i]:F2} from {jitCount[i]}")));
+        if (a.Has("--allocating-frames"))
+        {
+            Console.WriteLine($"frames that allocated ({allocating.Count}), bytes by part:");
+            foreach (var line in allocating) Console.WriteLine("  " + line);
+        }
         if (sampler is not null)
             foreach (var (type, n) in sampler.Top(12)) Console.WriteLine($"  {n,5} samples  {type}");
         return 0;

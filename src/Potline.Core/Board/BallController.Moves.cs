@@ -340,6 +340,20 @@ public partial class BallController
 
     private readonly Stack<BallMovementModel> motions = new();
 
+    // Runs of a cue ball that may be under way at once while queued swipes follow each other
+    // (hit, stop, wrong hit, pot), made before play so that those frames take them from the pools.
+    private const int RunsPerCueBall = 8;
+
+    /// <summary>Tops the pools of runs up for a stage with <paramref name="cueBalls"/> cue balls; kept for the session.</summary>
+    private void StockRuns(int cueBalls)
+    {
+        int count = RunsPerCueBall * cueBalls;
+        while (hitRuns.Count < count) hitRuns.Push(new HitRun(this));
+        while (stopRuns.Count < count) stopRuns.Push(new StopRun(this));
+        while (motions.Count < 2 * count) motions.Push(new BallMovementModel(-1, 0, BallMovementModel.Hit));
+        while (dropEnds.Count < count) dropEnds.Push(new DropEnd(this));
+    }
+
     private BallMovementModel RentMotion(int cueBall, int moveablePoints, int movementType)
     {
         if (motions.Count == 0) return new BallMovementModel(cueBall, moveablePoints, movementType);

@@ -82,7 +82,8 @@ public partial class BallController
     {
         while (ballStateTracker.Count > 0) Recycle(ballStateTracker.Pop());
         int balls = Math.Max(16, GamePlayData.CurrenLevelModel?.levelPatternList?.Count ?? 0);
-        while (spareRecords.Count < RecordsAtStart)
+        int stock = RecordsPerCueBall * Math.Max(1, CueBallCount);
+        while (spareRecords.Count < stock)
         {
             var record = new BallStateTrackModel();
             record.hitBallsIndexes.EnsureCapacity(balls);
@@ -90,10 +91,15 @@ public partial class BallController
             record.hitBallsUpdatedIndexes.EnsureCapacity(balls);
             spareRecords.Push(record);
         }
+        // The history itself too: a stack that doubles in play copies itself in a frame.
+        ballStateTracker.EnsureCapacity(stock);
+        StockRuns(Math.Max(1, CueBallCount));
     }
 
-    // A long stage's records (several cue balls make one each a swipe), made before play.
-    private const int RecordsAtStart = 48;
+    // A long stage's records, made before play: several cue balls make one each a swipe, and a
+    // player rarely needs more than a few dozen swipes on a board. Kept for the session, they
+    // are made once; a stage longer than any before makes the rest as it goes.
+    private const int RecordsPerCueBall = 64;
 
     public BallStateTrackModel RemoveLastState() => ballStateTracker.Pop();
 

@@ -49,6 +49,22 @@ public sealed class RoutineScheduler
         return Start(AfterBody(seconds, action), owner);
     }
 
+    /// <summary>
+    /// Runs a routine that has run to its end once more from the top (its body's Reset puts it
+    /// back there), as <see cref="Start"/> would run a new one: work that comes back often (a
+    /// retry) so makes nothing new. False, and nothing done, for a routine still running, one
+    /// stopped (it may linger in the queues until its turn) or one of another scheduler.
+    /// </summary>
+    public bool TryRestart(RoutineHandle handle)
+    {
+        if (handle.scheduler != this || !handle.finished || handle.stopped) return false;
+        handle.body.Reset();
+        handle.finished = false;
+        handle.waiters = null;
+        Resume(handle);
+        return true;
+    }
+
     private static IEnumerator<Wait> AfterBody(double seconds, Action action)
     {
         yield return Wait.Seconds(seconds);

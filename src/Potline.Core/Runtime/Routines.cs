@@ -9,5 +9,7 @@ public static class Routines
 
     public static RoutineHandle After(double seconds, Action action, object? owner = null) => Scheduler.After(seconds, action, owner);
 
+    public static bool TryRestart(RoutineHandle handle) => Scheduler.TryRestart(handle);
+
     public static int StopAll(object owner) => Scheduler.StopAll(owner);
 }

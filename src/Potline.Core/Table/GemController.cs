@@ -287,6 +287,9 @@ public partial class GemController
         var node = new Node("PocketCoin" + coinsMade++) { Visual = new CoinVisual() };
         node.SetParent(pocketCoinsRoot);
         node.SetActive(false);
+        // Its flight's end made with the coin: the pool's coins take turns, so the first pots of
+        // a session would otherwise each make one.
+        ArrivalOf(node);
         return node;
     }
 }

@@ -24,9 +24,11 @@ public sealed class EffectArt
     };
 
     private readonly Decals decals;
-    private readonly List<(Vector3 At, float Size, float Spin, Color Color)> sparks = new();
-    private readonly List<(Vector3 At, float Size, float Spin, Color Color)> flakes = new();
-    private readonly List<(Vector3 At, float Size, Color Color)> rings = new();
+    // Room for a few bursts at once (a pot's 22 sparks, a win's 46, the confetti's 90), so the
+    // first bursts of a session do not grow the lists in their frames.
+    private readonly List<(Vector3 At, float Size, float Spin, Color Color)> sparks = new(256);
+    private readonly List<(Vector3 At, float Size, float Spin, Color Color)> flakes = new(256);
+    private readonly List<(Vector3 At, float Size, Color Color)> rings = new(32);
     // Reseeded by every burst every frame, so the bursts' paths stay a function of their seed.
     private readonly EffectRandom rnd = new();
 

@@ -25,7 +25,13 @@ public static class SkinArt
         if (skinId < 1) throw new ArgumentOutOfRangeException(nameof(skinId), skinId, "skin ids count from 1");
         var d = Designs[(skinId - 1) % Designs.Length];
         int round = (skinId - 1) / Designs.Length;
-        if (round == 0) return d;
+        return round == 0 ? d : Turned(d, round);
+    }
+
+    // Apart: the closure's captures are made on entry to the method that holds them, and the
+    // shop's balls ask for their design every frame.
+    private static Design Turned(Design d, int round)
+    {
         float turn = round * 0.37f;
         return d with { Name = d.Name + " " + (round + 1), Paint = p => HueTurn(d.Paint(p), turn) };
     }

@@ -43,13 +43,8 @@ public sealed class LitShader : IDisposable
         }
         """;
 
-    private const string FragmentSource = """
-        #version 330
-        in vec3 fragView;
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        in vec3 fragNormal;
-        uniform sampler2D texture0;
+    // The light both lit fragment shaders share: base colour, unit normal and unit way to the viewer in.
+    private const string LightFunction = """
         uniform vec3 toLight;
         uniform vec3 toShine;
         uniform vec3 skyColor;
@@ -59,22 +54,35 @@ public sealed class LitShader : IDisposable
         uniform float rimStrength;
         uniform float specularStrength;
         uniform float specularPower;
-        out vec4 finalColor;
-        void main()
+        vec3 Light(vec3 base, vec3 n, vec3 v)
         {
-            vec4 base = texture(texture0, fragTexCoord) * fragColor;
-            vec3 n = normalize(fragNormal);
-            vec3 v = normalize(fragView);
             float wrap = max((dot(n, toLight) + 0.25) / 1.25, 0.0);
             vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
-            vec3 lit = base.rgb * (ambient + wrap * 0.85);
+            vec3 lit = base * (ambient + wrap * 0.85);
             // The shine has its own light, placed so the highlight sits off the number's circle.
             vec3 h = normalize(toShine + v);
             float highlight = pow(max(dot(n, h), 0.0), specularPower);
             lit += vec3(smoothstep(0.25, 0.75, highlight) * specularStrength + highlight * 0.25 * specularStrength);
             float rim = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), rimPower) * rimStrength * rimColor.a;
-            lit = mix(lit, rimColor.rgb, clamp(rim, 0.0, 1.0));
-            finalColor = vec4(lit, base.a);
+            return mix(lit, rimColor.rgb, clamp(rim, 0.0, 1.0));
+        }
+
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec3 fragView;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+
+        """ + LightFunction + """
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * fragColor;
+            finalColor = vec4(Light(base.rgb, normalize(fragNormal), normalize(fragView)), base.a);
         }
         """;
 
@@ -109,30 +117,14 @@ public sealed class LitShader : IDisposable
         uniform mat4 matModel;
         uniform vec4 colDiffuse;
         uniform vec3 viewPos;
-        uniform vec3 toLight;
-        uniform vec3 toShine;
-        uniform vec3 skyColor;
-        uniform vec3 groundColor;
-        uniform vec4 rimColor;
-        uniform float rimPower;
-        uniform float rimStrength;
-        uniform float specularStrength;
-        uniform float specularPower;
         out vec4 finalColor;
+
+        """ + LightFunction + """
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
             vec3 n = normalize(fragOffset);
-            vec3 v = normalize(viewPos - matModel[3].xyz - fragOffset);
-            float wrap = max((dot(n, toLight) + 0.25) / 1.25, 0.0);
-            vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
-            vec3 lit = base.rgb * (ambient + wrap * 0.85);
-            vec3 h = normalize(toShine + v);
-            float highlight = pow(max(dot(n, h), 0.0), specularPower);
-            lit += vec3(smoothstep(0.25, 0.75, highlight) * specularStrength + highlight * 0.25 * specularStrength);
-            float rim = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), rimPower) * rimStrength * rimColor.a;
-            lit = mix(lit, rimColor.rgb, clamp(rim, 0.0, 1.0));
-            finalColor = vec4(lit, base.a);
+            finalColor = vec4(Light(base.rgb, n, normalize(viewPos - matModel[3].xyz - fragOffset)), base.a);
         }
         """;
 

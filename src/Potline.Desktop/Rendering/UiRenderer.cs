@@ -24,11 +24,9 @@ public sealed unsafe class UiRenderer : IDisposable
     private Rectangle? bound;
     private List<UiCommand> commands = new();
     private CanvasFit fit;
-    // Each text as raylib takes it (UTF-8, NUL-ended), so drawing the same texts frame after
-    // frame converts nothing; texts that change (counters) are few, and the cache starts over
-    // past a bound.
-    private readonly Dictionary<string, byte[]> utf8 = new();
-    private const int Utf8CacheLimit = 1024;
+    // Each text as raylib takes it, encoded again each time into one buffer: as cheap as looking
+    // it up, and a text that changes (a counter) makes nothing new.
+    private readonly Utf8Text utf8 = new();
 
     public UiRenderer(FontBank fonts, SpriteArt sprites)
     {
@@ -321,12 +319,8 @@ public sealed unsafe class UiRenderer : IDisposable
 
     private byte[] Utf8(string text)
     {
-        if (utf8.TryGetValue(text, out var bytes)) return bytes;
-        if (utf8.Count >= Utf8CacheLimit) utf8.Clear();
-        bytes = new byte[System.Text.Encoding.UTF8.GetByteCount(text) + 1];
-        System.Text.Encoding.UTF8.GetBytes(text, bytes);
-        utf8[text] = bytes;
-        return bytes;
+        utf8.Encode(text);
+        return utf8.Bytes;
     }
 
     private static bool IsAscii(string s)

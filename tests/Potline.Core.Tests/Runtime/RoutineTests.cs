@@ -208,4 +208,49 @@ public class RoutineTests
         loop.Run(20, 0.05); // 1 s: 10 resumes of the 0.1 ones, 4 of the 0.25 ones
         Assert.Equal(50 * 10 + 50 * 4, resumes);
     }
+
+    /// <summary>A body that can start over: waits, then notes its run.</summary>
+    private sealed class Again(RoutineTests t, double seconds) : IEnumerator<Wait>
+    {
+        private int step;
+        public Wait Current { get; private set; }
+        object System.Collections.IEnumerator.Current => Current;
+
+        public bool MoveNext()
+        {
+            if (step++ == 0)
+            {
+                Current = Wait.Seconds(seconds);
+                return true;
+            }
+            t.log.Add($"again@{t.loop.Clock.FrameCount}");
+            return false;
+        }
+
+        public void Reset() => step = 0;
+        public void Dispose() { }
+    }
+
+    [Fact]
+    public void A_finished_routine_restarts_with_the_timing_of_a_new_one_and_running_or_stopped_ones_do_not()
+    {
+        var body = new Again(this, 0.1);
+        var h = Routines.Start(body);
+        Assert.False(Routines.TryRestart(h)); // still running
+        loop.Run(10, 1.0 / 60); // t = 1/6: done at frame 6
+        Assert.False(h.IsRunning);
+
+        Assert.True(Routines.TryRestart(h));
+        Assert.True(h.IsRunning);
+        Routines.Start(WaitThen(0.1, "new")); // started in the same frame: due at the same moment, after it
+        loop.Run(10, 1.0 / 60);
+        Assert.Equal(new[] { "again@6", "again@16", "new@16" }, log);
+
+        // Stopped: it may still sit in the queue, so it is never run again.
+        Assert.True(Routines.TryRestart(h));
+        h.Stop();
+        Assert.False(Routines.TryRestart(h));
+        loop.Run(10, 1.0 / 60);
+        Assert.Equal(3, log.Count);
+    }
 }

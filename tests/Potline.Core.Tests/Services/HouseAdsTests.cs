@@ -65,6 +65,33 @@ public sealed class HouseAdsTests : IDisposable
     }
 
     [Fact]
+    public void Offline_the_rewarded_load_is_retried_once_a_delay_without_allocating_and_fills_once_online()
+    {
+        Start(delay: 1.0, online: false);
+        Recorder.Enabled = false;
+        // As the skip offer does: it asks every frame, and each failed load is asked for again.
+        void Frames(double seconds)
+        {
+            for (double end = g.Time + seconds; g.Time < end;)
+            {
+                Assert.False(Facade.IsRewardedVideoAvailable());
+                g.Tick();
+            }
+        }
+        Frames(5);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(5);
+        long retries = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // Back online, the load on its way answers within its delay, filled.
+        g.platform.Reachability = NetworkReachability.ReachableViaLocalAreaNetwork;
+        double online = g.Time;
+        g.StepUntil(() => Facade.IsRewardedVideoAvailable(), 3, "a video once online");
+        Assert.InRange(g.Time - online, 0, 1.0 + 2 * Frame);
+        Assert.Equal(0, retries);
+    }
+
+    [Fact]
     public void An_interstitial_card_holds_the_input_shows_its_close_button_after_2_s_and_closing_it_loads_the_next()
     {
         Start();

@@ -59,15 +59,64 @@ public sealed class HouseAdNetwork : IAdNetwork
     public void Load(AdFormat format, string adUnitId, AdRequest request, Action<IAdHandle?, string?> onLoaded)
     {
         if (format == AdFormat.Banner) throw new ArgumentException("Banners load through their view", nameof(format));
-        Routines.After(LoadDelaySeconds, () =>
+        // Offline a load fails and is asked for again about once a second: loads that have
+        // answered are used again, so the retries make nothing new.
+        var load = idleLoads.Count > 0 ? idleLoads.Pop() : new PendingLoad(this);
+        load.Set(format, adUnitId, onLoaded, LoadDelaySeconds);
+        if (load.Routine is not { } routine || !Routines.TryRestart(routine)) load.Routine = Routines.Start(load);
+    }
+
+    private readonly Stack<PendingLoad> idleLoads = new();
+
+    /// <summary>One load on its way: it waits the network's delay, then answers.</summary>
+    private sealed class PendingLoad(HouseAdNetwork network) : IEnumerator<Wait>
+    {
+        private AdFormat format;
+        private string adUnitId = "";
+        private Action<IAdHandle?, string?>? onLoaded;
+        private double delay;
+        private bool waited;
+
+        public RoutineHandle? Routine;
+
+        public void Set(AdFormat format, string adUnitId, Action<IAdHandle?, string?> onLoaded, double delay)
         {
-            if (Fill(adUnitId) is { } error)
+            this.format = format;
+            this.adUnitId = adUnitId;
+            this.onLoaded = onLoaded;
+            this.delay = delay;
+            waited = false;
+        }
+
+        public Wait Current { get; private set; }
+
+        object System.Collections.IEnumerator.Current => Current;
+
+        public bool MoveNext()
+        {
+            if (onLoaded is null) return false;
+            if (!waited)
             {
-                onLoaded(null, error);
-                return;
+                waited = true;
+                Current = Wait.Seconds(delay);
+                return true;
             }
-            onLoaded(new HouseAd(format, NextPromotion()), null);
-        });
+            var answer = onLoaded;
+            onLoaded = null;
+            string? error = network.Fill(adUnitId);
+            var ad = error is null ? new HouseAd(format, network.NextPromotion()) : null;
+            // Free again before the answer, whose handler may ask for the next load at once: that
+            // load then runs in a routine of its own (this one's ends with the answer).
+            network.idleLoads.Push(this);
+            answer(ad, error);
+            return false;
+        }
+
+        public void Reset() => waited = false;
+
+        public void Dispose()
+        {
+        }
     }
 
     public IBannerView CreateBanner(string adUnitId) => new HouseBanner(this, adUnitId);
