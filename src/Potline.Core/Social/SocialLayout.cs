@@ -6,7 +6,10 @@ namespace Potline.Social;
 /// <summary>Builds the leaderboard panel and the location panel.</summary>
 public static class SocialLayout
 {
-    public const float RowHeight = 44;
+    public const float RowHeight = 42;
+    // The panel's picture has a lighter band from 94 to 194 units under its top edge: the
+    // player's own rank and score stand in it, and the list starts below it.
+    private const float HeaderY = -144, FirstRowTop = 204, RowGap = 2;
 
     public static LeaderBoard LeaderBoardPanel(UiNode parent)
     {
@@ -15,12 +18,12 @@ public static class SocialLayout
         var board = root.AddComponent(new LeaderBoard());
         var panel = Rect("Panel", root, new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(900, 1560));
         Picture(panel, HudSprites.Panel);
-        board.playerRank = Label(Rect("PlayerRank", panel, new Vector2(0.5f, 1f), new Vector2(-200, -80), new Vector2(400, 100)), "", 64, TextAlignment.MiddleCenter, bold: true);
-        board.playerScore = Label(Rect("PlayerScore", panel, new Vector2(0.5f, 1f), new Vector2(200, -80), new Vector2(400, 100)), "", 64, TextAlignment.MiddleCenter, bold: true);
+        board.playerRank = Label(Rect("PlayerRank", panel, new Vector2(0.5f, 1f), new Vector2(-200, HeaderY), new Vector2(400, 100)), "", 64, TextAlignment.MiddleCenter, bold: true);
+        board.playerScore = Label(Rect("PlayerScore", panel, new Vector2(0.5f, 1f), new Vector2(200, HeaderY), new Vector2(400, 100)), "", 64, TextAlignment.MiddleCenter, bold: true);
         board.playerScore.Color = Gold;
         for (int i = 0; i < LeaderBoard.Rows; i++)
         {
-            var row = Rect("Row" + (i + 1), panel, new Vector2(0.5f, 1f), new Vector2(0, -170 - i * (RowHeight + 2)), new Vector2(840, RowHeight));
+            var row = Rect("Row" + (i + 1), panel, new Vector2(0.5f, 1f), new Vector2(0, -FirstRowTop - RowHeight / 2 - i * (RowHeight + RowGap)), new Vector2(840, RowHeight));
             var item = row.AddComponent(new LeaderBoardItem());
             if (i == LeaderBoard.Rows - 1) Picture(row, HudSprites.CardDone);
             item.rank = Label(Rect("Rank", row, new Vector2(0f, 0.5f), new Vector2(20, 0), new Vector2(180, RowHeight), new Vector2(0f, 0.5f)), "", 32, TextAlignment.MiddleLeft, bold: true);
