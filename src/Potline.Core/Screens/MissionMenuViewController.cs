@@ -18,6 +18,7 @@ public sealed class MissionMenuViewController : IScreenView
     public bool isVideoAdGiven;
     public float tempTime;
     public float animationDelay = 0.5f;
+    private int openingGeneration;
     /// <summary>The player is leaving by the screen's own buttons (set just before its CloseView).</summary>
     public bool isLeaving;
     /// <summary>
@@ -144,13 +145,23 @@ public sealed class MissionMenuViewController : IScreenView
             PlaySlide(refs.missionSection, new Vector2(-1200, 0));
         });
         seq.AppendInterval(0.5);
-        seq.AppendCallback(() =>
-        {
-            refs.btnSection.SetActive(true);
-            PlaySlide(refs.btnSection, new Vector2(0, -500));
-        });
+        int opening = ++openingGeneration;
+        seq.AppendCallback(() => Routines.Start(ButtonsIn(opening), this));
         // Owned by the screen, not a section: each section's slide kills only its own tweens.
         seq.SetTarget(this);
+    }
+
+    /// <summary>
+    /// The buttons come up from under the screen's foot, through the gap under the leaderboard's
+    /// panel: while the leaderboard is up they wait, so they are not seen passing behind it.
+    /// </summary>
+    private IEnumerator<Wait> ButtonsIn(int opening)
+    {
+        var board = UIMenuViewRefs.Instance?.LeaderBoard();
+        if (board is { Node.Active: true }) yield return Wait.Until(() => !board.Node.Active);
+        if (opening != openingGeneration || screen is not { Active: true }) yield break;
+        refs.btnSection.SetActive(true);
+        PlaySlide(refs.btnSection, new Vector2(0, -500));
     }
 
     /// <summary>A section comes in from <paramref name="offset"/> to its place.</summary>

@@ -157,6 +157,37 @@ public sealed class MissionMenuTests : IDisposable
     }
 
     [Fact]
+    public void The_buttons_come_in_once_the_leaderboard_is_gone_and_are_never_seen_beside_its_panel()
+    {
+        var refs = Open();
+        var board = UIMenuViewRefs.Instance!.LeaderBoard();
+        var panel = (UiNode)board.Node.Find("Panel")!;
+        Assert.True(board.Node.Active);
+        (Vector2 Lo, Vector2 Hi) Box(UiNode n) => (n.CanvasCenter - n.Size / 2, n.CanvasCenter + n.Size / 2);
+        var (plo, phi) = Box(panel);
+        double upTo = 0;
+        for (double t = 0; t < 3; t += TestGame.Frame)
+        {
+            g.Step(TestGame.Frame);
+            if (!board.Node.ActiveInHierarchy) continue;
+            upTo = t;
+            // The dim over the rest of the screen, and past the canvas's foot in a taller
+            // window, shows what moves under it.
+            foreach (var button in refs.offerButtons.Where(b => b.ActiveInHierarchy).Select(b => (UiNode)b.GetChild(0)))
+            {
+                var (lo, hi) = Box(button);
+                Assert.True(lo.X >= plo.X && lo.Y >= plo.Y && hi.X <= phi.X && hi.Y <= phi.Y,
+                    $"at {t:0.00} s {button.Parent!.Name} reaches {lo}..{hi} beside the leaderboard's panel {plo}..{phi}");
+            }
+        }
+        Assert.InRange(upTo, 1, 2.1);
+        // Then they stand in their place, the way on.
+        Assert.True(refs.btnSection.Active);
+        Assert.Equal(Vector2.Zero, refs.btnSection.AnchoredPosition);
+        Assert.True(refs.nextButton.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void A_card_shows_its_progress_capped_at_the_target_and_pays_its_reward_once()
     {
         var missions = MissionTable.Install(MissionTable.Day(
