@@ -81,16 +81,20 @@ public static class AchievementsLayout
 
     public static Node BuildNotification()
     {
+        // In the top-left corner, over the top bar's keys and level on the board and above the
+        // title of "Level Complete", where nothing else stands but the set's timer: lower down it
+        // lay over the table or the level's stars and reward. It is no taller than the 100 units
+        // a second notification stands above the first, so both stay clear of the title.
         var root = new UiNode("AchievementNotification");
-        root.AnchorMin = root.AnchorMax = new Vector2(1f, 1f);
-        root.Pivot = new Vector2(1f, 1f);
-        root.SizeDelta = new Vector2(620, 150);
-        root.AnchoredPosition = new Vector2(-30, -260);
+        root.AnchorMin = root.AnchorMax = new Vector2(0f, 1f);
+        root.Pivot = new Vector2(0f, 1f);
+        root.SizeDelta = new Vector2(620, 88);
+        root.AnchoredPosition = new Vector2(30, -16);
         var n = root.AddComponent(new AchievementNotification());
         Picture(root, HudSprites.Panel, raycast: true);
         n.button = root.AddComponent(new Button());
-        n.icon = Picture(Rect("Icon", root, new Vector2(0f, 0.5f), new Vector2(85, 0), new Vector2(120, 120)), "");
-        n.message = Label(Rect("Message", root, new Vector2(0f, 0.5f), new Vector2(170, 0), new Vector2(430, 120), new Vector2(0f, 0.5f)), "", 44, TextAlignment.MiddleLeft, bold: true);
+        n.icon = Picture(Rect("Icon", root, new Vector2(0f, 0.5f), new Vector2(60, 0), new Vector2(72, 72)), "");
+        n.message = Label(Rect("Message", root, new Vector2(0f, 0.5f), new Vector2(112, 0), new Vector2(480, 76), new Vector2(0f, 0.5f)), "", 44, TextAlignment.MiddleLeft, bold: true);
         n.message.BestFit = true;
         return root;
     }

@@ -38,6 +38,41 @@ public sealed class AchievementsTests : IDisposable
         Scene.Current.FindObjectsOfType<AchievementNotification>().Where(n => n.Node.ActiveInHierarchy).ToList();
 
     [Fact]
+    public void Notifications_over_level_complete_rest_on_the_screen_clear_of_its_title_stars_reward_coins_cards_and_button()
+    {
+        Use((AchievementType.LevelClear, 1), (AchievementType.LevelClear, 2));
+        g.game.ShowMissionMenuScreen();
+        var refs = g.game.viewController.viewDict[Views.MissionMenu].GetComponent<MissionMenuRefs>()!;
+        g.Step(3);
+        Assert.Equal("Level Complete", refs.missionScreenTitle.Value);
+        // The first takes the lower slot, the second the one above it.
+        AchievementEvents.LevelCleared(1);
+        AchievementEvents.LevelCleared(2);
+        g.Step(1.1);
+        var shown = Notifications();
+        Assert.Equal(2, shown.Count);
+
+        UiNode[] pieces = [(UiNode)refs.missionScreenTitle.Node.Parent!, refs.levelStarsRow, refs.rewardGroup,
+            (UiNode)refs.coinCounterText.Node.Parent!, (UiNode)refs.nextButton.GetChild(0), .. refs.cards];
+        (Vector2 Lo, Vector2 Hi) Box(UiNode n) => (n.CanvasCenter - n.Size / 2, n.CanvasCenter + n.Size / 2);
+        foreach (var n in shown.Select(s => (UiNode)s.Node))
+        {
+            var (lo, hi) = Box(n);
+            Assert.True(lo.X >= 0 && lo.Y >= 0 && hi.X <= 1080 && hi.Y <= 1920, $"a notification at {lo}..{hi} runs off the screen");
+            foreach (var piece in pieces)
+            {
+                var (plo, phi) = Box(piece);
+                Assert.False(lo.X < phi.X && hi.X > plo.X && lo.Y < phi.Y && hi.Y > plo.Y,
+                    $"a notification at {lo}..{hi} lies over {piece.Name} at {plo}..{phi}");
+            }
+        }
+        // Two at once stand apart.
+        var (alo, ahi) = Box((UiNode)shown[0].Node);
+        var (blo, bhi) = Box((UiNode)shown[1].Node);
+        Assert.True(ahi.Y <= blo.Y || bhi.Y <= alo.Y, "the two notifications overlap");
+    }
+
+    [Fact]
     public void A_set_update_unlocks_what_it_reaches_can_lower_values_and_never_relocks()
     {
         Use((AchievementType.LevelClear, 10), (AchievementType.LevelClear, 20), (AchievementType.PerfectLevelClear, 2));
