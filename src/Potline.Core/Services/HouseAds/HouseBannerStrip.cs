@@ -28,7 +28,11 @@ public sealed class HouseBannerStrip : Component
         strip.AnchorMin = new Vector2(0f, 0f);
         strip.AnchorMax = new Vector2(1f, 0f);
         refs.strip = strip;
-        GamePlayViewLayout.Picture(strip, AdSprites.Banner);
+        // Its band runs on into a wide window's letter-box, as the top bar does; what it says
+        // stays on the canvas.
+        var band = GamePlayViewLayout.Stretched("Band", strip);
+        band.SizeDelta = new Vector2(GamePlayViewLayout.LetterBoxReach, 0);
+        GamePlayViewLayout.Picture(band, AdSprites.Banner);
         var coin = GamePlayViewLayout.Rect("Icon", strip, new Vector2(0f, 0.5f), new Vector2(60, 0), new Vector2(44, 44));
         GamePlayViewLayout.Picture(coin, HudSprites.Coin);
         var text = GamePlayViewLayout.Rect("Headline", strip, new Vector2(0.5f, 0.5f), new Vector2(-10, 0), new Vector2(760, 50));
