@@ -113,6 +113,8 @@ public class GameWindowTests
         int first = Array.FindIndex(lines, l => l.StartsWith("First frame presented"));
         Assert.True(first >= 0 && first < Array.FindIndex(lines, l => l.StartsWith("Start-up: balls")));
         Assert.Contains(lines, l => l.StartsWith("Start-up: warm-up on its own thread: store "));
+        // The frame that reads the sheet says how much of it was the JIT's compiling (what the warm-up missed).
+        Assert.Contains(lines, l => System.Text.RegularExpressions.Regex.IsMatch(l, @"^Start-up: services and sheet \d+ ms \(at \d+ ms; compiling \d+ ms of it\)$"));
         Assert.Contains(lines, l => System.Text.RegularExpressions.Regex.IsMatch(l, @"^Loading screen: \d+ frames after the first, longest \d+\.\d ms$"));
     }
 

@@ -260,7 +260,7 @@ public sealed class GameHost : IDisposable
             if (!started && session.IsStarted)
             {
                 started = true;
-                startup.Measured("services and sheet", tickMs);
+                startup.Measured("services and sheet", tickMs, $"compiling {session.LastTickCompileMs:F0} ms of it");
             }
             bool boardFrame = !loaded && session.IsLoadingComplete;
             // Should the loading screen close before the art is done (a very slow machine), the rest is built now.

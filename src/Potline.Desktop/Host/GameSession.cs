@@ -83,6 +83,9 @@ public sealed class GameSession : IDisposable
     /// <summary>Wall-clock milliseconds of the last update, on whichever thread it ran.</summary>
     public double LastTickMs { get; private set; }
 
+    /// <summary>Of <see cref="LastTickMs"/>, what the JIT spent compiling on the updating thread.</summary>
+    public double LastTickCompileMs { get; private set; }
+
     /// <summary>
     /// Called on the thread that runs each update, just before and just after it (a bench
     /// measures the update's own CPU there); set them only between updates.
@@ -183,6 +186,7 @@ public sealed class GameSession : IDisposable
     {
         BeforeTick?.Invoke();
         long start = Stopwatch.GetTimestamp();
+        var compiled = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
         try
         {
             instance.Tick(dt, realDt);
@@ -190,6 +194,7 @@ public sealed class GameSession : IDisposable
         finally
         {
             LastTickMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            LastTickCompileMs = (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - compiled).TotalMilliseconds;
             AfterTick?.Invoke();
         }
     }
