@@ -112,7 +112,9 @@ public class GameWindowTests
         // The first frame, the loading screen, comes before any art is built.
         int first = Array.FindIndex(lines, l => l.StartsWith("First frame presented"));
         Assert.True(first >= 0 && first < Array.FindIndex(lines, l => l.StartsWith("Start-up: balls")));
-        Assert.Contains(lines, l => l.StartsWith("Start-up: warm-up on its own thread: store "));
+        // The warm-up plays a stage behind the game; none of that game's lines reach the game's log.
+        Assert.Contains(lines, l => l.StartsWith("Start-up: warm-up on its own thread: store ") && l.Contains(", a stage played behind in "));
+        Assert.Single(lines, l => l == "Loading GamePlay");
         // The frame that reads the sheet says how much of it was the JIT's compiling (what the warm-up missed).
         Assert.Contains(lines, l => System.Text.RegularExpressions.Regex.IsMatch(l, @"^Start-up: services and sheet \d+ ms \(at \d+ ms; compiling \d+ ms of it\)$"));
         Assert.Contains(lines, l => System.Text.RegularExpressions.Regex.IsMatch(l, @"^Loading screen: \d+ frames after the first, longest \d+\.\d ms$"));

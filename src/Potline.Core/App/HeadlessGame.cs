@@ -24,14 +24,15 @@ public sealed class HeadlessGame : IDisposable
     /// <param name="scenes">True runs the game's own start-up from the loading scene, frame by frame.</param>
     /// <param name="platform">The platform of the run; a headless one on <paramref name="dataDir"/> when null.</param>
     /// <param name="sheetSource">The file <paramref name="sheet"/> was read from, as messages name it.</param>
+    /// <param name="privateLog">The game's lines reach only its own listeners (<see cref="GameRun.PrivateLog"/>).</param>
     public HeadlessGame(string? sheet, string dataDir, int seed = 1, Action? beforeStart = null, bool loadingComplete = true,
-        bool scenes = false, HeadlessPlatform? platform = null, string? sheetSource = null)
+        bool scenes = false, HeadlessPlatform? platform = null, string? sheetSource = null, bool privateLog = false)
     {
         DataDir = dataDir;
         Platform = platform ?? new HeadlessPlatform(dataDir);
         Platform.DataDir = dataDir;
         if (Platform.WallClock is not ManualWallClock) Platform.WallClock = new ManualWallClock();
-        Run = new GameRun(Platform, seed);
+        Run = new GameRun(Platform, seed) { PrivateLog = privateLog };
         Loop = new GameLoop(new GameClock(), new SeededRandom(seed), Platform.WallClock)
         {
             ErrorHandler = e => throw new InvalidOperationException("A game callback threw: " + e.Message, e),
@@ -54,6 +55,9 @@ public sealed class HeadlessGame : IDisposable
 
     /// <summary>The game, once the gameplay scene is up.</summary>
     public bool IsStarted => instance.IsStarted;
+
+    /// <summary>The loading scene has closed into the game (with <c>scenes</c>).</summary>
+    public bool IsLoadingComplete => instance.IsLoadingComplete;
 
     /// <summary>The level sheet that stopped the start (with the game's own start-up), once it has.</summary>
     public MetaDataException? StartFailure => instance.StartFailure;

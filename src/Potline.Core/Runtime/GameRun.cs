@@ -124,6 +124,12 @@ public sealed class GameRun
     /// <summary>Whether lines written every frame or every swipe (<see cref="Log.Verbose"/>) are written; off by default.</summary>
     public bool VerboseLog { get; set; }
 
+    /// <summary>
+    /// A run whose lines reach only its own listeners, not stderr or the process's log (a game
+    /// played behind the real one, such as the start-up's warm-up).
+    /// </summary>
+    public bool PrivateLog { get; set; }
+
     /// <summary>Calls into services without a device, while <see cref="RecordCalls"/> is on.</summary>
     public bool RecordCalls { get; set; }
 

@@ -19,6 +19,12 @@ public static class Log
 
     public static void Line(string line)
     {
+        var run = GameRun.CurrentOrNull;
+        if (run is { PrivateLog: true })
+        {
+            foreach (var s in run.LogSinks()) s(line);
+            return;
+        }
         Action<string>[] sinks;
         bool err;
         lock (Gate)
@@ -28,7 +34,7 @@ public static class Log
         }
         if (err) Console.Error.WriteLine(line);
         foreach (var s in sinks) s(line);
-        if (GameRun.CurrentOrNull is { } run)
+        if (run is not null)
             foreach (var s in run.LogSinks()) s(line);
     }
 

@@ -44,13 +44,58 @@ public sealed class StartupWarmup : IDisposable
                 if (stop) return;
                 methods += n;
             }
-            Log.Line($"Start-up: warm-up on its own thread: store {storeMs:F0} ms, {methods} methods compiled, {sw.ElapsedMilliseconds} ms in all");
+            if (stop) return;
+            // What the game's methods make in their bodies (generic helpers, LINQ, collections over
+            // value types) no walk of its types reaches: a stage played behind the game, on its own
+            // store, compiles it before the frames that read the sheet and lay out the first board.
+            var playStart = sw.Elapsed;
+            string played = PlayBehind();
+            double playMs = (sw.Elapsed - playStart).TotalMilliseconds;
+            Log.Line($"Start-up: warm-up on its own thread: store {storeMs:F0} ms, {methods} methods compiled, {played} in {playMs:F0} ms, {sw.ElapsedMilliseconds} ms in all");
         }
         catch (Exception e)
         {
             // A warm-up that fails costs only the time it would have saved.
             Log.Line("Start-up: warm-up stopped: " + e.Message);
         }
+    }
+
+    /// <summary>
+    /// Plays the first stage of the built-in sheet headless, from the loading scene, in a fresh
+    /// folder deleted after; its lines stay out of the game's log. On a thread of its own, so the
+    /// warm-up's thread does not take the headless game's run as its own. Says what was done.
+    /// </summary>
+    private string PlayBehind()
+    {
+        string result = "no stage played";
+        var thread = new Thread(() =>
+        {
+            var dir = Directory.CreateTempSubdirectory("potline-warmup").FullName;
+            try
+            {
+                using var game = new HeadlessGame(null, dir, scenes: true, privateLog: true);
+                if (!game.StepUntil(() => stop || game.IsLoadingComplete, 30) || stop) return;
+                game.PlayStage(maxSeconds: 30);
+                result = "a stage played behind";
+            }
+            catch (Exception e)
+            {
+                result = "the stage behind stopped (" + e.Message + ")";
+            }
+            finally
+            {
+                try
+                {
+                    Directory.Delete(dir, recursive: true);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                }
+            }
+        }) { IsBackground = true, Name = "Start-up warm-up play" };
+        thread.Start();
+        thread.Join();
+        return result;
     }
 
     /// <summary>Waits until the warm-up has run to its end (the bench measures after it, as the game plays after it).</summary>

@@ -101,6 +101,28 @@ public sealed class GameRunTests
     }
 
     [Fact]
+    public void A_private_runs_lines_reach_its_own_listeners_only_and_tasks_it_starts_keep_them_private()
+    {
+        var process = new List<string>();
+        using var sink = Log.AddSink(l => { lock (process) process.Add(l); });
+        var own = new List<string>();
+        var hidden = new GameRun { PrivateLog = true };
+        using (hidden.Enter())
+        using (Log.Listen(l => { lock (own) own.Add(l); }))
+        {
+            Log.Line("behind the game");
+            Task.Run(() => Log.Line("behind, from a task")).Wait();
+        }
+        using (new GameRun().Enter()) Log.Line("the game's own");
+        lock (process)
+        {
+            Assert.DoesNotContain(process, l => l.StartsWith("behind"));
+            Assert.Contains("the game's own", process);
+        }
+        Assert.Equal(new[] { "behind the game", "behind, from a task" }, own);
+    }
+
+    [Fact]
     public void Peek_finds_the_one_of_the_run_but_never_makes_one()
     {
         Fresh.Run();
