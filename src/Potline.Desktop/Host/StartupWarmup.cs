@@ -70,7 +70,8 @@ public sealed class StartupWarmup : IDisposable
         string result = "no stage played";
         var thread = new Thread(() =>
         {
-            var dir = Directory.CreateTempSubdirectory("potline-warmup").FullName;
+            RemoveStale();
+            var dir = Directory.CreateTempSubdirectory(PlayFolderPrefix).FullName;
             try
             {
                 using var game = new HeadlessGame(null, dir, scenes: true, privateLog: true);
@@ -96,6 +97,30 @@ public sealed class StartupWarmup : IDisposable
         thread.Start();
         thread.Join();
         return result;
+    }
+
+    private const string PlayFolderPrefix = "potline-warmup";
+
+    /// <summary>Folders of plays behind that a game ended mid-way (killed, or closed within its first second) left behind.</summary>
+    private static void RemoveStale()
+    {
+        try
+        {
+            foreach (var dir in new DirectoryInfo(Path.GetTempPath()).EnumerateDirectories(PlayFolderPrefix + "*"))
+            {
+                if (DateTime.UtcNow - dir.LastWriteTimeUtc < TimeSpan.FromHours(1)) continue;
+                try
+                {
+                    dir.Delete(recursive: true);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
     }
 
     /// <summary>Waits until the warm-up has run to its end (the bench measures after it, as the game plays after it).</summary>
