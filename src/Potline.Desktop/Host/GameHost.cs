@@ -99,13 +99,33 @@ public sealed class GameHost : IDisposable
         var startup = new StartupClock();
         Log.Line($"Start-up: runtime {startup.RuntimeMs:F0} ms");
         using var warmup = StartupWarmup.Start();
-        // The store is opened on another thread while the window opens: a fresh store's file is created and synced.
+        // The core (its store, its run and the loading scene) is made on another thread while the
+        // window opens: that takes the game thread 100 ms and more, waiting on the system. It is
+        // made for the size asked for; the frames tell it the window's own from the first on.
         string dataDir = options.ResolveDataDir();
-        var store = Task.Run(() => PreferenceStore.Open(Path.Combine(dataDir, PreferenceStore.FileName), new SystemWallClock()));
+        double coreMs = 0;
+        var core = Task.Run(() =>
+        {
+            var made = Stopwatch.StartNew();
+            var store = TryOpenStore(dataDir);
+            try
+            {
+                var s = new GameSession(dataDir, options.Seed ?? Environment.TickCount, sheet, network: options.Network,
+                    width: options.WindowWidth, height: options.WindowHeight, sheetSource: options.SheetFile,
+                    store: store, settings: settings, verbose: options.Verbose);
+                coreMs = made.Elapsed.TotalMilliseconds;
+                return s;
+            }
+            catch
+            {
+                store?.Dispose();
+                throw;
+            }
+        });
         if (!GameWindow.Open(options.WindowWidth, options.WindowHeight, options.Quality, vsync: true))
         {
             Log.Line("Could not open a window");
-            OpenedStore(store)?.Dispose();
+            MadeSession(core)?.Dispose();
             return 1;
         }
         // Esc and the platform's back key change nothing; only the close button quits.
@@ -124,16 +144,19 @@ public sealed class GameHost : IDisposable
             startup.Phase("loading screen fonts");
             try
             {
-                session = new GameSession(dataDir, options.Seed ?? Environment.TickCount, sheet, network: options.Network,
-                    width: Raylib.GetScreenWidth(), height: Raylib.GetScreenHeight(), sheetSource: options.SheetFile,
-                    store: OpenedStore(store), settings: settings, verbose: options.Verbose);
+                session = core.GetAwaiter().GetResult();
             }
             catch (MetaDataException e)
             {
                 Log.Line("The game could not start: " + e.Message);
                 return 1;
             }
-            startup.Phase("game core");
+            // The window's thread runs the game from here on.
+            session.Run.MakeCurrent();
+            session.Platform.DisplayWidth = Raylib.GetScreenWidth();
+            session.Platform.DisplayHeight = Raylib.GetScreenHeight();
+            startup.Measured("game core", startup.SinceStartMs - startup.LastPhaseEndMs,
+                $"made on its own thread while the window opened, in {coreMs:F0} ms");
             using var host = new GameHost(options, kit, sound, session, commands is null ? null : new ScriptRunner(commands), startup);
             return host.Loop();
         }
@@ -141,20 +164,35 @@ public sealed class GameHost : IDisposable
         {
             // Closing the session closes its store, which waits for its writer: the data folder
             // is let go only after everything set has reached the file.
-            session?.Dispose();
-            if (session is null) OpenedStore(store)?.Dispose();
+            (session ?? MadeSession(core))?.Dispose();
             kit?.Dispose();
             sound.Dispose();
             Raylib.CloseWindow();
         }
     }
 
-    /// <summary>The store opened while the window opened; null when that failed, so the game opens it itself (and says why).</summary>
-    private static PreferenceStore? OpenedStore(Task<PreferenceStore> store)
+    /// <summary>
+    /// The store, opened ahead of the game (a fresh store's file is created and synced); null when
+    /// that failed, so the game opens it itself and says why.
+    /// </summary>
+    private static PreferenceStore? TryOpenStore(string dataDir)
     {
         try
         {
-            return store.GetAwaiter().GetResult();
+            return PreferenceStore.Open(Path.Combine(dataDir, PreferenceStore.FileName), new SystemWallClock());
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The session made while the window opened, to close it on a way out before the game took it; null when making it failed.</summary>
+    private static GameSession? MadeSession(Task<GameSession> core)
+    {
+        try
+        {
+            return core.GetAwaiter().GetResult();
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

@@ -22,6 +22,9 @@ public sealed class StartupClock
     /// <summary>Milliseconds since the process started.</summary>
     public double SinceStartMs => startedMs + watch.Elapsed.TotalMilliseconds;
 
+    /// <summary>Milliseconds since the process started at which the last phase ended.</summary>
+    public double LastPhaseEndMs => startedMs + lastMs;
+
     /// <summary>Milliseconds spent in the runtime before this clock was made.</summary>
     public double RuntimeMs => startedMs;
 
