@@ -97,15 +97,18 @@ public sealed class GameHost : IDisposable
         }
 
         var startup = new StartupClock();
-        Log.Line($"Start-up: runtime {startup.RuntimeMs:F0} ms");
         using var warmup = StartupWarmup.Start();
         // The core (its store, its run and the loading scene) is made on another thread while the
         // window opens: that takes the game thread 100 ms and more, waiting on the system. It is
         // made for the size asked for; the frames tell it the window's own from the first on.
         string dataDir = options.ResolveDataDir();
+        // The loading screen's bold face is drawn and packed on a thread of its own meanwhile.
+        var digitsFace = Task.Factory.StartNew(() => FontBank.RasteriseDigits(), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         double coreMs = 0;
-        var core = Task.Run(() =>
+        // Its own thread (not the pool's, which would start up first).
+        var core = Task.Factory.StartNew(() =>
         {
+            startup.FindStart();
             var made = Stopwatch.StartNew();
             var store = TryOpenStore(dataDir);
             try
@@ -121,16 +124,18 @@ public sealed class GameHost : IDisposable
                 store?.Dispose();
                 throw;
             }
-        });
+        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         if (!GameWindow.Open(options.WindowWidth, options.WindowHeight, options.Quality, vsync: true))
         {
             Log.Line("Could not open a window");
             MadeSession(core)?.Dispose();
+            digitsFace.Result?.Dispose();
             return 1;
         }
         // Esc and the platform's back key change nothing; only the close button quits.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
+        Log.Line($"Start-up: runtime {startup.RuntimeMs:F0} ms");
         startup.Phase("window");
 
         // Only what the loading screen needs comes before its first frame: the bold face of its
@@ -140,7 +145,7 @@ public sealed class GameHost : IDisposable
         GameSession? session = null;
         try
         {
-            kit = ArtKit.Begin(options.Quality, FontBank.LoadDigits(), GameTexts());
+            kit = ArtKit.Begin(options.Quality, FontBank.LoadDigits(rasterised: digitsFace.Result), GameTexts());
             startup.Phase("loading screen fonts");
             try
             {

@@ -9,15 +9,26 @@ namespace Potline.Desktop.Host;
 public sealed class StartupClock
 {
     private readonly Stopwatch watch = Stopwatch.StartNew();
-    private readonly double startedMs;
+    private readonly Lazy<double> started;
     private double lastMs;
 
     public StartupClock()
     {
-        // The runtime's own start (before Main) counts as the first phase.
-        startedMs = Math.Max(0, (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds);
+        // The runtime's own start (before Main) counts as the first phase. Reading the process's
+        // start and the local time zone costs the first caller a few milliseconds: another thread
+        // can take it (FindStart) while this one opens the window.
+        started = new Lazy<double>(() =>
+        {
+            var made = watch.Elapsed;
+            return Math.Max(0, (DateTime.Now - Process.GetCurrentProcess().StartTime - made).TotalMilliseconds);
+        }, LazyThreadSafetyMode.ExecutionAndPublication);
         lastMs = 0;
     }
+
+    private double startedMs => started.Value;
+
+    /// <summary>Finds when the process started; on any thread, once.</summary>
+    public void FindStart() => _ = started.Value;
 
     /// <summary>Milliseconds since the process started.</summary>
     public double SinceStartMs => startedMs + watch.Elapsed.TotalMilliseconds;

@@ -16,7 +16,7 @@ public sealed class StartupWarmup : IDisposable
 
     private StartupWarmup()
     {
-        thread = new Thread(Run) { IsBackground = true, Name = "Start-up warm-up", Priority = ThreadPriority.BelowNormal };
+        thread = new Thread(Run) { IsBackground = true, Name = "Start-up warm-up" };
     }
 
     public static StartupWarmup Start()
@@ -28,6 +28,9 @@ public sealed class StartupWarmup : IDisposable
 
     private void Run()
     {
+        // Set here, not by the starting thread: the first change of a thread's priority costs
+        // the caller 5 to 15 ms, and the starting thread is about to open the window.
+        Thread.CurrentThread.Priority = ThreadPriority.BelowNormal;
         var sw = Stopwatch.StartNew();
         try
         {
