@@ -75,7 +75,8 @@ public sealed class LocationPanelTests : IDisposable
         g = new TestGame(new FlowSheet().ToString(), settings: new Settings { IpLocationUrl = address ?? Address }, beforeStart: () =>
         {
             DatabaseManager.SetInt(PrefKeys.CurrentBunchedLevel, 5);
-            Fresh.Platform.Web = new WebTextFetcher { Timeout = TimeSpan.FromSeconds(2.5), MaxBytes = 64 * 1024 };
+            // A timeout with room for a loaded machine, where the test's server answers late.
+            Fresh.Platform.Web = new WebTextFetcher { Timeout = TimeSpan.FromSeconds(5), MaxBytes = 64 * 1024 };
         });
         return g.game.viewController.mainMenuController!.mainMenuViewController.refs.locationPanel;
     }
@@ -112,7 +113,7 @@ public sealed class LocationPanelTests : IDisposable
         var panel = StartMenu(kind switch
         {
             "500" => s => Send(s, "500 Internal Server Error", "{}"),
-            "slow" => async s => { await Task.Delay(6000, stop.Token); await Send(s, "200 OK", Good); },
+            "slow" => async s => { await Task.Delay(15000, stop.Token); await Send(s, "200 OK", Good); },
             "huge" => s => Send(s, "200 OK", "{\"city\":\"" + new string('x', 10 * 1024 * 1024) + "\"}"),
             "hugeChunked" => async s =>
             {
