@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
 using Material = Raylib_cs.Material;
@@ -27,6 +28,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Dictionary<ColorGradient, Gradient> gradients = new(ReferenceEqualityComparer.Instance);
 
     private readonly List<(Node Node, Visual Visual, Matrix4x4 World)> items = new();
+    // Which items each pass of the draw takes, in scene order, sorted out once a frame: most of
+    // the items are glow tiles and cushions, and a dozen passes over all of them cost more than
+    // the passes' own work.
+    private readonly List<int> tableItems = new(), glowItems = new(), propItems = new(), ballItems = new(),
+        waterItems = new(), shapeItems = new(), effectItems = new();
     private readonly List<Vector3> onCloth = new();
     private (Node Node, CameraVisual Visual, Matrix4x4 World)? camera;
 
@@ -93,7 +99,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         bool backdropOn = camera?.Visual.ShowsBackdrop ?? true;
         bool particlesOn = camera?.Visual.ShowsParticles ?? true;
         bool flatCue = camera?.Visual.FlatCueBalls ?? false;
-        bool water = backdropOn && items.Exists(i => i.Visual is WaterVisual);
+        bool water = backdropOn && waterItems.Count > 0;
+        var all = CollectionsMarshal.AsSpan(items);
         // The water covers the whole view; without it the background shows, shaded, or flat with the backdrop off.
         if (water || !backdropOn) Raylib.ClearBackground(background);
         else BackdropArt.Clear(background, width, height);
@@ -102,9 +109,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         kit.Shader.SetScene(Light, view.Position);
 
         // The tables, with their dispenser release points.
-        foreach (var (node, visual, world) in items)
+        foreach (int i in tableItems)
         {
-            if (visual is not TableVisual table) continue;
+            var (node, visual, world) = all[i];
+            var table = (TableVisual)visual;
             var artWorld = ArtSpace.Matrix(world);
             tables.Draw(node, table, artWorld, decals);
             if (node.GetComponent<TableRefs>() is { rods: { Active: true } } refs)
@@ -116,15 +124,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         // Cloth decals: glow tiles, on the cells that have cloth.
-        foreach (var (node, visual, world) in items)
+        foreach (int i in glowItems)
         {
-            if (visual is GlowTileVisual tile && tile.Alpha > 0.002f && OnTableCloth(world.Translation, shownTable))
-                props.DrawGlow(OnCloth(ArtSpace.Matrix(world)), Colors.ToRaylib(tile.Color with { a = 1 }), tile.Alpha);
+            ref readonly var item = ref all[i];
+            var tile = (GlowTileVisual)item.Visual;
+            if (tile.Alpha > 0.002f && OnTableCloth(item.World.Translation, shownTable))
+                props.DrawGlow(OnCloth(ArtSpace.Matrix(item.World)), Colors.ToRaylib(tile.Color with { a = 1 }), tile.Alpha);
         }
 
         // Lit props.
-        foreach (var (node, visual, world) in items)
+        foreach (int i in propItems)
         {
+            var (node, visual, world) = all[i];
             switch (visual)
             {
                 case HurdleVisual hurdle:
@@ -139,7 +150,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 case CoinVisual coin:
                     DrawProp(props.Coin, world, PropArt.Metal, coin.Tint, 1f);
                     break;
-                case ShapeVisual { Picture.Length: 0 } solid when !IsTablePart(node):
+                case ShapeVisual solid:
                     DrawSolid(solid, ArtSpace.Matrix(world));
                     break;
             }
@@ -148,48 +159,55 @@ public sealed unsafe class SceneRenderer : IDisposable
         // Balls: shadows first, then the balls. A shadow writes no depth: where it hangs over no
         // cloth (a table sliding away) the water drawn later must still cover its square.
         Rlgl.DisableDepthMask();
-        foreach (var (node, visual, world) in items)
+        foreach (int i in ballItems)
         {
-            if (visual is not (BallVisual or CueBallVisual) || (flatCue && visual is CueBallVisual)) continue;
+            var (node, visual, world) = all[i];
+            if (flatCue && visual is CueBallVisual) continue;
             var m = BallWorld(node, world, dt);
             var centre = m.Translation;
             if (MathF.Abs(centre.Y) < 0.3f) kit.Balls.DrawShadow(centre, ScaleOf(m), Light);
         }
         Rlgl.EnableDepthMask();
-        foreach (var (node, visual, world) in items)
+        foreach (int i in ballItems)
         {
+            var (node, visual, world) = all[i];
             if (visual is BallVisual ball) DrawBall(node, ball, world, dt);
             else if (visual is CueBallVisual cue && !flatCue) DrawCueBall(node, cue, world, dt);
         }
 
         // Behind everything, drawn last of the solids so only what shows is shaded: water or shapes.
-        foreach (var (node, visual, world) in items)
+        foreach (int i in waterItems)
         {
+            var (node, visual, world) = all[i];
             if (water && visual is WaterVisual w)
                 backdrop.DrawWater(ArtSpace.Point(world.Translation), new Vector2(w.Width, w.Depth), Colors.ToRaylib(w.Tint), time, width, height);
         }
         Rlgl.DrawRenderBatchActive();
-        foreach (var (node, visual, world) in items)
+        foreach (int i in shapeItems)
         {
-            if (backdropOn && visual is ShapeVisual shape && shape.Picture.Length > 0)
+            var (node, visual, world) = all[i];
+            if (backdropOn && visual is ShapeVisual shape)
                 backdrop.DrawShape(shape.Picture, FlatShape(world, shape.Size), Colors.WithAlpha(shape.Tint, 0.16f));
         }
         // The tables' shadows on the water or the background.
-        foreach (var (node, visual, world) in items)
+        foreach (int i in tableItems)
         {
-            if (visual is TableVisual table) tables.DrawShadow(node, ArtSpace.Matrix(world));
+            ref readonly var item = ref all[i];
+            tables.DrawShadow(item.Node, ArtSpace.Matrix(item.World));
         }
 
         // Blended: trails, lines, halos, table glows, particles.
         Rlgl.DrawRenderBatchActive();
-        foreach (var (node, visual, world) in items)
+        foreach (int i in ballItems)
         {
+            var (node, visual, world) = all[i];
             // Flat cue balls are pictures with soft edges: blended, after the water.
             if (flatCue && visual is CueBallVisual flat)
                 flatBalls.Draw(Math.Max(1, flat.SkinId), BallWorld(node, world, 0).Translation, TableGeometry.BallRadius * ScaleOf(ArtSpace.BallMatrix(world)), view.Position, Colors.ToRaylib(flat.Tint));
         }
-        foreach (var (node, visual, world) in items)
+        foreach (int i in effectItems)
         {
+            var (node, visual, world) = all[i];
             if (visual is CueBallVisual cue) DrawCueBallEffects(node, cue, world, time, particlesOn);
             else if (visual is BallVisual { Highlighted: true } lit)
                 decals.DrawFlat(Decals.Halo, ArtSpace.BallPoint(world.Translation) with { Y = TableGeometry.FeltY + 0.01f }, 1.5f, new Color(255, 230, 120, 150), additive: true);
@@ -207,14 +225,21 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void Collect(Scene scene)
     {
         items.Clear();
+        tableItems.Clear();
+        glowItems.Clear();
+        propItems.Clear();
+        ballItems.Clear();
+        waterItems.Clear();
+        shapeItems.Clear();
+        effectItems.Clear();
         camera = null;
         Visit(scene.Root, Matrix4x4.Identity);
     }
 
-    private void Visit(Node node, Matrix4x4 parentWorld)
+    private void Visit(Node node, in Matrix4x4 parentWorld)
     {
         if (!node.Active || node is UiNode) return;
-        var world = node.LocalMatrix * parentWorld;
+        var world = WorldOf(node, parentWorld);
         if (node.Visual is { Visible: true } visual)
         {
             if (visual is CameraVisual cam)
@@ -223,6 +248,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             }
             else
             {
+                Sort(visual, node, items.Count);
                 items.Add((node, visual, world));
             }
         }
@@ -230,11 +256,64 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < children.Count; i++) Visit(children[i], world);
     }
 
+    /// <summary>
+    /// The node's local matrix times its parent's world, as <see cref="Node.LocalMatrix"/> gives it,
+    /// without the products by identities: most nodes of the walk are groups or cells unturned and
+    /// unscaled, and the parent of most is the scene's root.
+    /// </summary>
+    private static Matrix4x4 WorldOf(Node node, in Matrix4x4 parentWorld)
+    {
+        var rotation = node.LocalRotation;
+        var scale = node.LocalScale;
+        var local = rotation.IsIdentity ? Matrix4x4.Identity : Matrix4x4.CreateFromQuaternion(rotation);
+        if (scale != Vector3.One)
+        {
+            local.M11 *= scale.X; local.M12 *= scale.X; local.M13 *= scale.X;
+            local.M21 *= scale.Y; local.M22 *= scale.Y; local.M23 *= scale.Y;
+            local.M31 *= scale.Z; local.M32 *= scale.Z; local.M33 *= scale.Z;
+        }
+        local.Translation = node.LocalPosition;
+        if (parentWorld.IsIdentity) return local;
+        return local.IsIdentity ? parentWorld : local * parentWorld;
+    }
+
+    /// <summary>Notes which passes of the draw take the item at this index.</summary>
+    private void Sort(Visual visual, Node node, int index)
+    {
+        switch (visual)
+        {
+            case GlowTileVisual:
+                glowItems.Add(index);
+                break;
+            case TableVisual:
+                tableItems.Add(index);
+                effectItems.Add(index);
+                break;
+            case BallVisual or CueBallVisual:
+                ballItems.Add(index);
+                effectItems.Add(index);
+                break;
+            case HurdleVisual or GemVisual or KeyVisual or CoinVisual:
+                propItems.Add(index);
+                break;
+            case ShapeVisual shape:
+                if (shape.Picture.Length > 0) shapeItems.Add(index);
+                else if (!IsTablePart(node)) propItems.Add(index);
+                break;
+            case WaterVisual:
+                waterItems.Add(index);
+                break;
+            case ParticleBurstVisual:
+                effectItems.Add(index);
+                break;
+        }
+    }
+
     private (Node Node, TableVisual Visual, Matrix4x4 World)? FirstTable()
     {
-        foreach (var (node, visual, world) in items)
-            if (visual is TableVisual t) return (node, t, world);
-        return null;
+        if (tableItems.Count == 0) return null;
+        var (node, visual, world) = items[tableItems[0]];
+        return (node, (TableVisual)visual, world);
     }
 
     private static ViewCamera FallbackView((Node Node, TableVisual Visual, Matrix4x4 World)? table, int width, int height)
