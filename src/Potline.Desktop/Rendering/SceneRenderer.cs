@@ -27,12 +27,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Dictionary<uint, (Mesh Block, Mesh Wall)> hurdleMeshes = new();
     private readonly Dictionary<ColorGradient, Gradient> gradients = new(ReferenceEqualityComparer.Instance);
 
-    private readonly List<(Node Node, Visual Visual, Matrix4x4 World)> items = new();
-    // Which items each pass of the draw takes, in scene order, sorted out once a frame: most of
-    // the items are glow tiles and cushions, and a dozen passes over all of them cost more than
-    // the passes' own work.
-    private readonly List<int> tableItems = new(), glowItems = new(), propItems = new(), ballItems = new(),
-        waterItems = new(), shapeItems = new(), effectItems = new();
+    private readonly SceneWalk ownWalk = new();
+    private List<(Node Node, Visual Visual, Matrix4x4 World)> items = null!;
+    private List<int> tableItems = null!, glowItems = null!, propItems = null!, ballItems = null!, waterItems = null!, shapeItems = null!, effectItems = null!;
     private readonly List<Vector3> onCloth = new();
     private (Node Node, CameraVisual Visual, Matrix4x4 World)? camera;
 
@@ -79,12 +76,19 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draws the scene into the current frame (between BeginDrawing and EndDrawing).</summary>
     /// <param name="time">Game time in seconds (effects and trails follow it).</param>
     /// <param name="dt">Seconds since the last frame drawn (the dispenser's rolling).</param>
+    public void Draw(Scene scene, double time, float dt, int width, int height)
+    {
+        ownWalk.Walk(scene);
+        Draw(ownWalk, time, dt, width, height);
+    }
+
+    /// <summary>Draws the scene as this frame's walk of it found it (the window walks it once for both renderers).</summary>
     // Compiled optimised from the start (ahead of play, by the start-up warm-up): left to the JIT's
     // tiers, this long method is recompiled mid-loop once hot, about 5 ms in one frame of play.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
-    public void Draw(Scene scene, double time, float dt, int width, int height)
+    public void Draw(SceneWalk walk, double time, float dt, int width, int height)
     {
-        Collect(scene);
+        Use(walk);
         tables.BeginFrame();
         trails.BeginFrame();
         dispenser.BeginFrame();
@@ -222,91 +226,17 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     // ---- collecting ------------------------------------------------------------------------
 
-    private void Collect(Scene scene)
+    private void Use(SceneWalk walk)
     {
-        items.Clear();
-        tableItems.Clear();
-        glowItems.Clear();
-        propItems.Clear();
-        ballItems.Clear();
-        waterItems.Clear();
-        shapeItems.Clear();
-        effectItems.Clear();
-        camera = null;
-        Visit(scene.Root, Matrix4x4.Identity);
-    }
-
-    private void Visit(Node node, in Matrix4x4 parentWorld)
-    {
-        if (!node.Active || node is UiNode) return;
-        var world = WorldOf(node, parentWorld);
-        if (node.Visual is { Visible: true } visual)
-        {
-            if (visual is CameraVisual cam)
-            {
-                if (camera is null || (node.Tag == "MainCamera" && camera.Value.Node.Tag != "MainCamera")) camera = (node, cam, world);
-            }
-            else
-            {
-                Sort(visual, node, items.Count);
-                items.Add((node, visual, world));
-            }
-        }
-        var children = node.Children;
-        for (int i = 0; i < children.Count; i++) Visit(children[i], world);
-    }
-
-    /// <summary>
-    /// The node's local matrix times its parent's world, as <see cref="Node.LocalMatrix"/> gives it,
-    /// without the products by identities: most nodes of the walk are groups or cells unturned and
-    /// unscaled, and the parent of most is the scene's root.
-    /// </summary>
-    private static Matrix4x4 WorldOf(Node node, in Matrix4x4 parentWorld)
-    {
-        var rotation = node.LocalRotation;
-        var scale = node.LocalScale;
-        var local = rotation.IsIdentity ? Matrix4x4.Identity : Matrix4x4.CreateFromQuaternion(rotation);
-        if (scale != Vector3.One)
-        {
-            local.M11 *= scale.X; local.M12 *= scale.X; local.M13 *= scale.X;
-            local.M21 *= scale.Y; local.M22 *= scale.Y; local.M23 *= scale.Y;
-            local.M31 *= scale.Z; local.M32 *= scale.Z; local.M33 *= scale.Z;
-        }
-        local.Translation = node.LocalPosition;
-        if (parentWorld.IsIdentity) return local;
-        return local.IsIdentity ? parentWorld : local * parentWorld;
-    }
-
-    /// <summary>Notes which passes of the draw take the item at this index.</summary>
-    private void Sort(Visual visual, Node node, int index)
-    {
-        switch (visual)
-        {
-            case GlowTileVisual:
-                glowItems.Add(index);
-                break;
-            case TableVisual:
-                tableItems.Add(index);
-                effectItems.Add(index);
-                break;
-            case BallVisual or CueBallVisual:
-                ballItems.Add(index);
-                effectItems.Add(index);
-                break;
-            case HurdleVisual or GemVisual or KeyVisual or CoinVisual:
-                propItems.Add(index);
-                break;
-            case ShapeVisual shape:
-                if (shape.Picture.Length > 0) shapeItems.Add(index);
-                else if (!IsTablePart(node)) propItems.Add(index);
-                break;
-            case WaterVisual:
-                waterItems.Add(index);
-                break;
-            case ParticleBurstVisual:
-                effectItems.Add(index);
-                break;
-        }
+        items = walk.Items;
+        tableItems = walk.Tables;
+        glowItems = walk.Glows;
+        propItems = walk.Props;
+        ballItems = walk.Balls;
+        waterItems = walk.Waters;
+        shapeItems = walk.Shapes;
+        effectItems = walk.Effects;
+        camera = walk.Camera;
     }
 
     private (Node Node, TableVisual Visual, Matrix4x4 World)? FirstTable()
@@ -344,8 +274,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         int column = (int)MathF.Round(local.X), row = (int)MathF.Round(-local.Z);
         return t.Visual.HasCell(row, column);
     }
-
-    private static bool IsTablePart(Node node) => node.Parent?.Visual is TableVisual;
 
     private static float ScaleOf(Matrix4x4 m) => new Vector3(m.M11, m.M12, m.M13).Length();
 
