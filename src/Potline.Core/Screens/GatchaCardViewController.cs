@@ -82,6 +82,8 @@ public sealed class GatchaCardViewController
         refs.keyOfferContainer.KillTweens();
         refs.keyOfferContainer.SetActive(false);
         refs.noKeysFloater.SetActive(false);
+        refs.noVideoFloater.KillTweens();
+        refs.noVideoFloater.SetActive(false);
         refs.chooseChestText.Node.SetActive(true);
         refs.amazonContainer.SetActive(false);
 
