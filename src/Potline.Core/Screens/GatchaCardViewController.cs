@@ -385,6 +385,8 @@ public sealed class GatchaCardViewController
         refs.keyOfferContainer.SetActive(false);
         refs.keysContainer.SetActive(false);
         refs.amazonContainer.SetActive(false);
+        // No chest is left to choose.
+        refs.chooseChestText.Node.SetActive(false);
     }
 
     public void OnCollectRewardOnVideoForKeys()

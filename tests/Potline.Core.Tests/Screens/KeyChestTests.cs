@@ -164,6 +164,8 @@ public sealed class KeyChestTests : IDisposable
         Assert.True(chest.refs.nextButton.Active);
         Assert.False(chest.refs.keyOfferContainer.Active);
         Assert.False(chest.refs.keysContainer.Active);
+        // Nothing is left to choose: the prompt goes with the last chest.
+        Assert.False(chest.refs.chooseChestText.Node.Active);
     }
 
     [Theory]
