@@ -28,6 +28,8 @@ public sealed class GameHost : IDisposable
     private readonly SoundBank sound;
     private readonly GameSession session;
     private readonly UiRenderer ui;
+    // The scene walked once a frame for both renderers.
+    private readonly SceneWalk walk = new();
     private readonly ScriptRunner? script;
     private readonly StartupClock startup;
     private readonly StartupWork work;
@@ -313,8 +315,9 @@ public sealed class GameHost : IDisposable
             Raylib.BeginDrawing();
             // The UI's texture is brought up to date before the view is drawn, so reading it back
             // does not wait for the renderer to finish the view.
-            ui.Prepare(session.Scene, width, height);
-            if (scene is not null) scene.Draw(session.Scene, session.Loop.Clock.Time, (float)dt, width, height);
+            walk.Walk(session.Scene);
+            ui.Prepare(walk, width, height);
+            if (scene is not null) scene.Draw(walk, session.Loop.Clock.Time, (float)dt, width, height);
             else BackdropArt.Clear(new Raylib_cs.Color(20, 28, 48, 255), width, height);
             ui.Compose();
             if (scripted?.Screenshot is string shot) Save(shot);
