@@ -38,7 +38,14 @@ public sealed class GameHost : IDisposable
 
     public GameSession Session => session;
 
-    private GameHost(CommandLine options, ArtKit kit, SoundBank sound, GameSession session, ScriptRunner? script, StartupClock startup)
+    /// <summary>
+    /// At most this long after the first frame the art waits for the warm-up to have compiled its
+    /// code (about 0.1 s in; the loading screen shows 3.5 s).
+    /// </summary>
+    public const double ArtCodeWaitMs = 400;
+
+    private GameHost(CommandLine options, ArtKit kit, SoundBank sound, GameSession session, ScriptRunner? script, StartupClock startup,
+        StartupWarmup? warmup = null)
     {
         this.options = options;
         this.kit = kit;
@@ -49,9 +56,17 @@ public sealed class GameHost : IDisposable
         ui = new UiRenderer(kit.Fonts, new SpriteArt()) { Balls = new UiBalls(kit) };
         session.Platform.SoundSink = PlaySound;
         work = new StartupWork(startup);
+        if (warmup is not null) work.Add(AfterArtCode(warmup));
         work.Add(BuildArt());
         // The sounds after the art: nothing plays before the first board.
         work.Add("sound", sound.Build(lanes));
+    }
+
+    /// <summary>Waits (without a step) until the warm-up has compiled the art's code, or for <see cref="ArtCodeWaitMs"/>.</summary>
+    private static IEnumerable<string> AfterArtCode(StartupWarmup warmup)
+    {
+        var waited = Stopwatch.StartNew();
+        while (!warmup.ArtCompiled && waited.Elapsed.TotalMilliseconds < ArtCodeWaitMs) yield return BackgroundLanes.Waiting;
     }
 
     private IEnumerable<string> BuildArt()
@@ -149,7 +164,7 @@ public sealed class GameHost : IDisposable
                 return 1;
             }
             startup.Phase("game core");
-            using var host = new GameHost(options, kit, sound, session, commands is null ? null : new ScriptRunner(commands), startup);
+            using var host = new GameHost(options, kit, sound, session, commands is null ? null : new ScriptRunner(commands), startup, warmup);
             return host.Loop();
         }
         finally
