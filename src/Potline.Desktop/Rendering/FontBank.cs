@@ -104,8 +104,29 @@ public sealed class FontBank : IDisposable
         return set.ToArray();
     }
 
-    private static (Font, bool) LoadFace(string path, int size, int[] codepoints) => LoadFace(FaceImage.Rasterise(path, size, codepoints));
+    /// <summary>A face loaded at once by raylib (the bold face, before the first frame).</summary>
+    private static (Font, bool) LoadFace(string path, int size, int[] codepoints)
+    {
+        if (File.Exists(path))
+        {
+            var font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
+            // On failure raylib returns its default font rather than an error: check the glyphs.
+            if (font.GlyphCount == codepoints.Length && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
+            {
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                return (font, false);
+            }
+            if (font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(font);
+            Log.Line($"Font {Path.GetFileName(path)} did not load; using the default font");
+        }
+        else
+        {
+            Log.Line($"Font {Path.GetFileName(path)} not found; using the default font");
+        }
+        return (Raylib.GetFontDefault(), true);
+    }
 
+    /// <summary>A face from its glyphs rasterised apart (<see cref="FaceImage"/>), as raylib's own loading makes it.</summary>
     private static (Font, bool) LoadFace(FaceImage face)
     {
         string name = Path.GetFileName(face.Path);
