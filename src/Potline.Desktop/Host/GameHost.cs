@@ -63,11 +63,14 @@ public sealed class GameHost : IDisposable
     }
 
     /// <summary>Waits (without a step) until the warm-up has compiled the art's code, or for <see cref="ArtCodeWaitMs"/>.</summary>
-    private static IEnumerable<string> AfterArtCode(StartupWarmup warmup)
+    private IEnumerable<string> AfterArtCode(StartupWarmup warmup)
     {
         var waited = Stopwatch.StartNew();
-        while (!warmup.ArtCompiled && waited.Elapsed.TotalMilliseconds < ArtCodeWaitMs) yield return BackgroundLanes.Waiting;
+        while (!warmup.ArtCompiled && !boardWanted && waited.Elapsed.TotalMilliseconds < ArtCodeWaitMs) yield return BackgroundLanes.Waiting;
     }
+
+    // The loading screen closes with the art not done (a very slow machine): it is wanted at once.
+    private bool boardWanted;
 
     private IEnumerable<string> BuildArt()
     {
@@ -301,7 +304,11 @@ public sealed class GameHost : IDisposable
             }
             bool boardFrame = !loaded && session.IsLoadingComplete;
             // Should the loading screen close before the art is done (a very slow machine), the rest is built now.
-            if (boardFrame && !work.IsDone) work.Finish();
+            if (boardFrame && !work.IsDone)
+            {
+                boardWanted = true;
+                work.Finish();
+            }
             if (failedFor >= 0) failedFor += dt;
 
             long drawStart = Stopwatch.GetTimestamp();
