@@ -39,6 +39,7 @@ public class StartupWorkTests
         Assert.True(work.IsDone);
         work.Run(0);
         Assert.Equal(3, done.Count);
+        Assert.Equal(4, work.Frames);
     }
 
     [Fact]
@@ -141,6 +142,11 @@ public class StartupWorkTests
         Assert.True(inline.IsCompleted);
         Assert.Equal(caller, inline.Result);
         Assert.True(BackgroundLanes.Inline.Run<int>(() => throw new InvalidOperationException()).IsFaulted);
-        Assert.Empty(BackgroundLanes.Await(inline));
+
+        // Waiting for a job never blocks: a step is told to wait while the job runs, and goes on once it is done.
+        var pending = new TaskCompletionSource<int>();
+        Assert.Same(BackgroundLanes.Waiting, BackgroundLanes.Await(pending.Task).First());
+        pending.SetResult(1);
+        Assert.Empty(BackgroundLanes.Await(pending.Task));
     }
 }
