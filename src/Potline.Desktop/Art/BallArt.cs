@@ -138,7 +138,9 @@ public sealed unsafe class BallArt : IDisposable
             if (white is not null)
             {
                 foreach (var wait in BackgroundLanes.Await(white)) yield return wait;
-                skins[(1, false)] = BackgroundLanes.Result(white).Upload();
+                // Shown in the meantime, it was painted then.
+                if (skins.ContainsKey((1, false))) BackgroundLanes.Result(white).Dispose();
+                else skins[(1, false)] = BackgroundLanes.Result(white).Upload();
                 yield return "balls";
             }
         }
