@@ -32,7 +32,8 @@ public static class AchievementsLayout
         refs.title = Label(Rect("Title", ribbon, new Vector2(0.5f, 0.5f), new Vector2(0, 14), new Vector2(800, 120)), "", 80, TextAlignment.MiddleCenter, bold: true);
         refs.title.BestFit = true;
 
-        var grid = Rect("Cards", panel, new Vector2(0.5f, 1f), new Vector2(0, -190), new Vector2(960, 1200), new Vector2(0.5f, 1f));
+        // Five rows from just under the ribbon, the last one well clear of the back button.
+        var grid = Rect("Cards", panel, new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(960, 1200), new Vector2(0.5f, 1f));
         for (int i = 0; i < Cards; i++)
         {
             int col = i % Columns, row = i / Columns;

@@ -194,7 +194,8 @@ public static class CueBallSkinsLayout
         video.AddComponent(new Button()).OnClick.AddListener(() => refs.ShowRewardeVideo());
         refs.coinVideoButton = video;
 
-        var dots = Rect("PageDots", panel, new Vector2(0.5f, 0f), new Vector2(0, 232), new Vector2(600, 40));
+        // Midway between the page buttons' top and the last row of cards, touching neither.
+        var dots = Rect("PageDots", panel, new Vector2(0.5f, 0f), new Vector2(0, 209), new Vector2(600, 40));
         snap.pageDotsHolder = dots;
     }
 

@@ -88,6 +88,10 @@ public static class GamePlayViewLayout
         var bar = Stretched("Bar", top);
         bar.SizeDelta = new Vector2(LetterBoxReach, 0);
         Picture(bar, HudSprites.TopBar);
+        // Above the canvas, in a tall window's letter-box, the bar's solid top carries on up to the
+        // window's edge: the bar does not float below a strip of backdrop.
+        var above = Rect("BarAbove", top, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(LetterBoxReach, LetterBoxReach), new Vector2(0.5f, 0f));
+        Picture(above, HudSprites.Dim).Color = new Color(1f, 1f, 1f, 200f / 205f);
 
         var settings = Rect("Settings", top, new Vector2(0f, 1f), new Vector2(100, -110), new Vector2(110, 110));
         Picture(settings, HudSprites.SettingsButton, raycast: true);

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Potline.Screens;
 
 /// <summary>The operations bound to the key-chest screen's buttons.</summary>
@@ -14,7 +16,23 @@ public sealed class GatchaCardEventHandler : Component
     public void OnPressWatchRewardedVideo()
     {
         Vibration.Vibrate(ImpactFeedback.Light);
-        Singleton<BrightfenPluginManager>.Instance.ShowRewardedVideoAd(OnRewardedAdsCompleted);
+        var ads = Singleton<BrightfenPluginManager>.Instance;
+        // With no video to show, the tap would do nothing at all: say so, as the shop and the gift box do.
+        if (!ads.IsRewardedVideoAvailable())
+        {
+            ShowNoVideoFloater();
+            return;
+        }
+        ads.ShowRewardedVideoAd(OnRewardedAdsCompleted);
+    }
+
+    private void ShowNoVideoFloater()
+    {
+        if (Node.GetComponent<GatchaCardViewRefs>() is not { noVideoFloater: { } floater }) return;
+        floater.KillTweens();
+        floater.AnchoredPosition = Vector2.Zero;
+        floater.SetActive(true);
+        floater.AnchorPosY(100, 1).OnComplete(() => floater.SetActive(false));
     }
 
     public void OnRewardedAdsCompleted(bool success)

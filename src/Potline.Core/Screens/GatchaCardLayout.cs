@@ -64,6 +64,12 @@ public static class GatchaCardLayout
             new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(700, 90));
         Label(refs.noKeysFloater, "No keys left!", 60, TextAlignment.MiddleCenter, bold: true).Color = Gold;
         refs.noKeysFloater.SetActive(false);
+        // The key video's answer when none can be shown, on a dark strip over the chests.
+        refs.noVideoFloater = Rect("NoVideoFloater", Rect("VideoFloaterHome", middle, new Vector2(0.5f, 0.5f), new Vector2(0, -430), Vector2.Zero),
+            new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(700, 90));
+        Picture(refs.noVideoFloater, HudSprites.Pill);
+        Label(Stretched("Text", refs.noVideoFloater), "No video available", 54, TextAlignment.MiddleCenter, bold: true).Color = Gold;
+        refs.noVideoFloater.SetActive(false);
 
         refs.keyOfferContainer = Rect("KeyOffer", middle, new Vector2(0.5f, 0.5f), new Vector2(0, -660), new Vector2(960, 330));
         Picture(refs.keyOfferContainer, HudSprites.Panel);

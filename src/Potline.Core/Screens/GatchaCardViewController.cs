@@ -82,6 +82,8 @@ public sealed class GatchaCardViewController
         refs.keyOfferContainer.KillTweens();
         refs.keyOfferContainer.SetActive(false);
         refs.noKeysFloater.SetActive(false);
+        refs.noVideoFloater.KillTweens();
+        refs.noVideoFloater.SetActive(false);
         refs.chooseChestText.Node.SetActive(true);
         refs.amazonContainer.SetActive(false);
 
@@ -383,6 +385,8 @@ public sealed class GatchaCardViewController
         refs.keyOfferContainer.SetActive(false);
         refs.keysContainer.SetActive(false);
         refs.amazonContainer.SetActive(false);
+        // No chest is left to choose.
+        refs.chooseChestText.Node.SetActive(false);
     }
 
     public void OnCollectRewardOnVideoForKeys()

@@ -17,6 +17,8 @@ public sealed class GatchaCardViewRefs : Component
     public UiNode noThanksButton = null!;
     public Text chooseChestText = null!;
     public UiNode noKeysFloater = null!;
+    /// <summary>Rises when the key video is asked for and none can be shown.</summary>
+    public UiNode noVideoFloater = null!;
     public UiNode watchVideoButton = null!;
     public Text gemCountText = null!;
     public UiNode gemIcon = null!;

@@ -37,12 +37,13 @@ public static class GiftBoxLayout
         var root = Stretched("GiftBoxPopup", parent);
         var view = root.AddComponent(new GiftBoxViewController());
         Picture(MissionMenuLayout.Backdrop(root), HudSprites.Dim, raycast: true);
-        view.panel = Rect("Panel", root, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(820, 760));
+        // Tall enough that the time left stands clear between the gift and the video button.
+        view.panel = Rect("Panel", root, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(820, 880));
         Picture(view.panel, HudSprites.Panel);
         view.titleText = Label(Rect("Title", view.panel, new Vector2(0.5f, 1f), new Vector2(0, -90), new Vector2(740, 100)), "", 62, TextAlignment.MiddleCenter, bold: true);
         view.titleText.BestFit = true;
-        Picture(Rect("Gift", view.panel, new Vector2(0.5f, 0.5f), new Vector2(0, 110), new Vector2(220, 220)), ShopSprites.Gift);
-        view.timeText = Label(Rect("Time", view.panel, new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(600, 90)), "", 70, TextAlignment.MiddleCenter, bold: true);
+        Picture(Rect("Gift", view.panel, new Vector2(0.5f, 0.5f), new Vector2(0, 150), new Vector2(220, 220)), ShopSprites.Gift);
+        view.timeText = Label(Rect("Time", view.panel, new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(600, 90)), "", 70, TextAlignment.MiddleCenter, bold: true);
         view.timeText.Color = Gold;
 
         view.watchVideoButton = Rect("OpenNow", view.panel, new Vector2(0.5f, 0f), new Vector2(0, 250), new Vector2(560, 140));
@@ -63,7 +64,7 @@ public static class GiftBoxLayout
         view.okButton.AddComponent(new Button()).OnClick.AddListener(view.OnClosedPress);
         Label(Stretched("Label", view.okButton), "OK", 64, TextAlignment.MiddleCenter, bold: true);
 
-        view.noAdFloater = Rect("NoAdFloater", Rect("FloaterHome", view.panel, new Vector2(0.5f, 0f), new Vector2(0, 400), Vector2.Zero),
+        view.noAdFloater = Rect("NoAdFloater", Rect("FloaterHome", view.panel, new Vector2(0.5f, 0f), new Vector2(0, 440), Vector2.Zero),
             new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(700, 80));
         // It rises across the gift's picture: on a dark strip, as the shop's, its gold stays readable over the ribbon.
         Picture(view.noAdFloater, HudSprites.Pill);

@@ -23,10 +23,11 @@ public static class MainMenuLayout
 
         // Any tap on the free area starts the game, under the other widgets.
         // The top bar stays reachable: its settings button sits there. Sideways the area runs on
-        // into a wide window's letter-box: its shade has no edge there, and a tap there starts too.
+        // into a wide window's letter-box, and down into a tall one's: its shade has no edge there,
+        // and a tap there starts too.
         var play = Stretched("PlayButton", root);
-        play.SizeDelta = new Vector2(LetterBoxReach, -TopBarClearance);
-        play.AnchoredPosition = new Vector2(0, -TopBarClearance / 2);
+        play.SizeDelta = new Vector2(LetterBoxReach, LetterBoxReach - TopBarClearance);
+        play.AnchoredPosition = new Vector2(0, -(TopBarClearance + LetterBoxReach) / 2);
         play.AddComponent(new Image(HudSprites.Dim) { Color = new Color(0f, 0f, 0f, 0.18f), RaycastTarget = true });
         play.AddComponent(new Button()).OnClick.AddListener(handler.StartGameClicked);
 

@@ -36,6 +36,9 @@ public sealed class OfferMenuViewController
         Routines.StopAll(this);
 
         refs.gemCount.Value = Utility.GetCurrency(PlayerData.GemsCount);
+        // A pocket coin of the stage just won may land after the menu opens: the figure follows it.
+        EventManager.OnGemCountChange -= ShowCoins;
+        EventManager.OnGemCountChange += ShowCoins;
         refs.chestGlow.KillTweens();
         refs.chestGlow.LocalScale = Vector3.Zero;
         refs.chestGlow.LocalRotation = Quaternion.Identity;
@@ -112,8 +115,11 @@ public sealed class OfferMenuViewController
         punchSeq = seq;
     }
 
+    private void ShowCoins(int count) => refs.gemCount.Value = Utility.GetCurrency(count);
+
     public void Close()
     {
+        EventManager.OnGemCountChange -= ShowCoins;
         hudKeySequence?.Kill();
         punchSeq?.Kill();
         glowTurn?.Kill();

@@ -159,6 +159,25 @@ public sealed class AchievementsTests : IDisposable
     }
 
     [Fact]
+    public void A_full_screen_of_cards_stands_under_the_title_and_clear_above_the_back_button()
+    {
+        Use(Enumerable.Range(1, AchievementsLayout.Cards).Select(i => (AchievementType.LevelClear, (float)(10 * i))).ToArray());
+        var menu = g.game.viewController.mainMenuController!.mainMenuViewController.refs;
+        Assert.True(g.Click(menu.achievementsBtn));
+        var view = A.m_View.refs;
+        static (Vector2 Lo, Vector2 Hi) Box(UiNode n) => (n.CanvasCenter - n.Size / 2, n.CanvasCenter + n.Size / 2);
+        var cards = view.m_AchievementCards.Select(c => (UiNode)c.Node).Where(c => c.ActiveInHierarchy).ToList();
+        Assert.Equal(AchievementsLayout.Cards, cards.Count);
+        float back = Box((UiNode)view.backButton.Node).Hi.Y, title = Box((UiNode)view.title.Node).Lo.Y;
+        foreach (var card in cards)
+        {
+            var (lo, hi) = Box(card);
+            Assert.True(lo.Y >= back + 30, $"{card.Name} ends at {lo.Y}, against the back button's top at {back}");
+            Assert.True(hi.Y <= title, $"{card.Name} reaches {hi.Y}, into the title at {title}");
+        }
+    }
+
+    [Fact]
     public void The_screen_shows_a_card_each_clears_the_badge_and_a_card_tells_its_target()
     {
         Use((AchievementType.LevelClear, 10), (AchievementType.PerfectLevelClear, 25), (AchievementType.PerfectLevelClear, 50));

@@ -186,6 +186,33 @@ public sealed class GiftBoxTests : IDisposable
         Assert.False(popup.Node.Active);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_popups_title_gift_time_and_buttons_lie_in_its_panel_clear_of_one_another(bool withAds)
+    {
+        Start(() => GiftBoxController.Instance().showDailyGiftWithAds = withAds);
+        Tap();
+        var popup = Gift.giftBoxDetailView!;
+        game!.Step(0.5);
+        var pieces = new[] { (UiNode)popup.titleText.Node, (UiNode)popup.panel.Find("Gift")!, (UiNode)popup.timeText.Node,
+            popup.watchVideoButton, popup.noThanksButton, popup.okButton }.Where(n => n.ActiveInHierarchy).ToList();
+        Assert.Equal(withAds ? 5 : 4, pieces.Count);
+        var (plo, phi) = Box(popup.panel);
+        foreach (var piece in pieces)
+        {
+            var (lo, hi) = Box(piece);
+            Assert.True(lo.X >= plo.X && lo.Y >= plo.Y && hi.X <= phi.X && hi.Y <= phi.Y, $"{piece.Name} runs out of the panel");
+            foreach (var other in pieces.Where(o => o != piece))
+            {
+                var (olo, ohi) = Box(other);
+                Assert.False(lo.X < ohi.X && hi.X > olo.X && lo.Y < ohi.Y && hi.Y > olo.Y, $"{piece.Name} lies over {other.Name}");
+            }
+        }
+    }
+
+    private static (Vector2 Lo, Vector2 Hi) Box(UiNode n) => (n.CanvasCenter - n.Size / 2, n.CanvasCenter + n.Size / 2);
+
     [Fact]
     public void With_both_switches_off_the_box_never_shows_and_writes_no_key()
     {

@@ -15,9 +15,10 @@ public sealed class KeyChestTests : IDisposable
     private GatchaCardViewController Chest => g.game.viewController.gatchaCardController!.viewController;
 
     /// <summary>A game holding three keys, on the chest screen with its nine chests laid out.</summary>
-    private GatchaCardViewController OpenVisit(bool giftCards = false, bool firstBallReceived = false, int seed = 1, int giftCardsHeld = 0)
+    private GatchaCardViewController OpenVisit(bool giftCards = false, bool firstBallReceived = false, int seed = 1, int giftCardsHeld = 0,
+        ScriptedAdNetwork? ads = null)
     {
-        g = new TestGame(Sheet, seed, beforeStart: () =>
+        g = new TestGame(Sheet, seed, ads: ads, beforeStart: () =>
         {
             DatabaseManager.SetInt(PrefKeys.Keys, 3);
             DatabaseManager.SetInt(PrefKeys.GemsCount, 100);
@@ -163,6 +164,8 @@ public sealed class KeyChestTests : IDisposable
         Assert.True(chest.refs.nextButton.Active);
         Assert.False(chest.refs.keyOfferContainer.Active);
         Assert.False(chest.refs.keysContainer.Active);
+        // Nothing is left to choose: the prompt goes with the last chest.
+        Assert.False(chest.refs.chooseChestText.Node.Active);
     }
 
     [Theory]
@@ -216,6 +219,26 @@ public sealed class KeyChestTests : IDisposable
         // An opened chest ignores a second tap.
         Tap(0);
         Assert.Equal(3, g.MissionTotal("OpenXChest"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_key_video_says_so_when_none_can_be_shown_and_plays_when_one_can(bool ready)
+    {
+        var ads = new ScriptedAdNetwork { RewardedReady = ready, RewardedFills = ready };
+        var chest = OpenVisit(ads: ads);
+        for (int i = 0; i < 3; i++) Tap(i);
+        g.Step(0.6);
+        Assert.True(chest.refs.keyOfferContainer.Active);
+        Assert.True(g.Click(chest.refs.watchVideoButton));
+        Assert.Equal(!ready, chest.refs.noVideoFloater.Active);
+        Assert.Equal(ready ? 1 : 0, ads.RewardedShows);
+        g.Step(1.1);
+        Assert.False(chest.refs.noVideoFloater.Active);
+        // Nothing changed: no keys, the offer still there to take or to turn down.
+        Assert.Equal(0, DatabaseManager.GetInt(PrefKeys.Keys, -1));
+        Assert.True(chest.refs.keyOfferContainer.Active);
     }
 
     [Fact]

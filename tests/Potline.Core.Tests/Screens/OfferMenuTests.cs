@@ -26,6 +26,20 @@ public sealed class OfferMenuTests : IDisposable
     }
 
     [Fact]
+    public void The_coin_figure_follows_a_coin_that_lands_while_the_menu_is_open_and_lets_go_when_it_closes()
+    {
+        ReachOffer();
+        var refs = Offer.refs;
+        Assert.Equal(Utility.GetCurrency(PlayerData.GemsCount), refs.gemCount.Value);
+        PlayerData.GemsCount += 1;
+        Assert.Equal(Utility.GetCurrency(PlayerData.GemsCount), refs.gemCount.Value);
+        string shown = refs.gemCount.Value;
+        Offer.Close();
+        PlayerData.GemsCount += 5;
+        Assert.Equal(shown, refs.gemCount.Value);
+    }
+
+    [Fact]
     public void The_keys_fly_into_the_chest_and_the_offer_pops_up_then_pulses()
     {
         ReachOffer();

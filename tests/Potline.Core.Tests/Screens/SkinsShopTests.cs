@@ -100,6 +100,27 @@ public class SkinsShopTests
     }
 
     [Fact]
+    public void The_page_dots_stand_in_the_gap_between_the_cards_and_the_page_buttons()
+    {
+        using var t = Game(1000);
+        Open(t);
+        static (Vector2 Lo, Vector2 Hi) Box(UiNode n) => (n.CanvasCenter - n.Size / 2, n.CanvasCenter + n.Size / 2);
+        var cards = Shop.containers[0].Children.Cast<UiNode>().Select(c => (UiNode)c.Find("Selected")!).ToList();
+        var buttons = ((UiNode)Refs.unlockRandomButton.Parent!).Children.Cast<UiNode>().Where(b => b.ActiveInHierarchy).ToList();
+        Assert.Equal(CueBallSkins.CardsPerPage, cards.Count);
+        Assert.NotEmpty(buttons);
+        float cardsFoot = cards.Min(c => Box(c).Lo.Y), buttonsTop = buttons.Max(b => Box(b).Hi.Y);
+        Assert.NotEmpty(Refs.scroller.pageDots);
+        foreach (var dot in Refs.scroller.pageDots.Select(d => (UiNode)d.Node))
+        {
+            var (lo, hi) = Box(dot);
+            // A clear gap on both sides, not a dot pressed against the cards' frames.
+            Assert.True(hi.Y <= cardsFoot - 8, $"dot top {hi.Y} against the cards' foot {cardsFoot}");
+            Assert.True(lo.Y >= buttonsTop + 8, $"dot foot {lo.Y} against the buttons' top {buttonsTop}");
+        }
+    }
+
+    [Fact]
     public void With_every_regular_ball_owned_the_first_page_shows_the_all_unlocked_label()
     {
         using var t = Game(5000, before: () =>
