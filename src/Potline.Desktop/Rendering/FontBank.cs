@@ -47,23 +47,23 @@ public sealed class FontBank : IDisposable
     /// <summary>
     /// The bold face only (numbers and the loading screen's title), which is quick; the text face
     /// is raylib's default until <see cref="LoadText"/>. <paramref name="rasterised"/>, when given,
-    /// is the face made ahead by <see cref="RasteriseDigits"/> (taken over, whatever happens).
+    /// is the face made ahead by <see cref="RasteriseDigits"/>, taken over.
     /// </summary>
-    public static FontBank LoadDigits(int size = 48, string? directory = null, FacePixels? rasterised = null)
+    public static FontBank LoadDigits(int size = 48, string? directory = null, FaceImage? rasterised = null)
     {
         directory ??= FontDirectory;
-        var path = Path.Combine(directory, DigitsFontFile);
-        var (digits, digitsDefault) = rasterised is not null ? Upload(path, rasterised) : LoadFace(path, DigitsPixelSize, DigitsCodepoints);
+        var (digits, digitsDefault) = rasterised is not null
+            ? LoadFace(rasterised)
+            : LoadFace(Path.Combine(directory, DigitsFontFile), DigitsPixelSize, DigitsCodepoints);
         return new FontBank(digits, digitsDefault, size, directory);
     }
 
     /// <summary>
-    /// The bold face's glyphs drawn and packed, without the window: on another thread while the
-    /// window opens, so the loading screen's first frame only uploads them. Null when the face
-    /// cannot be read (<see cref="LoadDigits"/> then says why).
+    /// The bold face's glyphs rasterised and packed without the window: on another thread while the
+    /// window opens, so the loading screen's first frame only uploads its atlas.
     /// </summary>
-    public static FacePixels? RasteriseDigits(string? directory = null) =>
-        FacePixels.Rasterise(Path.Combine(directory ?? FontDirectory, DigitsFontFile), DigitsPixelSize, DigitsCodepoints);
+    public static FaceImage RasteriseDigits(string? directory = null) =>
+        FaceImage.Rasterise(Path.Combine(directory ?? FontDirectory, DigitsFontFile), DigitsPixelSize, DigitsCodepoints);
 
     private const int DigitsPixelSize = 96;
     private static readonly int[] DigitsCodepoints = Enumerable.Range(32, 95).ToArray();
@@ -72,13 +72,31 @@ public sealed class FontBank : IDisposable
     public void LoadText(IEnumerable<string> texts)
     {
         if (textLoaded) return;
+        LoadText(RasteriseText(texts));
+    }
+
+    /// <summary>
+    /// The text face's glyphs for the characters of <paramref name="texts"/>, rasterised and packed
+    /// in memory: the slow half of <see cref="LoadText(IEnumerable{string})"/>, on any thread.
+    /// </summary>
+    public FaceImage RasteriseText(IEnumerable<string> texts) =>
+        FaceImage.Rasterise(Path.Combine(directory, TextFontFile), TextSize, Codepoints(texts));
+
+    /// <summary>Loads the text face from its rasterised glyphs (the window's thread); once only.</summary>
+    public void LoadText(FaceImage face)
+    {
+        if (textLoaded)
+        {
+            face.Dispose();
+            return;
+        }
         textLoaded = true;
         var sw = Stopwatch.StartNew();
-        var (text, textDefault) = LoadFace(Path.Combine(directory, TextFontFile), TextSize, Codepoints(texts));
+        var (text, textDefault) = LoadFace(face);
         Text = text;
         TextIsDefault = textDefault;
         if (!textDefault)
-            Log.Line($"UI font: {text.GlyphCount} glyphs in {sw.ElapsedMilliseconds} ms");
+            Log.Line($"UI font: {text.GlyphCount} glyphs in {face.RasterisedMs + sw.Elapsed.TotalMilliseconds:F0} ms");
     }
 
     /// <summary>Every codepoint of the texts, with printable ASCII, Latin-1 and the Russian alphabet, sorted.</summary>
@@ -99,25 +117,46 @@ public sealed class FontBank : IDisposable
         return set.ToArray();
     }
 
-    private static (Font, bool) LoadFace(string path, int size, int[] codepoints) =>
-        Upload(path, File.Exists(path) ? FacePixels.Rasterise(path, size, codepoints) : null);
-
-    /// <summary>The face's texture made from its pixels; raylib's default font, with one log line, when there are none.</summary>
-    private static (Font, bool) Upload(string path, FacePixels? pixels)
+    /// <summary>A face loaded at once by raylib.</summary>
+    private static (Font, bool) LoadFace(string path, int size, int[] codepoints)
     {
-        if (pixels is not null)
+        if (File.Exists(path))
         {
-            var font = pixels.Upload();
-            if (font.Texture.Id != 0)
+            var font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
+            // On failure raylib returns its default font rather than an error: check the glyphs.
+            if (font.GlyphCount == codepoints.Length && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
             {
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
                 return (font, false);
             }
-            Raylib.UnloadFont(font);
+            if (font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(font);
+            Log.Line($"Font {Path.GetFileName(path)} did not load; using the default font");
         }
-        Log.Line(File.Exists(path)
-            ? $"Font {Path.GetFileName(path)} did not load; using the default font"
-            : $"Font {Path.GetFileName(path)} not found; using the default font");
+        else
+        {
+            Log.Line($"Font {Path.GetFileName(path)} not found; using the default font");
+        }
+        return (Raylib.GetFontDefault(), true);
+    }
+
+    /// <summary>A face from its glyphs rasterised apart (<see cref="FaceImage"/>), as raylib's own loading makes it.</summary>
+    private static (Font, bool) LoadFace(FaceImage face)
+    {
+        string name = Path.GetFileName(face.Path);
+        if (face.Missing)
+        {
+            Log.Line($"Font {name} not found; using the default font");
+            return (Raylib.GetFontDefault(), true);
+        }
+        var font = face.Upload();
+        // A face that could not be read stands as raylib's default font, as raylib itself would hand back.
+        if (font.GlyphCount == face.Codepoints && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
+        {
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            return (font, false);
+        }
+        if (font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(font);
+        Log.Line($"Font {name} did not load; using the default font");
         return (Raylib.GetFontDefault(), true);
     }
 
@@ -129,32 +168,36 @@ public sealed class FontBank : IDisposable
 }
 
 /// <summary>
-/// A face's glyphs drawn at one size and packed into an atlas image, each glyph's image cut from
-/// it, as raylib's own font loading does, but without the window: made on any thread, it becomes
-/// a <see cref="Font"/> on the window's thread with one texture upload.
+/// A face's glyphs rasterised at one size and packed into an atlas, in memory, as raylib's own
+/// font loading makes them (its glyph data, its atlas with 4 pixels of padding, each glyph's
+/// image cut from the atlas); made on any thread, uploaded once on the window's thread.
 /// </summary>
-public sealed unsafe class FacePixels : IDisposable
+public sealed unsafe class FaceImage : IDisposable
 {
-    /// <summary>Pixels between glyphs in the atlas: raylib's own for its fonts.</summary>
     private const int Padding = 4;
 
     private GlyphInfo* glyphs;
     private Rectangle* recs;
     private Image atlas;
-    private readonly int count, size;
+    private readonly int size;
 
-    private FacePixels(GlyphInfo* glyphs, Rectangle* recs, Image atlas, int count, int size)
+    public string Path { get; }
+    public bool Missing { get; }
+    /// <summary>The codepoints asked for.</summary>
+    public int Codepoints { get; }
+    public double RasterisedMs { get; private set; }
+
+    private FaceImage(string path, int size, int codepoints, bool missing)
     {
-        this.glyphs = glyphs;
-        this.recs = recs;
-        this.atlas = atlas;
-        this.count = count;
+        Path = path;
         this.size = size;
+        Codepoints = codepoints;
+        Missing = missing;
     }
 
-    /// <summary>The face of the font file at <paramref name="path"/> for <paramref name="codepoints"/>; null when it cannot be read or is no font.</summary>
-    public static FacePixels? Rasterise(string path, int size, int[] codepoints)
+    public static FaceImage Rasterise(string path, int size, int[] codepoints)
     {
+        var sw = Stopwatch.StartNew();
         byte[] data;
         try
         {
@@ -162,38 +205,39 @@ public sealed unsafe class FacePixels : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return null;
+            return new FaceImage(path, size, codepoints.Length, missing: true);
         }
-        if (data.Length == 0 || codepoints.Length == 0) return null;
-        fixed (byte* file = data)
-        fixed (int* points = codepoints)
+        var face = new FaceImage(path, size, codepoints.Length, missing: false);
+        if (data.Length > 0 && codepoints.Length > 0)
         {
-            var glyphs = Raylib.LoadFontData(file, data.Length, size, points, codepoints.Length, FontType.Default);
-            if (glyphs == null) return null;
-            Rectangle* recs = null;
-            var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
-            // The glyphs' own images as raylib keeps them for drawing text into images: cut from the atlas.
+            fixed (byte* d = data)
+            fixed (int* c = codepoints)
+                face.glyphs = Raylib.LoadFontData(d, data.Length, size, c, codepoints.Length, FontType.Default);
+        }
+        if (face.glyphs != null)
+        {
+            Rectangle* r = null;
+            face.atlas = Raylib.GenImageFontAtlas(face.glyphs, &r, codepoints.Length, size, Padding, 0);
+            face.recs = r;
+            // The glyphs' images as the atlas holds them (grey and alpha), which drawing text into an image needs.
             for (int i = 0; i < codepoints.Length; i++)
             {
-                Raylib.UnloadImage(glyphs[i].Image);
-                glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+                Raylib.UnloadImage(face.glyphs[i].Image);
+                face.glyphs[i].Image = Raylib.ImageFromImage(face.atlas, face.recs[i]);
             }
-            return new FacePixels(glyphs, recs, atlas, codepoints.Length, size);
         }
+        face.RasterisedMs = sw.Elapsed.TotalMilliseconds;
+        return face;
     }
 
-    /// <summary>The font, its atlas uploaded; needs the window. The font then owns the glyphs (UnloadFont frees them).</summary>
+    /// <summary>The font (the window's thread); raylib's default font when the face could not be read. Once only.</summary>
     public Font Upload()
     {
-        if (glyphs == null) throw new InvalidOperationException("the face was uploaded or freed already");
+        if (glyphs == null) return Raylib.GetFontDefault();
         var font = new Font
         {
-            BaseSize = size,
-            GlyphCount = count,
-            GlyphPadding = Padding,
-            Texture = Raylib.LoadTextureFromImage(atlas),
-            Recs = recs,
-            Glyphs = glyphs,
+            BaseSize = size, GlyphCount = Codepoints, GlyphPadding = Padding,
+            Texture = Raylib.LoadTextureFromImage(atlas), Recs = recs, Glyphs = glyphs,
         };
         Raylib.UnloadImage(atlas);
         glyphs = null;
@@ -202,11 +246,10 @@ public sealed unsafe class FacePixels : IDisposable
         return font;
     }
 
-    /// <summary>Frees a face never uploaded.</summary>
     public void Dispose()
     {
         if (glyphs == null) return;
-        Raylib.UnloadFontData(glyphs, count);
+        Raylib.UnloadFontData(glyphs, Codepoints);
         Raylib.MemFree(recs);
         Raylib.UnloadImage(atlas);
         glyphs = null;

@@ -60,13 +60,30 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// Builds the renderer a part at a time (a loading screen spreads them over its frames):
     /// null after each part, the renderer last.
     /// </summary>
-    public static IEnumerable<SceneRenderer?> Build(ArtKit kit)
+    /// <remarks>
+    /// The pictures' pixels and the props' meshes are made on <paramref name="lanes"/>, all queued
+    /// at once; while one is not made yet a step yields <see cref="BackgroundLanes.Waiting"/>.
+    /// </remarks>
+    public static IEnumerable<object?> Build(ArtKit kit, BackgroundLanes? lanes = null)
     {
-        var decals = new Decals();
+        lanes ??= BackgroundLanes.Inline;
+        // Queued now, not at the first step.
+        var decalPictures = lanes.Run(Decals.Paint);
+        var propMeshes = lanes.Run(() => PropArt.Build(Color.White));
+        var vignette = lanes.Run(BackdropArt.PaintVignette);
+        return Assemble(kit, decalPictures, propMeshes, vignette);
+    }
+
+    private static IEnumerable<object?> Assemble(ArtKit kit, Task<TextureImage[]> decalPictures, Task<MeshData[]> propMeshes, Task<TextureImage> vignette)
+    {
+        foreach (var wait in BackgroundLanes.Await(decalPictures)) yield return wait;
+        var decals = new Decals(BackgroundLanes.Result(decalPictures));
         yield return null;
-        var props = new PropArt(kit.Shader, Color.White);
+        foreach (var wait in BackgroundLanes.Await(propMeshes)) yield return wait;
+        var props = new PropArt(kit.Shader, BackgroundLanes.Result(propMeshes));
         yield return null;
-        var backdrop = new BackdropArt(decals);
+        foreach (var wait in BackgroundLanes.Await(vignette)) yield return wait;
+        var backdrop = new BackdropArt(decals, BackgroundLanes.Result(vignette));
         yield return null;
         yield return new SceneRenderer(kit, decals, props, backdrop);
     }
