@@ -207,6 +207,23 @@ public sealed class HouseAdsTests : IDisposable
     }
 
     [Fact]
+    public void A_tap_on_the_banner_stays_on_it_and_never_reaches_the_menu_under_it()
+    {
+        Start();
+        g.StepUntil(() => AdsManager.SmallBanner is HouseBanner { Strip: not null }, 3, "the banner");
+        AdsManager.ShowSmallBanner();
+        EventManager.DoFireOpenViewEvent(Views.MainMenu, null);
+        g.StepUntil(() => g.headless.MainMenuOnTop, 5, "the main menu");
+        var strip = ((HouseBanner)AdsManager.SmallBanner!).Strip!;
+
+        g.Click(strip.strip);
+        g.Step(0.5);
+        Assert.True(g.headless.MainMenuOnTop);
+        var hit = UiCanvas.InScene(Scene.Current).Select(c => c.HitTest(strip.strip.CanvasCenter)).First(h => h is not null);
+        Assert.Contains(hit, strip.canvas.SelfAndDescendants());
+    }
+
+    [Fact]
     public void A_video_whose_ad_is_destroyed_while_it_shows_still_finishes_and_pays()
     {
         Start();
