@@ -57,6 +57,7 @@ public sealed class KeyChestTests : IDisposable
     {
         var chest = OpenVisit(giftCards);
         Assert.Equal(GatchaCardViewController.FirstChestBallId, chest.rewardChestBallId);
+        Assert.True(chest.refs.chestBallHeader.Active);
         Assert.Equal(giftCards, chest.refs.amazonContainer.Active);
         var first = Tap(0)!;
         // The third key icon goes; the other two stay.
@@ -83,6 +84,8 @@ public sealed class KeyChestTests : IDisposable
         // The new-ball card comes over the screen after the ball's reveal; a gift card lands in its slot.
         g.Step(2.5);
         Assert.NotNull(chest.newBallView);
+        // Won: the header no longer offers it.
+        Assert.False(chest.refs.chestBallHeader.Active);
         Assert.Equal(giftCards ? [1f, 50f / 255f, 50f / 255f] : [1f, 1f, 1f], chest.refs.amazonSlots.Select(a => a.Alpha));
     }
 
