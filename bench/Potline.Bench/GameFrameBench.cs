@@ -56,6 +56,8 @@ public static class GameFrameBench
         using var scene = new SceneRenderer(kit);
         // As the window draws it: the skin ball of the HUD is the real ball.
         using var ui = new UiRenderer(kit.Fonts, new SpriteArt()) { Balls = new UiBalls(kit) };
+        // As the window does: the scene walked once a frame for both renderers.
+        var walk = new SceneWalk();
         var swipes = new[] { Direction.Up, Direction.Left, Direction.Down, Direction.Right };
         int frame = 0;
         double tickMs = 0, joinMs = 0, drawMs = 0, swapMs = 0, uiMs = 0;
@@ -83,8 +85,9 @@ public static class GameFrameBench
             session.JoinTick();
             if (inline) session.Tick(Dt);
             Raylib.BeginDrawing();
-            ui.Prepare(session.Scene, W, H);
-            scene.Draw(session.Scene, session.Loop.Clock.Time, (float)Dt, W, H);
+            walk.Walk(session.Scene);
+            ui.Prepare(walk, W, H);
+            scene.Draw(walk, session.Loop.Clock.Time, (float)Dt, W, H);
             ui.Compose();
             if (!inline) session.StartTick(Dt, Dt);
             Raylib.EndDrawing();
@@ -147,10 +150,11 @@ public static class GameFrameBench
             Raylib.BeginDrawing();
             long tp = Stopwatch.GetTimestamp();
             long bu = GC.GetAllocatedBytesForCurrentThread();
-            ui.Prepare(session.Scene, W, H);
+            walk.Walk(session.Scene);
+            ui.Prepare(walk, W, H);
             uiMs += (Stopwatch.GetTimestamp() - tp) * 1000.0 / Stopwatch.Frequency;
             long bp = GC.GetAllocatedBytesForCurrentThread();
-            scene.Draw(session.Scene, session.Loop.Clock.Time, (float)Dt, W, H);
+            scene.Draw(walk, session.Loop.Clock.Time, (float)Dt, W, H);
             long bs = GC.GetAllocatedBytesForCurrentThread();
             long tu = Stopwatch.GetTimestamp();
             ui.Compose();

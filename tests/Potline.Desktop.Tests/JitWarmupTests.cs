@@ -25,4 +25,16 @@ public class JitWarmupTests
         long compiled = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - before;
         Assert.True(compiled == 0, $"{compiled} methods were compiled at the first use");
     }
+
+    [Fact]
+    public void EachNamespaceCompiledFirstIsToldOnceInOrderEvenWhenTheAssembliesHaveNoneOfIt()
+    {
+        var passed = new List<string>();
+        // This assembly has none of those namespaces: all are told before its first type is compiled.
+        using (var steps = Potline.Desktop.Host.JitWarmup.Steps(passed.Add, typeof(Holder).Assembly).GetEnumerator())
+            Assert.True(steps.MoveNext());
+        Assert.Equal(passed.Distinct(), passed);
+        Assert.Equal(new[] { "Potline.Desktop.Rendering", Potline.Desktop.Host.JitWarmup.ArtNamespace }, passed.Take(2));
+        Assert.True(passed.Count > 2);
+    }
 }

@@ -18,6 +18,9 @@ public sealed class ArtKit : IDisposable
     public BallArt Balls => balls ?? throw new InvalidOperationException("The art kit is not built yet.");
     public RenderQuality Quality { get; }
 
+    /// <summary>What <see cref="Build"/> makes on other threads is queued.</summary>
+    public bool IsQueued { get; private set; }
+
     /// <summary>Every step of <see cref="Build"/> has run.</summary>
     public bool IsBuilt { get; private set; }
 
@@ -41,18 +44,39 @@ public sealed class ArtKit : IDisposable
 
     /// <summary>
     /// Builds the kit a small step at a time; each step yields the phase it belongs to
-    /// ("shader", "fonts", "balls"). Needs an open window.
+    /// ("shader", "fonts", "balls"), or <see cref="BackgroundLanes.Waiting"/> while what it needs
+    /// is made on <paramref name="lanes"/>: the text face's glyphs (queued at the first step), the
+    /// balls' meshes and pixels (queued with the plain sphere, in the shader's phase). Without
+    /// lanes everything is made on the caller's thread, in the same steps. Needs an open window.
     /// </summary>
-    public IEnumerable<string> Build()
+    public IEnumerable<string> Build(BackgroundLanes? lanes = null)
     {
         if (IsBuilt) yield break;
+        lanes ??= BackgroundLanes.Inline;
+        // The texts are read here: they may come from the game's run, which is this thread's.
+        var all = texts.ToList();
+        var face = lanes.Run(() => Fonts.RasteriseText(all));
+        yield return "shader";
         shader ??= LitShader.Load();
         yield return "shader";
-        Fonts.LoadText(texts);
-        yield return "fonts";
+        // The plain sphere, then the balls' work queued behind the face's.
         balls ??= BallArt.Open(shader, Quality, Fonts.Digits);
-        yield return "balls";
-        foreach (var _ in balls.Prepare()) yield return "balls";
+        yield return "shader";
+        var ballSteps = balls.Prepare(lanes);
+        IsQueued = true;
+        try
+        {
+            yield return "shader";
+            foreach (var wait in BackgroundLanes.Await(face)) yield return wait;
+            Fonts.LoadText(BackgroundLanes.Result(face));
+            yield return "fonts";
+        }
+        finally
+        {
+            // Given up before the face was loaded: its glyphs are let go.
+            if (face.IsCompletedSuccessfully) face.Result.Dispose();
+        }
+        foreach (var step in ballSteps) yield return step;
         IsBuilt = true;
     }
 

@@ -33,6 +33,12 @@ public sealed unsafe class BackdropArt : IDisposable
     private readonly Dictionary<string, Texture2D> pictures = new();
 
     public BackdropArt(Decals decals)
+        : this(decals, PaintVignette())
+    {
+    }
+
+    /// <summary>With the vignette painted ahead (<see cref="PaintVignette"/>, any thread).</summary>
+    public BackdropArt(Decals decals, TextureImage vignette)
     {
         this.decals = decals;
         var m = new MeshData();
@@ -52,7 +58,7 @@ public sealed unsafe class BackdropArt : IDisposable
         waterMaterial.Shader = waterShader.Shader;
         waterMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = decals.Texture(Decals.Ripple);
         ripple.Maps[(int)MaterialMapIndex.Albedo].Texture = decals.Texture(Decals.Ripple);
-        vignette = PaintVignette(128);
+        this.vignette = vignette.Upload();
     }
 
     /// <summary>Clears to the zone's background, a little lighter at the top.</summary>
@@ -175,8 +181,10 @@ public sealed unsafe class BackdropArt : IDisposable
         }
     }
 
-    private static Texture2D PaintVignette(int size)
+    /// <summary>The vignette's pixels (pure CPU, any thread).</summary>
+    public static TextureImage PaintVignette()
     {
+        const int size = 128;
         var p = new Color[size * size];
         for (int y = 0; y < size; y++)
             for (int x = 0; x < size; x++)
@@ -186,7 +194,7 @@ public sealed unsafe class BackdropArt : IDisposable
                 float a = Math.Clamp((d - 0.55f) / 0.75f, 0, 1);
                 p[y * size + x] = new Color(0, 0, 8, (int)(a * a * 120));
             }
-        return Textures.FromPixels(p, size, size, mipmaps: false);
+        return Textures.Prepare(p, size, size, mipmaps: false);
     }
 
     public void Dispose()

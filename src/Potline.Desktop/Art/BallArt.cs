@@ -75,31 +75,111 @@ public sealed unsafe class BallArt : IDisposable
     /// <summary>The plain sphere and the shadow only; the rest is made on first use or by <see cref="Prepare"/>.</summary>
     public static BallArt Open(LitShader shader, RenderQuality quality, Font digits) => new(shader, quality, digits);
 
-    /// <summary>
-    /// Makes the cue-ball meshes and the object-ball textures one at a time (a step per item), so
-    /// a loading screen can spread them over its frames.
-    /// </summary>
-    public IEnumerable<int> Prepare()
+    /// <summary>What <see cref="Prepare"/> makes ahead of play: the object balls' looks, in order, and the white ball's skin.</summary>
+    private static IEnumerable<BallLook> PreparedLooks()
     {
-        for (int k = 1; k <= MeshKinds; k++)
-        {
-            CueMesh(k);
-            yield return k;
-        }
         foreach (int n in BallPalette.ObjectBallNumbers)
         {
-            TextureOf(BallPalette.Numbered(n, true));
-            yield return n;
-            TextureOf(BallPalette.Numbered(n, false));
-            yield return n;
+            yield return BallPalette.Numbered(n, true);
+            yield return BallPalette.Numbered(n, false);
         }
-        TextureOf(BallPalette.BlackBall(true));
-        yield return 8;
-        TextureOf(BallPalette.BlackBall(false));
-        // The white ball is on the first board; other skins are painted when first shown.
-        Skin(1);
-        yield return 0;
+        yield return BallPalette.BlackBall(true);
+        yield return BallPalette.BlackBall(false);
     }
+
+    /// <summary>
+    /// Makes the cue-ball meshes and the object-ball textures, a step per item, so a loading
+    /// screen can spread them over its frames. The meshes' geometry and the textures' pixels are
+    /// made on <paramref name="lanes"/> (all queued at once, ahead of the uploads); a step only
+    /// uploads, and yields <see cref="BackgroundLanes.Waiting"/> while what it uploads is not made yet.
+    /// </summary>
+    public IEnumerable<string> Prepare(BackgroundLanes? lanes = null)
+    {
+        lanes ??= BackgroundLanes.Inline;
+        // Everything is queued now, not at the first step: the lanes work ahead of the uploads.
+        // (Classes rather than tuples of value types: generic code over them is shared, not compiled anew.)
+        var meshes = new List<Task<MeshData>>();
+        var kinds = new List<int>();
+        for (int k = 1; k <= MeshKinds; k++)
+        {
+            int kind = k;
+            if (cueMeshes[k - 1] is not null) continue;
+            kinds.Add(k);
+            meshes.Add(lanes.Run(() => CueMeshData(kind, quality)));
+        }
+        var looks = new List<Task<PaintedLook>>();
+        foreach (var look in PreparedLooks())
+        {
+            if (textures.ContainsKey(look)) continue;
+            var known = look.Number is int n && glyphs.TryGetValue(n, out var g) ? g : null;
+            looks.Add(lanes.Run(() => Paint(look, known)));
+        }
+        // The white ball is on the first board; other skins are painted when first shown.
+        var white = skins.ContainsKey((1, false)) ? null : lanes.Run(() => PaintSkin(1, false));
+        return Upload(kinds, meshes, looks, white);
+    }
+
+    private IEnumerable<string> Upload(List<int> kinds, List<Task<MeshData>> meshes, List<Task<PaintedLook>> looks, Task<TextureImage>? white)
+    {
+        try
+        {
+            for (int i = 0; i < meshes.Count; i++)
+            {
+                foreach (var wait in BackgroundLanes.Await(meshes[i])) yield return wait;
+                cueMeshes[kinds[i] - 1] ??= GpuMesh.Upload(BackgroundLanes.Result(meshes[i]));
+                yield return "balls";
+            }
+            foreach (var task in looks)
+            {
+                foreach (var wait in BackgroundLanes.Await(task)) yield return wait;
+                Keep(BackgroundLanes.Result(task));
+                yield return "balls";
+            }
+            if (white is not null)
+            {
+                foreach (var wait in BackgroundLanes.Await(white)) yield return wait;
+                // Shown in the meantime, it was painted then.
+                if (skins.ContainsKey((1, false))) BackgroundLanes.Result(white).Dispose();
+                else skins[(1, false)] = BackgroundLanes.Result(white).Upload();
+                yield return "balls";
+            }
+        }
+        finally
+        {
+            // A build given up half-way lets go of what was painted and not uploaded.
+            foreach (var task in looks)
+                if (task.IsCompletedSuccessfully) task.Result.Image.Dispose();
+            if (white is { IsCompletedSuccessfully: true }) white.Result.Dispose();
+        }
+    }
+
+    /// <summary>A look's pixels in memory, with the number's glyph it was painted with.</summary>
+    private sealed record PaintedLook(BallLook Look, TextureImage Image, GlyphMask? Glyph);
+
+    /// <summary>A look's pixels, in memory (any thread); the number's glyph is made unless known.</summary>
+    private PaintedLook Paint(BallLook look, GlyphMask? glyph)
+    {
+        if (look.Number is int n) glyph ??= Textures.Glyph(digits, n.ToString(System.Globalization.CultureInfo.InvariantCulture), 96);
+        var image = Textures.Prepare(TextureWidth, TextureHeight, mipmaps: true, pixels => BallPainter.Paint(look, glyph, pixels, TextureWidth, TextureHeight));
+        return new PaintedLook(look, image, glyph);
+    }
+
+    /// <summary>Uploads a painted look (the window's thread) and keeps its texture and glyph.</summary>
+    private Texture2D Keep(PaintedLook painted)
+    {
+        if (painted.Glyph is not null && painted.Look.Number is int n) glyphs.TryAdd(n, painted.Glyph);
+        if (textures.TryGetValue(painted.Look, out var made))
+        {
+            painted.Image.Dispose();
+            return made;
+        }
+        var t = painted.Image.Upload();
+        textures[painted.Look] = t;
+        return t;
+    }
+
+    private static TextureImage PaintSkin(int skinId, bool grey) =>
+        Textures.Prepare(SkinArt.Paint(skinId, TextureWidth, TextureHeight, grey), TextureWidth, TextureHeight);
 
     /// <summary>The texture of entry <paramref name="index"/> of the ball material list.</summary>
     public Texture2D ObjectBall(int index, bool withNumber) =>
@@ -127,7 +207,7 @@ public sealed unsafe class BallArt : IDisposable
         skinId = Math.Max(1, skinId);
         var key = (skinId, grey);
         if (skins.TryGetValue(key, out var t)) return t;
-        t = Textures.FromPixels(SkinArt.Paint(skinId, TextureWidth, TextureHeight, grey), TextureWidth, TextureHeight);
+        t = PaintSkin(skinId, grey).Upload();
         skins[key] = t;
         return t;
     }
@@ -142,15 +222,8 @@ public sealed unsafe class BallArt : IDisposable
     public Texture2D TextureOf(BallLook look)
     {
         if (textures.TryGetValue(look, out var t)) return t;
-        GlyphMask? glyph = null;
-        if (look.Number is int n && !glyphs.TryGetValue(n, out glyph))
-        {
-            glyph = Textures.Glyph(digits, n.ToString(System.Globalization.CultureInfo.InvariantCulture), 96);
-            glyphs[n] = glyph;
-        }
-        t = Textures.FromPixels(BallPainter.Paint(look, glyph, TextureWidth, TextureHeight), TextureWidth, TextureHeight);
-        textures[look] = t;
-        return t;
+        GlyphMask? known = look.Number is int n && glyphs.TryGetValue(n, out var g) ? g : null;
+        return Keep(Paint(look, known));
     }
 
     /// <summary>Draws a ball mesh at a world transform (System.Numerics layout) inside BeginMode3D.</summary>

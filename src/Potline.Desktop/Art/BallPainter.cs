@@ -26,12 +26,20 @@ public static class BallPainter
 
     // The painters run per texel at start-up, before tiered compilation would have optimised them:
     // they are compiled optimised at once.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Color[] Paint(BallLook look, GlyphMask? glyph, int width, int height)
     {
-        if (look.Number is not null && glyph is null) throw new ArgumentException("a numbered look needs the number's glyph", nameof(glyph));
-        var fit = glyph is null ? default : GlyphFit.For(glyph);
         var pixels = new Color[width * height];
+        Paint(look, glyph, pixels, width, height);
+        return pixels;
+    }
+
+    /// <summary>Paints into <paramref name="pixels"/> (rows of <paramref name="width"/>), as <see cref="Paint(BallLook, GlyphMask?, int, int)"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void Paint(BallLook look, GlyphMask? glyph, Span<Color> pixels, int width, int height)
+    {
+        if (look.Number is not null && glyph is null) throw new ArgumentException("a numbered look needs the number's glyph", nameof(glyph));
+        if (pixels.Length != width * height) throw new ArgumentException("the pixels do not match the size", nameof(pixels));
+        var fit = glyph is null ? default : GlyphFit.For(glyph);
         for (int y = 0; y < height; y++)
         {
             float v = (y + 0.5f) / height;
@@ -41,7 +49,6 @@ public static class BallPainter
                 pixels[y * width + x] = ToColor(ColorAt(look, glyph, fit, SphereGeometry.Direction(u, v)));
             }
         }
-        return pixels;
     }
 
     /// <summary>The colour of the look at the sphere point in direction <paramref name="d"/>.</summary>

@@ -21,7 +21,14 @@ public sealed unsafe class Decals : IDisposable
     public Mesh Quad => quad;
 
     public Decals()
+        : this(Paint())
     {
+    }
+
+    /// <summary>From the textures' pixels made ahead (<see cref="Paint"/>, any thread).</summary>
+    public Decals(TextureImage[] painted)
+    {
+        if (painted.Length != Frame + 1) throw new ArgumentException("one picture per kind", nameof(painted));
         var m = new MeshData();
         int i = m.AddVertex(new(-0.5f, 0, 0.5f), Vector3.UnitY, new(0, 1), Color.White);
         m.AddVertex(new(0.5f, 0, 0.5f), Vector3.UnitY, new(1, 1), Color.White);
@@ -29,19 +36,24 @@ public sealed unsafe class Decals : IDisposable
         m.AddVertex(new(-0.5f, 0, -0.5f), Vector3.UnitY, new(0, 0), Color.White);
         m.AddQuad(i, i + 1, i + 2, i + 3);
         quad = GpuMesh.Upload(m);
-        textures = new[]
-        {
-            Paint(64, RoundedSquare),
-            Paint(64, (x, y) => Falloff(MathF.Sqrt(x * x + y * y), 1f, 2f)),
-            Paint(32, (x, y) => Falloff(MathF.Sqrt(x * x + y * y), 1f, 3f)),
-            Paint(64, (x, y) => RingAt(MathF.Sqrt(x * x + y * y))),
-            PaintCaustics(128),
-            Paint(16, (x, y) => MathF.Max(MathF.Abs(x), MathF.Abs(y)) < 0.8f ? 1f : 0f),
-            Paint(64, StarShape),
-            Paint(128, FrameGlow),
-        };
+        textures = painted.Select(p => p.Upload()).ToArray();
+        // The ripples tile over the water.
+        Raylib.SetTextureWrap(textures[Ripple], TextureWrap.Repeat);
         material = Raylib.LoadMaterialDefault();
     }
+
+    /// <summary>The pictures of the decal kinds, in memory (pure CPU, any thread), in the order of the kinds.</summary>
+    public static TextureImage[] Paint() => new[]
+    {
+        Paint(64, RoundedSquare),
+        Paint(64, (x, y) => Falloff(MathF.Sqrt(x * x + y * y), 1f, 2f)),
+        Paint(32, (x, y) => Falloff(MathF.Sqrt(x * x + y * y), 1f, 3f)),
+        Paint(64, (x, y) => RingAt(MathF.Sqrt(x * x + y * y))),
+        PaintCaustics(128),
+        Paint(16, (x, y) => MathF.Max(MathF.Abs(x), MathF.Abs(y)) < 0.8f ? 1f : 0f),
+        Paint(64, StarShape),
+        Paint(128, FrameGlow),
+    };
 
     /// <summary>Draws the quad with texture <paramref name="kind"/> at an art-space world matrix.</summary>
     public void Draw(int kind, Matrix4x4 world, Color tint, bool additive = false)
@@ -145,7 +157,7 @@ public sealed unsafe class Decals : IDisposable
     }
 
     /// <summary>White with the given alpha over −1..1 in both axes.</summary>
-    private static Texture2D Paint(int size, Func<float, float, float> alpha)
+    private static TextureImage Paint(int size, Func<float, float, float> alpha)
     {
         var p = new Color[size * size];
         for (int y = 0; y < size; y++)
@@ -154,7 +166,7 @@ public sealed unsafe class Decals : IDisposable
                 float fx = (x + 0.5f) / size * 2 - 1, fy = (y + 0.5f) / size * 2 - 1;
                 p[y * size + x] = new Color(255, 255, 255, (int)(Math.Clamp(alpha(fx, fy), 0, 1) * 255));
             }
-        return Textures.FromPixels(p, size, size, mipmaps: false);
+        return Textures.Prepare(p, size, size, mipmaps: false);
     }
 
     /// <summary>
@@ -162,7 +174,7 @@ public sealed unsafe class Decals : IDisposable
     /// as a plain blended layer), the second in green, so the water blends between them with
     /// one fetch a pixel.
     /// </summary>
-    private static Texture2D PaintCaustics(int size)
+    private static TextureImage PaintCaustics(int size)
     {
         var p = new Color[size * size];
         for (int y = 0; y < size; y++)
@@ -174,9 +186,7 @@ public sealed unsafe class Decals : IDisposable
                 p[y * size + x] = new Color(a, b, a, a);
             }
         // Bilinear: the water shows a tile at about one texel a pixel, and mipmaps cost a software renderer dearly.
-        var t = Textures.FromPixels(p, size, size, mipmaps: false);
-        Raylib.SetTextureWrap(t, TextureWrap.Repeat);
-        return t;
+        return Textures.Prepare(p, size, size, mipmaps: false);
     }
 
     public Texture2D Texture(int kind) => textures[kind];

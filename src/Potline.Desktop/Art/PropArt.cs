@@ -21,18 +21,32 @@ public sealed unsafe class PropArt : IDisposable
     public Mesh GlowTile { get; }
 
     public PropArt(LitShader shader, Color hurdleColor)
+        : this(shader, Build(hurdleColor))
     {
+    }
+
+    /// <summary>From the meshes built ahead (<see cref="Build"/>, any thread).</summary>
+    public PropArt(LitShader shader, MeshData[] built)
+    {
+        if (built.Length != 6) throw new ArgumentException("the six props' meshes", nameof(built));
         this.shader = shader;
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader.Shader;
         glowMaterial = Raylib.LoadMaterialDefault();
-        HurdleBlock = GpuMesh.Upload(PropGeometry.HurdleBlock(hurdleColor));
-        HalfWall = GpuMesh.Upload(PropGeometry.HalfWall(hurdleColor));
-        Key = GpuMesh.Upload(PropGeometry.Key());
-        Coin = GpuMesh.Upload(PropGeometry.Coin());
-        Gem = GpuMesh.Upload(PropGeometry.Gem(PropGeometry.GemBlue));
-        GlowTile = GpuMesh.Upload(PropGeometry.GlowTile());
+        HurdleBlock = GpuMesh.Upload(built[0]);
+        HalfWall = GpuMesh.Upload(built[1]);
+        Key = GpuMesh.Upload(built[2]);
+        Coin = GpuMesh.Upload(built[3]);
+        Gem = GpuMesh.Upload(built[4]);
+        GlowTile = GpuMesh.Upload(built[5]);
     }
+
+    /// <summary>The props' meshes (pure CPU, any thread): hurdle block, half wall, key, coin, gem, glow tile.</summary>
+    public static MeshData[] Build(Color hurdleColor) => new[]
+    {
+        PropGeometry.HurdleBlock(hurdleColor), PropGeometry.HalfWall(hurdleColor), PropGeometry.Key(),
+        PropGeometry.Coin(), PropGeometry.Gem(PropGeometry.GemBlue), PropGeometry.GlowTile(),
+    };
 
     /// <summary>The turn about Y that moves a half wall from the left side of its cell to <paramref name="side"/>.</summary>
     public static float HalfWallTurn(HurdleType side) => side switch

@@ -39,11 +39,16 @@ public sealed class SoundBank : IDisposable
         return bank;
     }
 
-    /// <summary>Opens the device, then synthesises the clips, one take a step.</summary>
-    public IEnumerable<string> Build()
+    /// <summary>
+    /// Opens the device, then makes the clips, one take a step: the takes are synthesised on
+    /// <paramref name="lanes"/> (all queued once the device is open), a step only loads one, and
+    /// yields <see cref="BackgroundLanes.Waiting"/> while it is not made yet.
+    /// </summary>
+    public IEnumerable<string> Build(BackgroundLanes? lanes = null)
     {
         if (built || !wanted) yield break;
         built = true;
+        lanes ??= BackgroundLanes.Inline;
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
@@ -51,14 +56,26 @@ public sealed class SoundBank : IDisposable
             yield break;
         }
         device = true;
-        yield return "sound";
-        foreach (var clip in Enum.GetValues<SoundClip>())
+        var clips = Enum.GetValues<SoundClip>();
+        var takes = new List<Task<byte[]>[]>();
+        foreach (var clip in clips)
         {
-            var variants = new Sound[SoundDesign.VariantCount(clip)][];
+            var made = new Task<byte[]>[SoundDesign.VariantCount(clip)];
+            for (int v = 0; v < made.Length; v++)
+            {
+                int variant = v;
+                made[v] = lanes.Run(() => WavFile.Encode(SoundDesign.Make(clip, variant), Synth.SampleRate));
+            }
+            takes.Add(made);
+        }
+        yield return "sound";
+        for (int c = 0; c < clips.Length; c++)
+        {
+            var variants = new Sound[takes[c].Length][];
             for (int v = 0; v < variants.Length; v++)
             {
-                var bytes = WavFile.Encode(SoundDesign.Make(clip, v), Synth.SampleRate);
-                var wave = Raylib.LoadWaveFromMemory(".wav", bytes);
+                foreach (var wait in BackgroundLanes.Await(takes[c][v])) yield return wait;
+                var wave = Raylib.LoadWaveFromMemory(".wav", BackgroundLanes.Result(takes[c][v]));
                 var sound = Raylib.LoadSoundFromWave(wave);
                 Raylib.UnloadWave(wave);
                 variants[v] = new Sound[Voices];
@@ -67,7 +84,7 @@ public sealed class SoundBank : IDisposable
                 // A clip plays only once all its takes are made.
                 if (v < variants.Length - 1) yield return "sound";
             }
-            sounds[clip] = variants;
+            sounds[clips[c]] = variants;
             yield return "sound";
         }
     }

@@ -19,23 +19,35 @@ public sealed class GameHost : IDisposable
 
     /// <summary>
     /// Time a loading frame gives to building art and sound, besides drawing the loading screen;
-    /// a step is never cut, so the frame may run a step over.
+    /// a step is never cut, so the frame may run a step over. The steps mostly upload: pixels and
+    /// meshes are made on other threads (<see cref="BackgroundLanes"/>).
     /// </summary>
-    public const double LoadingSliceMs = 12;
+    public const double LoadingSliceMs = 8;
 
     private readonly CommandLine options;
     private readonly ArtKit kit;
     private readonly SoundBank sound;
     private readonly GameSession session;
     private readonly UiRenderer ui;
+    // The scene walked once a frame for both renderers.
+    private readonly SceneWalk walk = new();
     private readonly ScriptRunner? script;
     private readonly StartupClock startup;
     private readonly StartupWork work;
+    // Two threads paint and build while the loading screen shows; the warm-up has one of its own.
+    private readonly BackgroundLanes lanes = new(2);
     private SceneRenderer? scene;
 
     public GameSession Session => session;
 
-    private GameHost(CommandLine options, ArtKit kit, SoundBank sound, GameSession session, ScriptRunner? script, StartupClock startup)
+    /// <summary>
+    /// At most this long after the first frame the art waits for the warm-up to have compiled its
+    /// code (about 0.1 s in; the loading screen shows 3.5 s).
+    /// </summary>
+    public const double ArtCodeWaitMs = 400;
+
+    private GameHost(CommandLine options, ArtKit kit, SoundBank sound, GameSession session, ScriptRunner? script, StartupClock startup,
+        StartupWarmup? warmup = null)
     {
         this.options = options;
         this.kit = kit;
@@ -46,16 +58,39 @@ public sealed class GameHost : IDisposable
         ui = new UiRenderer(kit.Fonts, new SpriteArt()) { Balls = new UiBalls(kit) };
         session.Platform.SoundSink = PlaySound;
         work = new StartupWork(startup);
-        work.Add("sound", sound.Build());
-        work.Add(kit.Build());
-        work.Add("scene art", BuildScene());
+        if (warmup is not null) work.Add(AfterArtCode(warmup));
+        work.Add(BuildArt());
+        // The sounds after the art: nothing plays before the first board.
+        work.Add("sound", sound.Build(lanes));
     }
 
-    private IEnumerable<string> BuildScene()
+    /// <summary>Waits (without a step) until the warm-up has compiled the art's code, or for <see cref="ArtCodeWaitMs"/>.</summary>
+    private IEnumerable<string> AfterArtCode(StartupWarmup warmup)
     {
-        foreach (var built in SceneRenderer.Build(kit))
+        var waited = Stopwatch.StartNew();
+        while (!warmup.ArtCompiled && !boardWanted && waited.Elapsed.TotalMilliseconds < ArtCodeWaitMs) yield return BackgroundLanes.Waiting;
+    }
+
+    // The loading screen closes with the art not done (a very slow machine): it is wanted at once.
+    private bool boardWanted;
+
+    private IEnumerable<string> BuildArt()
+    {
+        IEnumerable<object?>? parts = null;
+        foreach (var step in kit.Build(lanes))
         {
-            scene = built;
+            // The scene's pictures and meshes are queued behind the kit's own work.
+            if (kit.IsQueued) parts ??= SceneRenderer.Build(kit, lanes);
+            yield return step;
+        }
+        foreach (var part in parts ?? SceneRenderer.Build(kit, lanes))
+        {
+            if (ReferenceEquals(part, BackgroundLanes.Waiting))
+            {
+                yield return BackgroundLanes.Waiting;
+                continue;
+            }
+            if (part is SceneRenderer built) scene = built;
             yield return "scene art";
         }
     }
@@ -134,7 +169,7 @@ public sealed class GameHost : IDisposable
                 return 1;
             }
             startup.Phase("game core");
-            using var host = new GameHost(options, kit, sound, session, commands is null ? null : new ScriptRunner(commands), startup);
+            using var host = new GameHost(options, kit, sound, session, commands is null ? null : new ScriptRunner(commands), startup, warmup);
             return host.Loop();
         }
         finally
@@ -212,6 +247,11 @@ public sealed class GameHost : IDisposable
         while (true)
         {
             long frameStart = Stopwatch.GetTimestamp();
+            // With --verbose each loading frame says where it went.
+            bool breakdown = options.Verbose && !loaded;
+            var jitAtStart = breakdown ? System.Runtime.JitInfo.GetCompilationTime(currentThread: true) : default;
+            var pauseAtStart = breakdown ? GC.GetTotalPauseDuration() : default;
+            int gcAtStart = breakdown ? GC.CollectionCount(0) : 0;
             // The update started in the frame before: what it threw is thrown here, as inline.
             session.JoinTick();
             double joinMs = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
@@ -242,8 +282,10 @@ public sealed class GameHost : IDisposable
             session.Platform.DisplayWidth = width;
             session.Platform.DisplayHeight = height;
 
-            // The first frame shows the loading screen at once; the art is built after it, a slice a frame.
-            if (presented && !work.IsDone) work.Run(LoadingSliceMs);
+            // The first frame shows the loading screen at once; the art is built after it, a slice a
+            // frame, from the frame after next: the next one makes the UI layer's textures and draws
+            // the screen into one for the first time (8 to 12 ms on a software renderer).
+            if (presented && loadingFrames > 0) work.Run(LoadingSliceMs);
 
             double dt = script is not null ? ScriptFrameSeconds : Math.Clamp(Raylib.GetFrameTime(), 0, MaxFrameSeconds);
             // Scripted frames are a fixed step of game time; the real frame time still reaches the game (its FPS readout).
@@ -264,14 +306,20 @@ public sealed class GameHost : IDisposable
             }
             bool boardFrame = !loaded && session.IsLoadingComplete;
             // Should the loading screen close before the art is done (a very slow machine), the rest is built now.
-            if (boardFrame && !work.IsDone) work.Finish();
+            if (boardFrame && !work.IsDone)
+            {
+                boardWanted = true;
+                work.Finish();
+            }
             if (failedFor >= 0) failedFor += dt;
 
+            long drawStart = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             // The UI's texture is brought up to date before the view is drawn, so reading it back
             // does not wait for the renderer to finish the view.
-            ui.Prepare(session.Scene, width, height);
-            if (scene is not null) scene.Draw(session.Scene, session.Loop.Clock.Time, (float)dt, width, height);
+            walk.Walk(session.Scene);
+            ui.Prepare(walk, width, height);
+            if (scene is not null) scene.Draw(walk, session.Loop.Clock.Time, (float)dt, width, height);
             else BackdropArt.Clear(new Raylib_cs.Color(20, 28, 48, 255), width, height);
             ui.Compose();
             if (scripted?.Screenshot is string shot) Save(shot);
@@ -279,6 +327,7 @@ public sealed class GameHost : IDisposable
             if (last && options.ScreenshotFile is string final) Save(final);
             // From here to the join nothing touches the game but the update thread.
             if (!inline) session.StartTick(dt, realDt);
+            long swapStart = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
             frame++;
             double frameMs = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
@@ -292,6 +341,17 @@ public sealed class GameHost : IDisposable
             {
                 loadingFrames++;
                 longestLoadingMs = Math.Max(longestLoadingMs, frameMs);
+                if (breakdown)
+                {
+                    // Where a loading frame went: the art's slice, the update, the drawing, the swap (and the
+                    // frame limiter's wait), and what the JIT and the collector took of it on this thread.
+                    double Ms(long from, long to) => Stopwatch.GetElapsedTime(from, to).TotalMilliseconds;
+                    long end = Stopwatch.GetTimestamp();
+                    Log.Line($"Loading frame {loadingFrames}: {frameMs:F1} ms: join {joinMs:F1}, art {work.LastSliceMs:F1} ({work.LastSlicePhase ?? "-"}), " +
+                             $"update {(inline ? tickMs : 0):F1}, draw {Ms(drawStart, swapStart):F1}, swap {Ms(swapStart, end):F1}; " +
+                             $"compiling {(System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jitAtStart).TotalMilliseconds:F1}, " +
+                             $"collections {GC.CollectionCount(0) - gcAtStart} pausing {(GC.GetTotalPauseDuration() - pauseAtStart).TotalMilliseconds:F1}");
+                }
             }
             if (boardFrame)
             {
@@ -370,6 +430,8 @@ public sealed class GameHost : IDisposable
 
     public void Dispose()
     {
+        // A game closed while the loading screen showed: what is still painted reads the fonts, let go after.
+        lanes.Drain();
         session.Platform.SoundSink = null;
         scene?.Dispose();
         ui.Dispose();

@@ -19,7 +19,7 @@ public static class JitWarmup
     /// </summary>
     private static readonly string[] First =
     {
-        "Potline.Desktop.Rendering", "Potline.Desktop.Art", "Potline.Runtime", "Potline.App", "Potline.Platform", "Potline.Economy",
+        "Potline.Desktop.Rendering", ArtNamespace, "Potline.Runtime", "Potline.App", "Potline.Platform", "Potline.Economy",
     };
 
     private static int Rank(Type t)
@@ -28,8 +28,14 @@ public static class JitWarmup
         return i < 0 ? First.Length : i;
     }
 
+    /// <summary>The art the loading screen builds, compiled right after the drawing's code.</summary>
+    public const string ArtNamespace = "Potline.Desktop.Art";
+
     /// <summary>One step per type of the assemblies; each yields the number of methods it compiled.</summary>
-    public static IEnumerable<int> Steps(params Assembly[] assemblies)
+    public static IEnumerable<int> Steps(params Assembly[] assemblies) => Steps(null, assemblies);
+
+    /// <param name="passed">Told each of the namespaces compiled first once all its types are compiled.</param>
+    public static IEnumerable<int> Steps(Action<string>? passed, params Assembly[] assemblies)
     {
         var all = new List<Type>();
         foreach (var assembly in assemblies)
@@ -44,8 +50,10 @@ public static class JitWarmup
             }
         }
         // A stable sort: within a rank the assemblies' own order stays.
+        int rank = 0;
         foreach (var type in all.Select((t, i) => (t, i)).OrderBy(x => Rank(x.t)).ThenBy(x => x.i).Select(x => x.t))
         {
+            for (int r = Rank(type); rank < r; rank++) passed?.Invoke(First[rank]);
             // Open generic code is compiled per instantiation, on use.
             if (type.ContainsGenericParameters) continue;
             int compiled = 0;
@@ -53,6 +61,7 @@ public static class JitWarmup
                 if (Prepare(method)) compiled++;
             yield return compiled;
         }
+        for (; rank < First.Length; rank++) passed?.Invoke(First[rank]);
         foreach (int compiled in HeldCollectionSteps(all)) yield return compiled;
     }
 

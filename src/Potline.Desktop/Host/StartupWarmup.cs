@@ -13,6 +13,13 @@ public sealed class StartupWarmup : IDisposable
 {
     private readonly Thread thread;
     private volatile bool stop;
+    private volatile bool artCompiled;
+
+    /// <summary>
+    /// The code of the drawing and of the art the loading screen builds is compiled (or the
+    /// warm-up has ended): the art's steps then find it compiled rather than compiling it in a frame.
+    /// </summary>
+    public bool ArtCompiled => artCompiled;
 
     private StartupWarmup()
     {
@@ -39,7 +46,11 @@ public sealed class StartupWarmup : IDisposable
             double storeMs = sw.Elapsed.TotalMilliseconds;
             int methods = 0;
             // What the first frame and the loading scene run comes first: the window's own code, then the core's.
-            foreach (int n in JitWarmup.Steps(typeof(GameHost).Assembly, typeof(GameController).Assembly))
+            void Passed(string ns)
+            {
+                if (ns == JitWarmup.ArtNamespace) artCompiled = true;
+            }
+            foreach (int n in JitWarmup.Steps(Passed, typeof(GameHost).Assembly, typeof(GameController).Assembly))
             {
                 if (stop) return;
                 methods += n;
@@ -57,6 +68,10 @@ public sealed class StartupWarmup : IDisposable
         {
             // A warm-up that fails costs only the time it would have saved.
             Log.Line("Start-up: warm-up stopped: " + e.Message);
+        }
+        finally
+        {
+            artCompiled = true;
         }
     }
 

@@ -5,7 +5,9 @@ namespace Potline.Desktop.Host;
 /// <summary>
 /// The start's work spread over the loading screen's frames: queues of small steps (each
 /// yields the name of the phase it belongs to), run a slice a frame within a time budget. A step
-/// is never cut, so steps are kept small. Each phase is logged with its time once it is done.
+/// is never cut, so steps are kept small; a step that waits for work on another thread
+/// (<see cref="BackgroundLanes.Waiting"/>) ends the frame's slice. Each phase is logged with its
+/// time on this thread once it is done.
 /// </summary>
 public sealed class StartupWork
 {
@@ -26,6 +28,11 @@ public sealed class StartupWork
     /// <summary>The longest single step so far.</summary>
     public double LongestStepMs => longestStepMs;
 
+    /// <summary>The last slice's time, and the phase its last step belonged to.</summary>
+    public double LastSliceMs { get; private set; }
+
+    public string? LastSlicePhase => lastPhase;
+
     public void Add(IEnumerable<string> steps) => queue.Enqueue(steps.GetEnumerator());
 
     /// <summary>Steps of one named phase.</summary>
@@ -33,21 +40,45 @@ public sealed class StartupWork
 
     private static IEnumerable<string> Named(string phase, IEnumerable<string> steps)
     {
-        foreach (var _ in steps) yield return phase;
+        foreach (var step in steps) yield return ReferenceEquals(step, BackgroundLanes.Waiting) ? step : phase;
     }
 
     /// <summary>Runs steps until <paramref name="budgetMs"/> is spent or the work is done; always at least one.</summary>
     public void Run(double budgetMs)
     {
+        LastSliceMs = 0;
         if (IsDone) return;
         frames++;
         long start = Stopwatch.GetTimestamp();
+        try
+        {
+            Slice(start, budgetMs);
+        }
+        finally
+        {
+            LastSliceMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+    }
+
+    private void Slice(long start, double budgetMs)
+    {
         while (queue.Count > 0)
         {
             long stepStart = Stopwatch.GetTimestamp();
             var steps = queue.Peek();
             bool more = steps.MoveNext();
             double ms = Stopwatch.GetElapsedTime(stepStart).TotalMilliseconds;
+            if (more && ReferenceEquals(steps.Current, BackgroundLanes.Waiting))
+            {
+                // What the step needs is still being made on another thread: the next frame takes it up,
+                // unless everything is wanted now.
+                if (double.IsPositiveInfinity(budgetMs))
+                {
+                    Thread.Sleep(1);
+                    continue;
+                }
+                break;
+            }
             longestStepMs = Math.Max(longestStepMs, ms);
             if (!more)
             {

@@ -176,15 +176,17 @@ public sealed class LitShader : IDisposable
             RimPower = Raylib.GetShaderLocation(shader, "rimPower"), RimStrength = Raylib.GetShaderLocation(shader, "rimStrength"),
             SpecularStrength = Raylib.GetShaderLocation(shader, "specularStrength"), SpecularPower = Raylib.GetShaderLocation(shader, "specularPower");
         public Surface? Current;
+        private readonly ShaderUniforms uniforms = new(shader);
 
-        public void Set(int loc, float v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Float);
-        public void Set(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
-        public void Set(int loc, Vector4 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec4);
+        public void Set(int loc, float v) => uniforms.Set(loc, v);
+        public void Set(int loc, Vector3 v) => uniforms.Set(loc, v);
+        public void Set(int loc, Vector4 v) => uniforms.Set(loc, v);
     }
 
     private readonly Program lit;
     private readonly Program? sphere;
     private readonly int matteLight, matteSky, matteGround;
+    private readonly ShaderUniforms matteUniforms;
 
     public Shader Shader => lit.Shader;
 
@@ -202,6 +204,7 @@ public sealed class LitShader : IDisposable
         this.sphere = sphere is { } s ? new Program(s) : null;
         Matte = matte;
         IsFallback = fallback;
+        matteUniforms = new ShaderUniforms(matte);
         matteLight = Raylib.GetShaderLocation(matte, "toLight");
         matteSky = Raylib.GetShaderLocation(matte, "skyColor");
         matteGround = Raylib.GetShaderLocation(matte, "groundColor");
@@ -238,9 +241,9 @@ public sealed class LitShader : IDisposable
         SetScene(lit, lightDirection, cameraPosition);
         if (sphere is not null) SetScene(sphere, lightDirection, cameraPosition);
         if (Matte.Id == Shader.Id) return;
-        Raylib.SetShaderValue(Matte, matteLight, -Vector3.Normalize(lightDirection), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Matte, matteSky, new Vector3(0.42f, 0.44f, 0.48f), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Matte, matteGround, new Vector3(0.16f, 0.15f, 0.17f), ShaderUniformDataType.Vec3);
+        matteUniforms.Set(matteLight, -Vector3.Normalize(lightDirection));
+        matteUniforms.Set(matteSky, new Vector3(0.42f, 0.44f, 0.48f));
+        matteUniforms.Set(matteGround, new Vector3(0.16f, 0.15f, 0.17f));
     }
 
     private static void SetScene(Program p, Vector3 lightDirection, Vector3 cameraPosition)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
 using Material = Raylib_cs.Material;
@@ -26,7 +27,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Dictionary<uint, (Mesh Block, Mesh Wall)> hurdleMeshes = new();
     private readonly Dictionary<ColorGradient, Gradient> gradients = new(ReferenceEqualityComparer.Instance);
 
-    private readonly List<(Node Node, Visual Visual, Matrix4x4 World)> items = new();
+    private readonly SceneWalk ownWalk = new();
+    private List<(Node Node, Visual Visual, Matrix4x4 World)> items = null!;
+    private List<int> tableItems = null!, glowItems = null!, propItems = null!, ballItems = null!, waterItems = null!, shapeItems = null!, effectItems = null!;
     private readonly List<Vector3> onCloth = new();
     private (Node Node, CameraVisual Visual, Matrix4x4 World)? camera;
 
@@ -57,13 +60,30 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// Builds the renderer a part at a time (a loading screen spreads them over its frames):
     /// null after each part, the renderer last.
     /// </summary>
-    public static IEnumerable<SceneRenderer?> Build(ArtKit kit)
+    /// <remarks>
+    /// The pictures' pixels and the props' meshes are made on <paramref name="lanes"/>, all queued
+    /// at once; while one is not made yet a step yields <see cref="BackgroundLanes.Waiting"/>.
+    /// </remarks>
+    public static IEnumerable<object?> Build(ArtKit kit, BackgroundLanes? lanes = null)
     {
-        var decals = new Decals();
+        lanes ??= BackgroundLanes.Inline;
+        // Queued now, not at the first step.
+        var decalPictures = lanes.Run(Decals.Paint);
+        var propMeshes = lanes.Run(() => PropArt.Build(Color.White));
+        var vignette = lanes.Run(BackdropArt.PaintVignette);
+        return Assemble(kit, decalPictures, propMeshes, vignette);
+    }
+
+    private static IEnumerable<object?> Assemble(ArtKit kit, Task<TextureImage[]> decalPictures, Task<MeshData[]> propMeshes, Task<TextureImage> vignette)
+    {
+        foreach (var wait in BackgroundLanes.Await(decalPictures)) yield return wait;
+        var decals = new Decals(BackgroundLanes.Result(decalPictures));
         yield return null;
-        var props = new PropArt(kit.Shader, Color.White);
+        foreach (var wait in BackgroundLanes.Await(propMeshes)) yield return wait;
+        var props = new PropArt(kit.Shader, BackgroundLanes.Result(propMeshes));
         yield return null;
-        var backdrop = new BackdropArt(decals);
+        foreach (var wait in BackgroundLanes.Await(vignette)) yield return wait;
+        var backdrop = new BackdropArt(decals, BackgroundLanes.Result(vignette));
         yield return null;
         yield return new SceneRenderer(kit, decals, props, backdrop);
     }
@@ -73,12 +93,19 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draws the scene into the current frame (between BeginDrawing and EndDrawing).</summary>
     /// <param name="time">Game time in seconds (effects and trails follow it).</param>
     /// <param name="dt">Seconds since the last frame drawn (the dispenser's rolling).</param>
+    public void Draw(Scene scene, double time, float dt, int width, int height)
+    {
+        ownWalk.Walk(scene);
+        Draw(ownWalk, time, dt, width, height);
+    }
+
+    /// <summary>Draws the scene as this frame's walk of it found it (the window walks it once for both renderers).</summary>
     // Compiled optimised from the start (ahead of play, by the start-up warm-up): left to the JIT's
     // tiers, this long method is recompiled mid-loop once hot, about 5 ms in one frame of play.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
-    public void Draw(Scene scene, double time, float dt, int width, int height)
+    public void Draw(SceneWalk walk, double time, float dt, int width, int height)
     {
-        Collect(scene);
+        Use(walk);
         tables.BeginFrame();
         trails.BeginFrame();
         dispenser.BeginFrame();
@@ -93,7 +120,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         bool backdropOn = camera?.Visual.ShowsBackdrop ?? true;
         bool particlesOn = camera?.Visual.ShowsParticles ?? true;
         bool flatCue = camera?.Visual.FlatCueBalls ?? false;
-        bool water = backdropOn && items.Exists(i => i.Visual is WaterVisual);
+        bool water = backdropOn && waterItems.Count > 0;
+        var all = CollectionsMarshal.AsSpan(items);
         // The water covers the whole view; without it the background shows, shaded, or flat with the backdrop off.
         if (water || !backdropOn) Raylib.ClearBackground(background);
         else BackdropArt.Clear(background, width, height);
@@ -102,9 +130,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         kit.Shader.SetScene(Light, view.Position);
 
         // The tables, with their dispenser release points.
-        foreach (var (node, visual, world) in items)
+        foreach (int i in tableItems)
         {
-            if (visual is not TableVisual table) continue;
+            var (node, visual, world) = all[i];
+            var table = (TableVisual)visual;
             var artWorld = ArtSpace.Matrix(world);
             tables.Draw(node, table, artWorld, decals);
             if (node.GetComponent<TableRefs>() is { rods: { Active: true } } refs)
@@ -116,15 +145,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
 
         // Cloth decals: glow tiles, on the cells that have cloth.
-        foreach (var (node, visual, world) in items)
+        foreach (int i in glowItems)
         {
-            if (visual is GlowTileVisual tile && tile.Alpha > 0.002f && OnTableCloth(world.Translation, shownTable))
-                props.DrawGlow(OnCloth(ArtSpace.Matrix(world)), Colors.ToRaylib(tile.Color with { a = 1 }), tile.Alpha);
+            ref readonly var item = ref all[i];
+            var tile = (GlowTileVisual)item.Visual;
+            if (tile.Alpha > 0.002f && OnTableCloth(item.World.Translation, shownTable))
+                props.DrawGlow(OnCloth(ArtSpace.Matrix(item.World)), Colors.ToRaylib(tile.Color with { a = 1 }), tile.Alpha);
         }
 
         // Lit props.
-        foreach (var (node, visual, world) in items)
+        foreach (int i in propItems)
         {
+            var (node, visual, world) = all[i];
             switch (visual)
             {
                 case HurdleVisual hurdle:
@@ -139,7 +171,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 case CoinVisual coin:
                     DrawProp(props.Coin, world, PropArt.Metal, coin.Tint, 1f);
                     break;
-                case ShapeVisual { Picture.Length: 0 } solid when !IsTablePart(node):
+                case ShapeVisual solid:
                     DrawSolid(solid, ArtSpace.Matrix(world));
                     break;
             }
@@ -148,48 +180,55 @@ public sealed unsafe class SceneRenderer : IDisposable
         // Balls: shadows first, then the balls. A shadow writes no depth: where it hangs over no
         // cloth (a table sliding away) the water drawn later must still cover its square.
         Rlgl.DisableDepthMask();
-        foreach (var (node, visual, world) in items)
+        foreach (int i in ballItems)
         {
-            if (visual is not (BallVisual or CueBallVisual) || (flatCue && visual is CueBallVisual)) continue;
+            var (node, visual, world) = all[i];
+            if (flatCue && visual is CueBallVisual) continue;
             var m = BallWorld(node, world, dt);
             var centre = m.Translation;
             if (MathF.Abs(centre.Y) < 0.3f) kit.Balls.DrawShadow(centre, ScaleOf(m), Light);
         }
         Rlgl.EnableDepthMask();
-        foreach (var (node, visual, world) in items)
+        foreach (int i in ballItems)
         {
+            var (node, visual, world) = all[i];
             if (visual is BallVisual ball) DrawBall(node, ball, world, dt);
             else if (visual is CueBallVisual cue && !flatCue) DrawCueBall(node, cue, world, dt);
         }
 
         // Behind everything, drawn last of the solids so only what shows is shaded: water or shapes.
-        foreach (var (node, visual, world) in items)
+        foreach (int i in waterItems)
         {
+            var (node, visual, world) = all[i];
             if (water && visual is WaterVisual w)
                 backdrop.DrawWater(ArtSpace.Point(world.Translation), new Vector2(w.Width, w.Depth), Colors.ToRaylib(w.Tint), time, width, height);
         }
         Rlgl.DrawRenderBatchActive();
-        foreach (var (node, visual, world) in items)
+        foreach (int i in shapeItems)
         {
-            if (backdropOn && visual is ShapeVisual shape && shape.Picture.Length > 0)
+            var (node, visual, world) = all[i];
+            if (backdropOn && visual is ShapeVisual shape)
                 backdrop.DrawShape(shape.Picture, FlatShape(world, shape.Size), Colors.WithAlpha(shape.Tint, 0.16f));
         }
         // The tables' shadows on the water or the background.
-        foreach (var (node, visual, world) in items)
+        foreach (int i in tableItems)
         {
-            if (visual is TableVisual table) tables.DrawShadow(node, ArtSpace.Matrix(world));
+            ref readonly var item = ref all[i];
+            tables.DrawShadow(item.Node, ArtSpace.Matrix(item.World));
         }
 
         // Blended: trails, lines, halos, table glows, particles.
         Rlgl.DrawRenderBatchActive();
-        foreach (var (node, visual, world) in items)
+        foreach (int i in ballItems)
         {
+            var (node, visual, world) = all[i];
             // Flat cue balls are pictures with soft edges: blended, after the water.
             if (flatCue && visual is CueBallVisual flat)
                 flatBalls.Draw(Math.Max(1, flat.SkinId), BallWorld(node, world, 0).Translation, TableGeometry.BallRadius * ScaleOf(ArtSpace.BallMatrix(world)), view.Position, Colors.ToRaylib(flat.Tint));
         }
-        foreach (var (node, visual, world) in items)
+        foreach (int i in effectItems)
         {
+            var (node, visual, world) = all[i];
             if (visual is CueBallVisual cue) DrawCueBallEffects(node, cue, world, time, particlesOn);
             else if (visual is BallVisual { Highlighted: true } lit)
                 decals.DrawFlat(Decals.Halo, ArtSpace.BallPoint(world.Translation) with { Y = TableGeometry.FeltY + 0.01f }, 1.5f, new Color(255, 230, 120, 150), additive: true);
@@ -204,37 +243,24 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     // ---- collecting ------------------------------------------------------------------------
 
-    private void Collect(Scene scene)
+    private void Use(SceneWalk walk)
     {
-        items.Clear();
-        camera = null;
-        Visit(scene.Root, Matrix4x4.Identity);
-    }
-
-    private void Visit(Node node, Matrix4x4 parentWorld)
-    {
-        if (!node.Active || node is UiNode) return;
-        var world = node.LocalMatrix * parentWorld;
-        if (node.Visual is { Visible: true } visual)
-        {
-            if (visual is CameraVisual cam)
-            {
-                if (camera is null || (node.Tag == "MainCamera" && camera.Value.Node.Tag != "MainCamera")) camera = (node, cam, world);
-            }
-            else
-            {
-                items.Add((node, visual, world));
-            }
-        }
-        var children = node.Children;
-        for (int i = 0; i < children.Count; i++) Visit(children[i], world);
+        items = walk.Items;
+        tableItems = walk.Tables;
+        glowItems = walk.Glows;
+        propItems = walk.Props;
+        ballItems = walk.Balls;
+        waterItems = walk.Waters;
+        shapeItems = walk.Shapes;
+        effectItems = walk.Effects;
+        camera = walk.Camera;
     }
 
     private (Node Node, TableVisual Visual, Matrix4x4 World)? FirstTable()
     {
-        foreach (var (node, visual, world) in items)
-            if (visual is TableVisual t) return (node, t, world);
-        return null;
+        if (tableItems.Count == 0) return null;
+        var (node, visual, world) = items[tableItems[0]];
+        return (node, (TableVisual)visual, world);
     }
 
     private static ViewCamera FallbackView((Node Node, TableVisual Visual, Matrix4x4 World)? table, int width, int height)
@@ -265,8 +291,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         int column = (int)MathF.Round(local.X), row = (int)MathF.Round(-local.Z);
         return t.Visual.HasCell(row, column);
     }
-
-    private static bool IsTablePart(Node node) => node.Parent?.Visual is TableVisual;
 
     private static float ScaleOf(Matrix4x4 m) => new Vector3(m.M11, m.M12, m.M13).Length();
 

@@ -57,11 +57,25 @@ public sealed unsafe class UiRenderer : IDisposable
     /// </summary>
     public void Prepare(Scene scene, int width, int height)
     {
+        canvases.Clear();
+        SceneWalk.FindCanvases(scene.Root, canvases);
+        Prepare(width, height);
+    }
+
+    /// <summary>As <see cref="Prepare(Scene, int, int)"/>, with the canvases this frame's walk of the scene found.</summary>
+    public void Prepare(SceneWalk walk, int width, int height)
+    {
+        canvases.Clear();
+        var found = walk.Canvases;
+        for (int i = 0; i < found.Count; i++) canvases.Add(found[i]);
+        Prepare(width, height);
+    }
+
+    private void Prepare(int width, int height)
+    {
         fit = CanvasFit.For(width, height);
         DrawnGraphics = 0;
         commands = layer.Begin();
-        canvases.Clear();
-        FindCanvases(scene.Root);
         // Lower sort orders first; equal ones in scene order, the later above (a stable sort).
         for (int i = 1; i < canvases.Count; i++)
         {
@@ -149,19 +163,6 @@ public sealed unsafe class UiRenderer : IDisposable
             y1 = Math.Min(y1, (int)(b.Y + b.Height));
         }
         Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
-    }
-
-    /// <summary>The active top canvases, in scene order, without walking into them.</summary>
-    private void FindCanvases(Node node)
-    {
-        if (!node.Active) return;
-        if (node is UiCanvas canvas)
-        {
-            canvases.Add(canvas);
-            return;
-        }
-        var children = node.Children;
-        for (int i = 0; i < children.Count; i++) FindCanvases(children[i]);
     }
 
     private void Visit(Node node, Matrix4x4 parent, float alpha)

@@ -62,6 +62,7 @@ public sealed class WaterShader : IDisposable
         """;
 
     private readonly int timeLoc, pixelSizeLoc, tileLoc;
+    private readonly ShaderUniforms uniforms;
 
     public Shader Shader { get; }
     public bool IsFallback { get; }
@@ -70,6 +71,7 @@ public sealed class WaterShader : IDisposable
     {
         Shader = shader;
         IsFallback = fallback;
+        uniforms = new ShaderUniforms(shader);
         timeLoc = Raylib.GetShaderLocation(shader, "time");
         pixelSizeLoc = Raylib.GetShaderLocation(shader, "pixelSize");
         tileLoc = Raylib.GetShaderLocation(shader, "tile");
@@ -85,9 +87,9 @@ public sealed class WaterShader : IDisposable
 
     public void Set(float time, int width, int height, float tile)
     {
-        Raylib.SetShaderValue(Shader, timeLoc, time, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, pixelSizeLoc, new Vector2(1f / width, 1f / height), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(Shader, tileLoc, tile, ShaderUniformDataType.Float);
+        uniforms.Set(timeLoc, time);
+        uniforms.Set(pixelSizeLoc, new Vector2(1f / width, 1f / height));
+        uniforms.Set(tileLoc, tile);
     }
 
     public void Dispose()
