@@ -17,6 +17,8 @@ public class AdWindowTests
     private static readonly Vector2 Backdrop = new(12, 480);
     private static readonly Vector2 CountdownRing = new(270 + 41, 785);
     private static readonly Color BackdropColor = new(6, 10, 24, 255);
+    private static readonly Vector2 AdBadge = new(75, 155);
+    private static readonly Color AdBadgeColor = new(196, 128, 24, 255);
 
     private sealed record Run(GameProcess.Result Result, string Dir, string[] Log, string[] Analytics);
 
@@ -43,7 +45,8 @@ public class AdWindowTests
 
     private static bool IsWhite(Color c) => c.R > 220 && c.G > 220 && c.B > 220;
 
-    private static bool CardShown(Shot shot) => Near(shot.At(Backdrop), BackdropColor, 12);
+    // The backdrop alone is not enough: a screen's own dim (the missions screen's pop-ups) is as dark.
+    private static bool CardShown(Shot shot) => Near(shot.At(Backdrop), BackdropColor, 12) && Near(shot.At(AdBadge), AdBadgeColor, 24);
 
     // The loading scene takes 2 s and the house network 1 s to load; scripted frames are exact 60ths.
     private const string CloseAppOpen = """

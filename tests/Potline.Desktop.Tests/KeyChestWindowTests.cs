@@ -165,8 +165,10 @@ public class KeyChestWindowTests
         Assert.True(next.LooksLikeBall(view.Ball(WindowSheet.PotBoard().levelPatternList[0]), 4, view.Felt), "no ball of the next board");
         var ball = Shot.Load(Path.Combine(dir, "new-ball.png"));
         Assert.True(Differs(ball, opened, fit, new Vector2(540, 960), new Vector2(500, 500)) > 2000, "the new-ball card did not close");
-        // The ribbon over the promised ball is red while the chest screen is up, and gone after it.
-        Assert.True(IsRibbon(opened.At(fit.ToWindow(r.Ribbon))), $"no ribbon on the chest screen: {opened.At(fit.ToWindow(r.Ribbon))}");
+        // The ribbon over the promised ball is red while the chest screen offers it, gone once the
+        // ball is won, and the screen with it after.
+        Assert.True(IsRibbon(chests.At(fit.ToWindow(r.Ribbon))), $"no ribbon on the chest screen: {chests.At(fit.ToWindow(r.Ribbon))}");
+        Assert.False(IsRibbon(opened.At(fit.ToWindow(r.Ribbon))), "the ribbon still offers the ball won");
         Assert.False(IsRibbon(next.At(fit.ToWindow(r.Ribbon))), "the chest screen is still drawn");
 
         // Kept for the documentation when asked for (scripts/screenshots.sh).

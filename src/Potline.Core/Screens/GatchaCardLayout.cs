@@ -126,11 +126,14 @@ public static class GatchaCardLayout
         return chest;
     }
 
-    /// <summary>A tap anywhere on the new-ball card closes it.</summary>
+    /// <summary>A tap anywhere on the new-ball card closes it; the card's foot says so.</summary>
     public static void CloseOnTap(NewUnlockedBallView view, Action closed)
     {
         var shade = view.Node.Children.FirstOrDefault(c => c.Name == "Shade");
         if (shade is null) return;
+        view.tapText = Label(Rect("TapText", view.card, new Vector2(0.5f, 0f), new Vector2(0, 62), new Vector2(620, 64)),
+            LanguageController.Instance.GetText(LanguageConstants.UI_TapToContinue).ToUpperInvariant(), 40, TextAlignment.MiddleCenter, bold: true);
+        view.tapText.BestFit = true;
         shade.AddComponent(new Button()).OnClick.AddListener(() =>
         {
             view.Close();

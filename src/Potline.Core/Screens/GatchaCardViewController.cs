@@ -266,6 +266,8 @@ public sealed class GatchaCardViewController
         Reveal(chest.ballCard, () => Routines.After(BallCardDelay, () =>
         {
             if (!IsOpen) return;
+            // The visit's ball is won: the header stops offering it (the next visit chooses again).
+            refs.chestBallHeader.SetActive(false);
             newBallView?.Close();
             newBallView = NewUnlockedBallView.Show(refs.overlay, ballId);
             GatchaCardLayout.CloseOnTap(newBallView, () => newBallView = null);

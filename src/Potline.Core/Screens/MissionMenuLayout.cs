@@ -260,11 +260,16 @@ public static class MissionMenuLayout
 
     private static void BuildPopups(MissionMenuRefs refs, UiNode root, MissionMenuEventHandler handler)
     {
-        refs.freeCoinsPopup = Popup(root, "FreeCoinsPopup", LanguageConstants.UI_FreeCoins, handler.OnPressFreeCoins, handler.ClosePopups, out refs.adRewardValue);
-        refs.heroBallPopup = Popup(root, "HeroBallPopup", LanguageConstants.UI_HeroBall, handler.OnPressHeroBall, handler.ClosePopups, out _);
+        refs.freeCoinsPopup = Popup(root, "FreeCoinsPopup", LanguageConstants.UI_FreeCoins, handler.OnPressFreeCoins, handler.ClosePopups, out refs.adRewardValue, out _);
+        refs.heroBallPopup = Popup(root, "HeroBallPopup", LanguageConstants.UI_HeroBall, handler.OnPressHeroBall, handler.ClosePopups, out var none, out refs.heroBallPicture);
+        // The hero ball offered stands alone in the middle: there is no amount beside it.
+        none.Node.SetActive(false);
+        var ball = (UiNode)refs.heroBallPicture.Node;
+        ball.AnchoredPosition = new Vector2(0, 40);
+        ball.SizeDelta = new Vector2(240, 240);
     }
 
-    private static UiNode Popup(UiNode root, string name, string titleKey, Action onWatch, Action<UiNode> onClose, out Text value)
+    private static UiNode Popup(UiNode root, string name, string titleKey, Action onWatch, Action<UiNode> onClose, out Text value, out Image picture)
     {
         var popup = Stretched(name, root);
         Picture(Backdrop(popup), HudSprites.Dim, raycast: true);
@@ -272,7 +277,7 @@ public static class MissionMenuLayout
         Picture(panel, HudSprites.Panel);
         var title = Label(Rect("Title", panel, new Vector2(0.5f, 1f), new Vector2(0, -100), new Vector2(700, 110)), Tr(titleKey), 76, TextAlignment.MiddleCenter, bold: true);
         title.BestFit = true;
-        Picture(Rect("Coin", panel, new Vector2(0.5f, 0.5f), new Vector2(-110, 40), new Vector2(170, 170)), HudSprites.Coin);
+        picture = Picture(Rect("Coin", panel, new Vector2(0.5f, 0.5f), new Vector2(-110, 40), new Vector2(170, 170)), HudSprites.Coin);
         value = Label(Rect("Value", panel, new Vector2(0.5f, 0.5f), new Vector2(90, 40), new Vector2(260, 130)), "", 96, TextAlignment.MiddleLeft, bold: true);
         value.Color = GamePlayViewLayout.Gold;
         var watch = Rect("Watch", panel, new Vector2(0.5f, 0f), new Vector2(0, 140), new Vector2(560, 150));

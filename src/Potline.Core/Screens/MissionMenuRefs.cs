@@ -44,6 +44,8 @@ public sealed class MissionMenuRefs : Component
     public UiNode headerSection = null!, missionSection = null!, btnSection = null!, rewardSection = null!;
     /// <summary>The pop-ups the offer rule may show over the screen.</summary>
     public UiNode heroBallPopup = null!, freeCoinsPopup = null!;
+    /// <summary>The hero-ball pop-up's picture: the hero ball a video would lead to.</summary>
+    public Image heroBallPicture = null!;
 
     // Per-card access by position 0 to 2.
     public UiNode CompletedState(int k) => k switch { 0 => mission1CompletedStateObject, 1 => mission2CompletedStateObject, _ => mission3CompletedStateObject };

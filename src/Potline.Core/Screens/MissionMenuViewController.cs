@@ -322,11 +322,19 @@ public sealed class MissionMenuViewController : IScreenView
         }, this);
     }
 
+    /// <summary>The hero-ball pop-up, showing the hero ball the shop would unlock next.</summary>
+    public static void ShowHeroBallPopup(MissionMenuRefs refs)
+    {
+        int id = Singleton<CueBallSkins>.Instance.GetHeroBallIdToUnlock();
+        if (id >= 0) refs.heroBallPicture.Sprite = ShopSprites.Skin(id);
+        refs.heroBallPopup.SetActive(true);
+    }
+
     private void FollowUp(string pop)
     {
         switch (pop)
         {
-            case "heroball": refs.heroBallPopup.SetActive(true); break;
+            case "heroball": ShowHeroBallPopup(refs); break;
             case "freecoins": refs.freeCoinsPopup.SetActive(true); break;
             // The screen's own coin counter stands for the top bar meanwhile.
             default: break;

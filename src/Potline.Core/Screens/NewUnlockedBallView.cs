@@ -15,6 +15,8 @@ public sealed class NewUnlockedBallView : Component
     public UiNode card = null!;
     public Image ballIcon = null!;
     public UiNode glowA = null!, glowB = null!;
+    /// <summary>The line at the card's foot telling that a tap closes it, where a tap does.</summary>
+    public Text? tapText;
     /// <summary>The ball's place among the treasure balls (the icon it shows).</summary>
     public int treasureIndex = -1;
 

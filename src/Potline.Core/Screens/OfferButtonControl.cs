@@ -116,8 +116,8 @@ public sealed class OfferButtonControl : Component
             SetRegularBallBtn();
         else if (k >= 6 && CanUnlockHeroBall() && DatabaseManager.GetBool(PrefKeys.FirstPurchase, false))
         {
-            refs!.heroBallPopup.SetActive(true);
-            SetOfferButtonStateOn(refs, refs.heroBallButton);
+            MissionMenuViewController.ShowHeroBallPopup(refs!);
+            SetOfferButtonStateOn(refs!, refs!.heroBallButton);
             var shine = refs.heroBallShine;
             shine.KillTweens();
             shine.AnchoredPosition = new Vector2(-1500, shine.AnchoredPosition.Y);

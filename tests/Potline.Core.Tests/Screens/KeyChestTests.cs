@@ -57,6 +57,7 @@ public sealed class KeyChestTests : IDisposable
     {
         var chest = OpenVisit(giftCards);
         Assert.Equal(GatchaCardViewController.FirstChestBallId, chest.rewardChestBallId);
+        Assert.True(chest.refs.chestBallHeader.Active);
         Assert.Equal(giftCards, chest.refs.amazonContainer.Active);
         var first = Tap(0)!;
         // The third key icon goes; the other two stay.
@@ -83,6 +84,20 @@ public sealed class KeyChestTests : IDisposable
         // The new-ball card comes over the screen after the ball's reveal; a gift card lands in its slot.
         g.Step(2.5);
         Assert.NotNull(chest.newBallView);
+        // Won: the header no longer offers it.
+        Assert.False(chest.refs.chestBallHeader.Active);
+        // The card says that a tap closes it, at its foot clear of the ball and its glows.
+        var view = chest.newBallView!;
+        var tap = (UiNode)view.tapText!.Node;
+        Assert.Equal(LanguageController.Instance.GetText(LanguageConstants.UI_TapToContinue).ToUpperInvariant(), view.tapText.Value);
+        Assert.True(tap.ActiveInHierarchy);
+        float tapTop = tap.CanvasCenter.Y + tap.Size.Y / 2, tapFoot = tap.CanvasCenter.Y - tap.Size.Y / 2;
+        Assert.True(tapTop <= view.glowA.CanvasCenter.Y - view.glowA.Size.Y / 2, "the tap text runs into the glow");
+        Assert.True(tapFoot >= view.card.CanvasCenter.Y - view.card.Size.Y / 2, "the tap text hangs below the card");
+        g.Click(tap);
+        g.Step(NewUnlockedBallView.GrowSeconds + 0.05);
+        Assert.Null(chest.newBallView);
+        Assert.True(view.Node.IsDestroyed);
         Assert.Equal(giftCards ? [1f, 50f / 255f, 50f / 255f] : [1f, 1f, 1f], chest.refs.amazonSlots.Select(a => a.Alpha));
     }
 

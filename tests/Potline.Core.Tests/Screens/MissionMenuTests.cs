@@ -53,6 +53,27 @@ public sealed class MissionMenuTests : IDisposable
         Assert.Contains("Pop freecoins", g.log.Lines);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_hero_ball_pop_up_pictures_the_hero_ball_a_video_would_lead_to(bool firstOwned)
+    {
+        ads.RewardedReady = ads.RewardedFills = true;
+        var skins = Singleton<CueBallSkins>.Instance;
+        if (firstOwned) skins.Skin(CueBallSkins.FirstHeroId)!.m_Owned = true;
+        var refs = Open();
+        // The draw's follow-up, read once the leaderboard goes.
+        OfferButtonControl.instance!.pop = "heroball";
+        g.Step(3);
+
+        Assert.True(refs.heroBallPopup.ActiveInHierarchy);
+        int next = skins.GetHeroBallIdToUnlock();
+        Assert.Equal(firstOwned ? CueBallSkins.FirstHeroId + 1 : CueBallSkins.FirstHeroId, next);
+        Assert.Equal(ShopSprites.Skin(next), refs.heroBallPicture.Sprite);
+        // No amount beside the ball.
+        Assert.DoesNotContain(refs.heroBallPopup.SelfAndDescendants().OfType<UiNode>(), n => n.Name == "Value" && n.ActiveInHierarchy);
+    }
+
     [Fact]
     public void Without_a_hero_ball_to_win_the_smart_rule_never_offers_one()
     {

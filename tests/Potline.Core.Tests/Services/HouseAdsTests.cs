@@ -187,6 +187,43 @@ public sealed class HouseAdsTests : IDisposable
     }
 
     [Fact]
+    public void The_missions_screen_under_the_level_ends_interstitial_offers_the_loaded_video()
+    {
+        Start();
+        while (g.game.viewController.viewStack.Count == 0)
+        {
+            g.StepUntilShotAccepted();
+            g.PlayStageToWin();
+            g.StepUntil(() => g.play.gameState == GameState.Start || g.game.viewController.viewStack.Count > 0, 10, "what follows the stage");
+        }
+        var refs = Assert.IsType<MissionMenuController>(g.game.viewController.viewStack.Peek()).viewController.refs;
+        g.StepUntil(() => refs.offerButtons.Any(b => b.Active), 10, "the missions screen's offer");
+        Assert.Equal(AdFormat.Interstitial, Card?.format);
+
+        // The video loaded at start is still there, so a multiplier is offered, not NEXT alone.
+        Assert.True(AdsManager.isRVAvailable());
+        var offers = new[] { refs.offer2XContainer, refs.offer3XContainer, refs.offer4XContainer };
+        Assert.Contains(refs.offerButtons.Single(b => b.Active), offers);
+    }
+
+    [Fact]
+    public void A_tap_on_the_banner_stays_on_it_and_never_reaches_the_menu_under_it()
+    {
+        Start();
+        g.StepUntil(() => AdsManager.SmallBanner is HouseBanner { Strip: not null }, 3, "the banner");
+        AdsManager.ShowSmallBanner();
+        EventManager.DoFireOpenViewEvent(Views.MainMenu, null);
+        g.StepUntil(() => g.headless.MainMenuOnTop, 5, "the main menu");
+        var strip = ((HouseBanner)AdsManager.SmallBanner!).Strip!;
+
+        g.Click(strip.strip);
+        g.Step(0.5);
+        Assert.True(g.headless.MainMenuOnTop);
+        var hit = UiCanvas.InScene(Scene.Current).Select(c => c.HitTest(strip.strip.CanvasCenter)).First(h => h is not null);
+        Assert.Contains(hit, strip.canvas.SelfAndDescendants());
+    }
+
+    [Fact]
     public void A_video_whose_ad_is_destroyed_while_it_shows_still_finishes_and_pays()
     {
         Start();

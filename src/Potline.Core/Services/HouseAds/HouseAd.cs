@@ -30,12 +30,17 @@ public sealed class HouseAd : IAdHandle
     /// <summary>The card on screen, while it shows.</summary>
     public HouseAdOverlay? Overlay { get; private set; }
 
-    /// <summary>Loaded, not shown yet, not destroyed, and no other card up.</summary>
-    public bool CanShowAd() => stage == Stage.Loaded && !destroyed && !HouseAdOverlay.IsAnyOpen;
+    /// <summary>
+    /// Loaded, not shown yet and not destroyed; the ads the game puts up by itself also wait for
+    /// no other card to be up. A video only ever follows a tap, which no card lets through, so
+    /// one loaded under a card counts as ready: the missions screen under the level's
+    /// interstitial offers it, and its query does not throw the loaded video away.
+    /// </summary>
+    public bool CanShowAd() => stage == Stage.Loaded && !destroyed && (Format == AdFormat.Rewarded || !HouseAdOverlay.IsAnyOpen);
 
     public void Show()
     {
-        if (!CanShowAd())
+        if (!CanShowAd() || HouseAdOverlay.IsAnyOpen)
         {
             // One card at a time: an ad asked for while another is up is not shown (the kind loads again).
             if (!destroyed)

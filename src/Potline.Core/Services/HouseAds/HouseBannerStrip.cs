@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Potline.Services.HouseAds;
 
 /// <summary>
-/// The house banner on screen: a slim strip along the bottom of the canvas. It takes no presses,
-/// so the buttons and the board under it work as before (the game keeps no room for it).
+/// The house banner on screen: a slim strip along the bottom of the canvas, over the game (which
+/// keeps no room for it). Like any banner it keeps the taps that land on it: the main menu's
+/// tap-to-play area under it does not start the game.
 /// </summary>
 public sealed class HouseBannerStrip : Component
 {
@@ -32,7 +33,7 @@ public sealed class HouseBannerStrip : Component
         // stays on the canvas.
         var band = GamePlayViewLayout.Stretched("Band", strip);
         band.SizeDelta = new Vector2(GamePlayViewLayout.LetterBoxReach, 0);
-        GamePlayViewLayout.Picture(band, AdSprites.Banner);
+        GamePlayViewLayout.Picture(band, AdSprites.Banner, raycast: true);
         var coin = GamePlayViewLayout.Rect("Icon", strip, new Vector2(0f, 0.5f), new Vector2(60, 0), new Vector2(44, 44));
         GamePlayViewLayout.Picture(coin, HudSprites.Coin);
         var text = GamePlayViewLayout.Rect("Headline", strip, new Vector2(0.5f, 0.5f), new Vector2(-10, 0), new Vector2(760, 50));
