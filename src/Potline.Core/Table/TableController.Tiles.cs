@@ -74,13 +74,16 @@ public partial class TableController
             tileWave.Kill();
             tileWave = null;
         }
+        // The tiles' own tweens go before the wave is made: a kill walks every running tween, the
+        // wave's own steps too, and over a wave still being built that walk grew with each tile.
+        foreach (int cell in tilesGlowSpriteDict.Keys)
+            if (!blockedIndexList.Contains(cell)) tilesGlowSpriteDict[cell].KillTweens();
         var seq = Tweens.Sequence();
         double t = waveFirstTile;
         foreach (int cell in tilesGlowSpriteDict.Keys.Order())
         {
             if (blockedIndexList.Contains(cell)) continue;
             var tile = tilesGlowSpriteDict[cell];
-            tile.KillTweens();
             ((GlowTileVisual)tile.Visual!).Alpha = waveAlpha;
             tile.SetActive(true);
             tile.LocalScale = Vector3.Zero;

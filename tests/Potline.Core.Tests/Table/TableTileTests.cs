@@ -80,6 +80,24 @@ public sealed class TableTileTests : IDisposable
     }
 
     [Fact]
+    public void The_wave_stops_what_its_tiles_were_doing_and_nothing_else()
+    {
+        rig.Load(3, rows: 2, columns: 3, blocked: [1, 4]);
+        var tile = Table.tilesGlowSpriteDict[2];
+        var blocked = Table.tilesGlowSpriteDict[1];
+        var own = tile.ScaleTo(3f, 5);
+        var untouched = blocked.ScaleTo(3f, 5);
+        double start = rig.Time;
+        Table.AnimationAllTiles();
+        Assert.False(own.IsActive);
+        Assert.True(untouched.IsActive);
+        // The wave's own steps for the tile (the second in the wave) run as they would on a still tile.
+        Assert.Equal(Vector3.Zero, tile.LocalScale);
+        rig.StepTo(start + 0.015 + 0.01 + 0.02, 1.0 / 4000);
+        TableRig.Near(0.65f, tile.LocalScale.X, 2e-3);
+    }
+
+    [Fact]
     public void The_end_of_the_wave_opens_the_missions_screen_one_frame_later()
     {
         rig.Load(3, rows: 2, columns: 3, blocked: [4]);
