@@ -12,8 +12,6 @@ namespace Potline.Tests;
 [Collection(XPointer.Name)]
 public class HintBubbleLookTests
 {
-    private const int W = 540, H = 960;
-
     [Theory]
     [InlineData("No win from here: reset")]
     [InlineData("Hier ist kein Sieg mehr möglich: Neustart")]
@@ -32,49 +30,28 @@ public class HintBubbleLookTests
         // Its white ring is not the answer's words.
         sign.SetActive(false);
 
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(W, H, "Potline hint bubble test");
-        try
+        using var window = new UiLookWindow("Potline hint bubble test", [answer]);
+        window.Shot(image =>
         {
-            using var fonts = FontBank.Load([answer]);
-            var ui = new UiRenderer(fonts, new SpriteArt());
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.Black);
-            ui.Draw(Scene.Current, W, H);
-            Rlgl.DrawRenderBatchActive();
-            var image = Raylib.LoadImageFromScreen();
-            Raylib.EndDrawing();
-            try
-            {
-                var fit = CanvasFit.For(W, H);
-                var centre = refs.hintBubble.CanvasCenter;
-                var half = refs.hintBubble.SizeDelta / 2;
-                var a = fit.ToWindow(centre - half);
-                var b = fit.ToWindow(centre + half);
-                var lo = Vector2.Min(a, b);
-                var hi = Vector2.Max(a, b);
-                int left = int.MaxValue, right = int.MinValue;
-                for (int y = (int)lo.Y + 2; y < (int)hi.Y - 2; y++)
-                    for (int x = (int)lo.X; x < (int)hi.X; x++)
-                        if (Raylib.GetImageColor(image, x, y) is { R: > 200, G: > 200, B: > 200 })
-                        {
-                            left = Math.Min(left, x);
-                            right = Math.Max(right, x);
-                        }
-                Assert.True(left < right, "the bubble shows no words");
-                // A quarter of the bubble's height each side: the round end and a margin.
-                float margin = (hi.Y - lo.Y) / 4;
-                Assert.True(left >= lo.X + margin && right <= hi.X - margin,
-                    $"\"{answer}\": the words run from {left} to {right}, the bubble from {lo.X:0} to {hi.X:0} (margin {margin:0})");
-            }
-            finally
-            {
-                Raylib.UnloadImage(image);
-            }
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
+            var centre = refs.hintBubble.CanvasCenter;
+            var half = refs.hintBubble.SizeDelta / 2;
+            var a = window.Fit.ToWindow(centre - half);
+            var b = window.Fit.ToWindow(centre + half);
+            var lo = Vector2.Min(a, b);
+            var hi = Vector2.Max(a, b);
+            int left = int.MaxValue, right = int.MinValue;
+            for (int y = (int)lo.Y + 2; y < (int)hi.Y - 2; y++)
+                for (int x = (int)lo.X; x < (int)hi.X; x++)
+                    if (Raylib.GetImageColor(image, x, y) is { R: > 200, G: > 200, B: > 200 })
+                    {
+                        left = Math.Min(left, x);
+                        right = Math.Max(right, x);
+                    }
+            Assert.True(left < right, "the bubble shows no words");
+            // A quarter of the bubble's height each side: the round end and a margin.
+            float margin = (hi.Y - lo.Y) / 4;
+            Assert.True(left >= lo.X + margin && right <= hi.X - margin,
+                $"\"{answer}\": the words run from {left} to {right}, the bubble from {lo.X:0} to {hi.X:0} (margin {margin:0})");
+        });
     }
 }

@@ -11,60 +11,33 @@ namespace Potline.Tests;
 [Collection(XPointer.Name)]
 public class LeaderBoardLookTests
 {
-    private const int W = 540, H = 960;
-
     [Fact]
     public void EveryOtherPlayersRowLiesOnTheSameColour()
     {
         GameProcess.RequireDisplay();
         GameLoop.StartTest();
-        var canvas = new UiCanvas("LeaderBoardCanvas");
-        canvas.SetParent(Scene.Current.Root);
-        var root = new UiNode("Root");
-        root.Stretch();
-        root.SetParent(canvas);
-        var board = SocialLayout.LeaderBoardPanel(root);
+        var board = SocialLayout.LeaderBoardPanel(UiLookWindow.CanvasRoot("LeaderBoardCanvas"));
         board.Fill(5, 500, new SeededRandom(1));
         board.Node.SetActive(true);
 
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(W, H, "Potline leaderboard test");
-        try
+        using var window = new UiLookWindow("Potline leaderboard test",
+            board.items.SelectMany(r => new[] { r.rank.Value, r.name.Value, r.score.Value }).Append(board.playerRank.Value));
+        window.Shot(image =>
         {
-            using var fonts = FontBank.Load(board.items.SelectMany(r => new[] { r.rank.Value, r.name.Value, r.score.Value }).Append(board.playerRank.Value));
-            var ui = new UiRenderer(fonts, new SpriteArt());
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.Black);
-            ui.Draw(Scene.Current, W, H);
-            Rlgl.DrawRenderBatchActive();
-            var image = Raylib.LoadImageFromScreen();
-            Raylib.EndDrawing();
-            try
+            // The gap between the rank's words and the flag, at the row's height.
+            Color Behind(LeaderBoardItem row)
             {
-                var fit = CanvasFit.For(W, H);
-                // The gap between the rank's words and the flag, at the row's height.
-                Color Behind(LeaderBoardItem row)
-                {
-                    var p = fit.ToWindow(((UiNode)row.Node).CanvasCenter + new Vector2(-((UiNode)row.Node).SizeDelta.X / 2 + 212, 0));
-                    return Raylib.GetImageColor(image, (int)p.X, (int)p.Y);
-                }
-                var others = board.items.Take(LeaderBoard.Rows - 1).ToList();
-                var body = Behind(others[others.Count / 2]);
-                for (int i = 0; i < others.Count; i++)
-                {
-                    var c = Behind(others[i]);
-                    Assert.True(Math.Abs(c.R - body.R) + Math.Abs(c.G - body.G) + Math.Abs(c.B - body.B) <= 12,
-                        $"row {i + 1} lies on {c}, the list's body is {body}");
-                }
+                var node = (UiNode)row.Node;
+                var p = window.Fit.ToWindow(node.CanvasCenter + new Vector2(-node.SizeDelta.X / 2 + 212, 0));
+                return Raylib.GetImageColor(image, (int)p.X, (int)p.Y);
             }
-            finally
+            var others = board.items.Take(LeaderBoard.Rows - 1).ToList();
+            var body = Behind(others[others.Count / 2]);
+            for (int i = 0; i < others.Count; i++)
             {
-                Raylib.UnloadImage(image);
+                var c = Behind(others[i]);
+                Assert.True(UiLookWindow.Distance(c, body) <= 12, $"row {i + 1} lies on {c}, the list's body is {body}");
             }
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
+        });
     }
 }
