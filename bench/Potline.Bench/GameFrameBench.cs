@@ -242,6 +242,9 @@ public static class GameFrameBench
         var jits = new double[frames];
         var jitCount = new long[frames];
         var sw = Stopwatch.StartNew();
+        // Each frame's start, its bare replay's start and end on the monotonic clock (a profiler's
+        // samples are split between the two loops by them).
+        var marks = new long[frames, 3];
         int movingFrames = 0;
         var allocating = new List<string>();
         for (int i = 0; i < frames; i++)
@@ -250,6 +253,7 @@ public static class GameFrameBench
             MeshDraws.Recording = replay;
             double p0 = CpuClock.ProcessMs(), t0 = CpuClock.ThreadMs();
             long start = sw.ElapsedTicks;
+            marks[i, 0] = Stopwatch.GetTimestamp();
             long b0 = GC.GetAllocatedBytesForCurrentThread();
             int collections = GC.CollectionCount(0);
             var jit0 = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
@@ -267,7 +271,9 @@ public static class GameFrameBench
             MeshDraws.Recording = null;
             if (moving) movingFrames++;
             start = sw.ElapsedTicks;
+            marks[i, 1] = Stopwatch.GetTimestamp();
             BareFrame();
+            marks[i, 2] = Stopwatch.GetTimestamp();
             bareTimes[i] = (sw.ElapsedTicks - start) * 1000.0 / Stopwatch.Frequency;
             double p2 = CpuClock.ProcessMs(), t2 = CpuClock.ThreadMs();
             gameCpuTimes[i] = p1 - p0;
@@ -286,6 +292,9 @@ public static class GameFrameBench
                                $"UI compose {parts[3]}, rest {parts[4]}");
         }
         session.JoinTick();
+        if (a.Value("--marks") is string marksFile)
+            File.WriteAllLines(marksFile, Enumerable.Range(0, frames).Select(i => $"{marks[i, 0]} {marks[i, 1]} {marks[i, 2]}")
+                .Prepend($"# game frame start, bare start, bare end; ns of the monotonic clock; thread {Environment.CurrentManagedThreadId}"));
         double draws = recorded.Average(r => r.Count);
         Raylib.CloseWindow();
         Directory.Delete(dataDir, recursive: true);
