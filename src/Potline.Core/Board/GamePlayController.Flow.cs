@@ -242,6 +242,7 @@ public partial class GamePlayController
         // one sync of the store instead of one a value, in the frame of the win.
         using var batch = DatabaseManager.BeginBatch();
         var won = currentLevelModel;
+        wonStageCoinsInFlight = gemController.activePocketCoinsList.Count;
         AwardStageStar(won, autoplayed: gameState == GameState.AutoPlay);
         gameState = GameState.End;
         delayedInteractions.Clear();

@@ -11,6 +11,9 @@ public partial class GamePlayController
     /// <summary>The key count before this stage's key was picked up: what a reset gives back.</summary>
     private int keysBeforeKeyHit;
 
+    /// <summary>Pocket coins still flying when the last stage was won: each is saved as it lands.</summary>
+    private int wonStageCoinsInFlight;
+
     /// <summary>
     /// Handler of <c>OnKeyHit</c>: the chime, a heavy pulse and the flight to the key counter;
     /// the key counts at once. Ignored while a reset rewinds the board, and once the key is taken.
@@ -70,8 +73,13 @@ public partial class GamePlayController
     public void PocketCoinCollected()
     {
         PlayerData.GemsCount++;
-        // The winning pot's coin lands after the stage's coins were saved: it is saved on landing.
-        if (gameState == GameState.End) PlayerData.SaveState();
+        // The winning pot's coin lands after the stage's coins were saved, sometimes after the
+        // next stage has started: it is saved on landing.
+        if (wonStageCoinsInFlight > 0)
+        {
+            wonStageCoinsInFlight--;
+            PlayerData.SaveState();
+        }
         UpdateGemText(PlayerData.GemsCount);
     }
 
