@@ -89,6 +89,20 @@ public sealed class UiLayer : IDisposable
     /// <summary>What the last frame's UI took (the bench sorts frames by it).</summary>
     public UiLayerWork LastWork { get; private set; }
 
+    /// <summary>Window pixels of the texture laid over the view while the UI is unchanged: the covered tiles' area.</summary>
+    public int ShownPixels
+    {
+        get
+        {
+            int area = 0;
+            foreach (var r in shown) area += (int)(r.Width * r.Height);
+            return area;
+        }
+    }
+
+    /// <summary>Textured rectangles the covered tiles are laid over in, while the UI is unchanged.</summary>
+    public int ShownRuns => shown.Count;
+
     /// <summary>Whether the last frame's UI came from the texture.</summary>
     public bool LastFromCache => (LastWork & UiLayerWork.FromTexture) != 0;
 
