@@ -20,6 +20,15 @@ public sealed class BenchArgs
         return v;
     }
 
+    /// <summary>The word after a flag (<c>--marks frames.txt</c>), or null without the flag.</summary>
+    public string? Value(string name)
+    {
+        int i = Array.IndexOf(args, name);
+        if (i < 0) return null;
+        if (i + 1 >= args.Length || args[i + 1].StartsWith("--")) throw new ArgumentException($"{name} needs a value");
+        return args[i + 1];
+    }
+
     /// <summary>A size written WxH (<c>--size 1080x1920</c>).</summary>
     public (int Width, int Height) Size(string name, int width, int height)
     {

@@ -56,8 +56,9 @@ public static class GameFrameBench
         using var scene = new SceneRenderer(kit);
         // As the window draws it: the skin ball of the HUD is the real ball.
         using var ui = new UiRenderer(kit.Fonts, new SpriteArt()) { Balls = new UiBalls(kit) };
-        // As the window does: the scene walked once a frame for both renderers.
-        var walk = new SceneWalk();
+        // As the window draws: the scene walked once a frame for both renderers, in play on the
+        // update thread right after the update.
+        var drawing = new FrameDrawing(ui, Raylib_cs.Color.DarkBlue);
         var swipes = new[] { Direction.Up, Direction.Left, Direction.Down, Direction.Right };
         int frame = 0;
         double tickMs = 0, joinMs = 0, drawMs = 0, swapMs = 0, uiMs = 0;
@@ -77,6 +78,17 @@ public static class GameFrameBench
             updateCpuMs = CpuClock.ThreadMs() - updateCpu0;
             updateBytes = GC.GetAllocatedBytesForCurrentThread() - updateBytes0;
         };
+        // The walk ahead for the next frame, after the update on its thread: its CPU and bytes apart.
+        double aheadCpuMs = 0;
+        long aheadBytes = 0;
+        void WalkAhead(Scene s)
+        {
+            double c0 = CpuClock.ThreadMs();
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
+            drawing.WalkAhead(s);
+            aheadCpuMs = CpuClock.ThreadMs() - c0;
+            aheadBytes = GC.GetAllocatedBytesForCurrentThread() - a0;
+        }
 
         // A loading frame as the window runs it: the update started in the frame before is
         // joined, the state it left is drawn, and the next update runs beside the flush and swap.
@@ -85,10 +97,7 @@ public static class GameFrameBench
             session.JoinTick();
             if (inline) session.Tick(Dt);
             Raylib.BeginDrawing();
-            walk.Walk(session.Scene);
-            ui.Prepare(walk, W, H);
-            scene.Draw(walk, session.Loop.Clock.Time, (float)Dt, W, H);
-            ui.Compose();
+            drawing.Draw(session.Scene, session.Loop.Clock.Time, (float)Dt, W, H);
             if (!inline) session.StartTick(Dt, Dt);
             Raylib.EndDrawing();
         }
@@ -109,26 +118,24 @@ public static class GameFrameBench
             if (++loadingFrames > 60 * 30) throw new TimeoutException("the loading screen did not close in 30 s of game time");
         }
         var play = session.Play ?? throw new InvalidOperationException("the loading screen closed without a board");
+        // From the board on, as the window does once its art is built.
+        drawing.Scene = scene;
+        if (!inline) session.AfterUpdateOnThread = WalkAhead;
 
         bool moving = false;
         void Swipe()
         {
             // Read between updates, as everything of the game here.
             moving = play.ballController.poolState is PoolState.CueBallMoving or PoolState.BallHit;
-            // A swipe every fifth of a second: the queue takes what comes while balls still roll.
+            // A swipe every fifth of a second, fed as the window feeds a key's: the next update
+            // takes it, and the queue takes what comes while balls still roll.
             if (frame % 12 != 0) return;
-            var input = play.inputController;
-            switch (swipes[frame / 12 % swipes.Length])
-            {
-                case Direction.Up: input.OnSwipeUp(); break;
-                case Direction.Left: input.OnSwipeLeft(); break;
-                case Direction.Down: input.OnSwipeDown(); break;
-                default: input.OnSwipeRight(); break;
-            }
+            session.Touches.KeySwipe(swipes[frame / 12 % swipes.Length]);
         }
 
-        double lastJoinMs = 0, joinedCpuMs = 0, joinedMs = 0;
+        double lastJoinMs = 0, joinedCpuMs = 0, joinedMs = 0, joinedAheadMs = 0;
         long joinedBytes = 0;
+        bool walkedAhead = false;
         // The game thread's bytes of the last frame by part: before the UI (join, swipe), the UI's
         // walk, the scene draw, the UI's composing, the rest (start of the next update, swap).
         var parts = new long[5];
@@ -144,20 +151,21 @@ public static class GameFrameBench
             // just now, inline). Read before the next one starts and writes them again.
             joinedCpuMs = updateCpuMs;
             joinedMs = session.LastTickMs;
-            joinedBytes = updateBytes;
+            joinedAheadMs = inline ? 0 : aheadCpuMs;
+            joinedBytes = updateBytes + (inline ? 0 : aheadBytes);
             long tt = Stopwatch.GetTimestamp();
             sampler?.Start();
             Raylib.BeginDrawing();
             long tp = Stopwatch.GetTimestamp();
             long bu = GC.GetAllocatedBytesForCurrentThread();
-            walk.Walk(session.Scene);
-            ui.Prepare(walk, W, H);
+            drawing.Begin(session.Scene, W, H);
+            walkedAhead = drawing.LastWalkedAhead;
             uiMs += (Stopwatch.GetTimestamp() - tp) * 1000.0 / Stopwatch.Frequency;
             long bp = GC.GetAllocatedBytesForCurrentThread();
-            scene.Draw(walk, session.Loop.Clock.Time, (float)Dt, W, H);
+            drawing.DrawView(session.Loop.Clock.Time, (float)Dt);
             long bs = GC.GetAllocatedBytesForCurrentThread();
             long tu = Stopwatch.GetTimestamp();
-            ui.Compose();
+            drawing.Compose();
             long bc = GC.GetAllocatedBytesForCurrentThread();
             uiMs += (Stopwatch.GetTimestamp() - tu) * 1000.0 / Stopwatch.Frequency;
             if (!inline) session.StartTick(Dt, Dt);
@@ -224,6 +232,8 @@ public static class GameFrameBench
         var gameThreadTimes = new double[frames];
         var bareThreadTimes = new double[frames];
         var updateCpuTimes = new double[frames];
+        var aheadTimes = new double[frames];
+        int aheadFrames = 0;
         var updateTimes = new double[frames];
         var joinTimes = new double[frames];
         var uiKinds = new int[frames];
@@ -232,6 +242,9 @@ public static class GameFrameBench
         var jits = new double[frames];
         var jitCount = new long[frames];
         var sw = Stopwatch.StartNew();
+        // Each frame's start, its bare replay's start and end on the monotonic clock (a profiler's
+        // samples are split between the two loops by them).
+        var marks = new long[frames, 3];
         int movingFrames = 0;
         var allocating = new List<string>();
         for (int i = 0; i < frames; i++)
@@ -240,6 +253,7 @@ public static class GameFrameBench
             MeshDraws.Recording = replay;
             double p0 = CpuClock.ProcessMs(), t0 = CpuClock.ThreadMs();
             long start = sw.ElapsedTicks;
+            marks[i, 0] = Stopwatch.GetTimestamp();
             long b0 = GC.GetAllocatedBytesForCurrentThread();
             int collections = GC.CollectionCount(0);
             var jit0 = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
@@ -257,7 +271,9 @@ public static class GameFrameBench
             MeshDraws.Recording = null;
             if (moving) movingFrames++;
             start = sw.ElapsedTicks;
+            marks[i, 1] = Stopwatch.GetTimestamp();
             BareFrame();
+            marks[i, 2] = Stopwatch.GetTimestamp();
             bareTimes[i] = (sw.ElapsedTicks - start) * 1000.0 / Stopwatch.Frequency;
             double p2 = CpuClock.ProcessMs(), t2 = CpuClock.ThreadMs();
             gameCpuTimes[i] = p1 - p0;
@@ -267,6 +283,8 @@ public static class GameFrameBench
             // Overlapped, the update a frame draws was started in the frame before (the first of
             // these, in the last warm-up frame): one update a frame either way.
             updateCpuTimes[i] = joinedCpuMs;
+            aheadTimes[i] = joinedAheadMs;
+            if (walkedAhead) aheadFrames++;
             updateTimes[i] = joinedMs;
             CountUpdate(b1 - b0);
             if (joinedBytes != 0 || b1 != b0)
@@ -274,6 +292,9 @@ public static class GameFrameBench
                                $"UI compose {parts[3]}, rest {parts[4]}");
         }
         session.JoinTick();
+        if (a.Value("--marks") is string marksFile)
+            File.WriteAllLines(marksFile, Enumerable.Range(0, frames).Select(i => $"{marks[i, 0]} {marks[i, 1]} {marks[i, 2]}")
+                .Prepend($"# game frame start, bare start, bare end; ns of the monotonic clock; thread {Environment.CurrentManagedThreadId}"));
         double draws = recorded.Average(r => r.Count);
         Raylib.CloseWindow();
         Directory.Delete(dataDir, recursive: true);
@@ -287,7 +308,8 @@ public static class GameFrameBench
         var (ucm, ucp) = Stats(updateCpuTimes);
         var (uwm, uwp) = Stats(updateTimes);
         var (jm, jp) = Stats(joinTimes);
-        var (gum, gup) = Stats(gameThreadTimes.Select((t, i) => inline ? t : t + updateCpuTimes[i]).ToArray());
+        var (am, ap) = Stats(aheadTimes);
+        var (gum, gup) = Stats(gameThreadTimes.Select((t, i) => inline ? t : t + updateCpuTimes[i] + aheadTimes[i]).ToArray());
         Console.WriteLine($"Game frames, the sheet's largest board ({board}), {W} x {H}, vsync off; {loadingFrames} loading frames before");
         Console.WriteLine($"renderer: {GameWindow.Renderer}; MSAA {(GameWindow.Msaa ? "on" : "off")}; {Environment.ProcessorCount} cores; " +
                           $"{frames} frames after {warmup} warm-up; {draws:F0} mesh draws a frame; balls moving in {movingFrames * 100 / frames}% of the frames");
@@ -301,7 +323,10 @@ public static class GameFrameBench
         Console.WriteLine($"ratio game / bare, median (p99): wall {gm / bm:F2} ({gp / bp:F2}); thread CPU {gtm / btm:F2} ({gtp / btp:F2}); process CPU {gcm / bcm:F2} ({gcp / bcp:F2})");
         Console.WriteLine($"the core's update{(inline ? " (in the game thread's figures)" : ", on its own thread (not in the game thread's figures)")}: " +
                           $"CPU med {ucm:F3} ms, p99 {ucp:F3}; wall med {uwm:F3}, p99 {uwp:F3}; " +
-                          $"game thread CPU with the update's added {gum:F2} ({gup:F2}), ratio {gum / btm:F2} ({gup / btp:F2})");
+                          $"game thread CPU with the update thread's work added {gum:F2} ({gup:F2}), ratio {gum / btm:F2} ({gup / btp:F2})");
+        if (!inline)
+            Console.WriteLine($"the scene walked and the UI listed ahead on the update thread, after its update: CPU med {am:F3} ms, p99 {ap:F3}; " +
+                              $"used in {aheadFrames} of {frames} frames (the others walked on the game's thread)");
         Console.WriteLine($"the game thread's wait for the update at the join: med {jm:F3} ms, p99 {jp:F3}, max {joinTimes.Max():F3}");
         Console.WriteLine($"game frame parts (mean ms): update {tickMs / frames:F2}{(inline ? "" : " (beside the swap)")}, join {joinMs / frames:F2}, " +
                           $"draw calls {drawMs / frames:F2} (of which the UI {uiMs / frames:F2}), flush and swap {swapMs / frames:F2}");

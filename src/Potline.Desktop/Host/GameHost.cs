@@ -29,8 +29,7 @@ public sealed class GameHost : IDisposable
     private readonly SoundBank sound;
     private readonly GameSession session;
     private readonly UiRenderer ui;
-    // The scene walked once a frame for both renderers.
-    private readonly SceneWalk walk = new();
+    private readonly FrameDrawing drawing;
     private readonly ScriptRunner? script;
     private readonly StartupClock startup;
     private readonly StartupWork work;
@@ -56,6 +55,7 @@ public sealed class GameHost : IDisposable
         this.script = script;
         this.startup = startup;
         ui = new UiRenderer(kit.Fonts, new SpriteArt()) { Balls = new UiBalls(kit) };
+        drawing = new FrameDrawing(ui, new Raylib_cs.Color(20, 28, 48, 255));
         session.Platform.SoundSink = PlaySound;
         work = new StartupWork(startup);
         if (warmup is not null) work.Add(AfterArtCode(warmup));
@@ -320,6 +320,7 @@ public sealed class GameHost : IDisposable
             {
                 away = nowAway;
                 session.SetApplicationState(away ? AppState.Background : AppState.Foreground);
+                drawing.Discard();
             }
             int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
             session.Platform.DisplayWidth = width;
@@ -358,16 +359,14 @@ public sealed class GameHost : IDisposable
 
             long drawStart = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
-            // The UI's texture is brought up to date before the view is drawn, so reading it back
-            // does not wait for the renderer to finish the view.
-            walk.Walk(session.Scene);
-            ui.Prepare(walk, width, height);
-            if (scene is not null) scene.Draw(walk, session.Loop.Clock.Time, (float)dt, width, height);
-            else BackdropArt.Clear(new Raylib_cs.Color(20, 28, 48, 255), width, height);
-            ui.Compose();
+            drawing.Scene = scene;
+            drawing.Draw(session.Scene, session.Loop.Clock.Time, (float)dt, width, height);
             if (scripted?.Screenshot is string shot) Save(shot);
             bool last = options.Frames is int n && frame == n - 1;
             if (last && options.ScreenshotFile is string final) Save(final);
+            // Once the art is all built (the fonts the UI is measured with among it), the update thread
+            // walks the scene for the next frame right after its update.
+            if (boardFrame) session.AfterUpdateOnThread = drawing.WalkAhead;
             // From here to the join nothing touches the game but the update thread.
             if (!inline) session.StartTick(dt, realDt);
             long swapStart = Stopwatch.GetTimestamp();

@@ -95,6 +95,13 @@ public sealed class GameSession : IDisposable
     /// <inheritdoc cref="BeforeTick"/>
     public Action? AfterTick { get; set; }
 
+    /// <summary>
+    /// Called on the update thread after each update <see cref="StartTick"/> started (not after an
+    /// update run here and now), with the game's scene, before the update counts as done: the
+    /// window walks the scene for its next frame there. Set it only between updates.
+    /// </summary>
+    public Action<Scene>? AfterUpdateOnThread { get; set; }
+
     /// <summary>The window was minimised or hidden (background), or shown again (foreground).</summary>
     public void SetApplicationState(AppState state) => Idle(instance).SetApplicationState(state);
 
@@ -180,6 +187,7 @@ public sealed class GameSession : IDisposable
             workerInRun = true;
         }
         Update(startedDt, startedRealDt);
+        AfterUpdateOnThread?.Invoke(run.Scene);
     }
 
     private void Update(double dt, double realDt)

@@ -25,9 +25,12 @@ public sealed unsafe class UiRenderer : IDisposable
     private Rectangle? bound;
     private List<UiCommand> commands = new();
     private CanvasFit fit;
+    private int listedWidth, listedHeight;
     // Each text as raylib takes it, encoded again each time into one buffer: as cheap as looking
     // it up, and a text that changes (a counter) makes nothing new.
     private readonly Utf8Text utf8 = new();
+    // The list may be made on another thread than the one drawing: each its own buffer.
+    private readonly Utf8Text measured = new();
 
     public UiRenderer(FontBank fonts, SpriteArt sprites)
     {
@@ -60,21 +63,35 @@ public sealed unsafe class UiRenderer : IDisposable
     {
         canvases.Clear();
         SceneWalk.FindCanvases(scene.Root, canvases);
-        Prepare(width, height);
+        List(width, height);
+        Prepare();
     }
 
     /// <summary>As <see cref="Prepare(Scene, int, int)"/>, with the canvases this frame's walk of the scene found.</summary>
     public void Prepare(SceneWalk walk, int width, int height)
     {
+        List(walk, width, height);
+        Prepare();
+    }
+
+    /// <summary>
+    /// Lists the drawing steps of the UI under the canvases a walk found, for a window of this
+    /// size. It reads the nodes and the fonts' metrics and nothing of the GPU, so it may run on
+    /// another thread while nothing changes the game; <see cref="Prepare()"/> then takes the list.
+    /// </summary>
+    public void List(SceneWalk walk, int width, int height)
+    {
         canvases.Clear();
         var found = walk.Canvases;
         for (int i = 0; i < found.Count; i++) canvases.Add(found[i]);
-        Prepare(width, height);
+        List(width, height);
     }
 
-    private void Prepare(int width, int height)
+    private void List(int width, int height)
     {
         fit = CanvasFit.For(width, height);
+        listedWidth = width;
+        listedHeight = height;
         DrawnGraphics = 0;
         commands = layer.Begin();
         // Lower sort orders first; equal ones in scene order, the later above (a stable sort).
@@ -95,8 +112,10 @@ public sealed unsafe class UiRenderer : IDisposable
             clips.Pop();
             Add(UiOp.Unclip, default, flag: false);
         }
-        layer.Prepare(commands, width, height, execute);
     }
+
+    /// <summary>Brings the UI's texture up to date with the last <see cref="List(SceneWalk, int, int)"/>: before the 3D view is drawn.</summary>
+    public void Prepare() => layer.Prepare(commands, listedWidth, listedHeight, execute);
 
     /// <summary>Lays the UI walked by <see cref="Prepare"/> over the view.</summary>
     public void Compose() => layer.Compose(fit.WindowHeight, execute);
@@ -316,7 +335,8 @@ public sealed unsafe class UiRenderer : IDisposable
 
     private Vector2 Measure(Font font, string line, float size, float spacing)
     {
-        fixed (byte* p = Utf8(line)) return Raylib.MeasureTextEx(font, (sbyte*)p, size, spacing);
+        measured.Encode(line);
+        fixed (byte* p = measured.Bytes) return Raylib.MeasureTextEx(font, (sbyte*)p, size, spacing);
     }
 
     private byte[] Utf8(string text)
