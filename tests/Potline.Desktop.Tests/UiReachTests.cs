@@ -21,7 +21,7 @@ public class UiReachTests(ITestOutputHelper output)
     // Canvas units: a small square, wide, tall and large.
     private static readonly Vector2[] Sizes = [new(43.3f, 43.3f), new(157.7f, 61.9f), new(61.9f, 157.7f), new(613.3f, 301.7f)];
 
-    private static readonly string[] TextFaceLines = ["Ågjpqy|ÉÑ Й", "Level 12", "W"];
+    private static readonly string[] TextFaceLines = ["Ågjpqy|ÉÑ Й", "Level 12", "WAVE"];
     private static readonly string[] DigitLines = ["0123456789", "Wg/j|Q%", "+100"];
     private static readonly float[] FontSizes = [20.5f, 46.3f, 100.7f, 180f];
 
@@ -133,6 +133,7 @@ public class UiReachTests(ITestOutputHelper output)
                     {
                         var painted = Paint(ui, target, step, w, h);
                         string label = $"{step.Op} {step.Name} at {w} x {h}, {step.Rect.Z:0.#} x {step.Rect.W:0.#}";
+                        // One glyph alone (the lines of several are all longer).
                         bool glyph = step.Op == UiOp.Text && step.Name!.Length <= 2;
                         if (painted is not var (x0, y0, x1, y1))
                         {

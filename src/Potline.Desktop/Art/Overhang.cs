@@ -10,7 +10,7 @@ public readonly record struct Overhang(float Left, float Top, float Right, float
     /// <summary>A drop shadow's: below only.</summary>
     public static Overhang Down(float by) => new(0, 0, 0, by);
 
-    /// <summary>What a picture of this size painted as a disc of <paramref name="radius"/> about <paramref name="centreX"/>, <paramref name="centreY"/> reaches past it (rectangle-relative centre).</summary>
+    /// <summary>How far a disc of <paramref name="radius"/> reaches past a rectangle of this size, its centre given from the rectangle's top left.</summary>
     public static Overhang Disc(float width, float height, float centreX, float centreY, float radius) => new(
         MathF.Max(0, radius - centreX), MathF.Max(0, radius - centreY), MathF.Max(0, centreX + radius - width), MathF.Max(0, centreY + radius - height));
 
