@@ -82,6 +82,7 @@ bench_smoke hint-report dotnet "$bench_dll" hint-report --boards 2 --runs 1 --fr
 bench_smoke frames "${xvfb[@]}" dotnet "$bench_dll" frames --frames 5 --warmup 2
 bench_smoke game-frames "${xvfb[@]}" dotnet "$bench_dll" game-frames --frames 5 --warmup 2
 bench_smoke startup "${xvfb[@]}" dotnet "$bench_dll" startup --runs 1
+bench_smoke ui-cover "${xvfb[@]}" dotnet "$bench_dll" ui-cover --frames 3
 bench_smoke memory "${xvfb[@]}" dotnet "$bench_dll" memory --seconds 2
 # The BenchmarkDotNet suites: one dry pass of each benchmark, in this process.
 bench_smoke benchmarks dotnet "$bench_dll" --filter '*' --job Dry --inProcess --artifacts "$results/bdn"

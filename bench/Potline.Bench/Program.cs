@@ -12,6 +12,7 @@ public static class Program
     // Frame times need a window: xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench/Potline.Bench -- frames
     // The game's frames, start-up and memory the same way, with game-frames (--size 1080x1920 on a
     // screen that tall), startup and memory. Each command takes counts (--frames, --runs, ...);
+    // ui-cover counts what of the window the UI's texture covers on the largest board's HUD.
     // scripts/test.sh runs every one with tiny counts, docs/performance.md has the full runs.
     public static int Main(string[] args)
     {
@@ -34,6 +35,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "frames") return FrameBench.Run(args[1..]);
         if (args.Length > 0 && args[0] == "game-frames") return GameFrameBench.Run(args[1..]);
         if (args.Length > 0 && args[0] == "startup") return GameFrameBench.Startup(args[1..]);
+        if (args.Length > 0 && args[0] == "ui-cover") return UiCoverReport.Run(args[1..]);
         if (args.Length > 0 && args[0] == "memory") return GameFrameBench.Memory(args[1..]);
         // The start-up bench's reference: a bare raylib window, started as its own process.
         if (args.Length > 0 && args[0] == "bare-window") return GameFrameBench.BareWindow();

@@ -163,7 +163,8 @@ public class UiDrawingTests
         var scene = Scene.Current;
         var canvas = new UiCanvas();
         canvas.SetParent(scene.Root);
-        var glass = Box(canvas, "Glass", new Vector2(540, 1500), new Vector2(700, 300), new Potline.Runtime.Nodes.Color(0.2f, 0.4f, 1, 0.45f));
+        // Large enough that where it was and where it is, together, are over a quarter of the window.
+        var glass = Box(canvas, "Glass", new Vector2(540, 1500), new Vector2(900, 400), new Potline.Runtime.Nodes.Color(0.2f, 0.4f, 1, 0.45f));
         var button = Box(canvas, "Button", new Vector2(540, 1000), new Vector2(600, 220), new Potline.Runtime.Nodes.Color(0.9f, 0.5f, 0.1f, 0.8f), sprite: "button");
         var label = Box(button, "Label", new Vector2(540, 960), new Vector2(600, 220));
         label.AnchoredPosition = Vector2.Zero;
@@ -215,7 +216,7 @@ public class UiDrawingTests
                 }, T | P),
                 (null, T | P | D),
                 (null, T | S),
-                (() =>                                       // over half the window: straight
+                (() =>                                       // over a quarter of the window: straight
                 {
                     glassAt = glass.AnchoredPosition;
                     glass.AnchoredPosition = far;

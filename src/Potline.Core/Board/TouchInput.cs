@@ -127,7 +127,11 @@ public sealed class TouchInput
     private void Stamp<T>(List<(int frame, T value)> list, T value)
     {
         int next = Frame + 1;
-        list.RemoveAll(e => e.frame < next);
+        // What was fed for frames gone goes; in place, so a key or a touch makes nothing new.
+        int kept = 0;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].frame >= next) list[kept++] = list[i];
+        list.RemoveRange(kept, list.Count - kept);
         list.Add((next, value));
     }
 

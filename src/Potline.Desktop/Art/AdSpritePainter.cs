@@ -36,6 +36,36 @@ public static class AdSpritePainter
         [AdSprites.LoaderSpinner] = Spinner,
     };
 
+    /// <summary>The sprite names painted here by name.</summary>
+    internal static IEnumerable<string> Names => Painters.Keys;
+
+    /// <summary>What <paramref name="sprite"/> paints past <paramref name="r"/>; false when it is not one of the ads'.</summary>
+    public static bool TryOverhang(string? sprite, Rectangle r, float scale, out Overhang overhang)
+    {
+        overhang = Overhang.None;
+        if (sprite is null || !Painters.ContainsKey(sprite)) return false;
+        float w = r.Width, h = r.Height, s = scale;
+        switch (sprite)
+        {
+            case AdSprites.Card:
+            {
+                // The pockets sit on the felt's corners, which cross over on a card smaller than two rails.
+                float rail = MathF.Max(4, 34 * s);
+                float across = MathF.Max(0, 1.85f * rail - w), down = MathF.Max(0, 1.85f * rail - h);
+                overhang = new Overhang(across, down, across, MathF.Max(down, 10 * s));
+                break;
+            }
+            case AdSprites.PromoMissions:
+            case AdSprites.PromoGiftBox:
+                overhang = Overhang.BelowSquare(w, h, 8 * s - 0.12f * MathF.Min(w, h));
+                break;
+            case AdSprites.PromoKeyChest:
+                overhang = Overhang.BelowSquare(w, h, 8 * s - 0.17f * MathF.Min(w, h));
+                break;
+        }
+        return true;
+    }
+
     public static bool Paints(string? sprite) => sprite is not null && Painters.ContainsKey(sprite);
 
     public static bool TryDraw(string? sprite, Rectangle r, Color tint, float scale)

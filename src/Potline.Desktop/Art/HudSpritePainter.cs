@@ -66,6 +66,72 @@ public static class HudSpritePainter
         [HudSprites.StarEmpty] = (r, t, s) => StarBadge(Square(r), t, Mul(new Color(255, 255, 255, 70), t)),
     };
 
+    /// <summary>The sprite names painted here by name.</summary>
+    internal static IEnumerable<string> Names => Painters.Keys;
+
+    private delegate Overhang Reach(float width, float height, float scale);
+
+    // What each picture paints past its rectangle (drop shadows, outlines, rays); the others keep within it.
+    private static readonly Dictionary<string, Reach> Overhangs = new()
+    {
+        [HudSprites.Coin] = (w, h, _) => Overhang.RoundShadow(w, h, 0.1f),
+        [HudSprites.ButtonBlue] = ButtonDrop,
+        [HudSprites.ButtonOrange] = ButtonDrop,
+        [HudSprites.ButtonGreen] = ButtonDrop,
+        [HudSprites.Hand] = (w, h, s) => HandReach(s),
+        // The ripple round the fingertip, a little below the rectangle's top.
+        [HudSprites.HandPressed] = (w, h, s) => HandReach(s).Max(new Overhang(0, 0.22f * w - 0.04f * h, 0, 0)),
+        [HudSprites.BannerBonus] = BannerDrop,
+        [HudSprites.BannerBoss] = BannerDrop,
+        [HudSprites.BannerPerfect] = BannerDrop,
+        [HudSprites.Panel] = CardReach,
+        [HudSprites.Card] = CardReach,
+        [HudSprites.CardDone] = CardReach,
+        [HudSprites.LetterTile] = CardReach,
+        [HudSprites.Ribbon] = (w, h, s) => Overhang.Down(MathF.Max(0, MathF.Max(2, 10 * s) - 0.22f * h)),
+        [HudSprites.Rays] = (w, h, _) => Overhang.Disc(w, h, w / 2, h / 2, MathF.Max(w, h) * 0.55f),
+        [HudSprites.LoadingBarBack] = (w, h, s) => Overhang.All(MathF.Max(1, 3 * s)),
+        [HudSprites.LoadingBackdrop] = (w, h, _) => Overhang.Disc(w, h, w / 2, h * 0.36f, w * 0.54f),
+        [HudSprites.Tick] = (w, h, _) => Overhang.RoundShadow(w, h, 0.08f),
+        [HudSprites.NoMoves] = (w, h, _) => Overhang.RoundShadow(w, h, 0.08f),
+        [HudSprites.Logo] = (w, h, _) => Overhang.RoundShadow(w, h, 0.05f),
+        // The bulb's glow, above the middle of its square.
+        [HudSprites.IconHint] = (w, h, _) =>
+        {
+            float side = MathF.Min(w, h);
+            return Overhang.Disc(w, h, w / 2, h / 2 - side * 0.1f, side * 0.34f * 1.35f);
+        },
+        // The side stars are sized by the height: a narrow rectangle leaves them out to the sides.
+        [HudSprites.Stars] = (w, h, _) => Overhang.Disc(w, h, w * 0.2f, h * 0.6f, h * 0.32f)
+            .Max(Overhang.Disc(w, h, w * 0.5f, h * 0.45f, h * 0.45f)).Max(Overhang.Disc(w, h, w * 0.8f, h * 0.6f, h * 0.32f)),
+    };
+
+    private static Overhang ButtonDrop(float w, float h, float s) => Overhang.Down(MathF.Max(2, 8 * s));
+
+    private static Overhang BannerDrop(float w, float h, float s) => Overhang.Down(MathF.Max(0, MathF.Max(2, 10 * s) - 0.1f * h));
+
+    private static Overhang HandReach(float s)
+    {
+        float outline = MathF.Max(2, 5 * s);
+        return new Overhang(outline, outline, outline, outline * 1.5f);
+    }
+
+    // The edge is drawn outside the rectangle, the shadow below it.
+    private static Overhang CardReach(float w, float h, float s)
+    {
+        float edge = MathF.Max(1.5f, 5 * s);
+        return Overhang.All(edge).Max(Overhang.Down(MathF.Max(2, 8 * s)));
+    }
+
+    /// <summary>What <paramref name="sprite"/> paints past <paramref name="r"/>; false when it is not one of the overlay's.</summary>
+    public static bool TryOverhang(string? sprite, Rectangle r, float scale, out Overhang overhang)
+    {
+        overhang = Overhang.None;
+        if (sprite is null || !Painters.ContainsKey(sprite)) return false;
+        if (Overhangs.TryGetValue(sprite, out var reach)) overhang = reach(r.Width, r.Height, scale);
+        return true;
+    }
+
     /// <summary>Whether <paramref name="sprite"/> has a painter here.</summary>
     public static bool Paints(string? sprite) => sprite is not null && Painters.ContainsKey(sprite);
 

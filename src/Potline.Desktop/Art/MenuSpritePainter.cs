@@ -34,6 +34,25 @@ public static class MenuSpritePainter
         [MenuSprites.ProgressFill] = (r, t, _) => Raylib.DrawRectangleRounded(r, 1f, 8, Mul(new Color(90, 220, 120, 255), t)),
     };
 
+    /// <summary>The sprite names painted here by name.</summary>
+    internal static IEnumerable<string> Names => Painters.Keys;
+
+    /// <summary>What <paramref name="sprite"/> paints past <paramref name="r"/>; false when it is not one of the menus'.</summary>
+    public static bool TryOverhang(string? sprite, Rectangle r, float scale, out Overhang overhang)
+    {
+        overhang = Overhang.None;
+        if (!Paints(sprite)) return false;
+        float w = r.Width, h = r.Height;
+        if (sprite == MenuSprites.Play) overhang = Overhang.RoundShadow(w, h, 0.07f);
+        // The knob is sized by the height: a short toggle leaves it out at its end.
+        else if (sprite == MenuSprites.ToggleOn) overhang = Overhang.Disc(w, h, w - h / 2, h / 2, h * 0.4f);
+        else if (sprite == MenuSprites.ToggleOff) overhang = Overhang.Disc(w, h, h / 2, h / 2, h * 0.4f);
+        else if (IsAchievement(sprite!, out _, out _, out _)) overhang = Overhang.RoundShadow(w, h, 0.08f);
+        // A band a pixel over, and the disc some flags have sized by the height.
+        else if (IsFlag(sprite!, out _)) overhang = new Overhang(0, 0, 1, 1).Max(Overhang.Disc(w, h, w / 2, h / 2, h * 0.22f));
+        return true;
+    }
+
     public static bool Paints(string? sprite) =>
         sprite is not null && (Painters.ContainsKey(sprite) || IsAchievement(sprite, out _, out _, out _) || IsFlag(sprite, out _));
 
@@ -53,10 +72,15 @@ public static class MenuSpritePainter
         type = id = 0;
         locked = sprite.EndsWith(MenuSprites.LockedSuffix, StringComparison.Ordinal);
         if (!sprite.StartsWith(MenuSprites.AchievementPrefix, StringComparison.Ordinal)) return false;
-        var body = sprite[MenuSprites.AchievementPrefix.Length..];
-        if (locked) body = body[..^MenuSprites.LockedSuffix.Length];
-        var parts = body.Split('_');
-        return parts.Length == 2 && int.TryParse(parts[0], out type) && int.TryParse(parts[1], out id);
+        // Spans, not substrings: the layer asks after a picture's reach in frames of play.
+        var body = sprite.AsSpan(MenuSprites.AchievementPrefix.Length);
+        if (locked)
+        {
+            if (body.Length < MenuSprites.LockedSuffix.Length) return false;
+            body = body[..^MenuSprites.LockedSuffix.Length];
+        }
+        int cut = body.IndexOf('_');
+        return cut >= 0 && body[(cut + 1)..].IndexOf('_') < 0 && int.TryParse(body[..cut], out type) && int.TryParse(body[(cut + 1)..], out id);
     }
 
     private static bool IsFlag(string sprite, out int n)

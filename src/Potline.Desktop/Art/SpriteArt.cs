@@ -51,18 +51,50 @@ public sealed class SpriteArt
     /// </summary>
     public static bool Animates(string? sprite) => sprite is HudSprites.Rays or AdSprites.LoaderSpinner;
 
+    /// <summary>What <see cref="Draw"/> paints past <paramref name="r"/> (drop shadows, outlines), window pixels each side.</summary>
+    public static Overhang OverhangOf(string? sprite, Rectangle r, bool preserveAspect, float scale)
+    {
+        if (HudSpritePainter.TryOverhang(sprite, r, scale, out var o) || AdSpritePainter.TryOverhang(sprite, r, scale, out o) ||
+            MenuSpritePainter.TryOverhang(sprite, r, scale, out o)) return o;
+        var kind = KindOf(sprite);
+        var d = Squared(kind, r, preserveAspect);
+        float w = d.Width, h = d.Height;
+        switch (kind)
+        {
+            case Kind.Coin:
+                o = Overhang.RoundShadow(w, h, 0.08f);
+                break;
+            case Kind.Shine:
+            {
+                // The streak's square ends stand out above and below its box by half its width, turned.
+                float thick = w * 0.3f, run = w - thick, by = thick * h * run / (2 * MathF.Max(1, run * run + h * h));
+                o = new Overhang(0, by, 0, by);
+                break;
+            }
+            case Kind.Panel:
+                o = Overhang.Down(MathF.Max(1, 6 * scale));
+                break;
+        }
+        return o.Within(d, r);
+    }
+
+    /// <summary>The rectangle a kind of picture is drawn in: the round and square ones in the square centred in it.</summary>
+    private static Rectangle Squared(Kind kind, Rectangle r, bool preserveAspect)
+    {
+        if (kind is Kind.Panel or Kind.Fill) return r;
+        if (!preserveAspect && kind is not (Kind.Circle or Kind.Coin or Kind.Key or Kind.Star or Kind.Tick or Kind.Cross or Kind.Lock or Kind.Gift or Kind.Chest))
+            return r;
+        float side = MathF.Min(r.Width, r.Height);
+        return new Rectangle(r.X + (r.Width - side) / 2, r.Y + (r.Height - side) / 2, side, side);
+    }
+
     /// <param name="scale">Window pixels per canvas unit (line widths follow it).</param>
     public void Draw(string? sprite, Rectangle r, Color color, bool preserveAspect, float scale)
     {
         // The gameplay overlay and the loading screen have pictures of their own.
         if (HudSpritePainter.TryDraw(sprite, r, color, scale) || AdSpritePainter.TryDraw(sprite, r, color, scale) || MenuSpritePainter.TryDraw(sprite, r, color, scale)) return;
         var kind = KindOf(sprite);
-        if (preserveAspect || kind is Kind.Circle or Kind.Coin or Kind.Key or Kind.Star or Kind.Tick or Kind.Cross or Kind.Lock or Kind.Gift or Kind.Chest)
-        {
-            float side = MathF.Min(r.Width, r.Height);
-            if (kind is not (Kind.Panel or Kind.Fill))
-                r = new Rectangle(r.X + (r.Width - side) / 2, r.Y + (r.Height - side) / 2, side, side);
-        }
+        r = Squared(kind, r, preserveAspect);
         var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
         float radius = MathF.Min(r.Width, r.Height) / 2;
         var shadow = new Color(0, 0, 0, (int)(color.A * 0.28f));
@@ -117,7 +149,8 @@ public sealed class SpriteArt
                     float rr = i % 2 == 0 ? radius : radius * 0.45f;
                     pts[i + 1] = centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * rr;
                 }
-                for (int i = 0; i < 10; i++) Raylib.DrawTriangle(pts[0], pts[1 + (i + 1) % 10], pts[1 + i], color);
+                // Corners counter-clockwise on the screen, as raylib fills them (the other way round it drew nothing).
+                for (int i = 0; i < 10; i++) Raylib.DrawTriangle(pts[0], pts[1 + i], pts[1 + (i + 1) % 10], color);
                 break;
             }
             case Kind.Lock:

@@ -33,6 +33,10 @@ public sealed class UiBalls
     /// <summary>Balls drawn since the window opened (tests check the shop reaches here).</summary>
     public int Drawn { get; private set; }
 
+    /// <summary>What a ball drawn in <paramref name="rect"/> paints past it: it fills the larger side, whatever its mesh (a ring's planet is drawn smaller).</summary>
+    public static Overhang OverhangOf(Rectangle rect) =>
+        Overhang.Disc(rect.Width, rect.Height, rect.Width / 2, rect.Height / 2, MathF.Max(rect.Width, rect.Height) / 2);
+
     /// <param name="rect">Window pixels; the ball fills its larger side.</param>
     /// <param name="turn">The node's turn, applied after the face is turned to the viewer.</param>
     public void Draw(int skinId, int meshId, bool grey, Rectangle rect, Quaternion turn, Color tint, int windowWidth, int windowHeight)

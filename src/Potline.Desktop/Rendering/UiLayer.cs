@@ -1,4 +1,5 @@
 using System.Numerics;
+using Potline.Desktop.Art;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
 
@@ -57,7 +58,7 @@ public enum UiLayerWork : byte
 public sealed class UiLayer : IDisposable
 {
     /// <summary>Window pixels of the tiles the shown part is made of.</summary>
-    private const int Tile = 32;
+    private const int Tile = 8;
 
     // OpenGL's names of the blend factors and equation.
     private const int GlZero = 0, GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
@@ -66,8 +67,6 @@ public sealed class UiLayer : IDisposable
     private List<UiCommand> next = new();
     private readonly List<Rectangle> shown = new();
     private bool[] tiles = [];
-    /// <summary>Window pixels a painter may reach past its step's rectangle (drop shadows, outlines).</summary>
-    private const int Reach = Tile;
 
     // The texture shown is targets[front]; the other one differs from it only within behind.
     private readonly RenderTexture2D[] targets = new RenderTexture2D[2];
@@ -88,6 +87,23 @@ public sealed class UiLayer : IDisposable
 
     /// <summary>What the last frame's UI took (the bench sorts frames by it).</summary>
     public UiLayerWork LastWork { get; private set; }
+
+    /// <summary>Window pixels of the texture laid over the view while the UI is unchanged: the covered tiles' area.</summary>
+    public int ShownPixels
+    {
+        get
+        {
+            int area = 0;
+            foreach (var r in shown) area += (int)(r.Width * r.Height);
+            return area;
+        }
+    }
+
+    /// <summary>Textured rectangles the covered tiles are laid over in, while the UI is unchanged.</summary>
+    public int ShownRuns => shown.Count;
+
+    /// <summary>The steps of the last frame's list (tests draw them one at a time).</summary>
+    internal IReadOnlyList<UiCommand> LastSteps => last;
 
     /// <summary>Whether the last frame's UI came from the texture.</summary>
     public bool LastFromCache => (LastWork & UiLayerWork.FromTexture) != 0;
@@ -214,14 +230,45 @@ public sealed class UiLayer : IDisposable
     private static bool Overlaps(Rectangle a, Rectangle b) =>
         a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
+    /// <summary>
+    /// Window pixels a step may paint past its rectangle, each side: what its painter draws past
+    /// it (drop shadows, outlines, a slider's knob, a text's glyphs and shadow), and a pixel more
+    /// for the rounding of edges and scissors.
+    /// </summary>
+    public static Overhang ReachOf(in UiCommand c)
+    {
+        var r = c.Rectangle;
+        var o = c.Op switch
+        {
+            UiOp.Image => SpriteArt.OverhangOf(c.Name, r, c.Flag, c.Extra.X),
+            UiOp.Text => UiRenderer.TextOverhang(c.Extra.X, c.Extra.Z),
+            UiOp.Slider => UiRenderer.SliderOverhang(r, c.Extra.X, c.Flag),
+            UiOp.Ball => UiBalls.OverhangOf(r),
+            _ => Overhang.None,
+        };
+        return o.Grow(Rounding);
+    }
+
+    /// <summary>Window pixels every step's reach is widened by.</summary>
+    private const float Rounding = 1;
+
+    /// <summary>The window rectangle a step may paint in: its own widened by its reach.</summary>
+    private static (float X0, float Y0, float X1, float Y1) Reached(in UiCommand c)
+    {
+        var o = ReachOf(c);
+        return (c.Rect.X - o.Left, c.Rect.Y - o.Top, c.Rect.X + c.Rect.Z + o.Right, c.Rect.Y + c.Rect.W + o.Bottom);
+    }
+
     /// <summary>Whether a step may paint into a region.</summary>
-    public static bool Reaches(UiCommand c, Rectangle region) =>
-        c.Rect.X - Reach < region.X + region.Width && c.Rect.X + c.Rect.Z + Reach > region.X &&
-        c.Rect.Y - Reach < region.Y + region.Height && c.Rect.Y + c.Rect.W + Reach > region.Y;
+    public static bool Reaches(in UiCommand c, Rectangle region)
+    {
+        var (x0, y0, x1, y1) = Reached(c);
+        return x0 < region.X + region.Width && x1 > region.X && y0 < region.Y + region.Height && y1 > region.Y;
+    }
 
     /// <summary>
     /// The tile-aligned parts of the window in which two lists of the same steps draw differently:
-    /// every step that differs, where it was and where it is, widened by <see cref="Reach"/>, in
+    /// every step that differs, where it was and where it is, widened by its reach, in
     /// parts that do not overlap. False when they may differ anywhere.
     /// </summary>
     private static bool Changed(List<UiCommand> a, List<UiCommand> b, int width, int height, List<Rectangle> parts)
@@ -288,10 +335,11 @@ public sealed class UiLayer : IDisposable
     /// <summary>Adds a step's tiles to the parts, merging them with any they overlap.</summary>
     private static void Add(List<Rectangle> parts, UiCommand c, int width, int height)
     {
-        int left = Math.Clamp((int)MathF.Floor((c.Rect.X - Reach) / Tile), 0, (width - 1) / Tile) * Tile;
-        int top = Math.Clamp((int)MathF.Floor((c.Rect.Y - Reach) / Tile), 0, (height - 1) / Tile) * Tile;
-        int right = Math.Clamp((int)MathF.Ceiling((c.Rect.X + c.Rect.Z + Reach) / Tile) * Tile, left + 1, width);
-        int bottom = Math.Clamp((int)MathF.Ceiling((c.Rect.Y + c.Rect.W + Reach) / Tile) * Tile, top + 1, height);
+        var (x0, y0, x1, y1) = Reached(c);
+        int left = Math.Clamp((int)MathF.Floor(x0 / Tile), 0, (width - 1) / Tile) * Tile;
+        int top = Math.Clamp((int)MathF.Floor(y0 / Tile), 0, (height - 1) / Tile) * Tile;
+        int right = Math.Clamp((int)MathF.Ceiling(x1 / Tile) * Tile, left + 1, width);
+        int bottom = Math.Clamp((int)MathF.Ceiling(y1 / Tile) * Tile, top + 1, height);
         var r = new Rectangle(left, top, right - left, bottom - top);
         for (int i = 0; i < parts.Count; i++)
         {
@@ -379,7 +427,7 @@ public sealed class UiLayer : IDisposable
 
     /// <summary>
     /// The part of the window the list draws on, in tiles laid over as a few rectangles: each
-    /// step's rectangle widened by <see cref="Reach"/>, within the clip it is drawn under.
+    /// step's rectangle widened by its reach, within the clip it is drawn under.
     /// </summary>
     // Compiled optimised from the start: its loops otherwise get it recompiled mid-call in a frame of play.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
@@ -401,7 +449,7 @@ public sealed class UiLayer : IDisposable
                 clip = c.Flag ? c.Rectangle : null;
                 continue;
             }
-            float x0 = c.Rect.X - Reach, y0 = c.Rect.Y - Reach, x1 = c.Rect.X + c.Rect.Z + Reach, y1 = c.Rect.Y + c.Rect.W + Reach;
+            var (x0, y0, x1, y1) = Reached(c);
             if (clip is Rectangle k)
             {
                 // A clip's scissor is whole pixels, rounded outwards by up to one.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Potline.Desktop.Art;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
 using Image = Potline.Runtime.Ui.Image;
@@ -124,7 +125,7 @@ public sealed unsafe class UiRenderer : IDisposable
         commands.Add(new UiCommand(op, name, new Vector4(rect.X, rect.Y, rect.Width, rect.Height), UiCommand.Pack(color), extra, a, b, flag, animated));
 
     /// <summary>Draws a list of steps into the current target; with a region, only what reaches into it, cut to it.</summary>
-    private void Execute(List<UiCommand> list, Rectangle? region)
+    internal void Execute(List<UiCommand> list, Rectangle? region)
     {
         bound = region;
         if (region is Rectangle all) Clip(all);
@@ -369,16 +370,47 @@ public sealed unsafe class UiRenderer : IDisposable
                 Raylib.DrawRectangleRounded(rect with { Width = MathF.Max(rect.Height, rect.Width * t) }, 1, 12, fill);
             return;
         }
-        float h = MathF.Min(rect.Height, MathF.Max(6, rect.Height * 0.35f));
-        var track = new Rectangle(rect.X, rect.Y + (rect.Height - h) / 2, rect.Width, h);
+        var (track, knob, r) = Knob(rect, t);
+        float h = track.Height;
         Raylib.DrawRectangleRounded(track, 1, 12, new Color(0, 0, 0, (int)(a * 0.35f)));
         Raylib.DrawRectangleRounded(track with { Width = MathF.Max(h, track.Width * t) }, 1, 12, fill);
-        var knob = new Vector2(track.X + track.Width * t, track.Y + h / 2);
-        float r = MathF.Max(h * 0.95f, rect.Height * 0.45f);
-        Raylib.DrawCircleV(knob + new Vector2(0, r * 0.12f), r, new Color(0, 0, 0, (int)(a * 0.3f)));
+        Raylib.DrawCircleV(knob + new Vector2(0, r * KnobDrop), r, new Color(0, 0, 0, (int)(a * 0.3f)));
         Raylib.DrawCircleV(knob, r, new Color(255, 255, 255, a));
         Raylib.DrawCircleV(knob, r * 0.55f, fill);
     }
+
+    /// <summary>A movable slider's track, and its knob's centre and radius (which reach past the rectangle).</summary>
+    private static (Rectangle Track, Vector2 Centre, float Radius) Knob(Rectangle rect, float t)
+    {
+        float h = MathF.Min(rect.Height, MathF.Max(6, rect.Height * 0.35f));
+        var track = new Rectangle(rect.X, rect.Y + (rect.Height - h) / 2, rect.Width, h);
+        return (track, new Vector2(track.X + track.Width * t, track.Y + h / 2), MathF.Max(h * 0.95f, rect.Height * 0.45f));
+    }
+
+    // The knob's shadow, a share of its radius below it.
+    private const float KnobDrop = 0.12f;
+
+    /// <summary>What a slider's step paints past its rectangle: the knob, and a fill never narrower than it is high.</summary>
+    internal static Overhang SliderOverhang(Rectangle rect, float t, bool interactable)
+    {
+        if (!interactable) return new Overhang(0, 0, MathF.Max(0, rect.Height - rect.Width), 0);
+        var (track, centre, r) = Knob(rect, t);
+        var knob = Overhang.Disc(rect.Width, rect.Height, centre.X - rect.X, centre.Y - rect.Y + r * KnobDrop, r)
+            .Max(Overhang.Disc(rect.Width, rect.Height, centre.X - rect.X, centre.Y - rect.Y, r));
+        return knob.Max(new Overhang(0, 0, MathF.Max(0, track.Height - rect.Width), 0));
+    }
+
+    /// <summary>
+    /// What a text's step paints past its rectangle (the line as measured): glyphs standing out of
+    /// the line's box to the sides and below (a descender) by a share of the size, and the drop
+    /// shadow below. No glyph of either face rises above the line's box.
+    /// </summary>
+    internal static Overhang TextOverhang(float size, float shadow) =>
+        new(size * GlyphSideways, 0, size * GlyphSideways, size * GlyphBelow + shadow);
+
+    // The shares of a text's size the faces' glyphs stand out of the measured line at most (0.057
+    // and 0.03 measured, over every glyph of both), with some room.
+    private const float GlyphSideways = 0.07f, GlyphBelow = 0.04f;
 
     public void Dispose() => layer.Dispose();
 }

@@ -132,6 +132,26 @@ public sealed class InputTests : IDisposable
     }
 
     [Fact]
+    public void Feeding_keys_touches_and_the_wheel_frame_after_frame_allocates_nothing()
+    {
+        void Frame()
+        {
+            touches.KeySwipe(Direction.Left);
+            touches.HintKey();
+            touches.Wheel(1);
+            touches.Began(0, new Vector2(5, 5));
+            touches.Ended(0, new Vector2(5, 5));
+            _ = touches.KeySwipes.Count + touches.Touches.Count;
+            loop.Clock.Advance(1.0 / 60);
+        }
+        // Before play nothing is raised: only the feeding and the reading are counted.
+        for (int i = 0; i < 3; i++) Frame();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 30; i++) Frame();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void Direction_keys_raise_their_swipe_in_the_frame_they_were_pressed_and_moves_are_logged_only_when_verbose()
     {
         StartPlay();
