@@ -36,7 +36,22 @@ public static class PlayerData
         gemsCount = DatabaseManager.GetInt(PrefKeys.GemsCount, 0);
         collectedKeys = DatabaseManager.GetInt(PrefKeys.Keys, 0);
         collectedAmazonCard = DatabaseManager.GetInt(PrefKeys.AmazonCards, 0);
+        // The last game ended on a level-end screen before it paid: the level is already saved as
+        // won, so its reward would never come again.
+        int unpaid = DatabaseManager.GetInt(PrefKeys.UnpaidLevelReward, 0);
+        if (unpaid > 0)
+        {
+            gemsCount += unpaid;
+            using (DatabaseManager.BeginBatch())
+            {
+                SaveState();
+                DatabaseManager.SetInt(PrefKeys.UnpaidLevelReward, 0);
+            }
+        }
     }
+
+    /// <summary>What the level-end screen on show will pay when it closes (0 once paid), kept in case the game ends first.</summary>
+    public static void SetUnpaidLevelReward(int amount) => DatabaseManager.SetInt(PrefKeys.UnpaidLevelReward, Math.Max(0, amount));
 
     /// <summary>Writes the coin balance; keys and gift cards are written as they change.</summary>
     public static void SaveState() => DatabaseManager.SetInt(PrefKeys.GemsCount, gemsCount);

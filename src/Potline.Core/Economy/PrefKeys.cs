@@ -13,6 +13,8 @@ public static class PrefKeys
     public const string GemsCount = "GemsCount";
     public const string Keys = "Keys";
     public const string AmazonCards = "AmazonCards";
+    /// <summary>A level-end screen's reward not yet paid when the game ended: paid at the next start.</summary>
+    public const string UnpaidLevelReward = "UnpaidLevelReward";
     public const string IsNotificationsOn = "isNotificationsOn";
     public const string IsVibrationOn = "isVibrationOn";
     public const string CollectedLettersCount = "CollectedLettersCount";

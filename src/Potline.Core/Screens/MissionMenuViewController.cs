@@ -72,6 +72,14 @@ public sealed class MissionMenuViewController : IScreenView
         Routines.Start(Ticker(++timerGeneration), this);
         Subscribe();
         refs.totalReward.Value = DueLevelReward.ToString();
+        if (NewSmartUIFlow && levelRewardDue)
+        {
+            // The level is saved as won already: should the game end on this screen, its missions'
+            // progress stays and the next start pays what leaving would have (the cards'
+            // rewards are counted by now, each card's first step having run).
+            Missions.SaveState();
+            PlayerData.SetUnpaidLevelReward(DueLevelReward + extraReward);
+        }
     }
 
     private void Subscribe()
@@ -359,6 +367,7 @@ public sealed class MissionMenuViewController : IScreenView
     public void GiveLevelCompleteRewardOnXMultiplier(int rewardValue, int multiplier)
     {
         isVideoAdGiven = true;
+        PlayerData.SetUnpaidLevelReward(0);
         PayWithCoins(rewardValue * (multiplier - 1 + Flow));
         MissionEvents.FireCollectXCoinsMissionEvent(rewardValue * (multiplier - 1));
     }
@@ -408,6 +417,7 @@ public sealed class MissionMenuViewController : IScreenView
         int sum = extraReward + DueLevelReward;
         // Paid: whatever closes the screen again pays nothing more.
         isVideoAdGiven = true;
+        PlayerData.SetUnpaidLevelReward(0);
         if (!leaving)
         {
             Unsubscribe();

@@ -87,4 +87,64 @@ public sealed class ProgressOverRestartTests : IDisposable
         using var next = new HeadlessGame(null, dir);
         using (next.Run.Enter()) Assert.Equal(earned, progress.Shown(next));
     }
+
+    /// <summary>Level, coins and the missions' saved progress (but the coin mission's, which counts the payment's coins as they fly).</summary>
+    private static string Wallet(HeadlessGame g)
+    {
+        var set = Singleton<MissionController>.Instance.GetCurrentDailyMissions();
+        int[] values = [set.mission1Value, set.mission2Value, set.mission3Value];
+        var missions = set.missions!.Select((m, k) => m is { type: MissionType.CollectXCoins } ? "-" : values[k].ToString());
+        return $"level {g.Stage.levelId}, {PlayerData.GemsCount} coins, missions {string.Join(" ", missions)}";
+    }
+
+    /// <summary>Plays the level's stages until its end screen offers its way on, and leaves it there.</summary>
+    private static void PlayToLevelEnd(HeadlessGame g)
+    {
+        int level = g.Stage.levelId;
+        while (g.Stage.levelId == level || g.Game.viewController.viewStack.Count == 0)
+        {
+            Assert.True(g.StepUntil(() => g.AcceptsShot, 30));
+            g.PlayStage();
+            Assert.True(g.StepUntil(() => g.Play.gameState == GameState.Start || g.Game.viewController.viewStack.Count > 0, 30));
+            if (g.Game.viewController.viewStack.Count > 0) break;
+        }
+        var missions = Assert.IsType<MissionMenuController>(g.Game.viewController.viewStack.Peek());
+        var refs = missions.viewController.refs;
+        Assert.True(g.StepUntil(() => refs.offerButtons.Any(b => b.Active) && refs.btnSection.Active, 30));
+    }
+
+    [Fact]
+    public void A_game_closed_on_the_level_end_screen_is_paid_at_the_next_start_as_leaving_it_pays()
+    {
+        // The same level played to its end by a player who leaves the screen by its button.
+        string left, closedOn;
+        var other = Directory.CreateTempSubdirectory("potline-restart").FullName;
+        try
+        {
+            using var leaving = new HeadlessGame(null, other);
+            using var _ = leaving.Run.Enter();
+            leaving.PlayLevel();
+            left = Wallet(leaving);
+        }
+        finally
+        {
+            Directory.Delete(other, recursive: true);
+        }
+
+        using (var first = new HeadlessGame(null, dir))
+        {
+            using var _ = first.Run.Enter();
+            PlayToLevelEnd(first);
+            closedOn = Wallet(first);
+        }
+        Assert.NotEqual(left, closedOn);
+
+        using (var next = new HeadlessGame(null, dir))
+        using (next.Run.Enter())
+            Assert.Equal(left, Wallet(next));
+        // Paid once: a further start adds nothing.
+        using (var again = new HeadlessGame(null, dir))
+        using (again.Run.Enter())
+            Assert.Equal(left, Wallet(again));
+    }
 }
