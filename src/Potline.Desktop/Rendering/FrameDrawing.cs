@@ -40,7 +40,8 @@ public sealed class FrameDrawing
     /// <summary>
     /// Walks the scene and lists its UI for the next frame, at the size of the last one drawn.
     /// Call it on the thread that ran the update, right after it, while nothing else reads or
-    /// changes the game and the window's thread draws nothing.
+    /// changes the game and the window's thread touches neither the walk nor the UI's list (it
+    /// flushes and swaps the frame before).
     /// </summary>
     public void WalkAhead(Scene scene)
     {
