@@ -14,11 +14,7 @@ namespace Potline.Bench;
 public static class GameFrameBench
 {
     /// <summary>The game's sheet, opening on its largest board (most cells of the ordinary tables).</summary>
-    public static string LargestSheet()
-    {
-        var sheet = Resources.LoadText(WindowSheet.BuiltInName);
-        return WindowSheet.OpeningOn(sheet, WindowSheet.Pick(sheet, "largest"));
-    }
+    public static string LargestSheet() => WindowSheet.OpeningOnLargest();
 
     private static string Describe()
     {

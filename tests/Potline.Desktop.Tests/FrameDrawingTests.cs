@@ -14,12 +14,6 @@ public class FrameDrawingTests
     private const int W = 540, H = 960;
     private const double Dt = 1.0 / 60;
 
-    private static string LargestSheet()
-    {
-        var sheet = Resources.LoadText(WindowSheet.BuiltInName);
-        return WindowSheet.OpeningOn(sheet, WindowSheet.Pick(sheet, "largest"));
-    }
-
     /// <summary>A session updated beside its frames as the window does, drawn by one or two window drawings.</summary>
     private sealed class Game : IDisposable
     {
@@ -126,7 +120,7 @@ public class FrameDrawingTests
         InWindow(kit =>
         {
             // One game drawn twice a frame: walked ahead on the update thread, and walked now.
-            using var game = new Game(kit, LargestSheet(), drawings: 2);
+            using var game = new Game(kit, WindowSheet.OpeningOnLargest(), drawings: 2);
             PastLoading(game);
             var swipes = new[] { Direction.Up, Direction.Left, Direction.Down, Direction.Right };
             int walkedAhead = 0, compared = 0;
@@ -154,7 +148,7 @@ public class FrameDrawingTests
     {
         InWindow(kit =>
         {
-            using var game = new Game(kit, LargestSheet());
+            using var game = new Game(kit, WindowSheet.OpeningOnLargest());
             PastLoading(game);
             for (int i = 0; i < 5; i++) game.Frame();
             Assert.True(game.Drawing.LastWalkedAhead);

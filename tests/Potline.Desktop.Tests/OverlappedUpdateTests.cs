@@ -13,18 +13,12 @@ public class OverlappedUpdateTests
     private static GameSession NewSession(string name, string? sheet = null) =>
         new(Directory.CreateTempSubdirectory(name).FullName, 11, sheet, network: NetworkMode.Offline);
 
-    private static string LargestBoardSheet()
-    {
-        var sheet = Resources.LoadText(WindowSheet.BuiltInName);
-        return WindowSheet.OpeningOn(sheet, WindowSheet.Pick(sheet, "largest"));
-    }
-
     private sealed record Heard(int Update, string Clip, int Variant, float Volume, float Pitch);
 
     [Fact]
     public void UpdatedBesideTheFrameTheGamePlaysAndSoundsAsUpdatedInline()
     {
-        var sheet = LargestBoardSheet();
+        var sheet = WindowSheet.OpeningOnLargest();
         using var inline = NewSession("potline-inline", sheet);
         using var overlapped = NewSession("potline-overlapped", sheet);
         int testThread = Environment.CurrentManagedThreadId;

@@ -21,8 +21,7 @@ public class SteadyFrameAllocationTests
     public void AfterItsFirstSecondsOfPlayNoFrameOfTheWindowsDrawingAllocates()
     {
         GameProcess.RequireDisplay();
-        var sheet = Resources.LoadText(WindowSheet.BuiltInName);
-        sheet = WindowSheet.OpeningOn(sheet, WindowSheet.Pick(sheet, "largest"));
+        var sheet = WindowSheet.OpeningOnLargest();
         var dir = Directory.CreateTempSubdirectory("potline-steady-frames").FullName;
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(W, H, "Potline allocation test");

@@ -189,6 +189,13 @@ public static class WindowSheet
         };
     }
 
+    /// <summary>The game's own sheet, opening on its largest board (the frame's benches and tests play it).</summary>
+    public static string OpeningOnLargest()
+    {
+        var sheet = Resources.LoadText(BuiltInName);
+        return OpeningOn(sheet, Pick(sheet, "largest"));
+    }
+
     /// <summary>
     /// The sheet as it stands but for its first pool, which holds only <paramref name="board"/>:
     /// the game opens on that board, with the sheet's own tables, hurdles and zones.
